@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Rulo.Engine;
+
+/// <summary>
+/// Seedable random source. Float ranges include both ends; integer ranges exclude the upper end.
+/// </summary>
+public sealed class RandomSource
+{
+    private Random _random;
+
+    public RandomSource(int seed) => _random = new Random(seed);
+    public RandomSource() : this(Environment.TickCount) { }
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public float Value => (float)(_random.Next(0, 16_777_217) / 16_777_216.0);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>An integer in [min, max), the upper end excluded; min when max &lt;= min.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    public Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public Vector2 InsideUnitCircle()
+    {
+        while (true)
+        {
+            var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public Vector3 OnUnitSphere()
+    {
+        while (true)
+        {
+            var v = InsideUnitSphere();
+            var l = v.Length();
+            if (l > 1e-4f) return v / l;
+        }
+    }
+}

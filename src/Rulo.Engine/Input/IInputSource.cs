@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Rulo.Engine;
+
+/// <summary>
+/// Where the primary pointer comes from: the mouse or touch of a window, a script in a test, the
+/// autopilot. Polled once at the start of every frame.
+/// </summary>
+public interface IInputSource
+{
+    /// <summary>Fills this frame's pointer sample. Positions are pixels from the bottom-left corner.</summary>
+    void Poll(World world, ref PointerSample sample);
+}
+
+/// <summary>One frame's reading of the primary pointer and the keys the game cares about.</summary>
+public struct PointerSample
+{
+    public bool Held;
+    public Vector2 Position;
+    public Keys KeysHeld;
+}
+
+[Flags]
+public enum Keys
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+    Up = 4,
+    Down = 8,
+    Space = 16,
+    Escape = 32,
+    Enter = 64,
+}

@@ -1,0 +1,30 @@
+namespace Rulo.Engine;
+
+/// <summary>Something attached to a scene object. Plain components (colliders, renderers) have no hooks.</summary>
+public abstract class Component
+{
+    public GameObject GameObject { get; internal set; } = null!;
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    /// <summary>False once the component or its object was destroyed.</summary>
+    public bool Exists { get; internal set; } = true;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>Called once when the component is attached, before any hook (for plain components).</summary>
+    internal virtual void Attached() { }
+
+    /// <summary>Called when the component or its object is destroyed.</summary>
+    internal virtual void Detached() { }
+
+    /// <summary>Called when the object's active-in-hierarchy state flips (plain components: colliders, renderers).</summary>
+    internal virtual void ActiveChanged(bool active) { }
+
+    public override string ToString() => $"{GetType().Name} on {(Exists ? GameObject.Name : "<destroyed>")}";
+}
