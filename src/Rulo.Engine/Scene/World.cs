@@ -47,6 +47,9 @@ public sealed class World
     public InputState Input { get; }
     public RenderSettings RenderSettings { get; }
 
+    /// <summary>The preference store; in memory until the host gives a file-backed one.</summary>
+    public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
+
     /// <summary>The camera the scene is drawn from; the first enabled camera registers itself.</summary>
     public Camera? MainCamera { get; set; }
 
