@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Serialization;
 
 namespace StudioTavik;
@@ -15,6 +16,10 @@ public sealed class LevelRecipe
     /// out on its sections as the game grows them.</summary>
     [JsonConverter(typeof(JsonStringEnumConverter<LevelStyle>))]
     public LevelStyle Style = LevelStyle.Runner;
+
+    /// <summary>Local scale of every road section before the sections' own growth ratios: x across,
+    /// z along (a section is 8 × 40 units at scale 1).</summary>
+    public Vector3 RoadScale = new(1.25f, 1f, 1.25f);
 
     public SectionInfo[] SectionInfos = [];
 
