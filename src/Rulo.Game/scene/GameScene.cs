@@ -13,7 +13,6 @@ public static class GameScene
 {
     public static void Build(World world, GameOptions options)
     {
-        _ = options;
         World.Active = world;
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
