@@ -1,5 +1,3 @@
-using Rulo.Engine;
-
 namespace Rulo.Engine.Tests.UI;
 
 /// <summary>Records what gameplay code sees of the pointer in its Update.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rulo.Engine;
 
 namespace Rulo.Engine.Tests.UI;
 
