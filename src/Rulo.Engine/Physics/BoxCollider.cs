@@ -11,18 +11,18 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeVersion++; }
+        set { _center = value; ShapeEdited(); }
     }
 
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; ShapeVersion++; }
+        set { _size = value; ShapeEdited(); }
     }
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Transform.LocalToWorld;
+        var m = Placement.LocalToWorld;
         shape = WorldShape.Box(m, _center, _size);
     }
 }

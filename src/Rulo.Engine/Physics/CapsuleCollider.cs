@@ -16,25 +16,25 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeVersion++; }
+        set { _center = value; ShapeEdited(); }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = value; ShapeVersion++; }
+        set { _radius = value; ShapeEdited(); }
     }
 
     public float Height
     {
         get => _height;
-        set { _height = value; ShapeVersion++; }
+        set { _height = value; ShapeEdited(); }
     }
 
     public CapsuleAxis Direction
     {
         get => _direction;
-        set { _direction = value; ShapeVersion++; }
+        set { _direction = value; ShapeEdited(); }
     }
 
     /// <summary>The two end points of the inner segment and the world radius.</summary>
@@ -50,7 +50,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Transform.LocalToWorld;
+        var m = Placement.LocalToWorld;
         var rx = new Vector3(m.M11, m.M12, m.M13);
         var ry = new Vector3(m.M21, m.M22, m.M23);
         var rz = new Vector3(m.M31, m.M32, m.M33);

@@ -63,6 +63,7 @@ public abstract class Collider : Component
     internal int Generation;
     internal bool Registered;
     internal bool Queued;
+    internal bool MoveQueued;
     internal ColliderGroup Group;
     internal int Slot = -1;
     internal Rigidbody? Body;
@@ -74,19 +75,36 @@ public abstract class Collider : Component
     private bool _shapeValid;
 
     /// <summary>True when the transform (or an ancestor) or the shape's own settings changed since the last refresh.</summary>
-    internal bool ShapeOutdated => !_shapeValid || _seenTransformVersion != Transform.Version || _seenShapeVersion != ShapeVersion;
+    internal bool ShapeOutdated => !_shapeValid || _seenTransformVersion != Placement.Version || _seenShapeVersion != ShapeVersion;
+
+    /// <summary>The object's transform, held here to spare the per-step loops a hop through the object.</summary>
+    internal Transform Placement = null!;
 
     internal void RefreshShape()
     {
         ComputeShape(ref Shape);
-        _seenTransformVersion = Transform.Version;
+        _seenTransformVersion = Placement.Version;
         _seenShapeVersion = ShapeVersion;
         _shapeValid = true;
     }
 
     internal abstract void ComputeShape(ref WorldShape shape);
 
-    internal override void Attached() => World.Physics.Register(this);
+    /// <summary>Called by the shape setters of the concrete colliders.</summary>
+    internal void ShapeEdited()
+    {
+        ShapeVersion++;
+        if (GameObject != null && Exists) World.Physics.ShapeChanged(this);
+    }
+
+    internal override void Attached()
+    {
+        Placement = Transform;
+        // The transform reports its changes from now on, so statics need no polling.
+        Placement.WatchedByPhysics = true;
+        World.Physics.Register(this);
+    }
+
     internal override void Detached() => World.Physics.Unregister(this);
     internal override void ActiveChanged(bool active) => World.Physics.ColliderStateChanged(this);
 }

@@ -30,7 +30,7 @@ namespace Rulo.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    /// <summary>Statics longer than this along z skip the sorted list.</summary>
+    /// <summary>Statics longer than this along z go to the list of long ones.</summary>
     public const float LongStaticLength = 16f;
 
     // Ray reach used for the broad phase when a ray is "endless".
@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
 
     private readonly World _world;
     private readonly List<Collider> _queue = new(256);
+    private readonly List<Collider> _moved = new(256);
     private readonly ColliderSet _dynamic = new();
     private readonly ColliderSet _static = new();
     private readonly ColliderSet _long = new();
@@ -47,8 +48,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _candidates = new(256);
     private int _nextId = 1;
     private int _step;
-    private float _maxStaticLength;
     private bool _staticsChanged;
+    private bool _longChanged;
 
     public PhysicsWorld(World world) => _world = world;
 
@@ -100,6 +101,23 @@ public sealed class PhysicsWorld
         for (var i = 0; i < children.Count; i++) HierarchyChanged(children[i].GameObject);
     }
 
+    /// <summary>A transform carrying colliders (or one of its ancestors) changed.</summary>
+    internal void TransformChanged(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) ShapeChanged(c);
+    }
+
+    /// <summary>A static's placement or size changed: its bounds and order are brought up to date at the next sync.</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        // Movers are refreshed every step anyway; colliders out of the world get fresh shapes on return.
+        if (c.MoveQueued || c.Group is not (ColliderGroup.Static or ColliderGroup.LongStatic)) return;
+        c.MoveQueued = true;
+        _moved.Add(c);
+    }
+
     private void Enqueue(Collider c)
     {
         if (c.Queued) return;
@@ -120,21 +138,20 @@ public sealed class PhysicsWorld
     /// <summary>Brings the lists in line with the scene: membership, moved statics, order.</summary>
     private void Sync()
     {
-        for (var i = 0; i < _static.Count; i++)
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var c = _static[i];
-            if (!c.ShapeOutdated) continue;
+            var c = _moved[i];
+            c.MoveQueued = false;
+            var set = c.Group == ColliderGroup.Static ? _static : c.Group == ColliderGroup.LongStatic ? _long : null;
+            if (set == null || !c.ShapeOutdated) continue;
             c.RefreshShape();
-            _staticsChanged = true;
-            if (IsLong(c)) Enqueue(c);
+            set.UpdateBounds(c);
+            if (set == _static) _staticsChanged = true;
+            else _longChanged = true;
+            // Grown long or shrunk short: the queue moves it to the other list.
+            if (IsLong(c) != (set == _long)) Enqueue(c);
         }
-        for (var i = 0; i < _long.Count; i++)
-        {
-            var c = _long[i];
-            if (!c.ShapeOutdated) continue;
-            c.RefreshShape();
-            if (!IsLong(c)) Enqueue(c);
-        }
+        _moved.Clear();
 
         for (var i = 0; i < _queue.Count; i++)
         {
@@ -151,7 +168,8 @@ public sealed class PhysicsWorld
                 }
             }
             if (want == c.Group) continue;
-            if (c.Group == ColliderGroup.Static || want == ColliderGroup.Static) _staticsChanged = true;
+            MarkChanged(c.Group);
+            MarkChanged(want);
             SetOf(c.Group)?.Remove(c);
             c.Group = want;
             SetOf(want)?.Add(c);
@@ -159,18 +177,24 @@ public sealed class PhysicsWorld
         _queue.Clear();
 
         _dynamic.Compact();
-        _long.Compact();
-        if (!_staticsChanged) return;
-        _static.Compact();
-        _static.Sort();
-        var longest = 0f;
-        for (var i = 0; i < _static.Count; i++)
+        if (_staticsChanged)
         {
-            ref readonly var s = ref _static[i].Shape;
-            longest = MathF.Max(longest, s.Max.Z - s.Min.Z);
+            _static.Compact();
+            _static.Sort();
+            _staticsChanged = false;
         }
-        _maxStaticLength = longest;
-        _staticsChanged = false;
+        if (_longChanged)
+        {
+            _long.Compact();
+            _long.Sort();
+            _longChanged = false;
+        }
+    }
+
+    private void MarkChanged(ColliderGroup g)
+    {
+        if (g == ColliderGroup.Static) _staticsChanged = true;
+        else if (g == ColliderGroup.LongStatic) _longChanged = true;
     }
 
     private void RefreshMovers()
@@ -178,7 +202,9 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _dynamic.Count; i++)
         {
             var c = _dynamic[i];
-            if (c.ShapeOutdated) c.RefreshShape();
+            if (!c.ShapeOutdated) continue;
+            c.RefreshShape();
+            _dynamic.UpdateBounds(c);
         }
     }
 
@@ -192,27 +218,45 @@ public sealed class PhysicsWorld
         _dynamic.Sort();
 
         var n = _dynamic.Count;
+        var dMin = _dynamic.Min;
+        var dMax = _dynamic.Max;
         var sn = _static.Count;
+        var sMin = _static.Min;
+        var sMax = _static.Max;
+        var sLength = _static.MaxLength;
         var ln = _long.Count;
+        var lMin = _long.Min;
+        var lMax = _long.Max;
+        var lLength = _long.MaxLength;
+        // Movers come in order of lower z, so the first static that can reach one only moves forward.
+        int sFrom = 0, lFrom = 0;
         for (var i = 0; i < n; i++)
         {
+            var aMin = dMin[i];
+            var aMax = dMax[i];
             var a = _dynamic[i];
-            var minZ = a.Shape.Min.Z;
-            var maxZ = a.Shape.Max.Z;
             for (var j = i + 1; j < n; j++)
             {
+                if (dMin[j].Z > aMax.Z) break;
+                if (!BoxesOverlap(aMin, aMax, dMin[j], dMax[j])) continue;
                 var b = _dynamic[j];
-                if (b.Shape.Min.Z > maxZ) break;
                 // Colliders of one body never touch each other.
                 if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
             }
-            for (var k = _static.LowerBound(minZ - _maxStaticLength); k < sn; k++)
+            var reach = aMin.Z - sLength;
+            while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
+            for (var k = sFrom; k < sn; k++)
             {
-                var s = _static[k];
-                if (s.Shape.Min.Z > maxZ) break;
-                Test(a, s);
+                if (sMin[k].Z > aMax.Z) break;
+                if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k])) Test(a, _static[k]);
             }
-            for (var k = 0; k < ln; k++) Test(a, _long[k]);
+            reach = aMin.Z - lLength;
+            while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
+            for (var k = lFrom; k < ln; k++)
+            {
+                if (lMin[k].Z > aMax.Z) break;
+                if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k])) Test(a, _long[k]);
+            }
         }
 
         // Dictionary entries may be removed while enumerating.
@@ -226,9 +270,11 @@ public sealed class PhysicsWorld
         Dispatch();
     }
 
+    private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
     private void Test(Collider a, Collider b)
     {
-        if (!a.Shape.AabbOverlaps(b.Shape)) return;
         if (!ShapeMath.Overlap(a.Shape, b.Shape, out var point)) return;
         var trigger = a.IsTrigger || b.IsTrigger;
         if (b.Id < a.Id) (a, b) = (b, a);
@@ -403,22 +449,20 @@ public sealed class PhysicsWorld
         Sync();
         RefreshMovers();
         _candidates.Clear();
-        var probe = new WorldShape { Min = min, Max = max };
-        for (var i = 0; i < _dynamic.Count; i++)
+        GatherFrom(_dynamic, 0, min, max);
+        GatherFrom(_static, _static.LowerBound(min.Z - _static.MaxLength), min, max);
+        GatherFrom(_long, _long.LowerBound(min.Z - _long.MaxLength), min, max);
+    }
+
+    private void GatherFrom(ColliderSet set, int from, Vector3 min, Vector3 max)
+    {
+        var sMin = set.Min;
+        var sMax = set.Max;
+        for (var k = from; k < set.Count; k++)
         {
-            var c = _dynamic[i];
-            if (c.Shape.AabbOverlaps(probe)) _candidates.Add(c);
-        }
-        for (var k = _static.LowerBound(min.Z - _maxStaticLength); k < _static.Count; k++)
-        {
-            var c = _static[k];
-            if (c.Shape.Min.Z > max.Z) break;
-            if (c.Shape.AabbOverlaps(probe)) _candidates.Add(c);
-        }
-        for (var k = 0; k < _long.Count; k++)
-        {
-            var c = _long[k];
-            if (c.Shape.AabbOverlaps(probe)) _candidates.Add(c);
+            // Movers are not sorted between steps; the sorted lists can stop early.
+            if (sMin[k].Z > max.Z && set != _dynamic) break;
+            if (BoxesOverlap(min, max, sMin[k], sMax[k])) _candidates.Add(set[k]);
         }
     }
 }

@@ -11,13 +11,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeVersion++; }
+        set { _center = value; ShapeEdited(); }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = value; ShapeVersion++; }
+        set { _radius = value; ShapeEdited(); }
     }
 
     public float WorldRadius
@@ -34,7 +34,7 @@ public sealed class SphereCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Transform.LocalToWorld;
+        var m = Placement.LocalToWorld;
         var sx = new Vector3(m.M11, m.M12, m.M13).Length();
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();
         var sz = new Vector3(m.M31, m.M32, m.M33).Length();

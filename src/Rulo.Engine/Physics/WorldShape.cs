@@ -61,9 +61,4 @@ internal struct WorldShape
         s.Max = s.P0 + e;
         return s;
     }
-
-    public readonly bool AabbOverlaps(in WorldShape o) =>
-        Min.X <= o.Max.X && Max.X >= o.Min.X &&
-        Min.Y <= o.Max.Y && Max.Y >= o.Min.Y &&
-        Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 }

@@ -17,6 +17,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Set once a collider sits on this object; physics then hears of every change.</summary>
+    internal bool WatchedByPhysics;
+
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
@@ -217,13 +220,20 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
+        // Only a clean transform gets here, so physics hears once per change between its syncs.
+        if (WatchedByPhysics) World.Physics.TransformChanged(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyRecursive();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale * rotation * translation, composed directly (same products, without two full multiplies).
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        local.Translation = _localPosition;
         if (_parent == null)
         {
             _localToWorld = local;
