@@ -30,6 +30,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Input = new InputState();
         RenderSettings = new RenderSettings();
+        DebugPanel = new OptionsPanel(Log);
     }
 
     /// <summary>
@@ -46,6 +47,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
     public RenderSettings RenderSettings { get; }
+
+    /// <summary>The in-game options panel testers open to edit registered containers.</summary>
+    public OptionsPanel DebugPanel { get; }
 
     /// <summary>The preference store; in memory until the host gives a file-backed one.</summary>
     public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();
