@@ -98,7 +98,7 @@ public abstract class OptionProperty
     /// A step of a tenth of the value's order of magnitude (6 moves by 0.1, 150 by 10, 0.03 by 0.001),
     /// so one press is a useful nudge at every scale; zero moves by 0.1.
     /// </summary>
-    internal static double StepReal(double value, int direction)
+    private static double StepReal(double value, int direction)
     {
         var magnitude = Math.Abs(value);
         var exponent = magnitude == 0 ? -1 : (int)Math.Floor(Math.Log10(magnitude)) - 1;
