@@ -3,22 +3,19 @@ using System.Text.Json;
 namespace Rulo.Engine;
 
 /// <summary>
-/// Preferences kept in a JSON file. Every change is written at once, atomically (a temporary file is
-/// written and flushed, then renamed over the old one), so a crash leaves either the old or the new
-/// file. A damaged file is moved aside and the store starts empty instead of failing.
+/// Preferences kept in a JSON file and written through on every change. A write goes to a temporary
+/// file that is flushed and then renamed over the old one, so a crash mid-write leaves the previous
+/// file whole; a damaged or unreadable file is read as empty rather than stopping the game.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
-    private readonly Log? _log;
+    private readonly string _path;
 
-    public FilePreferenceStore(string path, Log? log = null)
+    public FilePreferenceStore(string path)
     {
-        Path = System.IO.Path.GetFullPath(path);
-        _log = log;
+        _path = path;
         Load();
     }
-
-    public string Path { get; }
 
     public override void Save() => Write();
 
@@ -26,72 +23,62 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(Path)) return;
+        if (!File.Exists(_path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            ReadSection(root, "ints", static e => e.TryGetInt32(out var v) ? v : null);
-            ReadSection(root, "floats", static e => e.ValueKind == JsonValueKind.Number ? (float)e.GetDouble() : null);
-            ReadSection(root, "strings", static e => e.ValueKind == JsonValueKind.String ? e.GetString() : null);
+            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            foreach (var kind in doc.RootElement.EnumerateObject())
+            {
+                foreach (var entry in kind.Value.EnumerateObject())
+                {
+                    switch (kind.Name)
+                    {
+                        case "int": Values[entry.Name] = entry.Value.GetInt32(); break;
+                        case "float": Values[entry.Name] = entry.Value.GetSingle(); break;
+                        case "string": Values[entry.Name] = entry.Value.GetString() ?? ""; break;
+                    }
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or FormatException or InvalidOperationException or UnauthorizedAccessException)
         {
             Values.Clear();
-            var aside = Path + ".damaged";
-            try { File.Move(Path, aside, overwrite: true); }
-            catch (Exception) { aside = "(left in place)"; }
-            _log?.Warning($"Preferences {Path} could not be read ({e.Message}); starting empty, old file {aside}.");
-        }
-    }
-
-    private void ReadSection(JsonElement root, string name, Func<JsonElement, object?> read)
-    {
-        if (!root.TryGetProperty(name, out var section) || section.ValueKind != JsonValueKind.Object) return;
-        foreach (var p in section.EnumerateObject())
-        {
-            var v = read(p.Value);
-            if (v != null) Values[p.Name] = v;
         }
     }
 
     private void Write()
     {
-        try
+        var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = _path + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = Path + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
-                using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    w.WriteStartObject();
-                    WriteSection<int>(w, "ints", static (w, k, v) => w.WriteNumber(k, v));
-                    WriteSection<float>(w, "floats", static (w, k, v) => w.WriteNumber(k, v));
-                    WriteSection<string>(w, "strings", static (w, k, v) => w.WriteString(k, v));
-                    w.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
+                json.WriteStartObject();
+                WriteKind(json, "int", static v => v is int);
+                WriteKind(json, "float", static v => v is float);
+                WriteKind(json, "string", static v => v is string);
+                json.WriteEndObject();
             }
-            File.Move(tmp, Path, overwrite: true);
+            stream.Flush(true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"Preferences {Path} could not be written: {e.Message}");
-        }
+        File.Move(tmp, _path, true);
     }
 
-    private void WriteSection<T>(Utf8JsonWriter w, string name, Action<Utf8JsonWriter, string, T> write)
+    private void WriteKind(Utf8JsonWriter json, string kind, Func<object, bool> match)
     {
-        w.WriteStartObject(name);
-        // Sorted keys keep the file stable from one write to the next.
-        var keys = new List<string>();
-        foreach (var kv in Values)
-            if (kv.Value is T) keys.Add(kv.Key);
-        keys.Sort(StringComparer.Ordinal);
-        foreach (var k in keys) write(w, k, (T)Values[k]);
-        w.WriteEndObject();
+        json.WriteStartObject(kind);
+        foreach (var (key, value) in Values)
+        {
+            if (!match(value)) continue;
+            switch (value)
+            {
+                case int i: json.WriteNumber(key, i); break;
+                case float f: json.WriteNumber(key, f); break;
+                case string s: json.WriteString(key, s); break;
+            }
+        }
+        json.WriteEndObject();
     }
 }

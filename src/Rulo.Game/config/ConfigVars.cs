@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Reflection;
 using Orvane;
 using Rulo.Engine;
+using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
@@ -725,7 +726,7 @@ public class ConfigVars : OptionContainer
     [DebugAction("Add 1000 money")]
     public void Add_Money()
     {
-        // TODO(bus): fire OnMoneyChanged(1000) on the bus resolved from the locator before this line.
+        ServiceLocator.Instance.Resolve<EventBus>().Fire(new GameEvents.OnMoneyChanged(1000));
         DataUtility.Money = DataUtility.Money + 1000;
     }
 

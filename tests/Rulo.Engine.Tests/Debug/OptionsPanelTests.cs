@@ -1,4 +1,3 @@
-using Rulo.Engine;
 
 namespace Rulo.Engine.Tests.Debug;
 

@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using Rulo.Engine;
 
 namespace Rulo.Engine.Tests.Debug;
 

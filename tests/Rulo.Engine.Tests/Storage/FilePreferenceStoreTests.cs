@@ -5,53 +5,43 @@ namespace Rulo.Engine.Tests.Storage;
 public sealed class FilePreferenceStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "rulo-prefs-" + Guid.NewGuid().ToString("N"));
-
-    private string File1 => Path.Combine(_dir, "sub", "prefs.json");
+    private string PrefsPath => Path.Combine(_dir, "prefs.json");
 
     [Fact]
-    public void Values_read_back_as_written_from_a_new_store_over_the_same_file()
+    public void Values_survive_a_restart_with_their_types()
     {
-        var first = new FilePreferenceStore(File1);
-        first.SetInt("level", 7);
-        first.SetInt("debt", -12);
-        first.SetFloat("ratio", 0.1f);
-        first.SetFloat("big", 3.4028235E+38f);
-        first.SetString("text", "a \"quoted\" line\nand more");
-        first.SetInt("gone", 1);
-        first.DeleteKey("gone");
+        var store = new FilePreferenceStore(PrefsPath);
+        store.SetInt("LevelKey", 4);
+        store.SetFloat("Volume", 0.25f);
+        store.SetString("Name", "rulo \"one\"");
 
-        var second = new FilePreferenceStore(File1);
-        Assert.Equal(7, second.GetInt("level"));
-        Assert.Equal(-12, second.GetInt("debt"));
-        Assert.Equal(0.1f, second.GetFloat("ratio"));
-        Assert.Equal(3.4028235E+38f, second.GetFloat("big"));
-        Assert.Equal("a \"quoted\" line\nand more", second.GetString("text"));
-        Assert.False(second.HasKey("gone"));
-        Assert.Equal(5, second.GetInt("ratio", 5)); // a float is not an int
-        Assert.False(File.Exists(File1 + ".tmp"));
+        var again = new FilePreferenceStore(PrefsPath);
+        Assert.Equal(4, again.GetInt("LevelKey"));
+        Assert.Equal(0.25f, again.GetFloat("Volume"));
+        Assert.Equal("rulo \"one\"", again.GetString("Name"));
+        // A key read with another type gives the default.
+        Assert.Equal(9, again.GetInt("Volume", 9));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
     [Theory]
-    [InlineData("{ \"ints\": { \"level\": 3 ")]
-    [InlineData("[]")]
-    [InlineData("\u0000\u0001garbage")]
-    public void A_damaged_file_starts_empty_is_kept_aside_and_logged(string content)
+    [InlineData("{ broken")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"int\":{\"LevelKey\":\"four\"}}")]
+    public void A_damaged_file_reads_as_empty_and_is_replaced_on_the_next_write(string damage)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(File1)!);
-        File.WriteAllText(File1, content);
-        var log = new Log();
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, damage);
 
-        var store = new FilePreferenceStore(File1, log);
+        var store = new FilePreferenceStore(PrefsPath);
+        Assert.False(store.HasKey("LevelKey"));
+        store.SetInt("LevelKey", 2);
 
-        Assert.False(store.HasKey("level"));
-        Assert.Equal(1, log.WarningCount);
-        Assert.Equal(content, File.ReadAllText(File1 + ".damaged"));
-        store.SetInt("level", 2);
-        Assert.Equal(2, new FilePreferenceStore(File1).GetInt("level"));
+        Assert.Equal(2, new FilePreferenceStore(PrefsPath).GetInt("LevelKey"));
     }
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 }

@@ -1,4 +1,5 @@
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.config;
 
@@ -86,15 +87,20 @@ public class ConfigOptionsPanelTests
     }
 
     [Fact]
-    public void Add_money_adds_a_thousand_to_the_stored_balance()
+    public void Add_money_announces_a_thousand_before_storing_it()
     {
         using var state = new GameStateFixture();
+        Container.Initialize();
         DataUtility.Initialize();
         DataUtility.Money.Set(250);
         ConfigVars.Instance.Load();
+        var seen = new List<(int Amount, int StoredThen)>();
+        ServiceLocator.Instance.Resolve<EventBus>()
+            .Subscribe<GameEvents.OnMoneyChanged>(e => seen.Add((e.amount, DataUtility.Money.Value)));
 
         Assert.True(state.World.DebugPanel.FindAction(nameof(ConfigVars.Add_Money))!.Invoke());
 
+        Assert.Equal(new[] { (1000, 250) }, seen);
         Assert.Equal(1250, DataUtility.Money.Value);
         Assert.Equal(1250, state.World.Prefs.GetInt("MoneyKey"));
     }

@@ -17,7 +17,7 @@ public sealed class GameStateFixture : IDisposable
         World = new World();
         if (prefs != null) World.Prefs = prefs;
         World.Active = World;
-        ConfigVars.ResetForTests();
+        GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, World.Log);
     }
 
@@ -51,7 +51,7 @@ public sealed class GameStateFixture : IDisposable
     public void Dispose()
     {
         if (World.Active == World) World.Active = null;
-        ConfigVars.ResetForTests();
+        GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, null);
         foreach (var p in _paths)
         {
