@@ -1,4 +1,3 @@
-
 namespace Rulo.Engine.Tests.Debug;
 
 public class OptionsPanelTests
