@@ -1,4 +1,5 @@
 using System.ComponentModel;
+
 namespace Rulo.Engine.Tests.Debug;
 
 /// <summary>A container with one property of every kind plus members the panel must pass by.</summary>
