@@ -55,7 +55,7 @@ public class PrefCacheTests
         using (var first = new GameStateFixture())
         {
             file = Path.Combine(first.TempDir(), "prefs.json");
-            first.World.Prefs = new FilePreferenceStore(file);
+            first.World.Prefs = new FilePreferenceStore(file, new Log());
             DataUtility.Initialize();
             Assert.Equal(1, DataUtility.Level.Value);
             DataUtility.Level = DataUtility.Level + 2;
@@ -63,7 +63,7 @@ public class PrefCacheTests
             UserStorage.CurrentIncomeMultiplier = 1.75f;
             new PrefString("names").Set("a,,b");
 
-            using var second = new GameStateFixture(new FilePreferenceStore(file));
+            using var second = new GameStateFixture(new FilePreferenceStore(file, new Log()));
             DataUtility.Initialize();
             Assert.Equal(3, DataUtility.Level.Value);
             Assert.Equal(1234, DataUtility.Money.Value);
