@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rulo.Engine;
 
 namespace StudioTavik;
@@ -8,7 +9,7 @@ namespace StudioTavik;
 /// intensity, and one roll stands on every footprint that is left. Every draw comes from generators
 /// seeded by the level data, in a fixed order, so the same data always gives the same layout.
 /// </summary>
-public sealed partial class AISpawner
+public sealed class AISpawner
 {
     /// <summary>Share of the road's width left out of the grid.</summary>
     public const float X_OFFSET_RATIO = 0.075f;
@@ -18,6 +19,75 @@ public sealed partial class AISpawner
 
     /// <summary>One placed footprint: the grid cell of its first corner and its size in cells.</summary>
     public readonly record struct AISpawnInfo(int x, int y, int sizeX, int sizeY);
+
+    /// <summary>
+    /// Creates the rival rolls of every section, in section order and footprint order within a section.
+    /// <paramref name="GetAiInstance"/> hands out a fresh roll on every call.
+    /// </summary>
+    public List<AI> SpawnAIs(SectionInfo[] sections, Func<AI> GetAiInstance)
+    {
+        var result = new List<AI>();
+        var a = 1f;
+        for (var i = 0; i < sections.Length; i++)
+        {
+            var section = sections[i];
+            a *= section.ScaleRatio.X;
+            var road = section.SpawnedRoad;
+            if (road == null) continue;
+
+            // A roll of this section's size measures the cells.
+            var probe = GetAiInstance();
+            probe.GameObject.SetActive(false);
+            probe.Transform.LocalScale = new Vector3(a, a, a);
+            // Measured lying at rest, so a pooled roll left at some rolling angle measures the same.
+            if (probe.Model != null) probe.Model.LocalRotation = Quaternion.Identity;
+            var rollSize = probe.Renderer != null ? probe.Renderer.WorldBounds().Size : Vector3.One * a;
+            var cx = rollSize.X;
+            var cy = rollSize.Y;
+
+            var roadBounds = road._renderer.WorldBounds();
+            var w = roadBounds.Size.X;
+            var l = roadBounds.Size.Z;
+            var p = road.Transform.Position;
+            var columns = (int)((w - w * X_OFFSET_RATIO) / cx);
+            var rows = (int)((l - l * Z_OFFSET_RATIO) / cy);
+
+            var footprints = new List<AISpawnInfo>();
+            if (columns < 1)
+            {
+                World.Active?.Log.Error("Section " + i + " is narrower than one rival roll: no rolls are placed on it.");
+            }
+            else
+            {
+                var map = new bool[columns][];
+                for (var c = 0; c < columns; c++) map[c] = new bool[rows];
+                foreach (var info in section.aiInfos)
+                    footprints.AddRange(GenerateAiMap(ref map, columns, section.ONE_SIDE_MAX_RATIO, info, new RandomSource(info.seed)));
+            }
+
+            var random = new RandomSource(section.seed);
+            var right = road.Transform.Right;
+            var forward = road.Transform.Forward;
+            foreach (var f in footprints)
+            {
+                var ai = GetAiInstance();
+                result.Add(ai);
+                var s = f.sizeX;
+                var position = p - right * ((columns * 0.5f + 1f) * cx)
+                    + right * cx * ((2 * f.x + s) * 0.5f + 1f)
+                    + forward * cy * ((2 * f.y + s) * 0.5f + 1f);
+                ai.Transform.Position = position + Vector3.UnitY * 0.1f;
+                var r = random.Value;
+                var scale = (a * 0.5f + a * r * 0.5f) * s;
+                ai.Transform.LocalScale = new Vector3(scale, scale, scale);
+                ai.Initialize();
+                ai.scaleX = a;
+                ai.sectionIndex = i;
+            }
+            road.Gate.SetCost(road.Transform.LocalScale.X);
+        }
+        return result;
+    }
 
     /// <summary>
     /// Places the footprints of one entry into <paramref name="map"/> (<paramref name="x"/> columns) and

@@ -17,6 +17,10 @@ public sealed class SectionInfo
     /// <summary>Growth of this section against the one before: x across, y along.</summary>
     public Vector2 ScaleRatio = new(2f, 2f);
 
+    /// <summary>The road built for this section; not part of the asset and not copied.</summary>
+    [JsonIgnore]
+    public Road? SpawnedRoad;
+
     [JsonConstructor]
     public SectionInfo() { }
 
