@@ -25,6 +25,7 @@ internal static class LevelEndTemplate
         var levelEnd = root.AddComponent<LevelEnd>();
         var t = root.Transform;
 
+        TemplateParts.Shape(world, t, "Ground", MeshKind.Plane, new Vector3(0f, -0.7f, 600f), new Vector3(110f, 1f, 1200f), m.Ground);
         TemplateParts.Shape(world, t, "Entry", MeshKind.Box, new Vector3(0f, -0.1f, 5f), new Vector3(Width, 0.2f, 10f), m.Road);
         TemplateParts.Shape(world, t, "FinishLine", MeshKind.Plane, new Vector3(0f, 0.02f, 1.5f), new Vector3(Width, 1f, 3f), m.Finish);
         foreach (var side in new[] { -1f, 1f })

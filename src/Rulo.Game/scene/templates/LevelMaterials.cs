@@ -14,6 +14,10 @@ internal sealed class LevelMaterials
     public static readonly Color MoneyOutline = Color.FromBytes(16, 90, 40);
     public static readonly Color DangerOutline = Color.FromBytes(150, 20, 30);
 
+    public readonly Material Ground = new("Ground", Color.FromBytes(126, 214, 160));
+    public readonly Material Trunk = new("Trunk", Color.FromBytes(170, 110, 70));
+    public readonly Material Crown = new("Crown", Color.FromBytes(70, 190, 110));
+    public readonly Material CrownDark = new("CrownDark", Color.FromBytes(46, 160, 100));
     public readonly Material Road = new("Road", Color.FromBytes(246, 244, 240)) { Texture = "road" };
     public readonly Material RoadEdge = new("RoadEdge", Color.FromBytes(196, 206, 224));
     public readonly Material Rail = new("Rail", Color.FromBytes(255, 140, 70));
@@ -37,9 +41,10 @@ internal sealed class LevelMaterials
 
     // Rival rolls share their materials: the colour step compares them by identity.
     public readonly Material GreenRoll = RollMaterial("GreenRoll", Color.FromBytes(150, 255, 150), false);
-    public readonly Material RedRoll = RollMaterial("RedRoll", Color.FromBytes(255, 96, 96), false);
+    // The bill texture is green: a red roll is drawn plain so it reads as danger, not as dark money.
+    public readonly Material RedRoll = new("RedRoll", Color.FromBytes(236, 56, 64)) { Emission = new Color(0.18f, 0.02f, 0.02f) };
     public readonly Material GreenRollFaded = RollMaterial("GreenRollFaded", Color.FromBytes(150, 255, 150, 90), true);
-    public readonly Material RedRollFaded = RollMaterial("RedRollFaded", Color.FromBytes(255, 96, 96, 90), true);
+    public readonly Material RedRollFaded = new("RedRollFaded", Color.FromBytes(236, 56, 64, 90)) { Transparent = true };
     public readonly Material GreenStrip = new("GreenStrip", Color.FromBytes(170, 255, 170)) { Texture = "banknote" };
     public readonly Material RedStrip = new("RedStrip", Color.FromBytes(255, 130, 130)) { Texture = "banknote" };
 

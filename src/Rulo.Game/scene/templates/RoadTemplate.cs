@@ -37,6 +37,7 @@ internal static class RoadTemplate
             for (var z = 2f; z < Length; z += 4f)
                 TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(x, 0.33f, z), new Vector3(0.18f, 0.66f, 0.18f), m.RailPost);
         }
+        BuildScenery(world, t, m);
         road._endPoint = TemplateParts.Node(world, t, "EndPoint", new Vector3(0f, 0f, Length)).Transform;
 
         var gateObject = TemplateParts.Node(world, t, "Gate", new Vector3(0f, 0f, Length));
@@ -56,5 +57,25 @@ internal static class RoadTemplate
         TemplateParts.Box(trigger, new Vector3(0f, GateHeight * 0.5f, 0f), new Vector3(Width, GateHeight, 0.5f), trigger: true);
         road.SetGateScaleY(5f);
         return root;
+    }
+
+    /// <summary>Grass on both sides and a few trees, placed the same on every section.</summary>
+    private static void BuildScenery(World world, Transform t, LevelMaterials m)
+    {
+        // Reaching a section back, so the ground behind the first section is not open sky.
+        TemplateParts.Shape(world, t, "Ground", MeshKind.Plane, new Vector3(0f, -0.7f, 0f), new Vector3(64f, 1f, Length * 2f), m.Ground);
+        for (var k = 0; k < 4; k++)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // A fixed pattern, so that a section reads as a stretch of park whatever its size.
+                var x = side * (Width * 0.5f + 3f + ((k * 5 + (side > 0 ? 2 : 0)) % 7) * 0.9f);
+                var z = k * 10f + (side > 0 ? 5f : 1.5f);
+                var h = 2.2f + (k % 3) * 0.6f;
+                TemplateParts.Shape(world, t, "Trunk", MeshKind.Cylinder, new Vector3(x, -0.1f, z), new Vector3(0.4f, 1.2f, 0.4f), m.Trunk);
+                TemplateParts.Shape(world, t, "Crown", MeshKind.Cone, new Vector3(x, 0.5f + h * 0.5f, z), new Vector3(2f, h, 2f),
+                    (k + (side > 0 ? 1 : 0)) % 2 == 0 ? m.Crown : m.CrownDark, shadow: true);
+            }
+        }
     }
 }
