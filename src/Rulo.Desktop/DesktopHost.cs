@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rulo.Desktop.Rendering;
+using Rulo.Engine;
+
+namespace Rulo.Desktop;
+
+/// <summary>
+/// The window around a world: opens it, feeds the pointer and keys into the world's input each
+/// frame, ticks the world and draws it. Any scene plugs in through a <see cref="SceneFactory"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    private const float StepSeconds = 1f / 60f;
+
+    private readonly DesktopOptions _options;
+    private readonly SceneFactory _factory;
+
+    public DesktopHost(DesktopOptions options, SceneFactory factory)
+    {
+        _options = options;
+        _factory = factory;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Rulo: could not open a window (is a display available?).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
+
+            var world = _factory(_options);
+            World.Active = world;
+            world.Log.AddSink(static e =>
+            {
+                if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
+            });
+            world.Input.Source ??= new RaylibInputSource();
+
+            using var text = new TextDrawer(world.Log);
+            using var textures = new TextureLibrary(text.Font, world.Log);
+            using var renderer = new SceneRenderer(textures, text);
+            var ui = new UiRenderer(textures, text);
+            return _options.Bench ? Bench(world, renderer, ui) : Loop(world, renderer, ui);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(World world, SceneRenderer renderer, UiRenderer ui)
+    {
+        var frame = 0;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose();
+            frame++;
+            var last = closing || (_options.Frames > 0 && frame >= _options.Frames);
+            // A run with a frame count is a recording: every frame advances the same simulated step,
+            // so a screenshot shows the same moment however fast the machine draws.
+            var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
+            if (dt <= 0f) dt = StepSeconds;
+            Frame(world, renderer, ui, dt, last ? _options.Screenshot : null);
+            if (last) break;
+        }
+        return 0;
+    }
+
+    private static void Frame(World world, SceneRenderer renderer, UiRenderer ui, float dt, string? screenshot)
+    {
+        world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Input.BeginFrame(world);
+        world.Tick(dt);
+        Raylib.BeginDrawing();
+        renderer.DrawSky(world);
+        renderer.DrawScene(world);
+        ui.Draw(world);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the frame being drawn, read back before the buffers swap so it is this frame.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"Rulo: could not save the screenshot to {full}");
+    }
+
+    /// <summary>
+    /// Measures, in this one process and uncapped, a frame of sky alone and then a frame of the scene,
+    /// and prints the medians, the 95th percentile and their ratio.
+    /// </summary>
+    private int Bench(World world, SceneRenderer renderer, UiRenderer ui)
+    {
+        const int warmup = 60, samples = 400;
+        var times = new double[samples];
+        world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        for (var i = 0; i < warmup + samples; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.DrawSky(world);
+            Raylib.EndDrawing();
+            if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var floor = Percentile(times, 0.5);
+
+        for (var i = 0; i < warmup + samples; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            Frame(world, renderer, ui, StepSeconds, null);
+            if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var median = Percentile(times, 0.5);
+        var p95 = Percentile(times, 0.95);
+        var stats = renderer.Stats;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "floor_frame_ms_median {0:F3} ms", floor));
+        Console.WriteLine(string.Format(inv, "frame_ms_median {0:F3} ms", median));
+        Console.WriteLine(string.Format(inv, "frame_ms_p95 {0:F3} ms", p95));
+        Console.WriteLine(string.Format(inv, "frame_ratio_median {0:F2} ratio", median / Math.Max(floor, 1e-6)));
+        Console.WriteLine(string.Format(inv, "showcase_objects {0} count", stats.Objects));
+        Console.WriteLine(string.Format(inv, "frame_draw_calls {0} count", stats.DrawCalls));
+        Console.WriteLine(string.Format(inv, "frame_instances {0} count", stats.Instances));
+        Console.WriteLine(string.Format(inv, "frame_gc_collections {0} count", GC.CollectionCount(0)));
+        return 0;
+    }
+
+    private static double Percentile(double[] values, double q)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var idx = (int)Math.Clamp(Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1);
+        return sorted[idx];
+    }
+}
