@@ -71,9 +71,10 @@ public sealed unsafe class LitShader : IDisposable
                 // Two-sided: a face seen from behind is lit as its front.
                 if (dot(n, toEye) < 0.0) n = -n;
                 float diffuse = max(dot(n, -uLightDir), 0.0);
-                // Ambient brighter from above, so tops read lighter than sides under any light.
-                vec3 ambient = uAmbient * (0.82 + 0.18 * n.y);
-                rgb *= ambient + uLightColor * diffuse;
+                // Ambient is the floor in shade and the light fills the rest of the way, so a surface
+                // facing the light shows its own colour instead of washing out to white.
+                vec3 ambient = uAmbient * (0.85 + 0.15 * n.y);
+                rgb *= ambient + (vec3(1.0) - ambient) * uLightColor * diffuse;
             }
             rgb += vEmission.rgb;
             if (uFog.z > 0.5)

@@ -24,7 +24,7 @@ public static class MeshFactory
         MeshKind.Quad => Quad(),
         MeshKind.Capsule => Capsule(16, 4),
         MeshKind.Cone => Cone(CylinderSegments),
-        MeshKind.Torus => Torus(24, 10, 0.35f, 0.15f),
+        MeshKind.Torus => Torus(20, 12, 0.35f, 0.15f),
         _ => Box(),
     };
 

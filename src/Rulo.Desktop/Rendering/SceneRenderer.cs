@@ -15,7 +15,7 @@ namespace Rulo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private const float ShadowLift = 0.02f;
+    private const float ShadowLift = 0.05f;
     private const int CustomMeshIdleFrames = 300;
 
     private readonly LitShader _shader;

@@ -18,6 +18,9 @@ public sealed class ShowcaseRoll : Behaviour
     public float Length { get; set; } = 40f;
     public float Weave { get; set; } = 1.6f;
 
+    /// <summary>The turning mesh under the travelling root.</summary>
+    public Transform? Body { get; set; }
+
     /// <summary>Where the roll is now, for the camera to follow.</summary>
     public Vector3 Position => Transform.Position;
 
@@ -34,6 +37,6 @@ public sealed class ShowcaseRoll : Behaviour
         var x = MathF.Sin(_travelled * 0.25f) * Weave;
         Transform.Position = new Vector3(x, Radius, StartZ + _travelled);
         // Lying across the road (axis along X) and turning about that axis as it rolls forward.
-        Transform.Rotation = MathEx.Euler(_angle, 0, 90);
+        if (Body != null) Body.LocalRotation = MathEx.Euler(_angle, 0, 90);
     }
 }

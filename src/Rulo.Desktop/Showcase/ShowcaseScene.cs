@@ -15,7 +15,7 @@ public static class ShowcaseScene
     public const float RoadStart = -20f;
 
     private static readonly Color Sky = Color.FromBytes(120, 196, 255);
-    private static readonly Color Horizon = Color.FromBytes(222, 240, 255);
+    private static readonly Color Horizon = Color.FromBytes(196, 228, 255);
 
     public static World Build(DesktopOptions options)
     {
@@ -54,7 +54,7 @@ public static class ShowcaseScene
 
     private sealed class Materials
     {
-        public readonly Material Ground = new("Ground", Color.FromBytes(150, 222, 190));
+        public readonly Material Ground = new("Ground", Color.FromBytes(120, 214, 170));
         public readonly Material Road = new("Road", Color.White) { Texture = "road", TextureScale = new Vector2(1f, RoadLength / RoadWidth) };
         public readonly Material Curb = new("Curb", Color.FromBytes(255, 255, 255));
         public readonly Material Rail = new("Rail", Color.FromBytes(255, 128, 64));
@@ -258,9 +258,11 @@ public static class ShowcaseScene
 
     private static ShowcaseRoll BuildPlayerRoll(World world, Materials m)
     {
-        var go = Shape(world, "Player Roll", MeshKind.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.6f, 1.2f), m.Roll, shadow: true);
-        var roll = go.AddComponent(new ShowcaseRoll { Radius = 0.6f, Speed = 6f, StartZ = 0f, Length = 40f });
-        var trail = go.AddComponent<TrailRenderer>();
+        // The root travels and steers; only the mesh below it turns, so the ribbon and the label keep upright.
+        var root = new GameObject(world, "Player");
+        var roll = root.AddComponent(new ShowcaseRoll { Radius = 0.6f, Speed = 6f, StartZ = 0f, Length = 40f });
+        roll.Body = Shape(world, "Player Roll", MeshKind.Cylinder, Vector3.Zero, new Vector3(1.2f, 1.6f, 1.2f), m.Roll, shadow: true, parent: root.Transform).Transform;
+        var trail = root.AddComponent<TrailRenderer>();
         trail.Material = m.Trail;
         trail.StartWidth = 1.5f;
         trail.EndWidth = 1.5f;
@@ -268,7 +270,7 @@ public static class ShowcaseScene
         trail.MinVertexDistance = 0.3f;
         trail.TextureTilesPerUnit = 1f / 3f;
         trail.Offset = new Vector3(0, -0.6f + 0.03f, 0);
-        Label(world, "1,250$", new Vector3(0, 1.7f, 0), 0.6f, Color.White, Color.FromBytes(20, 90, 40), true, go.Transform);
+        Label(world, "1,250$", new Vector3(0, 1.5f, 0), 0.55f, Color.White, Color.FromBytes(20, 90, 40), true, root.Transform);
         return roll;
     }
 }
