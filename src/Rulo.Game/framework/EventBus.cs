@@ -1,0 +1,111 @@
+using System.Buffers;
+using StudioTavik;
+using StudioTavik.EventSystem;
+
+/// <summary>
+/// The one channel through which subsystems talk. Typed handlers of an event run before its
+/// no-argument handlers, each kind in subscription order; a failing handler is logged and the others
+/// still run. Handlers are compared as delegates (same target and method), so a component unsubscribes
+/// with the same method group it subscribed with.
+/// </summary>
+public class EventBus : IGameService
+{
+    private readonly Dictionary<Type, object> _eventDictionary = new();
+    private readonly Dictionary<Type, List<Action>> _noArgsEventDictionary = new();
+
+    /// <summary>
+    /// Watches every fire before the handlers run: the event's short type name and its payload as text.
+    /// Hosts and tools record with it; left unset, firing pays nothing for it.
+    /// </summary>
+    public Action<string, string>? Fired { get; set; }
+
+    public void Initialize()
+    {
+    }
+
+    public void Subscribe<T>(Action<T> action) where T : struct, IEvent
+    {
+        if (!_eventDictionary.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<Action<T>>();
+            _eventDictionary.Add(typeof(T), list);
+        }
+        ((List<Action<T>>)list).Add(action);
+    }
+
+    public void Subscribe<T>(Action action) where T : struct, IEvent
+    {
+        if (!_noArgsEventDictionary.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<Action>();
+            _noArgsEventDictionary.Add(typeof(T), list);
+        }
+        list.Add(action);
+    }
+
+    public void Unsubscribe<T>(Action<T> action) where T : struct, IEvent
+    {
+        if (!_eventDictionary.TryGetValue(typeof(T), out var entry))
+        {
+            WarnNoEvent(typeof(T));
+            return;
+        }
+        var list = (List<Action<T>>)entry;
+        list.Remove(action);
+        if (list.Count == 0) _eventDictionary.Remove(typeof(T));
+    }
+
+    public void Unsubscribe<T>(Action action) where T : struct, IEvent
+    {
+        if (!_noArgsEventDictionary.TryGetValue(typeof(T), out var list))
+        {
+            WarnNoEvent(typeof(T));
+            return;
+        }
+        list.Remove(action);
+        if (list.Count == 0) _noArgsEventDictionary.Remove(typeof(T));
+    }
+
+    public void Fire<T>(T payload) where T : struct, IEvent
+    {
+        var observer = Fired;
+        if (observer != null) observer(typeof(T).Name, EventText.Payload(payload));
+
+        if (_eventDictionary.TryGetValue(typeof(T), out var entry))
+        {
+            // Walk a snapshot, so handlers that (un)subscribe during the walk do not change it. The
+            // array is rented: events fire inside fixed steps, which must not allocate.
+            var list = (List<Action<T>>)entry;
+            var count = list.Count;
+            var snapshot = ArrayPool<Action<T>>.Shared.Rent(count);
+            list.CopyTo(snapshot);
+            try
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    var handler = snapshot[i];
+                    if (handler == null) continue;
+                    try { handler(payload); }
+                    catch (Exception e) { GameLog.Exception(e); }
+                }
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, count);
+                ArrayPool<Action<T>>.Shared.Return(snapshot);
+            }
+        }
+
+        // The no-argument walk follows the live list: a handler added meanwhile runs in this walk too.
+        // The list is looked up again at every step because the last handler leaving drops it.
+        for (var i = 0; _noArgsEventDictionary.TryGetValue(typeof(T), out var live) && i < live.Count; i++)
+        {
+            var handler = live[i];
+            if (handler == null) continue;
+            try { handler(); }
+            catch (Exception e) { GameLog.Exception(e); }
+        }
+    }
+
+    private static void WarnNoEvent(Type type) => GameLog.Warning("EventBus: Unsubscribe failed, no event of type " + type.FullName);
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using Rulo.Engine;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Payloads of events as one line of text, for recorders of the event stream. Only called while
+/// someone watches the bus, so the reflection and boxing here never touch a normal run.
+/// </summary>
+public static class EventText
+{
+    public static string Payload<T>(T payload) where T : struct
+    {
+        var fields = typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public);
+        if (fields.Length == 0) return "";
+        var sb = new StringBuilder();
+        object boxed = payload;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (i > 0) sb.Append(' ');
+            sb.Append(fields[i].Name).Append('=').Append(Value(fields[i].GetValue(boxed)));
+        }
+        return sb.ToString();
+    }
+
+    private static string Value(object? value) => value switch
+    {
+        null => "none",
+        string s => "\"" + s + "\"",
+        float f => f.ToString("0.###", CultureInfo.InvariantCulture),
+        Vector3 v => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.###}, {v.Y:0.###}, {v.Z:0.###})"),
+        Component c => c.Exists ? c.GameObject.Name : "<destroyed>",
+        GameObject g => g.Exists ? g.Name : "<destroyed>",
+        ICollection c => "[" + c.Count.ToString(CultureInfo.InvariantCulture) + "]",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+}

@@ -1,0 +1,8 @@
+namespace StudioTavik.EventSystem;
+
+public partial class GameEvents
+{
+    public struct LevelEndPieceTouched : IEvent
+    {
+    }
+}

@@ -1,0 +1,17 @@
+namespace StudioTavik.EventSystem;
+
+public partial class GameEvents
+{
+    /// <summary>A skill gate was entered: index and width ratio of its road section.</summary>
+    public struct OnGateUIOpened : IEvent
+    {
+        public int sectionIndex;
+        public float scaleX;
+
+        public OnGateUIOpened(int sectionIndex, float scaleX)
+        {
+            this.sectionIndex = sectionIndex;
+            this.scaleX = scaleX;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace StudioTavik.EventSystem;
+
+public partial class GameEvents
+{
+    /// <summary>The player entered the level-end track; the track's local scale.</summary>
+    public struct OnLevelEndEntered : IEvent
+    {
+        public Vector3 levelEndScale;
+
+        public OnLevelEndEntered(Vector3 levelEndScale)
+        {
+            this.levelEndScale = levelEndScale;
+        }
+    }
+}

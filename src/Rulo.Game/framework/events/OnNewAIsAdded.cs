@@ -1,0 +1,15 @@
+namespace StudioTavik.EventSystem;
+
+public partial class GameEvents
+{
+    /// <summary>Rival rolls created by a roll division.</summary>
+    public struct OnNewAIsAdded : IEvent
+    {
+        public List<AI> ais;
+
+        public OnNewAIsAdded(List<AI> ais)
+        {
+            this.ais = ais;
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace StudioTavik.EventSystem;
+
+public partial class GameEvents
+{
+    /// <summary>A bump lifts the player by this height.</summary>
+    public struct OnPlayerPushedUp : IEvent
+    {
+        public float upAmount;
+
+        public OnPlayerPushedUp(float upAmount)
+        {
+            this.upAmount = upAmount;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace StudioTavik.EventSystem;
+
+public partial class GameEvents
+{
+    /// <summary>A projectile hit its target at this position.</summary>
+    public struct OnProjectileHit : IEvent
+    {
+        public Vector3 position;
+
+        public OnProjectileHit(Vector3 position)
+        {
+            this.position = position;
+        }
+    }
+}

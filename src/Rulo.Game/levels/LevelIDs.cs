@@ -1,0 +1,7 @@
+namespace StudioTavik;
+
+/// <summary>A play order of level ids; its text form is <c>{"IDs":[51,52,53]}</c>.</summary>
+public class LevelIDs
+{
+    public int[] IDs = [];
+}

@@ -1,0 +1,13 @@
+namespace StudioTavik;
+
+/// <summary>How a host runs the game: random seed, data folder and frame time.</summary>
+public sealed record GameOptions
+{
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Folder for preferences (and later logs and analytics files); none keeps them in memory.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Real seconds per frame of a headless run.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+}

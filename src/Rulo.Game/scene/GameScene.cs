@@ -1,0 +1,64 @@
+using System.Numerics;
+using Rulo.Engine;
+using StudioTavik.UI;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Builds the one scene. Every object is made inactive and wired first, then activated with the
+/// loading object leading: its creation runs the whole start-up (the bus included) before any other
+/// component of the scene is created and resolves the bus.
+/// </summary>
+public static class GameScene
+{
+    public static void Build(World world, GameOptions options)
+    {
+        World.Active = world;
+
+        // Created by the pooling package when the app starts; nothing in the game uses it.
+        new GameObject(world, "ObjectPool");
+
+        var toActivate = new List<GameObject>();
+        GameObject Inactive(string name, Transform? parent = null)
+        {
+            var go = new GameObject(world, name, parent);
+            go.SetActive(false);
+            if (parent == null) toActivate.Add(go);
+            return go;
+        }
+
+        var loading = Inactive("LoadingManager").AddComponent<LoadingManager>();
+        var gameManager = Inactive("GameManager").AddComponent<GameManager>();
+        var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
+
+        var uiManager = Inactive("UIManager").AddComponent<UIManager>();
+        var loadingController = Inactive("LoadingPanelController", uiManager.Transform).AddComponent<LoadingPanelController>();
+        loadingController.GameObject.SetActive(true);
+        // Hidden until the loading controller shows it.
+        var loadingPanel = Inactive("LoadingPanel", loadingController.Transform).AddComponent<LoadingPanel>();
+        loadingController._panels = [loadingPanel];
+        uiManager._loadingPanelController = loadingController;
+
+        var cameraObject = Inactive("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        // Behind and above the start of the road, looking down along it.
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 9f, -12f), MathEx.Euler(30f, 0f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        var cameraManager = Inactive("CameraManager").AddComponent<CameraManager>();
+        cameraManager._mainCamera = camera;
+
+        var particleManager = Inactive("ParticleManager").AddComponent<ParticleManager>();
+        var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
+        particlePool.GameObject.SetActive(true);
+        particleManager._particlePool = particlePool;
+
+        loading._gameManager = gameManager;
+        loading._uiManager = uiManager;
+        loading._levelManager = levelManager;
+        gameManager._cameraManager = cameraManager;
+        gameManager._levelManager = levelManager;
+        gameManager._particleManager = particleManager;
+
+        foreach (var go in toActivate) go.SetActive(true);
+    }
+}

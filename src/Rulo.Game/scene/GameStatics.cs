@@ -1,0 +1,27 @@
+using StudioTavik.EventSystem;
+using StudioTavik.UI;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Every static the game keeps between frames, reset together so that a new game in the same process
+/// (a test, a second headless run) starts clean. Lazily created singletons renew themselves for a new
+/// world and need no reset here.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        ServiceLocator.ResetForTests();
+        ConfigVars.ResetForTests();
+        DataUtility.Level = null!;
+        DataUtility.Money = null!;
+        TavikLogger.ResetForTests();
+        GameManager.Instance = null!;
+        GameManager.IsGameRunning = false;
+        LevelManager.Instance = null!;
+        CameraManager.Instance = null;
+        UIManager.ResetForTests();
+        LoadingPanel.IsLoaded = false;
+    }
+}

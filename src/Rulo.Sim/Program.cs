@@ -1,0 +1,30 @@
+namespace Rulo.Sim;
+
+/// <summary>The headless command line: runs the game without a window, measures it, and builds levels.</summary>
+public static class Program
+{
+    private const string Usage = """
+        usage: Rulo.Sim <command> [options]
+          run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
+          bench                                      print performance figures, one per line as 'name value unit'
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        var rest = args[1..];
+        switch (args[0])
+        {
+            case "run":
+                return RunCommand.Run(rest, Console.Out);
+            default:
+                Console.Error.WriteLine($"unknown command '{args[0]}'");
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using StudioTavik;
+
+namespace Rulo.Sim;
+
+/// <summary>
+/// <c>run --frames N [--seed S] [--data-dir DIR]</c>: plays the scene headless for N frames and prints
+/// every event fired, one line each: frame, scaled time, event name and payload.
+/// </summary>
+public static class RunCommand
+{
+    public const string Usage = "usage: run --frames N [--seed S] [--data-dir DIR]";
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var frames = -1;
+        var options = new GameOptions();
+        var start = args.Length > 0 && args[0] == "run" ? 1 : 0;
+        for (var i = start; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--frames" when TryInt(value, out var n) && n >= 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--seed" when TryInt(value, out var s):
+                    options = options with { Seed = s };
+                    i++;
+                    break;
+                case "--data-dir" when !string.IsNullOrEmpty(value):
+                    options = options with { DataDir = value };
+                    i++;
+                    break;
+                default:
+                    output.WriteLine("run: bad argument '" + args[i] + "'");
+                    output.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (frames < 0)
+        {
+            output.WriteLine(Usage);
+            return 2;
+        }
+
+        var game = new HeadlessGame(options);
+        game.Step(frames);
+        foreach (var e in game.Events.Events) output.WriteLine(e.ToString());
+        var log = game.World.Log;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"# {frames} frames, {game.Events.Events.Count} events, {log.WarningCount} warnings, {log.ErrorCount} errors"));
+        return 0;
+    }
+
+    private static bool TryInt(string? text, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,2 @@
+// The game keeps static singletons (locator, configuration, managers); tests must not share them.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

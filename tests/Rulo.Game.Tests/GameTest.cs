@@ -1,0 +1,31 @@
+using Rulo.Engine;
+using StudioTavik;
+
+namespace Rulo.Game.Tests;
+
+/// <summary>A fresh world set as the active one, with every game static reset before and after.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected GameTest()
+    {
+        GameStatics.ResetAll();
+        World = new World(1);
+        World.Active = World;
+    }
+
+    protected World World { get; }
+
+    protected Log Log => World.Log;
+
+    protected void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) World.Tick(dt);
+    }
+
+    public void Dispose()
+    {
+        World.Active = null;
+        GameStatics.ResetAll();
+        GC.SuppressFinalize(this);
+    }
+}

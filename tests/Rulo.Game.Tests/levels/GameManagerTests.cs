@@ -1,0 +1,88 @@
+using StudioTavik;
+using StudioTavik.EventSystem;
+
+namespace Rulo.Game.Tests.Levels;
+
+public class GameManagerTests : GameTest
+{
+    private readonly EventBus _bus;
+    private readonly List<string> _fired = new();
+
+    public GameManagerTests()
+    {
+        GameScene.Build(World, new GameOptions());
+        _bus = ServiceLocator.Instance.Resolve<EventBus>();
+        _bus.Fired = (name, _) => _fired.Add(name);
+        Step(10); // past the first level request
+        _fired.Clear();
+    }
+
+    private static GameManager Game => GameManager.Instance;
+
+    [Fact]
+    public void NextLevel_clears_the_earned_money_before_the_next_level_is_requested()
+    {
+        Game.MoneyChange(250);
+        var seen = -1;
+        _bus.Subscribe<GameEvents.OnLoadNextLevel>(() => seen = Game.EarnedMoney);
+
+        Game.NextLevel();
+
+        Assert.Equal(0, seen);
+        Assert.Equal(2, DataUtility.Level.Value);
+        Assert.Equal(2, World.Prefs.GetInt("LevelKey"));
+    }
+
+    [Fact]
+    public void Retrying_fires_only_the_level_load_and_keeps_the_level_number()
+    {
+        Game.RetryLevel();
+        Assert.Equal(new[] { "OnLoadLevel" }, _fired);
+        Assert.Equal(1, DataUtility.Level.Value);
+    }
+
+    [Theory]
+    [InlineData(new[] { 100, -30 }, 70)]
+    [InlineData(new[] { 100, -300 }, 0)]
+    [InlineData(new[] { -5 }, 0)]
+    [InlineData(new[] { int.MaxValue, 10 }, int.MaxValue)]
+    [InlineData(new[] { int.MaxValue, int.MinValue }, 0)]
+    public void MoneyChange_keeps_the_total_between_zero_and_the_largest_integer(int[] changes, int expected)
+    {
+        var reported = new List<int>();
+        _bus.Subscribe<GameEvents.OnMoneyChanged>(p => reported.Add(p.amount));
+        foreach (var c in changes) Game.MoneyChange(c);
+        Assert.Equal(expected, Game.EarnedMoney);
+        Assert.Equal(expected, reported[^1]);
+        Assert.Equal(changes.Length, reported.Count);
+    }
+
+    [Fact]
+    public void Starting_a_level_runs_the_game_until_the_finish_which_speeds_time_up()
+    {
+        Game.StartLevel();
+        Assert.True(GameManager.IsGameRunning);
+        Assert.Equal(new[] { "OnLevelStarted" }, _fired);
+
+        // Level ends and reloads leave it running.
+        _bus.Fire(new GameEvents.OnLevelEnded("restart", true));
+        Game.RetryLevel();
+        Assert.True(GameManager.IsGameRunning);
+
+        Game.ReachedFinish();
+        Assert.False(GameManager.IsGameRunning);
+        Assert.Equal(1.5f, World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_loaded_level_reaches_the_game_manager_and_destroying_it_unsubscribes()
+    {
+        _bus.Fire(new GameEvents.OnLevelLoaded());
+        Assert.Empty(Log.Entries);
+
+        World.DestroyImmediate(Game.GameObject);
+        // Its handler was the only no-argument one: the list is gone, so a further removal warns.
+        _bus.Unsubscribe<GameEvents.OnLevelLoaded>(() => { });
+        Assert.Equal(1, Log.WarningCount);
+    }
+}

@@ -1,0 +1,85 @@
+using Rulo.Sim;
+using StudioTavik;
+
+namespace Rulo.Game.Tests.Scene;
+
+public class HeadlessGameTests : IDisposable
+{
+    [Fact]
+    public void The_same_seed_and_inputs_give_the_same_run()
+    {
+        static (string[] Events, float Next) Play(int seed)
+        {
+            var game = new HeadlessGame(new GameOptions { Seed = seed });
+            game.Step(120);
+            return (game.Events.Events.Select(e => e.ToString()).ToArray(), game.World.Random.Value);
+        }
+
+        var a = Play(7);
+        var b = Play(7);
+        Assert.Equal(a.Events, b.Events);
+        Assert.Equal(a.Next, b.Next);
+        Assert.NotEqual(a.Next, Play(8).Next);
+    }
+
+    [Fact]
+    public void Every_fired_event_is_recorded_with_its_frame_and_time()
+    {
+        var game = new HeadlessGame();
+        game.Step(30);
+        GameManager.Instance.NextLevel();
+        var first = Assert.Single(game.Events.Events, e => e.Name == "OnLoadLevel");
+        Assert.Equal(6, first.Frame);
+        Assert.Equal("6 0.100 OnLoadLevel", first.ToString());
+        Assert.Equal(1, game.Events.Count("OnLoadNextLevel"));
+    }
+
+    [Fact]
+    public void The_level_number_survives_a_restart_with_a_data_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "rulo-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var game = new HeadlessGame(new GameOptions { DataDir = dir });
+            game.Step(10);
+            GameManager.Instance.NextLevel();
+
+            new HeadlessGame(new GameOptions { DataDir = dir });
+            Assert.Equal(2, DataUtility.Level.Value);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_run_command_prints_one_line_per_event_and_a_summary()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, RunCommand.Run(["run", "--frames", "30", "--seed", "3"], output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[] { "6 0.100 OnLoadLevel", "# 30 frames, 1 events, 0 warnings, 0 errors" }, lines);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("run")]
+    [InlineData("run --frames")]
+    [InlineData("run --frames ten")]
+    [InlineData("run --frames -1")]
+    [InlineData("run --frames 5 --speed 2")]
+    public void The_run_command_refuses_bad_arguments_with_its_usage(string commandLine)
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, RunCommand.Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), output));
+        Assert.Contains(RunCommand.Usage, output.ToString());
+    }
+
+    public void Dispose()
+    {
+        Rulo.Engine.World.Active = null;
+        GameStatics.ResetAll();
+        GC.SuppressFinalize(this);
+    }
+}
