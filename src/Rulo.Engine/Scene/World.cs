@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Rulo.Engine;
 
 /// <summary>
-/// One running game: the scene, its clocks, random source, scheduler, tweens, physics, input and log.
+/// One running game: the scene, its clocks, random source, scheduler, tweens, physics, input, UI and log.
 /// A host (the window, the headless runner, a test) owns a world and drives it with <see cref="Tick"/>.
 /// </summary>
 public sealed class World
@@ -29,6 +29,7 @@ public sealed class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
+        UI = new UISystem(this);
         RenderSettings = new RenderSettings();
     }
 
@@ -45,6 +46,7 @@ public sealed class World
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; }
+    public UISystem UI { get; }
     public RenderSettings RenderSettings { get; }
 
     /// <summary>The preference store; in memory until the host gives a file-backed one.</summary>
@@ -167,9 +169,9 @@ public sealed class World
     // ---- the frame -------------------------------------------------------------------------
 
     /// <summary>
-    /// Advances the world by one frame of <paramref name="deltaSeconds"/> real seconds: pending starts,
-    /// fixed steps (with physics contacts), update, scheduler and tweens, late update, then deferred
-    /// destruction. The input state must have been fed for this frame before.
+    /// Advances the world by one frame of <paramref name="deltaSeconds"/> real seconds: UI presses and
+    /// clicks, pending starts, fixed steps (with physics contacts), update, scheduler and tweens, late
+    /// update, then deferred destruction. The input state must have been fed for this frame before.
     /// </summary>
     public void Tick(float deltaSeconds)
     {
@@ -182,6 +184,7 @@ public sealed class World
         t.FrameDeltaTime = scaled;
         t.FrameTime += scaled;
 
+        UI.ProcessPointer();
         RunStarts();
 
         t.Accumulator += scaled;

@@ -1,16 +1,178 @@
+using System.Numerics;
+
 namespace Rulo.Engine;
 
-/// <summary>Runs one world's tweens and sequences.</summary>
+/// <summary>
+/// Runs one world's tweens and sequences. Ticked by the world after the scheduler with the frame's
+/// scaled and real delta: scaled tweens stand still while the time scale is 0, unscaled ones keep going.
+/// Tweens made during a tick play from the next one. A tween whose target (a component or scene
+/// object) has been destroyed is killed quietly, without callbacks. Killing tweens from inside any
+/// tween callback is safe. Ticking allocates nothing.
+/// </summary>
 public sealed class TweenManager
 {
-    private readonly World _world;
+    private readonly List<Tween> _tweens = new();
 
-    public TweenManager(World world) => _world = world;
+    public TweenManager(World world) => World = world;
+
+    public World World { get; }
+
+    /// <summary>The ease a new tween gets unless told otherwise; sequences default to Linear.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens alive and not owned by a sequence.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+                if (IsTopLevel(_tweens[i])) n++;
+            return n;
+        }
+    }
+
+    // ---- making tweens ----------------------------------------------------------------------
+
+    public FloatTween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Add(new FloatTween(this, getter, setter, endValue, duration));
+
+    public Vector2Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Add(new Vector2Tween(this, getter, setter, endValue, duration));
+
+    public Vector3Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Add(new Vector3Tween(this, getter, setter, endValue, duration));
+
+    public ColorTween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new ColorTween(this, getter, setter, endValue, duration));
+
+    /// <summary>Tweens only the alpha of a colour; the colour channels stay live.</summary>
+    public FloatTween ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
+        To(() => getter().A, a => setter(getter().WithAlpha(a)), endAlpha, duration);
+
+    /// <summary>A tween of a plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onUpdate"/>.</summary>
+    public FloatTween Virtual(float from, float to, float duration, Action<float> onUpdate) =>
+        To(() => from, onUpdate, to, duration);
+
+    public RotationTween ToRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Add(new RotationTween(this, getter, setter, endEuler, duration, mode));
+
+    public PathTween ToPath(Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, float duration, PathType pathType = PathType.CatmullRom, int resolution = 10) =>
+        Add(new PathTween(this, getter, setter, waypoints, duration, pathType, resolution));
+
+    public PunchTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Add(new PunchTween(this, getter, setter, punch, duration, vibrato, elasticity));
+
+    public ShakeTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
+        Add(new ShakeTween(this, getter, setter, duration, strength, vibrato, fadeOut));
+
+    /// <summary>A wait of <paramref name="seconds"/>, for sequences and callbacks.</summary>
+    public IntervalTween Delay(float seconds) => Add(new IntervalTween(this, seconds));
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> of tween time.</summary>
+    public IntervalTween DelayedCall(float seconds, Action callback)
+    {
+        var t = Delay(seconds);
+        t.CompleteCallback = callback;
+        return t;
+    }
+
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    private T Add<T>(T tween) where T : Tween
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    // ---- controlling tweens ----------------------------------------------------------------
+
+    /// <summary>
+    /// Kills every tween whose target or id is <paramref name="targetOrId"/>, completing them first if
+    /// asked. Tweens inside sequences go with their sequence only. Returns how many were killed.
+    /// </summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        var n = 0;
+        // Completing can make new tweens; those are not this call's business.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsTopLevel(t) || !Matches(t, targetOrId)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (IsTopLevel(t)) t.Kill(complete);
+        }
+    }
+
+    /// <summary>True when a live tween, or a sequence step, animates <paramref name="targetOrId"/> (or carries it as id).</summary>
+    public bool IsTweening(object targetOrId)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsTopLevel(t) || t.IsComplete) continue;
+            if (Matches(t, targetOrId) || (t is Sequence s && s.Contains(targetOrId))) return true;
+        }
+        return false;
+    }
+
+    internal static bool Matches(Tween t, object targetOrId) =>
+        ReferenceEquals(t.Target, targetOrId) || (t.Id != null && t.Id.Equals(targetOrId));
+
+    private static bool IsTopLevel(Tween t) => !t.IsKilled && t.Parent == null;
+
+    // ---- the tick --------------------------------------------------------------------------
 
     internal void Tick(float scaledDelta, float realDelta)
     {
-        _ = _world;
-        _ = scaledDelta;
-        _ = realDelta;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsTopLevel(t)) continue;
+            if (t.TargetGone())
+            {
+                t.KillNow(false);
+                continue;
+            }
+            if (!t.IsPlaying) continue;
+            var dt = t.IsUnscaled ? realDelta : scaledDelta;
+            if (dt <= 0f) continue;
+            try
+            {
+                t.Goto(t.Time + dt, false);
+            }
+            catch (Exception e)
+            {
+                World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                t.KillNow(false);
+            }
+            if (t.IsComplete) t.KillNow(true);
+        }
+        Compact();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _tweens.Count; r++)
+        {
+            var t = _tweens[r];
+            if (!IsTopLevel(t)) continue;
+            _tweens[w++] = t;
+        }
+        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 }

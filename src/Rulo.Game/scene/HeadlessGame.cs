@@ -18,7 +18,7 @@ public sealed class HeadlessGame
         World.Active = World;
         World.Prefs = Options.DataDir == null
             ? new MemoryPreferenceStore()
-            : new FilePreferenceStore(Path.Combine(Options.DataDir, "prefs.json"));
+            : new FilePreferenceStore(Path.Combine(Options.DataDir, "prefs.json"), World.Log);
         World.Input.Source = input;
         Events = new EventRecorder(World);
 

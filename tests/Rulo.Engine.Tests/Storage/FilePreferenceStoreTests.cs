@@ -1,47 +1,107 @@
-using Rulo.Engine;
-
 namespace Rulo.Engine.Tests.Storage;
 
 public sealed class FilePreferenceStoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rulo-prefs-" + Guid.NewGuid().ToString("N"));
-    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new();
+
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void Values_survive_a_restart_with_their_types()
+    public void Values_survive_a_restart_with_their_types_kept_apart()
     {
-        var store = new FilePreferenceStore(PrefsPath);
-        store.SetInt("LevelKey", 4);
-        store.SetFloat("Volume", 0.25f);
-        store.SetString("Name", "rulo \"one\"");
+        var path = _folder.File("prefs.json");
+        var store = new FilePreferenceStore(path, _log);
+        store.SetInt("Level", 12);
+        store.SetFloat("Volume", 0.1f);
+        store.SetFloat("Whole", 2f);
+        store.SetFloat("Odd", float.NaN);
+        store.SetString("Name", "Ada \"the\" roller \u00e9\n");
+        store.SetInt("Changed", 1);
+        store.SetString("Changed", "now a string");
+        store.SetInt("Gone", 5);
+        store.DeleteKey("Gone");
 
-        var again = new FilePreferenceStore(PrefsPath);
-        Assert.Equal(4, again.GetInt("LevelKey"));
-        Assert.Equal(0.25f, again.GetFloat("Volume"));
-        Assert.Equal("rulo \"one\"", again.GetString("Name"));
-        // A key read with another type gives the default.
-        Assert.Equal(9, again.GetInt("Volume", 9));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        var reloaded = new FilePreferenceStore(path, _log);
+
+        Assert.Equal(12, reloaded.GetInt("Level"));
+        Assert.Equal(0.1f, reloaded.GetFloat("Volume"));
+        Assert.Equal(2f, reloaded.GetFloat("Whole"));
+        Assert.Equal(-1, reloaded.GetInt("Whole", -1));
+        Assert.True(float.IsNaN(reloaded.GetFloat("Odd")));
+        Assert.Equal("Ada \"the\" roller \u00e9\n", reloaded.GetString("Name"));
+        Assert.Equal("now a string", reloaded.GetString("Changed"));
+        Assert.Equal(7, reloaded.GetInt("Changed", 7));
+        Assert.False(reloaded.HasKey("Gone"));
+        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+    }
+
+    [Fact]
+    public void Every_change_is_on_disk_at_once_and_no_temporary_file_is_left()
+    {
+        var path = _folder.File("prefs.json");
+        var store = new FilePreferenceStore(path, _log);
+        store.SetInt("Money", 150);
+        Assert.Equal(150, new FilePreferenceStore(path, _log).GetInt("Money"));
+
+        store.DeleteAll();
+        Assert.False(new FilePreferenceStore(path, _log).HasKey("Money"));
+        Assert.Equal(new[] { path }, Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_dropped_and_the_last_whole_file_is_read()
+    {
+        var path = _folder.File("prefs.json");
+        new FilePreferenceStore(path, _log).SetInt("Level", 3);
+        File.WriteAllText(path + ".tmp", "{\"ints\":{\"Lev");
+
+        var store = new FilePreferenceStore(path, _log);
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.False(File.Exists(path + ".tmp"));
     }
 
     [Theory]
-    [InlineData("{ broken")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"int\":{\"LevelKey\":\"four\"}}")]
-    public void A_damaged_file_reads_as_empty_and_is_replaced_on_the_next_write(string damage)
+    [InlineData("{\"ints\": {\"Level\": 4")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": {\"Level\": \"four\"}}")]
+    [InlineData("{\"ints\": {\"Level\": 4.5}}")]
+    [InlineData("{\"strings\": []}")]
+    public void A_damaged_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string damaged)
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(PrefsPath, damage);
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, damaged);
 
-        var store = new FilePreferenceStore(PrefsPath);
-        Assert.False(store.HasKey("LevelKey"));
-        store.SetInt("LevelKey", 2);
+        var store = new FilePreferenceStore(path, _log);
 
-        Assert.Equal(2, new FilePreferenceStore(PrefsPath).GetInt("LevelKey"));
+        Assert.False(store.HasKey("Level"));
+        Assert.Equal(1, _log.WarningCount);
+        Assert.Contains("prefs.json", _log.Entries[0].Message);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+
+        store.SetInt("Level", 1);
+        Assert.Equal(1, new FilePreferenceStore(path, _log).GetInt("Level"));
+        Assert.Equal(1, _log.WarningCount);
     }
 
-    public void Dispose()
+    [Fact]
+    public void A_missing_folder_is_created()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+        var path = _folder.File(Path.Combine("deep", "er", "prefs.json"));
+        var store = new FilePreferenceStore(path, _log);
+        store.SetString("Id", "x");
+        Assert.Equal("x", new FilePreferenceStore(path, _log).GetString("Id"));
+    }
+
+    [Fact]
+    public void A_file_from_a_later_version_keeps_the_groups_it_knows()
+    {
+        var path = _folder.File("prefs.json");
+        File.WriteAllText(path, "{\"format\": 2, \"ints\": {\"Level\": 9}, \"bools\": {\"Sound\": true}}");
+        Assert.Equal(9, new FilePreferenceStore(path, _log).GetInt("Level"));
+        Assert.Equal(0, _log.WarningCount);
     }
 }
