@@ -50,6 +50,7 @@ public sealed class DesktopHost
             using var text = new TextDrawer(world.Log);
             using var textures = new TextureLibrary(text.Font, world.Log);
             using var renderer = new SceneRenderer(textures, text);
+            world.UI.TextMeasurer = new FontTextMeasurer(text);
             var ui = new UiRenderer(textures, text);
             return _options.Bench ? Bench(world, renderer, ui) : Loop(world, renderer, ui);
         }
@@ -104,33 +105,40 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Measures, in this one process and uncapped, a frame of sky alone and then a frame of the scene,
-    /// and prints the medians, the 95th percentile and their ratio.
+    /// Measures, in this one process and uncapped, a frame of sky alone and a frame of the scene, and
+    /// prints the medians, the 95th percentile and their ratio. The two kinds of frame alternate in
+    /// short blocks, so a machine busy with something else slows both alike and the ratio holds.
     /// </summary>
     private int Bench(World world, SceneRenderer renderer, UiRenderer ui)
     {
-        const int warmup = 60, samples = 400;
-        var times = new double[samples];
+        const int warmup = 60, block = 25, blocks = 16;
+        var floorTimes = new double[block * blocks];
+        var sceneTimes = new double[block * blocks];
         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        for (var i = 0; i < warmup + samples; i++)
+        for (var i = 0; i < warmup; i++)
         {
-            var start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            renderer.DrawSky(world);
-            Raylib.EndDrawing();
-            if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        var floor = Percentile(times, 0.5);
-
-        for (var i = 0; i < warmup + samples; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
+            SkyFrame(world, renderer);
             Frame(world, renderer, ui, StepSeconds, null);
-            if (i >= warmup) times[i - warmup] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        var median = Percentile(times, 0.5);
-        var p95 = Percentile(times, 0.95);
+        for (var b = 0; b < blocks; b++)
+        {
+            for (var i = 0; i < block; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                SkyFrame(world, renderer);
+                floorTimes[b * block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            for (var i = 0; i < block; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Frame(world, renderer, ui, StepSeconds, null);
+                sceneTimes[b * block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }
+        var floor = Percentile(floorTimes, 0.5);
+        var median = Percentile(sceneTimes, 0.5);
+        var p95 = Percentile(sceneTimes, 0.95);
         var stats = renderer.Stats;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "floor_frame_ms_median {0:F3} ms", floor));
@@ -140,8 +148,15 @@ public sealed class DesktopHost
         Console.WriteLine(string.Format(inv, "showcase_objects {0} count", stats.Objects));
         Console.WriteLine(string.Format(inv, "frame_draw_calls {0} count", stats.DrawCalls));
         Console.WriteLine(string.Format(inv, "frame_instances {0} count", stats.Instances));
-        Console.WriteLine(string.Format(inv, "frame_gc_collections {0} count", GC.CollectionCount(0)));
+        Console.WriteLine(string.Format(inv, "gc_collections {0} count", GC.CollectionCount(0)));
         return 0;
+    }
+
+    private static void SkyFrame(World world, SceneRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        renderer.DrawSky(world);
+        Raylib.EndDrawing();
     }
 
     private static double Percentile(double[] values, double q)

@@ -19,6 +19,7 @@ public sealed unsafe class GpuMesh : IDisposable
     private uint _positions, _normals, _uvs, _indices, _instances;
     private int _instanceCapacity;
     private int _vertexCapacity;
+    private int _pointedAt = -1;
 
     public GpuMesh(MeshData data, bool dynamic = false)
     {
@@ -93,8 +94,7 @@ public sealed unsafe class GpuMesh : IDisposable
     {
         if (count <= 0 || VertexCount == 0) return;
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.EnableVertexBuffer(_instances);
-        PointInstances(first * InstanceData.Stride);
+        if (_pointedAt != first * InstanceData.Stride) PointInstances(first * InstanceData.Stride);
         if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
         Rlgl.DisableVertexArray();
@@ -128,6 +128,7 @@ public sealed unsafe class GpuMesh : IDisposable
 
     private void PointInstances(int byteOffset)
     {
+        _pointedAt = byteOffset;
         Rlgl.EnableVertexBuffer(_instances);
         for (uint i = 0; i < 7; i++)
             Rlgl.SetVertexAttribute(InstanceLocation + i, 4, Rlgl.FLOAT, false, InstanceData.Stride, byteOffset + (int)i * 16);

@@ -11,6 +11,9 @@ namespace Rulo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex and fog from the view depth, which interpolates exactly
+    // across a triangle: the software rasteriser's cost is in the pixels, so the fragment stage is
+    // kept to a texture fetch, a multiply and the fog blend.
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 aPosition;
@@ -24,70 +27,64 @@ public sealed unsafe class LitShader : IDisposable
         layout(location = 8) in vec4 iEmission;
         layout(location = 9) in vec4 iTexST;
         uniform mat4 uViewProj;
-        out vec3 vWorld;
-        out vec3 vNormal;
+        uniform vec3 uEye;
+        uniform vec3 uEyeForward;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
         out vec2 vTexCoord;
         out vec4 vColor;
-        out vec4 vEmission;
+        out float vDepth;
+        flat out vec3 vEmission;
         void main()
         {
             vec3 world = aPosition.x * iRow0.xyz + aPosition.y * iRow1.xyz + aPosition.z * iRow2.xyz + iRow3.xyz;
-            // Inverse-transpose of a scale-then-rotate matrix: each row divided by its squared length.
-            vNormal = aNormal.x * iRow0.xyz / max(dot(iRow0.xyz, iRow0.xyz), 1e-8)
-                    + aNormal.y * iRow1.xyz / max(dot(iRow1.xyz, iRow1.xyz), 1e-8)
-                    + aNormal.z * iRow2.xyz / max(dot(iRow2.xyz, iRow2.xyz), 1e-8);
-            vWorld = world;
+            vec3 light = vec3(1.0);
+            if (iEmission.w < 0.5)
+            {
+                // Inverse-transpose of a scale-then-rotate matrix: each row divided by its squared length.
+                vec3 n = aNormal.x * iRow0.xyz / max(dot(iRow0.xyz, iRow0.xyz), 1e-8)
+                       + aNormal.y * iRow1.xyz / max(dot(iRow1.xyz, iRow1.xyz), 1e-8)
+                       + aNormal.z * iRow2.xyz / max(dot(iRow2.xyz, iRow2.xyz), 1e-8);
+                n = normalize(n);
+                // Two-sided: a face seen from behind is lit as its front.
+                if (dot(n, uEye - world) < 0.0) n = -n;
+                float diffuse = max(dot(n, -uLightDir), 0.0);
+                // Ambient is the floor in shade and the light fills the rest of the way, so a surface
+                // facing the light shows its own colour instead of washing out to white.
+                vec3 ambient = uAmbient * (0.85 + 0.15 * n.y);
+                light = ambient + (vec3(1.0) - ambient) * uLightColor * diffuse;
+            }
             vTexCoord = aTexCoord * iTexST.xy + iTexST.zw;
-            vColor = iColor;
-            vEmission = iEmission;
+            vColor = vec4(iColor.rgb * light, iColor.a);
+            vEmission = iEmission.rgb;
+            vDepth = dot(world - uEye, uEyeForward);
             gl_Position = vec4(world, 1.0) * uViewProj;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
         in vec2 vTexCoord;
         in vec4 vColor;
-        in vec4 vEmission;
+        in float vDepth;
+        flat in vec3 vEmission;
         uniform sampler2D uTexture;
-        uniform vec3 uEye;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uAmbient;
         uniform vec3 uFogColor;
         uniform vec3 uFog;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(uTexture, vTexCoord) * vColor;
-            if (base.a < 0.004) discard;
-            vec3 rgb = base.rgb;
-            vec3 toEye = uEye - vWorld;
-            if (vEmission.w < 0.5)
-            {
-                vec3 n = normalize(vNormal);
-                // Two-sided: a face seen from behind is lit as its front.
-                if (dot(n, toEye) < 0.0) n = -n;
-                float diffuse = max(dot(n, -uLightDir), 0.0);
-                // Ambient is the floor in shade and the light fills the rest of the way, so a surface
-                // facing the light shows its own colour instead of washing out to white.
-                vec3 ambient = uAmbient * (0.85 + 0.15 * n.y);
-                rgb *= ambient + (vec3(1.0) - ambient) * uLightColor * diffuse;
-            }
-            rgb += vEmission.rgb;
-            if (uFog.z > 0.5)
-            {
-                float f = clamp((length(toEye) - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, uFogColor, f);
-            }
-            finalColor = vec4(min(rgb, vec3(1.0)), base.a);
+            // No discard here: it would turn off the rasteriser's early depth test for every pass.
+            vec4 c = texture(uTexture, vTexCoord) * vColor;
+            vec3 rgb = min(c.rgb + vEmission, vec3(1.0));
+            float f = uFog.z * clamp((vDepth - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(rgb, uFogColor, f), c.a);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _viewProj, _texture, _eye, _lightDir, _lightColor, _ambient, _fogColor, _fog;
+    private readonly int _viewProj, _texture, _eye, _eyeForward, _lightDir, _lightColor, _ambient, _fogColor, _fog;
 
     public LitShader()
     {
@@ -96,6 +93,7 @@ public sealed unsafe class LitShader : IDisposable
         _viewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
         _texture = Raylib.GetShaderLocation(_shader, "uTexture");
         _eye = Raylib.GetShaderLocation(_shader, "uEye");
+        _eyeForward = Raylib.GetShaderLocation(_shader, "uEyeForward");
         _lightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
         _lightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
         _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
@@ -103,13 +101,14 @@ public sealed unsafe class LitShader : IDisposable
         _fog = Raylib.GetShaderLocation(_shader, "uFog");
     }
 
-    public void Begin(in Matrix4x4 viewProj, Vector3 eye, RenderSettings settings)
+    public void Begin(in Matrix4x4 viewProj, Vector3 eye, Vector3 eyeForward, RenderSettings settings)
     {
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_viewProj, viewProj);
         var unit = 0;
         Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
         SetVec3(_eye, eye);
+        SetVec3(_eyeForward, eyeForward);
         var dir = settings.LightDirection;
         SetVec3(_lightDir, dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY);
         SetVec3(_lightColor, Rgb(settings.LightColor));

@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.05f;
     private const int CustomMeshIdleFrames = 300;
+    private const float LargeRadius = 25f;
 
     private readonly LitShader _shader;
     private readonly GpuMesh[] _builtin;
@@ -42,6 +43,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye;
     private Quaternion _cameraRotation;
     private long _frame;
+    private int _boundTexture = -1;
+    private bool _culling;
 
     public SceneRenderer(TextureLibrary textures, TextDrawer text)
     {
@@ -113,9 +116,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        _culling = true;
+        _boundTexture = -1;
         // The world is left-handed, so front faces reach the screen clockwise.
         Rlgl.SetCullFace(0);
-        _shader.Begin(_viewProj, _eye, world.RenderSettings);
+        _shader.Begin(_viewProj, _eye, Vector3.Transform(Vector3.UnitZ, _cameraRotation), world.RenderSettings);
         Rlgl.ActiveTextureSlot(0);
 
         var r = 0;
@@ -248,7 +253,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var mat = mr.Material;
         var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
-        ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre);
+        ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre, radius);
         item.Data.SetMatrix(m);
         var c = mat.Color;
         item.Data.Color = new Vector4(c.R, c.G, c.B, mat.Transparent ? c.A : 1f);
@@ -347,7 +352,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private ref DrawItem NewItem(GpuMesh mesh, int texture, DrawPass pass, Vector3 centre)
+    private ref DrawItem NewItem(GpuMesh mesh, int texture, DrawPass pass, Vector3 centre, float radius = 0f)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         var index = _itemCount++;
@@ -360,6 +365,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Farthest first: positive float bits sort like the floats themselves.
             var dist = Vector3.Distance(centre, _eye);
             key = ((long)(int.MaxValue - BitConverter.SingleToInt32Bits(dist)) << 24) | (uint)index;
+        }
+        else if (pass == DrawPass.Opaque && radius > LargeRadius)
+        {
+            // Ground and road go after everything standing on them, so the depth test throws away
+            // the pixels hidden under objects instead of shading them twice; the higher surface first.
+            var rank = (long)Math.Clamp((int)((1000f - centre.Y) * 100f), 0, 1 << 30);
+            key = (1L << 62) | (rank << 24) | (uint)index;
         }
         else
         {
@@ -417,17 +429,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (; i < _runCount && _runs[i].Pass == pass; i++)
         {
             ref var run = ref _runs[i];
-            Rlgl.EnableTexture(Textures[run.Texture].Id);
-            if (run.Mesh.TwoSided || pass == DrawPass.Effect) Rlgl.DisableBackfaceCulling();
-            else Rlgl.EnableBackfaceCulling();
+            // State changes make the software rasteriser rebuild its derived state: only change what differs.
+            if (run.Texture != _boundTexture)
+            {
+                _boundTexture = run.Texture;
+                Rlgl.EnableTexture(Textures[run.Texture].Id);
+            }
+            SetCulling(!(run.Mesh.TwoSided || pass == DrawPass.Effect));
             run.Mesh.Draw(run.First, run.Count);
         }
         return i;
     }
 
+    private void SetCulling(bool on)
+    {
+        if (on == _culling) return;
+        _culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
     private void DrawTrails(bool transparent)
     {
-        Rlgl.DisableBackfaceCulling();
+        SetCulling(false);
         for (var i = 0; i < _trails.Count; i++)
         {
             var trail = _trails[i];
@@ -450,11 +474,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             inst.Emission = new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f);
             inst.TexST = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
             gpu.UploadInstances();
-            Rlgl.EnableTexture(Textures[Textures.Find(mat.Texture)].Id);
+            _boundTexture = Textures.Find(mat.Texture);
+            Rlgl.EnableTexture(Textures[_boundTexture].Id);
             gpu.Draw(0, 1);
             gpu.ResetStaging();
         }
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public sealed class ShowcaseRoll : Behaviour
     public float Length { get; set; } = 40f;
     public float Weave { get; set; } = 1.6f;
 
+    /// <summary>Distance covered on the current stretch.</summary>
+    public float Travelled => _travelled;
+
     /// <summary>The turning mesh under the travelling root.</summary>
     public Transform? Body { get; set; }
 

@@ -6,7 +6,7 @@ namespace Rulo.Desktop.Showcase;
 /// <summary>
 /// A stretch of road that shows everything the renderer draws: every built-in shape, every kind of
 /// material (plain, textured, emissive, transparent, unlit), world text, a ribbon, particle bursts
-/// and soft shadows, several hundred objects in all, under fog.
+/// soft shadows and the screen widgets, several hundred objects in all, under fog.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -41,6 +41,7 @@ public static class ShowcaseScene
         BuildRivals(world, m);
         BuildFinish(world, m, 70f);
         var roll = BuildPlayerRoll(world, m);
+        ShowcaseUi.Build(world, roll);
 
         var camGo = new GameObject(world, "Main Camera");
         var cam = camGo.AddComponent<Camera>();
