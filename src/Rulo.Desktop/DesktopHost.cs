@@ -25,6 +25,13 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        // raylib goes on after a failed window and crashes in its first GL call, so refuse up front.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("Rulo: no display to open a window on (DISPLAY is not set); run it under xvfb-run for a virtual one.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
@@ -121,6 +128,7 @@ public sealed class DesktopHost
             SkyFrame(world, renderer);
             Frame(world, renderer, ui, StepSeconds, null);
         }
+        var collections = GC.CollectionCount(0);
         for (var b = 0; b < blocks; b++)
         {
             for (var i = 0; i < block; i++)
@@ -148,7 +156,7 @@ public sealed class DesktopHost
         Console.WriteLine(string.Format(inv, "showcase_objects {0} count", stats.Objects));
         Console.WriteLine(string.Format(inv, "frame_draw_calls {0} count", stats.DrawCalls));
         Console.WriteLine(string.Format(inv, "frame_instances {0} count", stats.Instances));
-        Console.WriteLine(string.Format(inv, "gc_collections {0} count", GC.CollectionCount(0)));
+        Console.WriteLine(string.Format(inv, "gc_collections_while_measuring {0} count", GC.CollectionCount(0) - collections));
         return 0;
     }
 
