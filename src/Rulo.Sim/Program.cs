@@ -21,6 +21,9 @@ public static class Program
         {
             case "run":
                 return RunCommand.Run(rest, Console.Out);
+            case "bench":
+                EngineBench.Run(Console.Out);
+                return 0;
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Console.Error.WriteLine(Usage);

@@ -29,32 +29,34 @@ public static class MathEx
     /// <summary>Euler angles (degrees, each in 0..360) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        // Rotation matrix rows for R = Ry * Rx * Rz (column vectors).
-        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
-        float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
-        float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
-        float m12 = 2f * (yz - wx); // row 1, column 2
-        float sx = Math.Clamp(-m12, -1f, 1f);
-        float x = MathF.Asin(sx);
-        float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        // Rotation matrix entries for R = Ry * Rx * Rz (column vectors), in double: near a pitch of
+        // +-90 degrees yaw and roll come from ratios of tiny numbers.
+        double n = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (n < 1e-12) return Vector3.Zero;
+        double qx = q.X / n, qy = q.Y / n, qz = q.Z / n, qw = q.W / n;
+        double xx = qx * qx, yy = qy * qy, zz = qz * qz;
+        double xy = qx * qy, xz = qx * qz, yz = qy * qz;
+        double wx = qw * qx, wy = qw * qy, wz = qw * qz;
+        double m12 = 2.0 * (yz - wx);
+        double m10 = 2.0 * (xy + wz);
+        double m11 = 1.0 - 2.0 * (xx + zz);
+        // |cos(pitch)|, taken from the row that keeps its precision near gimbal lock (asin does not).
+        double cx = Math.Sqrt(m10 * m10 + m11 * m11);
+        double x = Math.Atan2(-m12, cx);
+        double y, z;
+        if (cx > 1e-9)
         {
-            float m02 = 2f * (xz + wy);
-            float m22 = 1f - 2f * (xx + yy);
-            float m10 = 2f * (xy + wz);
-            float m11 = 1f - 2f * (xx + zz);
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
+            y = Math.Atan2(2.0 * (xz + wy), 1.0 - 2.0 * (xx + yy));
+            z = Math.Atan2(m10, m11);
         }
         else
         {
-            float m20 = 2f * (xz - wy);
-            float m00 = 1f - 2f * (yy + zz);
-            y = MathF.Atan2(-m20, m00);
-            z = 0f;
+            // Gimbal lock: only yaw - roll (or yaw + roll) is defined; put it all in yaw.
+            y = Math.Atan2(-2.0 * (xz - wy), 1.0 - 2.0 * (yy + zz));
+            z = 0.0;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        const double ToDeg = 180.0 / Math.PI;
+        return new Vector3(Wrap360((float)(x * ToDeg)), Wrap360((float)(y * ToDeg)), Wrap360((float)(z * ToDeg)));
     }
 
     public static float Wrap360(float degrees)

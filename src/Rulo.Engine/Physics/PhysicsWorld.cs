@@ -1,18 +1,468 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Rulo.Engine;
 
-/// <summary>Overlap tests of one world's colliders, run once per fixed step.</summary>
+/// <summary>
+/// Overlap tests of one world's colliders, run once per fixed step after the fixed updates.
+/// <para>
+/// Broad phase for a long road. Colliders with a rigidbody (movers) are sorted along z every step and
+/// swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
+/// their bounds, in its own z range. Statics may move (tweened obstacles): a static whose transform or
+/// shape changed gets fresh bounds and the order is repaired by insertion sort, which is near linear
+/// for a nearly sorted list. Statics longer than <see cref="LongStaticLength"/> along z (road pieces)
+/// sit in a short list tested against every mover, so they do not widen every look-up.
+/// </para>
+/// <para>
+/// Contacts. A pair with a trigger on either side is a trigger contact: OnTriggerEnter on the first step
+/// the two overlap, OnTriggerExit on the first step they no longer do. A collider that is disabled, or
+/// whose object is deactivated or destroyed, ends its contacts: the exit comes on the next step, and
+/// when it is back in place by then (re-activated at the same spot) the exit is followed by a fresh
+/// enter. Solid pairs report OnCollisionEnter once when they start touching. Every step collects its
+/// events first and delivers them after the whole pass, exits before enters, so handlers may
+/// deactivate or destroy objects freely; an enter whose collider an earlier handler switched off is
+/// dropped with its contact. Receivers are the behaviours overriding a contact hook on both objects,
+/// and also on the object carrying the rigidbody when the collider sits on a child of it. Behaviours
+/// on inactive objects receive nothing; a behaviour's own enabled flag does not stop delivery, so a
+/// disabled behaviour can switch itself on in response to a contact.
+/// </para>
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Statics longer than this along z go to the list of long ones.</summary>
+    public const float LongStaticLength = 16f;
+
+    // Ray reach used for the broad phase when a ray is "endless".
+    private const float MaxReach = 1e7f;
+
     private readonly World _world;
+    private readonly List<Collider> _queue = new(256);
+    private readonly List<Collider> _moved = new(256);
+    private readonly ColliderSet _dynamic = new();
+    private readonly ColliderSet _static = new();
+    private readonly ColliderSet _long = new();
+    private readonly Dictionary<ulong, ContactPair> _pairs = new(1024);
+    private readonly List<ContactEvent> _exits = new(256);
+    private readonly List<ContactEvent> _enters = new(256);
+    private readonly List<Collider> _candidates = new(256);
+    private int _nextId = 1;
+    private int _step;
+    private bool _staticsChanged;
+    private bool _longChanged;
 
     public PhysicsWorld(World world) => _world = world;
 
-    internal void Register(Collider c) { }
-    internal void Unregister(Collider c) { }
-    internal void ColliderStateChanged(Collider c) { }
+    /// <summary>Live colliders with a rigidbody.</summary>
+    public int MovingCount { get { Sync(); return _dynamic.Count; } }
+
+    /// <summary>Live colliders without a rigidbody.</summary>
+    public int StaticCount { get { Sync(); return _static.Count + _long.Count; } }
+
+    /// <summary>Pairs in contact after the last step.</summary>
+    public int ContactCount => _pairs.Count;
+
+    // ---- bookkeeping (called by colliders and bodies) -------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        c.Id = _nextId++;
+        c.Registered = true;
+        c.BodyStale = true;
+        Enqueue(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        c.Registered = false;
+        c.Generation++;
+        Enqueue(c);
+    }
+
+    internal void ColliderStateChanged(Collider c)
+    {
+        if (!c.IsLive) c.Generation++;
+        Enqueue(c);
+    }
+
+    /// <summary>A rigidbody appeared or went, or the object moved to another parent: colliders below look up their body again.</summary>
+    internal void HierarchyChanged(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Registered: true } c)
+            {
+                c.BodyStale = true;
+                Enqueue(c);
+            }
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) HierarchyChanged(children[i].GameObject);
+    }
+
+    /// <summary>A transform carrying colliders (or one of its ancestors) changed.</summary>
+    internal void TransformChanged(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) ShapeChanged(c);
+    }
+
+    /// <summary>A static's placement or size changed: its bounds and order are brought up to date at the next sync.</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        // Movers are refreshed every step anyway; colliders out of the world get fresh shapes on return.
+        if (c.MoveQueued || c.Group is not (ColliderGroup.Static or ColliderGroup.LongStatic)) return;
+        c.MoveQueued = true;
+        _moved.Add(c);
+    }
+
+    private void Enqueue(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _queue.Add(c);
+    }
+
+    private ColliderSet? SetOf(ColliderGroup g) => g switch
+    {
+        ColliderGroup.Dynamic => _dynamic,
+        ColliderGroup.Static => _static,
+        ColliderGroup.LongStatic => _long,
+        _ => null,
+    };
+
+    private static bool IsLong(Collider c) => c.Shape.Max.Z - c.Shape.Min.Z > LongStaticLength;
+
+    /// <summary>Brings the lists in line with the scene: membership, moved statics, order.</summary>
+    private void Sync()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            c.MoveQueued = false;
+            var set = c.Group == ColliderGroup.Static ? _static : c.Group == ColliderGroup.LongStatic ? _long : null;
+            if (set == null || !c.ShapeOutdated) continue;
+            c.RefreshShape();
+            set.UpdateBounds(c);
+            if (set == _static) _staticsChanged = true;
+            else _longChanged = true;
+            // Grown long or shrunk short: the queue moves it to the other list.
+            if (IsLong(c) != (set == _long)) Enqueue(c);
+        }
+        _moved.Clear();
+
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            var c = _queue[i];
+            c.Queued = false;
+            var want = ColliderGroup.None;
+            if (c.Registered && c.IsLive)
+            {
+                if (c.AttachedRigidbody != null) want = ColliderGroup.Dynamic;
+                else
+                {
+                    if (c.ShapeOutdated) c.RefreshShape();
+                    want = IsLong(c) ? ColliderGroup.LongStatic : ColliderGroup.Static;
+                }
+            }
+            if (want == c.Group) continue;
+            MarkChanged(c.Group);
+            MarkChanged(want);
+            SetOf(c.Group)?.Remove(c);
+            c.Group = want;
+            SetOf(want)?.Add(c);
+        }
+        _queue.Clear();
+
+        _dynamic.Compact();
+        if (_staticsChanged)
+        {
+            _static.Compact();
+            _static.Sort();
+            _staticsChanged = false;
+        }
+        if (_longChanged)
+        {
+            _long.Compact();
+            _long.Sort();
+            _longChanged = false;
+        }
+    }
+
+    private void MarkChanged(ColliderGroup g)
+    {
+        if (g == ColliderGroup.Static) _staticsChanged = true;
+        else if (g == ColliderGroup.LongStatic) _longChanged = true;
+    }
+
+    private void RefreshMovers()
+    {
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            var c = _dynamic[i];
+            if (!c.ShapeOutdated) continue;
+            c.RefreshShape();
+            _dynamic.UpdateBounds(c);
+        }
+    }
+
+    // ---- the step ------------------------------------------------------------------------------
 
     internal void Step()
     {
-        _ = _world;
+        _step++;
+        Sync();
+        RefreshMovers();
+        _dynamic.Sort();
+
+        var n = _dynamic.Count;
+        var dMin = _dynamic.Min;
+        var dMax = _dynamic.Max;
+        var sn = _static.Count;
+        var sMin = _static.Min;
+        var sMax = _static.Max;
+        var sLength = _static.MaxLength;
+        var ln = _long.Count;
+        var lMin = _long.Min;
+        var lMax = _long.Max;
+        var lLength = _long.MaxLength;
+        // Movers come in order of lower z, so the first static that can reach one only moves forward.
+        int sFrom = 0, lFrom = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var aMin = dMin[i];
+            var aMax = dMax[i];
+            var a = _dynamic[i];
+            for (var j = i + 1; j < n; j++)
+            {
+                if (dMin[j].Z > aMax.Z) break;
+                if (!BoxesOverlap(aMin, aMax, dMin[j], dMax[j])) continue;
+                var b = _dynamic[j];
+                // Colliders of one body never touch each other.
+                if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
+            }
+            var reach = aMin.Z - sLength;
+            while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
+            for (var k = sFrom; k < sn; k++)
+            {
+                if (sMin[k].Z > aMax.Z) break;
+                if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k])) Test(a, _static[k]);
+            }
+            reach = aMin.Z - lLength;
+            while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
+            for (var k = lFrom; k < ln; k++)
+            {
+                if (lMin[k].Z > aMax.Z) break;
+                if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k])) Test(a, _long[k]);
+            }
+        }
+
+        // Dictionary entries may be removed while enumerating.
+        foreach (var kv in _pairs)
+        {
+            if (kv.Value.Stamp == _step) continue;
+            if (kv.Value.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, kv.Value.A, kv.Value.B, default, kv.Key));
+            _pairs.Remove(kv.Key);
+        }
+
+        Dispatch();
+    }
+
+    private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    private void Test(Collider a, Collider b)
+    {
+        if (!ShapeMath.Overlap(a.Shape, b.Shape, out var point)) return;
+        var trigger = a.IsTrigger || b.IsTrigger;
+        if (b.Id < a.Id) (a, b) = (b, a);
+        var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
+        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+        if (exists)
+        {
+            if (p.Stamp == _step) return;
+            if (p.GenerationA == a.Generation && p.GenerationB == b.Generation && p.Trigger == trigger)
+            {
+                p.Stamp = _step;
+                return;
+            }
+            // One side left and came back (or became a trigger): the old contact ends, a new one begins.
+            if (p.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, p.A, p.B, default, key));
+        }
+        p = new ContactPair { A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Stamp = _step, Trigger = trigger };
+        _enters.Add(new ContactEvent(trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, a, b, point, key));
+    }
+
+    private void Dispatch()
+    {
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            var e = _exits[i];
+            Deliver(e.Kind, e.A, e.B, default);
+            Deliver(e.Kind, e.B, e.A, default);
+        }
+        for (var i = 0; i < _enters.Count; i++)
+        {
+            var e = _enters[i];
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, e.Key);
+            if (!e.A.IsLive || !e.B.IsLive)
+            {
+                // Switched off by an earlier handler: this contact never began.
+                if (!Unsafe.IsNullRef(ref p)) _pairs.Remove(e.Key);
+                continue;
+            }
+            if (!Unsafe.IsNullRef(ref p))
+            {
+                // A side switched off and on again by earlier handlers is simply in contact now.
+                p.GenerationA = p.A.Generation;
+                p.GenerationB = p.B.Generation;
+            }
+            Deliver(e.Kind, e.A, e.B, e.Point);
+            Deliver(e.Kind, e.B, e.A, e.Point);
+        }
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    private void Deliver(ContactKind kind, Collider own, Collider other, Vector3 point)
+    {
+        var go = own.GameObject;
+        DeliverTo(go, kind, own, other, point);
+        var body = own.Body;
+        if (body != null && body.Exists && !ReferenceEquals(body.GameObject, go)) DeliverTo(body.GameObject, kind, own, other, point);
+    }
+
+    private void DeliverTo(GameObject go, ContactKind kind, Collider own, Collider other, Vector3 point)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!go.Exists || !go.ActiveInHierarchy) return;
+            if (comps[i] is not Behaviour b || !b.Exists || !b.Awoken || !_world.HasContactHooks(b)) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case ContactKind.TriggerExit: b.OnTriggerExit(other); break;
+                    default: b.OnCollisionEnter(new Collision(other, own, point)); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error($"{b.GetType().Name} on '{go.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest collider along the ray within <paramref name="maxDistance"/>. Triggers count only with
+    /// <paramref name="hitTriggers"/>; <paramref name="tag"/> keeps only objects with that tag and
+    /// <paramref name="layerMask"/> only objects on those layers (negative: all). A ray starting inside
+    /// a collider does not hit that collider.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit, bool hitTriggers = false, string? tag = null, int layerMask = -1)
+    {
+        hit = default;
+        if (!PrepareRay(ray, maxDistance, out var dir, out var reach)) return false;
+        var best = float.PositiveInfinity;
+        Vector3 bestNormal = default;
+        Collider? bestCollider = null;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (!Accepts(c, hitTriggers, tag, layerMask)) continue;
+            if (ShapeMath.Raycast(c.Shape, ray.Origin, dir, reach, out var d, out var normal) && d < best)
+            {
+                best = d;
+                bestNormal = normal;
+                bestCollider = c;
+            }
+        }
+        _candidates.Clear();
+        if (bestCollider == null) return false;
+        hit = new RaycastHit(bestCollider, ray.Origin + dir * best, bestNormal, best);
+        return true;
+    }
+
+    /// <summary>Every collider along the ray, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int RaycastAll(Ray ray, float maxDistance, List<RaycastHit> results, bool hitTriggers = false, string? tag = null, int layerMask = -1)
+    {
+        results.Clear();
+        if (!PrepareRay(ray, maxDistance, out var dir, out var reach)) return 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (!Accepts(c, hitTriggers, tag, layerMask)) continue;
+            if (!ShapeMath.Raycast(c.Shape, ray.Origin, dir, reach, out var d, out var normal)) continue;
+            var h = new RaycastHit(c, ray.Origin + dir * d, normal, d);
+            var at = results.Count;
+            while (at > 0 && results[at - 1].Distance > d) at--;
+            results.Insert(at, h);
+        }
+        _candidates.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Colliders overlapping the sphere into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true, int layerMask = -1)
+    {
+        results.Clear();
+        var r = new Vector3(MathF.Abs(radius));
+        Gather(center - r, center + r);
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (!Accepts(c, includeTriggers, null, layerMask)) continue;
+            if (ShapeMath.SphereOverlaps(c.Shape, center, MathF.Abs(radius))) results.Add(c);
+        }
+        _candidates.Clear();
+        return results.Count;
+    }
+
+    private bool PrepareRay(Ray ray, float maxDistance, out Vector3 dir, out float reach)
+    {
+        dir = default;
+        reach = float.IsNaN(maxDistance) ? 0f : Math.Min(maxDistance, MaxReach);
+        var len = ray.Direction.Length();
+        if (len < 1e-12f || reach < 0f) return false;
+        dir = ray.Direction / len;
+        var end = ray.Origin + dir * reach;
+        Gather(Vector3.Min(ray.Origin, end), Vector3.Max(ray.Origin, end));
+        return true;
+    }
+
+    private static bool Accepts(Collider c, bool triggers, string? tag, int layerMask)
+    {
+        if (c.IsTrigger && !triggers) return false;
+        if (tag != null && !c.GameObject.CompareTag(tag)) return false;
+        return layerMask < 0 || (layerMask & (1 << (c.GameObject.Layer & 31))) != 0;
+    }
+
+    /// <summary>Live colliders whose bounds touch the box, into the candidate list.</summary>
+    private void Gather(Vector3 min, Vector3 max)
+    {
+        Sync();
+        RefreshMovers();
+        _candidates.Clear();
+        GatherFrom(_dynamic, 0, min, max);
+        GatherFrom(_static, _static.LowerBound(min.Z - _static.MaxLength), min, max);
+        GatherFrom(_long, _long.LowerBound(min.Z - _long.MaxLength), min, max);
+    }
+
+    private void GatherFrom(ColliderSet set, int from, Vector3 min, Vector3 max)
+    {
+        var sMin = set.Min;
+        var sMax = set.Max;
+        for (var k = from; k < set.Count; k++)
+        {
+            // Movers are not sorted between steps; the sorted lists can stop early.
+            if (sMin[k].Z > max.Z && set != _dynamic) break;
+            if (BoxesOverlap(min, max, sMin[k], sMax[k])) _candidates.Add(set[k]);
+        }
     }
 }

@@ -120,7 +120,12 @@ public sealed class GameObject
         return null;
     }
 
-    internal void ParentChanged() => UpdateHierarchyActivation();
+    internal void ParentChanged()
+    {
+        // Colliders below may now belong to another rigidbody.
+        World.Physics.HierarchyChanged(this);
+        UpdateHierarchyActivation();
+    }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 

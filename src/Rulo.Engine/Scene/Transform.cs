@@ -17,6 +17,9 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Set once a collider sits on this object; physics then hears of every change.</summary>
+    internal bool WatchedByPhysics;
+
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
@@ -69,8 +72,25 @@ public sealed class Transform : Component
         set => Rotation = MathEx.Euler(value);
     }
 
-    /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    /// <summary>
+    /// World scale: the lengths of the object's world axes (any skew from rotated non-uniform parents is
+    /// lost), signed as the product of the local scales.
+    /// </summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            var m = LocalToWorld;
+            var sign = SignedScaleProduct();
+            return new Vector3(
+                MathF.CopySign(new Vector3(m.M11, m.M12, m.M13).Length(), sign.X),
+                MathF.CopySign(new Vector3(m.M21, m.M22, m.M23).Length(), sign.Y),
+                MathF.CopySign(new Vector3(m.M31, m.M32, m.M33).Length(), sign.Z));
+        }
+    }
+
+    private Vector3 SignedScaleProduct() => _parent == null ? _localScale : _parent.SignedScaleProduct() * _localScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -118,11 +138,13 @@ public sealed class Transform : Component
 
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
+        var world = Matrix4x4.Identity;
         if (worldPositionStays)
         {
             pos = Position;
             rot = Rotation;
             scale = LossyScale;
+            world = LocalToWorld;
         }
 
         if (_parent != null) _parent._children.Remove(this);
@@ -131,7 +153,17 @@ public sealed class Transform : Component
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(GameObject);
 
-        if (worldPositionStays)
+        var toParent = Matrix4x4.Identity;
+        if (worldPositionStays && (parent == null || Matrix4x4.Invert(parent.LocalToWorld, out toParent))
+            && Matrix4x4.Decompose(world * toParent, out var ls, out var lr, out var lp))
+        {
+            // Exact whenever the placement is expressible under the new parent (also for rotated,
+            // non-uniformly scaled parents, where the scale must follow the parent's axes).
+            _localPosition = lp;
+            _localRotation = Quaternion.Normalize(lr);
+            _localScale = ls;
+        }
+        else if (worldPositionStays)
         {
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
             _localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Concatenate(rot, Quaternion.Inverse(parent.Rotation)));
@@ -188,13 +220,20 @@ public sealed class Transform : Component
     {
         _dirty = true;
         Version++;
+        // Only a clean transform gets here, so physics hears once per change between its syncs.
+        if (WatchedByPhysics) World.Physics.TransformChanged(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyRecursive();
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale * rotation * translation, composed directly (same products, without two full multiplies).
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        local.Translation = _localPosition;
         if (_parent == null)
         {
             _localToWorld = local;

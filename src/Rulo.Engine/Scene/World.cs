@@ -31,6 +31,7 @@ public sealed class World
         Input = new InputState();
         UI = new UISystem(this);
         RenderSettings = new RenderSettings();
+        DebugPanel = new OptionsPanel(Log);
     }
 
     /// <summary>
@@ -48,6 +49,9 @@ public sealed class World
     public InputState Input { get; }
     public UISystem UI { get; }
     public RenderSettings RenderSettings { get; }
+
+    /// <summary>The in-game options panel testers open to edit registered containers.</summary>
+    public OptionsPanel DebugPanel { get; }
 
     /// <summary>The preference store; in memory until the host gives a file-backed one.</summary>
     public IPreferenceStore Prefs { get; set; } = new MemoryPreferenceStore();

@@ -8,6 +8,10 @@ namespace Rulo.Engine;
 /// </summary>
 public sealed class Scheduler
 {
+    // Durations and frame times are floats summed into doubles; without this margin a 0.1 s wait
+    // over 0.02 s frames lands one frame late.
+    private const double TimeSlack = 1e-6;
+
     private readonly World _world;
     private readonly List<ScheduledTask> _tasks = new();
     private readonly List<ScheduledTask> _added = new();
@@ -90,7 +94,7 @@ public sealed class Scheduler
             Invoke(t);
             return;
         }
-        if (Now(t.Realtime) + 1e-9 >= t.WakeAt)
+        if (Now(t.Realtime) + TimeSlack >= t.WakeAt)
         {
             Invoke(t);
             t.IsDone = true;
@@ -99,8 +103,8 @@ public sealed class Scheduler
 
     private bool Ready(ScheduledTask t) => t.Waiting.Kind switch
     {
-        WaitKind.Seconds => _world.Time.FrameTime + 1e-9 >= t.WakeAt,
-        WaitKind.RealSeconds => _world.Time.UnscaledTime + 1e-9 >= t.WakeAt,
+        WaitKind.Seconds => _world.Time.FrameTime + TimeSlack >= t.WakeAt,
+        WaitKind.RealSeconds => _world.Time.UnscaledTime + TimeSlack >= t.WakeAt,
         WaitKind.FixedStep => t.FixedReady,
         WaitKind.Until => SafeCondition(t),
         _ => true,

@@ -1,8 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
 using Rulo.Engine;
 
 namespace StudioTavik.PrefCacheSystem;
 
-/// <summary>An integer preference read once from the store and written through on every change.</summary>
+/// <summary>
+/// An integer preference read once from the store and written through on every change. Readers use
+/// <see cref="Value"/> directly; a later write to the same key by other means is not seen until the
+/// next start.
+/// </summary>
 public sealed class PrefInt
 {
     private readonly string _key;
@@ -15,9 +20,11 @@ public sealed class PrefInt
     public PrefInt(string key, int defaultValue)
     {
         _key = key;
-        _store = World.Active?.Prefs ?? throw new InvalidOperationException("No active world for preferences.");
+        _store = PrefStore.Current;
         Value = _store.GetInt(key, defaultValue);
     }
+
+    public string Key => _key;
 
     public int Get() => Value;
 
@@ -29,6 +36,8 @@ public sealed class PrefInt
 
     public void Add(int value) => Set(Value + value);
 
+    // The operators hand back the same counter so callers can write `Money = Money + n`.
+    [return: NotNullIfNotNull(nameof(pref))]
     public static PrefInt? operator +(PrefInt? pref, int value)
     {
         if (pref == null) return null;
@@ -36,6 +45,7 @@ public sealed class PrefInt
         return pref;
     }
 
+    [return: NotNullIfNotNull(nameof(pref))]
     public static PrefInt? operator -(PrefInt? pref, int value)
     {
         if (pref == null) return null;

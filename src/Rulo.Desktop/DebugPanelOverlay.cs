@@ -1,0 +1,374 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Rulo.Engine;
+using RColor = Raylib_cs.Color;
+
+namespace Rulo.Desktop;
+
+/// <summary>
+/// Draws the world's options panel over the game and works it with mouse and keyboard: F1 or the
+/// backquote key (or the small corner button) opens and closes it; switches toggle on a click;
+/// numbers step with - and +, or take a typed value on a click (Enter commits, Escape cancels); the
+/// mouse wheel and Page Up/Down scroll. The host calls <see cref="HandleInput"/> before it feeds the
+/// pointer to the game (and skips that when it returns true) and <see cref="Draw"/> after the UI.
+/// </summary>
+public sealed class DebugPanelOverlay
+{
+    private const int Margin = 12;
+    private const int TitleHeight = 44;
+    internal const int RowHeight = 32;
+    internal const int HeaderHeight = 28;
+    private const int ControlWidth = 184;
+    private const int CornerSize = 36;
+    internal const int FontSize = 16;
+
+    private static readonly RColor Shade = new(0, 0, 0, 140);
+    private static readonly RColor Back = new(28, 32, 40, 240);
+    private static readonly RColor RowAlt = new(255, 255, 255, 10);
+    private static readonly RColor TextColor = new(235, 238, 245, 255);
+    private static readonly RColor Dim = new(150, 158, 175, 255);
+    private static readonly RColor Accent = new(64, 156, 255, 255);
+    private static readonly RColor On = new(60, 200, 110, 255);
+    private static readonly RColor Off = new(90, 96, 110, 255);
+    private static readonly RColor Field = new(48, 54, 66, 255);
+    private static readonly RColor ValueText = new(220, 225, 235, 255);
+    private static readonly RColor Bad = new(220, 70, 70, 255);
+
+    private readonly OptionsPanel _panel;
+    private readonly List<DebugPanelRow> _rows = new();
+    private readonly StringBuilder _edit = new();
+    private OptionProperty? _editing;
+    private bool _editFailed;
+    private float _scroll;
+    private int _contentHeight;
+    private int _labelWidth = -1;
+
+    public DebugPanelOverlay(OptionsPanel panel)
+    {
+        _panel = panel;
+        _panel.VisibilityChanged += OnVisibilityChanged;
+    }
+
+    public bool IsVisible => _panel.IsVisible;
+
+    /// <summary>The property whose value is being typed, if any.</summary>
+    public OptionProperty? Editing => _editing;
+
+    public string EditText => _edit.ToString();
+
+    public float Scroll => _scroll;
+
+    /// <summary>Applies one frame of input; true when the overlay used it and the game must not see it.</summary>
+    public bool HandleInput(in DebugOverlayInput input, int screenWidth, int screenHeight)
+    {
+        if (input.TogglePressed)
+        {
+            CancelEdit();
+            _panel.Toggle();
+            return true;
+        }
+        if (!_panel.IsVisible)
+        {
+            if (input.Clicked && !_panel.GestureDisabled && Hit(CornerButton(screenWidth), input.Mouse))
+            {
+                _panel.Show();
+                return true;
+            }
+            return false;
+        }
+
+        if (_editing != null && TypeInto(input)) return true;
+        if (input.EscapePressed)
+        {
+            _panel.Hide();
+            return true;
+        }
+
+        var view = ContentRect(screenWidth, screenHeight);
+        var maxScroll = Math.Max(0, _contentHeight - (int)view.Height);
+        var scrollBy = -input.Wheel * RowHeight * 2;
+        if (input.PageDownPressed) scrollBy += view.Height - RowHeight;
+        if (input.PageUpPressed) scrollBy -= view.Height - RowHeight;
+        _scroll = Math.Clamp(_scroll + scrollBy, 0, maxScroll);
+
+        if (input.Clicked) Click(input.Mouse, screenWidth, screenHeight);
+        return true;
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        if (!_panel.IsVisible)
+        {
+            if (!_panel.GestureDisabled) DrawCornerButton(screenWidth);
+            return;
+        }
+
+        Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, Shade);
+        var frame = PanelRect(screenWidth, screenHeight);
+        Raylib.DrawRectangleRec(frame, Back);
+        Raylib.DrawText("Options", (int)frame.X + 12, (int)frame.Y + 12, 20, TextColor);
+        Raylib.DrawText("game paused", (int)frame.X + 110, (int)frame.Y + 17, 12, Dim);
+        var close = CloseButton(screenWidth, screenHeight);
+        Raylib.DrawRectangleRec(close, Field);
+        DrawCentered("X", close, TextColor);
+
+        var view = ContentRect(screenWidth, screenHeight);
+        EnsureLabels((int)view.Width);
+        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        var y = view.Y - _scroll;
+        for (var i = 0; i < _rows.Count; i++)
+        {
+            var row = _rows[i];
+            var height = row.Height;
+            if (y + height >= view.Y && y <= view.Y + view.Height) DrawRow(row, i, view.X, y, view.Width);
+            y += height;
+        }
+        Raylib.EndScissorMode();
+
+        if (_contentHeight > view.Height)
+        {
+            var barHeight = Math.Max(24f, view.Height * view.Height / _contentHeight);
+            var barY = view.Y + (view.Height - barHeight) * (_scroll / (_contentHeight - view.Height));
+            Raylib.DrawRectangleRec(new Rectangle(view.X + view.Width + 2, barY, 4, barHeight), Dim);
+        }
+    }
+
+    // ---- rows -------------------------------------------------------------------------------
+
+    private void OnVisibilityChanged(bool visible)
+    {
+        CancelEdit();
+        if (visible) BuildRows();
+    }
+
+    /// <summary>The row list is built each time the panel opens, from what is registered then.</summary>
+    private void BuildRows()
+    {
+        _rows.Clear();
+        foreach (var a in _panel.Actions) _rows.Add(new DebugPanelRow(null, a, null));
+        string? category = null;
+        foreach (var p in _panel.Properties)
+        {
+            if (p.Category != null && p.Category != category) _rows.Add(new DebugPanelRow(null, null, p.Category));
+            category = p.Category;
+            _rows.Add(new DebugPanelRow(p, null, null));
+        }
+        _contentHeight = 0;
+        foreach (var r in _rows) _contentHeight += r.Height;
+        _labelWidth = -1;
+        _scroll = 0;
+    }
+
+    private void EnsureLabels(int width)
+    {
+        if (_labelWidth == width) return;
+        _labelWidth = width;
+        var room = width - ControlWidth - 20;
+        foreach (var r in _rows)
+            if (r.Property != null) r.Label = Fit(r.Property.Name, room, out r.FontSize);
+    }
+
+    private static string Fit(string text, int room, out int size)
+    {
+        for (size = FontSize; size > 11; size--)
+            if (Raylib.MeasureText(text, size) <= room) return text;
+        var cut = text.Length;
+        while (cut > 1 && Raylib.MeasureText(text[..cut] + "..", size) > room) cut--;
+        return text[..cut] + "..";
+    }
+
+    private void DrawRow(DebugPanelRow row, int index, float x, float y, float width)
+    {
+        if (row.Header != null)
+        {
+            Raylib.DrawText(row.Header.ToUpperInvariant(), (int)x + 6, (int)y + 10, 13, Accent);
+            return;
+        }
+        if (index % 2 == 0) Raylib.DrawRectangleRec(new Rectangle(x, y, width, row.Height), RowAlt);
+        if (row.Action != null)
+        {
+            var button = ActionButton(x, y, width);
+            Raylib.DrawRectangleRec(button, Accent);
+            DrawCentered(row.Action.Label, button, TextColor);
+            return;
+        }
+
+        var p = row.Property!;
+        Raylib.DrawText(row.Label, (int)x + 6, (int)(y + (RowHeight - row.FontSize) / 2f), row.FontSize, TextColor);
+        var right = x + width - 4;
+        if (p.Kind == OptionKind.Bool)
+        {
+            var sw = Switch(right, y);
+            var on = p.Text == "true";
+            Raylib.DrawRectangleRec(sw, on ? On : Off);
+            var knob = on ? sw.X + sw.Width - sw.Height : sw.X;
+            Raylib.DrawRectangleRec(new Rectangle(knob + 2, sw.Y + 2, sw.Height - 4, sw.Height - 4), TextColor);
+            return;
+        }
+
+        var box = ValueBox(p, right, y);
+        var editing = ReferenceEquals(p, _editing);
+        Raylib.DrawRectangleRec(box, Field);
+        if (editing) Raylib.DrawRectangleLinesEx(box, 2, _editFailed ? Bad : Accent);
+        var text = editing ? _edit + "_" : p.Text;
+        Raylib.DrawText(text, (int)box.X + 6, (int)box.Y + 4, FontSize, editing ? TextColor : ValueText);
+        if (p.IsNumeric)
+        {
+            var minus = Minus(right, y);
+            var plus = Plus(right, y);
+            Raylib.DrawRectangleRec(minus, Off);
+            Raylib.DrawRectangleRec(plus, Off);
+            DrawCentered("-", minus, TextColor);
+            DrawCentered("+", plus, TextColor);
+        }
+    }
+
+    private void Click(Vector2 mouse, int screenWidth, int screenHeight)
+    {
+        if (Hit(CloseButton(screenWidth, screenHeight), mouse))
+        {
+            CommitOrCancelEdit();
+            _panel.Hide();
+            return;
+        }
+        var view = ContentRect(screenWidth, screenHeight);
+        if (!Hit(view, mouse))
+        {
+            CommitOrCancelEdit();
+            return;
+        }
+        var y = view.Y - _scroll;
+        foreach (var row in _rows)
+        {
+            if (mouse.Y >= y && mouse.Y < y + row.Height)
+            {
+                ClickRow(row, mouse, view.X, y, view.Width);
+                return;
+            }
+            y += row.Height;
+        }
+        CommitOrCancelEdit();
+    }
+
+    private void ClickRow(DebugPanelRow row, Vector2 mouse, float x, float y, float width)
+    {
+        if (row.Action != null)
+        {
+            CommitOrCancelEdit();
+            if (Hit(ActionButton(x, y, width), mouse)) row.Action.Invoke();
+            return;
+        }
+        var p = row.Property;
+        if (p == null)
+        {
+            CommitOrCancelEdit();
+            return;
+        }
+        var right = x + width - 4;
+        if (Hit(ValueBox(p, right, y), mouse) && p.Kind != OptionKind.Bool)
+        {
+            if (ReferenceEquals(p, _editing)) return;
+            CommitOrCancelEdit();
+            StartEdit(p);
+            return;
+        }
+        CommitOrCancelEdit();
+        if (p.Kind == OptionKind.Bool && Hit(Switch(right, y), mouse)) p.Toggle();
+        else if (p.IsNumeric && Hit(Minus(right, y), mouse)) p.Step(-1);
+        else if (p.IsNumeric && Hit(Plus(right, y), mouse)) p.Step(+1);
+    }
+
+    // ---- typing -----------------------------------------------------------------------------
+
+    private void StartEdit(OptionProperty p)
+    {
+        _editing = p;
+        _editFailed = false;
+        _edit.Clear().Append(p.Text);
+    }
+
+    /// <summary>Feeds keys to the value being typed; true when they were all used here.</summary>
+    private bool TypeInto(in DebugOverlayInput input)
+    {
+        var p = _editing!;
+        if (input.EscapePressed)
+        {
+            CancelEdit();
+            return true;
+        }
+        if (input.BackspacePressed && _edit.Length > 0) _edit.Length--;
+        foreach (var c in input.Typed ?? "")
+        {
+            if (c == '`') continue; // the toggle key types itself too
+            if (p.IsNumeric && !(char.IsAsciiDigit(c) || c is '.' or '-' or '+' or 'e' or 'E')) continue;
+            _edit.Append(c);
+            _editFailed = false;
+        }
+        // Keys typed in the same frame as Enter belong to the value being committed.
+        if (input.EnterPressed)
+        {
+            if (p.TrySetText(_edit.ToString())) CancelEdit();
+            else _editFailed = true;
+            return true;
+        }
+        return !input.Clicked && input.Wheel == 0;
+    }
+
+    private void CommitOrCancelEdit()
+    {
+        if (_editing == null) return;
+        _editing.TrySetText(_edit.ToString());
+        CancelEdit();
+    }
+
+    private void CancelEdit()
+    {
+        _editing = null;
+        _editFailed = false;
+        _edit.Clear();
+    }
+
+    // ---- geometry ---------------------------------------------------------------------------
+
+    private static Rectangle CornerButton(int screenWidth) => new(screenWidth - CornerSize - 8, 8, CornerSize, CornerSize);
+
+    private static Rectangle PanelRect(int w, int h) => new(Margin, Margin, Math.Max(200, w - 2 * Margin), Math.Max(200, h - 2 * Margin));
+
+    private static Rectangle CloseButton(int w, int h)
+    {
+        var f = PanelRect(w, h);
+        return new Rectangle(f.X + f.Width - 40, f.Y + 8, 32, 28);
+    }
+
+    private static Rectangle ContentRect(int w, int h)
+    {
+        var f = PanelRect(w, h);
+        return new Rectangle(f.X + 6, f.Y + TitleHeight, f.Width - 18, f.Height - TitleHeight - 6);
+    }
+
+    private static Rectangle ActionButton(float x, float y, float width) => new(x + 6, y + 3, width - 12, RowHeight - 6);
+    private static Rectangle Switch(float right, float y) => new(right - 48, y + 6, 44, RowHeight - 12);
+    private static Rectangle Minus(float right, float y) => new(right - ControlWidth, y + 4, 28, RowHeight - 8);
+    private static Rectangle Plus(float right, float y) => new(right - 28, y + 4, 28, RowHeight - 8);
+
+    private static Rectangle ValueBox(OptionProperty p, float right, float y) => p.IsNumeric
+        ? new Rectangle(right - ControlWidth + 32, y + 4, ControlWidth - 64, RowHeight - 8)
+        : new Rectangle(right - ControlWidth, y + 4, ControlWidth, RowHeight - 8);
+
+    private static bool Hit(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
+
+    private static void DrawCornerButton(int screenWidth)
+    {
+        var r = CornerButton(screenWidth);
+        Raylib.DrawRectangleRec(r, new RColor(0, 0, 0, 90));
+        for (var i = 0; i < 3; i++)
+            Raylib.DrawRectangle((int)r.X + 9, (int)r.Y + 10 + i * 7, CornerSize - 18, 3, TextColor);
+    }
+
+    private static void DrawCentered(string text, Rectangle r, RColor color)
+    {
+        var width = Raylib.MeasureText(text, FontSize);
+        Raylib.DrawText(text, (int)(r.X + (r.Width - width) / 2), (int)(r.Y + (r.Height - FontSize) / 2), FontSize, color);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Rulo.Engine;
+
+/// <summary>The value types the options panel can show and edit.</summary>
+public enum OptionKind : byte
+{
+    Bool = 0,
+    Int = 1,
+    Long = 2,
+    Float = 3,
+    Double = 4,
+    String = 5,
+}

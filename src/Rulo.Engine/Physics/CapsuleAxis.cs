@@ -1,0 +1,3 @@
+namespace Rulo.Engine;
+
+public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }

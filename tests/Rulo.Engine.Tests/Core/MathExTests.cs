@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Rulo.Engine.Tests.Core;
+
+public class MathExTests
+{
+    private static void AssertSameRotation(Quaternion expected, Quaternion actual, float tol = 2e-6f)
+        => Assert.True(1f - MathF.Abs(Quaternion.Dot(expected, actual)) <= tol, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 45, 0)]
+    [InlineData(0, 0, 60)]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 200, 5)]
+    [InlineData(80, 300, 120)]
+    [InlineData(275, 15, 345)]
+    [InlineData(89, 10, 20)]
+    [InlineData(89.9f, 10, 20)]
+    [InlineData(89.99f, 123, 45)]
+    [InlineData(270.05f, 33, 77)]
+    public void ToEuler_returns_the_angles_Euler_was_built_from(float x, float y, float z)
+    {
+        var q = MathEx.Euler(x, y, z);
+        var e = MathEx.ToEuler(q);
+        AssertSameRotation(q, MathEx.Euler(e));
+        var tol = MathF.Abs(MathF.Cos(x * MathEx.Deg2Rad)) < 0.01f ? 0.2f : 0.01f;
+        Assert.InRange(MathF.Abs(MathEx.DeltaAngle(x, e.X)), 0f, tol);
+        Assert.InRange(MathF.Abs(MathEx.DeltaAngle(y, e.Y)), 0f, tol);
+        Assert.InRange(MathF.Abs(MathEx.DeltaAngle(z, e.Z)), 0f, tol);
+    }
+
+    [Theory]
+    [InlineData(90, 30, 40)]
+    [InlineData(-90, 30, 40)]
+    [InlineData(90, 0, 0)]
+    [InlineData(270, 180, 90)]
+    public void ToEuler_at_gimbal_lock_still_gives_the_same_rotation(float x, float y, float z)
+    {
+        var q = MathEx.Euler(x, y, z);
+        var e = MathEx.ToEuler(q);
+        AssertSameRotation(q, MathEx.Euler(e), 1e-5f);
+        foreach (var a in new[] { e.X, e.Y, e.Z }) Assert.InRange(a, 0f, 360f);
+    }
+
+    [Fact]
+    public void Euler_applies_z_then_x_then_y()
+    {
+        var q = MathEx.Euler(90, 90, 0);
+        // Pitch 90 turns forward to down, then yaw 90 leaves down as down.
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        Assert.True(Vector3.Distance(-Vector3.UnitY, f) < 1e-5f, f.ToString());
+        var r = Vector3.Transform(Vector3.UnitX, MathEx.Euler(0, 90, 90));
+        // Roll 90 takes right to up; yaw keeps up.
+        Assert.True(Vector3.Distance(Vector3.UnitY, r) < 1e-5f, r.ToString());
+    }
+
+    [Theory]
+    [InlineData(10, 350, -20)]
+    [InlineData(350, 10, 20)]
+    [InlineData(0, 180, 180)]
+    [InlineData(720, 30, 30)]
+    public void DeltaAngle_is_the_short_way_round(float from, float to, float expected)
+        => Assert.Equal(expected, MathEx.DeltaAngle(from, to), 3);
+}

@@ -1,0 +1,6 @@
+namespace Rulo.Engine.Tests.Debug;
+
+public struct Vector3Like
+{
+    public float X;
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Rulo.Engine.Tests.Scene;
+
+public class TransformTests
+{
+    private readonly World _world = new();
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float tol = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+
+    private static void AssertSameMatrix(Matrix4x4 expected, Matrix4x4 actual, float tol = 1e-4f)
+    {
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++)
+                Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) <= tol, $"[{r},{c}] expected {expected[r, c]}, got {actual[r, c]}\n{expected}\n{actual}");
+    }
+
+    private static void AssertSameRotation(Quaternion expected, Quaternion actual, float tol = 1e-4f)
+        => Assert.True(1f - MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual))) <= tol, $"expected {expected}, got {actual}");
+
+    public static TheoryData<Vector3, Vector3, Vector3> Parents => new()
+    {
+        // position, euler, scale of the new parent
+        { new Vector3(3, -2, 10), Vector3.Zero, Vector3.One },
+        { new Vector3(1, 2, 3), new Vector3(0, 90, 0), new Vector3(2, 2, 2) },
+        { new Vector3(-4, 0, 7), new Vector3(30, 45, 60), new Vector3(0.5f, 0.5f, 0.5f) },
+        { new Vector3(0, 1, 0), Vector3.Zero, new Vector3(2, 1, 4) },
+        // A rotated parent with non-uniform scale: the local scale must follow the parent's axes.
+        { new Vector3(5, 0, -1), new Vector3(0, 90, 0), new Vector3(2, 1, 3) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void SetParent_keeping_world_placement_leaves_the_world_matrix_unchanged(Vector3 pos, Vector3 euler, Vector3 scale)
+    {
+        var parent = new GameObject(_world, "parent");
+        parent.Transform.LocalPosition = pos;
+        parent.Transform.LocalEulerAngles = euler;
+        parent.Transform.LocalScale = scale;
+
+        var child = new GameObject(_world, "child");
+        child.Transform.LocalPosition = new Vector3(1.5f, 2, -3);
+        child.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        child.Transform.LocalScale = new Vector3(1, 1, 1);
+        var before = child.Transform.LocalToWorld;
+
+        child.Transform.SetParent(parent.Transform, true);
+        AssertSameMatrix(before, child.Transform.LocalToWorld);
+        AssertClose(Vector3.One, child.Transform.LossyScale);
+        Assert.Same(parent.Transform, child.Transform.Parent);
+
+        child.Transform.SetParent(null, true);
+        AssertSameMatrix(before, child.Transform.LocalToWorld);
+    }
+
+    [Fact]
+    public void SetParent_without_keeping_world_placement_keeps_local_values()
+    {
+        var parent = new GameObject(_world, "parent");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject(_world, "child");
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        child.Transform.SetParent(parent.Transform, false);
+        AssertClose(new Vector3(1, 0, 0), child.Transform.LocalPosition);
+        AssertClose(new Vector3(12, 0, 0), child.Transform.Position);
+    }
+
+    [Fact]
+    public void World_setters_under_a_rotated_scaled_parent_place_the_child_exactly()
+    {
+        var parent = new GameObject(_world, "parent");
+        parent.Transform.LocalPosition = new Vector3(1, 2, 3);
+        parent.Transform.LocalEulerAngles = new Vector3(10, 70, -20);
+        parent.Transform.LocalScale = new Vector3(3, 3, 3);
+        var child = new GameObject(_world, "child", parent.Transform);
+
+        var wantRot = MathEx.Euler(5, -40, 15);
+        child.Transform.Position = new Vector3(-7, 4, 12);
+        child.Transform.Rotation = wantRot;
+        AssertClose(new Vector3(-7, 4, 12), child.Transform.Position);
+        AssertSameRotation(wantRot, child.Transform.Rotation);
+        AssertClose(Vector3.Transform(Vector3.UnitZ, wantRot), child.Transform.Forward);
+
+        // Moving the parent carries the child.
+        parent.Transform.Position += new Vector3(0, 0, 5);
+        AssertClose(new Vector3(-7, 4, 17), child.Transform.Position);
+    }
+
+    [Fact]
+    public void Basis_vectors_follow_the_left_handed_convention()
+    {
+        var go = new GameObject(_world);
+        go.Transform.EulerAngles = new Vector3(0, 90, 0);
+        // Yaw of +90 turns forward (+Z) to the right (+X).
+        AssertClose(Vector3.UnitX, go.Transform.Forward);
+        AssertClose(-Vector3.UnitZ, go.Transform.Right);
+        go.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        AssertClose(Vector3.UnitY, go.Transform.Forward);
+    }
+}
