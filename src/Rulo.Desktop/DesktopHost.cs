@@ -16,6 +16,7 @@ public sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly SceneFactory _factory;
+    private DebugPanelOverlay? _overlay;
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -53,6 +54,7 @@ public sealed class DesktopHost
                 if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
             });
             world.Input.Source ??= new RaylibInputSource();
+            _overlay = new DebugPanelOverlay(world.DebugPanel);
 
             using var text = new TextDrawer(world.Log);
             using var textures = new TextureLibrary(text.Font, world.Log);
@@ -85,15 +87,23 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private static void Frame(World world, SceneRenderer renderer, UiRenderer ui, float dt, string? screenshot)
+    private void Frame(World world, SceneRenderer renderer, UiRenderer ui, float dt, string? screenshot)
     {
-        world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.Input.BeginFrame(world);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        world.Input.ScreenSize = new Vector2(width, height);
+        // The options panel sits over the game: a frame it used the pointer for reaches the game as a
+        // released pointer, so a tap on the panel never steers or presses a button below it.
+        if (_overlay != null && _overlay.HandleInput(DebugOverlayInput.Read(), width, height))
+            world.Input.Apply(new PointerSample { Position = world.Input.PointerPosition });
+        else
+            world.Input.BeginFrame(world);
         world.Tick(dt);
         Raylib.BeginDrawing();
         renderer.DrawSky(world);
         renderer.DrawScene(world);
         ui.Draw(world);
+        _overlay?.Draw(width, height);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
     }

@@ -4,11 +4,8 @@ namespace Rulo.Desktop;
 
 public static class Program
 {
-    /// <summary>
-    /// The game's scene plugs in here. Until it does, the window shows the renderer showcase in its
-    /// place (the same scene as <c>--showcase</c>).
-    /// </summary>
-    public static readonly SceneFactory? GameSceneFactory = null;
+    /// <summary>The game's scene; <c>--showcase</c> shows the renderer's showcase instead.</summary>
+    public static readonly SceneFactory GameSceneFactory = GameWindowScene.Build;
 
     public static int Main(string[] args)
     {
@@ -27,7 +24,7 @@ public static class Program
 
         if (MallocTuning.RelaunchIfNeeded(args) is { } exitCode) return exitCode;
 
-        var factory = options.Showcase || GameSceneFactory == null ? ShowcaseScene.Build : GameSceneFactory;
+        var factory = options.Showcase ? ShowcaseScene.Build : GameSceneFactory;
         return new DesktopHost(options, factory).Run();
     }
 }
