@@ -39,6 +39,45 @@ public class ShippedLevelsTests : GameTest
         World.Active = World;
     }
 
+    [Theory]
+    [InlineData(51)]
+    [InlineData(52)]
+    [InlineData(53)]
+    [InlineData(54)]
+    [InlineData(55)]
+    [InlineData(56)]
+    [InlineData(57)]
+    [InlineData(58)]
+    [InlineData(59)]
+    [InlineData(60)]
+    [InlineData(61)]
+    [InlineData(62)]
+    [InlineData(63)]
+    [InlineData(157)]
+    public void Every_runner_level_has_a_route_that_touches_no_obstacle_and_no_larger_roll(int levelId)
+    {
+        var text = File.ReadAllText(Path.Combine(Content, LevelManager.LEVELS_PATH, $"level_{levelId:D3}.json"));
+        var level = System.Text.Json.JsonSerializer.Deserialize(text, LevelJsonContext.Default.LevelScriptable)!;
+        var best = RouteFinder.BestPoints(level);
+        Assert.NotNull(best);
+        // Enough to break into the level-end track.
+        Assert.True(best > ConfigVars.Instance.RunnerStyle_LevelEnd_StartPoint * 4, $"at most {best} points");
+    }
+
+    [Fact]
+    public void The_route_finder_sees_a_road_barred_from_side_to_side()
+    {
+        var level = LevelFixture.Simple(51);
+        Assert.NotNull(RouteFinder.BestPoints(level));
+        foreach (var x in new[] { -3f, 0f, 3f })
+            level.CapturedDatas.Add(new CapturedData
+            {
+                PrefabID = LevelTemplateIds.LineObstacle,
+                TransformData = LevelFixture.Place(new System.Numerics.Vector3(x, 0f, 25f), System.Numerics.Vector3.One),
+            });
+        Assert.Null(RouteFinder.BestPoints(level));
+    }
+
     [Fact]
     public void Building_every_shipped_level_twice_creates_no_pooled_object_the_second_time()
     {
