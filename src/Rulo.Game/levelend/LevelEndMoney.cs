@@ -18,6 +18,4 @@ public class LevelEndMoney : Behaviour
         _coin = coin;
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
     }
-
-    internal EventBus? Bus => _eventBus;
 }

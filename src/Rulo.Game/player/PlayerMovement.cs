@@ -83,8 +83,4 @@ public class PlayerMovement : Behaviour
         obstacleSpeedRatio = 1f;
         animRemeaningDuration = 0f;
     }
-
-    internal Player Player => _player;
-    internal EventBus? Bus => _eventBus;
-    internal Transform? Helper => helper;
 }

@@ -24,7 +24,4 @@ public class PlayerTrigger : Behaviour
     {
         if (add) insideRoad = startRoad;
     }
-
-    internal Player Player => _player;
-    internal EventBus? Bus => _eventBus;
 }
