@@ -13,6 +13,8 @@ public class EditorBuildHelperTests : GameTest
     {
         var canvasObject = new GameObject(World, "EditorCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
+        // One canvas unit per pixel, so pointer positions read as they are.
+        canvas.ReferenceResolution = World.Input.ScreenSize;
         _cursors = new UIImage[2];
         for (var i = 0; i < 2; i++)
         {
