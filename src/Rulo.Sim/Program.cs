@@ -21,6 +21,8 @@ public static class Program
         {
             case "run":
                 return RunCommand.Run(rest, Console.Out);
+            case "prefs-stress":
+                return PrefsStressCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Console.Error.WriteLine(Usage);
