@@ -1,4 +1,5 @@
 using Rulo.Engine;
+
 namespace Rulo.Desktop;
 
 /// <summary>
