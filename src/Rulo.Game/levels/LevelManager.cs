@@ -274,7 +274,7 @@ public class LevelManager : Behaviour
             }
             var road = go.GetComponent<Road>();
             if (road != null) roads.Add(road);
-            levelEnd ??= go.GetComponent<LevelEnd>();
+            if (go.GetComponent<LevelEnd>() is { } end) levelEnd = end;
         }
 
         // 2. R[0] is the last section (next to the level end), R[n-1] the first.
