@@ -1,11 +1,20 @@
+using System.Globalization;
 using System.Numerics;
 using Rulo.Engine;
 
 namespace StudioTavik;
 
-/// <summary>A breakable box of a level-end piece: the points it costs and its money stack.</summary>
+/// <summary>
+/// A breakable box of a level-end piece: the points it costs the roll (and takes projectiles to break)
+/// and its stack of money, which falls out when the box breaks. Fires and listens to nothing.
+/// </summary>
 public class Box : Behaviour
 {
+    /// <summary>How far a hit squeezes the box before it springs back, and how long that takes.</summary>
+    private const float ScaleDownFactor = 0.82f;
+    private const float ScaleDownDuration = 0.08f;
+    private const float ScaleUpDuration = 0.14f;
+
     public int Health;
     public TextMesh? healthText;
     public LevelEndMoney LevelEndMoney = null!;
@@ -13,10 +22,11 @@ public class Box : Behaviour
     /// <summary>The box's visible part; when present the money stack lives outside the box once it falls.</summary>
     public GameObject? Animator;
 
+    /// <summary>The visible part's rest scale, as built.</summary>
     public Vector3 defaultAnimatorScale = Vector3.One;
 
-    private LevelEndPiece? _levelEndPiece;
-    private bool _isCase;
+    internal LevelEndPiece? _levelEndPiece;
+    internal bool _isCase;
     private Vector3 moneyDefaultLocalPosition;
 
     public LevelEndPiece? Piece => _levelEndPiece;
@@ -27,6 +37,7 @@ public class Box : Behaviour
         _levelEndPiece = levelEndPiece;
         _isCase = isCase;
         SetHealth(health);
+        // The money is worth what the box costs.
         LevelEndMoney.Initialize(health);
         moneyDefaultLocalPosition = LevelEndMoney.Transform.LocalPosition;
     }
@@ -34,7 +45,27 @@ public class Box : Behaviour
     public void SetHealth(int health)
     {
         Health = health;
-        if (healthText != null) healthText.Text = health.ToString();
+        if (healthText != null) healthText.Text = health.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A projectile's hit: a normal box wears down to 0 and then breaks; a case breaks at once.</summary>
+    public void TakeDamage(int damage)
+    {
+        if (!_isCase)
+        {
+            PlayScaleDown();
+            SetHealth((int)Math.Clamp((long)Health - damage, 0L, int.MaxValue));
+            if (Health > 0) return;
+        }
+        _levelEndPiece?.PieceBreaked(GameObject, Transform.Position);
+    }
+
+    /// <summary>The money drops to the floor where the box stood and stays there while the box is hidden.</summary>
+    public void MoneyStackFall()
+    {
+        var money = LevelEndMoney.Transform;
+        if (Animator != null) money.SetParent(Transform.Parent, true);
+        money.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce);
     }
 
     /// <summary>The box whole again, its money back inside.</summary>
@@ -51,5 +82,18 @@ public class Box : Behaviour
         LevelEndMoney.GameObject.SetActive(true);
         money.DOKill();
         money.LocalPosition = moneyDefaultLocalPosition;
+    }
+
+    /// <summary>The hit animation, from its start: a quick squeeze and a spring back to the rest scale.</summary>
+    private void PlayScaleDown()
+    {
+        if (Animator == null) return;
+        var t = Animator.Transform;
+        t.DOKill();
+        t.LocalScale = defaultAnimatorScale;
+        World.Tweens.Sequence()
+            .Append(t.DOScale(defaultAnimatorScale * ScaleDownFactor, ScaleDownDuration).SetEase(Ease.OutSine))
+            .Append(t.DOScale(defaultAnimatorScale, ScaleUpDuration).SetEase(Ease.OutBounce))
+            .SetTarget(t);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
@@ -5,14 +6,16 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// The level-end track: rows of breakable boxes of rising points with floor labels, built once from
-/// the configuration and reset whenever it is enabled, and sized for the level by the build. Fires
-/// <c>OnCameraPointChanged</c> when sized. The run over it, its money and its effects arrive with the
-/// level-end behaviour.
+/// The level-end track: rows of breakable boxes of rising points with floor labels and a case row
+/// every few rows, built once from the configuration and reset whenever it is enabled (rebuilt instead
+/// with <c>IsCreateLevelEndOnEnable</c>), sized for the level by the build. It plays the break effects,
+/// spins its money and keeps the money earned on it in <see cref="EarnedCoin"/>. While enabled it
+/// listens to <c>OnLevelEnded</c> (the distance record) and <c>OnMagnetRwSuccess</c> (money flies to the
+/// roll); fires <c>OnCameraPointChanged</c> when sized and <c>LevelEndPieceBreaked</c> on every break.
 /// </summary>
 public class LevelEnd : Behaviour
 {
-    /// <summary>Money earned at the level end in the current level.</summary>
+    /// <summary>Money earned at the level end in the current level; shared by all levels.</summary>
     public static int EarnedCoin;
 
     public TextMesh? HighScorePointText;
@@ -72,6 +75,8 @@ public class LevelEnd : Behaviour
     {
         EarnedCoin = 0;
         foreach (var money in LevelEndMoneys) money.IsMagnetActive = false;
+        _eventBus?.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        _eventBus?.Subscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
         if (HighScoreMain != null)
         {
             HighScoreMain.SetActive(ConfigVars.Instance.IsRunnerStyle && UserStorage.IsHighScoreExist);
@@ -81,12 +86,24 @@ public class LevelEnd : Behaviour
         foreach (var piece in EndPieces) piece.ResetPieces();
         breakingMeshPool?.CloseAll();
         caseBreakingMeshPool?.CloseAll();
+
+        if (ConfigVars.Instance.IsCreateLevelEndOnEnable) RebuildLevelEnd();
     }
 
     protected override void OnDisable()
     {
-        if (HighScoreMain != null && EndPieces.Count > 0 && HighScoreMain.Exists)
+        _eventBus?.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        _eventBus?.Unsubscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
+        // The marker rides with the first piece while the track is put away, so it leaves the scene root with it.
+        if (HighScoreMain != null && HighScoreMain.Exists && EndPieces.Count > 0)
             HighScoreMain.Transform.SetParent(EndPieces[0].Transform, true);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var dt = World.Time.FixedDeltaTime;
+        var speed = ConfigVars.Instance.CoinRotateSpeed;
+        for (var i = 0; i < LevelEndMoneys.Count; i++) LevelEndMoneys[i].FixedUpdateBehaviour(dt, speed);
     }
 
     /// <summary>Builds the track from the configuration: piece values rise every few pieces, with a case between.</summary>
@@ -94,13 +111,15 @@ public class LevelEnd : Behaviour
     {
         var config = ConfigVars.Instance;
         floorTexts = new List<TextMesh>();
+        // A bare level end (no piece template) is only the entry trigger.
+        if (PiecePrefab.Length == 0) return;
         var point = config.IsRunnerStyle ? config.RunnerStyle_LevelEnd_StartPoint : config.LevelEnd_StartPoint;
         var materialIndex = 0;
         for (var i = 0; i < config.LevelEnd_TotalCount; i++)
         {
             if (i >= 1 && IsMultiple(i, config.LevelEnd_RepeatCount))
             {
-                point *= config.LevelEnd_PointMultiply;
+                point = unchecked(point * config.LevelEnd_PointMultiply);
                 materialIndex++;
                 if (materialIndex >= EndPieceMaterials.Length) materialIndex = 0;
             }
@@ -125,9 +144,8 @@ public class LevelEnd : Behaviour
         {
             var label = World.Instantiate(FloorMultiplierTextPrefab, FloorMultiplierTextParent ?? Transform);
             label.Transform.LocalPosition = startPosition + Vector3.UnitZ * (offset / 2f) + Vector3.UnitY * 0.05f;
-            var value = floorMultiplier / 10f;
             var text = label.GetComponentInChildren<TextMesh>(true)!;
-            text.Text = "x" + value.ToString() + (value == MathF.Floor(value) ? ".0" : "");
+            text.Text = FloorLabel(floorMultiplier);
             label.SetActive(true);
             floorTexts.Add(text);
         }
@@ -138,6 +156,14 @@ public class LevelEnd : Behaviour
         EndPieces.Add(piece);
         clone.SetActive(true);
         foreach (var box in piece.boxes) LevelEndMoneys.Add(box.LevelEndMoney);
+    }
+
+    /// <summary>"x" and a tenth of the value, always with a decimal: x1.1, x1.9, x2.0, x2.1.</summary>
+    public static string FloorLabel(int tenths)
+    {
+        var value = tenths / 10f;
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        return "x" + text + (value == MathF.Floor(value) ? ".0" : "");
     }
 
     /// <summary>Sizes the track for the level: its width and length, the pieces' height and the camera point.</summary>
@@ -173,7 +199,69 @@ public class LevelEnd : Behaviour
                 if (piece.DefaultPiecePoint == highScore) match = piece;
             if (match != null) HighScoreMain.Transform.Position = match.Transform.Position;
         }
-        if (HighScorePointText != null) HighScorePointText.Text = highScore.ToString();
+        if (HighScorePointText != null) HighScorePointText.Text = highScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A new distance record moves the marker a moment later, once the piece's high score is stored.</summary>
+    public void OnLevelEnded(GameEvents.OnLevelEnded p)
+    {
+        var d = p.playerZ - Transform.Position.Z;
+        if (UserStorage.PlayerHighScoreZ >= d) return;
+        UserStorage.PlayerHighScoreZ = d;
+        Run.After(0.02f, SetHighScoreContent);
+    }
+
+    public void OnMagnetRwSuccess()
+    {
+        foreach (var money in LevelEndMoneys) money.IsMagnetActive = true;
+    }
+
+    /// <summary>The burst where a piece broke, coloured as the piece, back in its pool a second later; a heavy shake.</summary>
+    public void PieceBreaked(LevelEndPiece lastTouchedPiece, Vector3 position)
+    {
+        var effect = lastTouchedPiece.IsCase ? caseBreakingMeshPool?.GetInstance() : breakingMeshPool?.GetInstance();
+        if (effect != null)
+        {
+            if (!lastTouchedPiece.IsCase && lastTouchedPiece.AssignedMaterial != null) effect.Material = lastTouchedPiece.AssignedMaterial;
+            effect.Stop();
+            effect.Transform.Position = new Vector3(position.X, effect.Transform.LocalScale.Y, position.Z);
+            effect.Play();
+            var effectObject = effect.GameObject;
+            Run.After(1f, () => effectObject.SetActive(false));
+        }
+        _eventBus?.Fire(new GameEvents.LevelEndPieceBreaked());
+    }
+
+    /// <summary>Throws the track away and builds it again from the current configuration.</summary>
+    private void RebuildLevelEnd()
+    {
+        foreach (var piece in EndPieces)
+        {
+            // Off at once so no contact or drawing sees them before they go at the end of the frame.
+            piece.GameObject.SetActive(false);
+            World.Destroy(piece.GameObject);
+        }
+        foreach (var text in floorTexts)
+        {
+            var label = LabelRoot(text);
+            label.SetActive(false);
+            World.Destroy(label);
+        }
+        EndPieces.Clear();
+        LevelEndMoneys.Clear();
+        startPosition = new Vector3(0f, 0f, 10f);
+        floorMultiplier = 11;
+        floorMultiplierIncrease = 1;
+        CreateLevelEnd();
+    }
+
+    /// <summary>The cloned label object a floor text belongs to.</summary>
+    private GameObject LabelRoot(TextMesh text)
+    {
+        var parent = FloorMultiplierTextParent ?? Transform;
+        var t = text.Transform;
+        while (t.Parent != null && t.Parent != parent) t = t.Parent;
+        return t.GameObject;
     }
 
     // The remainder takes the sign of i, so a negative repeat count acts as its size and 0 never matches.

@@ -1,9 +1,14 @@
+using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
-/// <summary>A stack of money in a level-end box, worth the box's points; its collection arrives with the level-end behaviour.</summary>
+/// <summary>
+/// A stack of money in a level-end box, worth the box's points. It spins on the track, flies to the
+/// roll while the magnet reward is on, and pays into <see cref="LevelEnd.EarnedCoin"/> when the roll
+/// touches it. Fires and listens to nothing; its track steps it.
+/// </summary>
 public class LevelEndMoney : Behaviour
 {
     public bool IsMagnetActive;
@@ -18,4 +23,34 @@ public class LevelEndMoney : Behaviour
         _coin = coin;
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
     }
+
+    /// <summary>One physics step: a turn, and with the magnet on a pull towards the roll once it is in range.</summary>
+    public void FixedUpdateBehaviour(float fixedDeltaTime, float coinRotateSpeed)
+    {
+        var t = Transform;
+        var e = t.LocalEulerAngles;
+        t.LocalEulerAngles = new Vector3(e.X, e.Y + fixedDeltaTime * coinRotateSpeed, e.Z);
+        if (!IsMagnetActive) return;
+        var player = LevelManager.Instance?.Player;
+        if (player == null) return;
+        var config = ConfigVars.Instance;
+        var target = player.Transform.Position;
+        var position = t.Position;
+        if (target.Z <= position.Z - config.Magnet_Range) return;
+        var factor = config.PlayerSpeed * fixedDeltaTime * LevelEndSpeed() * 0.8f;
+        t.Position = Vector3.Lerp(position, target + Vector3.UnitY, Math.Clamp(factor, 0f, 1f));
+    }
+
+    /// <summary>The roll collected the stack: its value times the coin and income multipliers is earned.</summary>
+    public void PlayerTouched()
+    {
+        var earned = ConfigVars.Instance.LevelEndCoinMultiplier * _coin;
+        earned *= UserStorage.CurrentIncomeMultiplier;
+        LevelEnd.EarnedCoin += (int)earned;
+        IsMagnetActive = false;
+        GameObject.SetActive(false);
+    }
+
+    // The roll's level-end speed factor, which the roll's movement keeps.
+    private static float LevelEndSpeed() => 1f;
 }

@@ -1,8 +1,13 @@
+using System.Numerics;
 using Rulo.Engine;
 
 namespace StudioTavik;
 
-/// <summary>One row of boxes on the level-end track, all worth the piece's points.</summary>
+/// <summary>
+/// One row of boxes on the level-end track, all worth the piece's points. Breaking a box hides it and
+/// lets its money fall out; breaking a normal piece above the high score raises the high score.
+/// Fires and listens to nothing itself; its track plays the break.
+/// </summary>
 public class LevelEndPiece : Behaviour
 {
     /// <summary>The breakable objects, one per box.</summary>
@@ -18,13 +23,13 @@ public class LevelEndPiece : Behaviour
 
     public Material? AssignedMaterial;
 
-    private LevelEnd? _levelEnd;
-    private int defaultPoint;
+    internal LevelEnd? _levelEnd;
+    internal int defaultPoint;
 
     public int DefaultPiecePoint => defaultPoint;
     public LevelEnd? LevelEnd => _levelEnd;
 
-    public void Initialize(LevelEnd levelEnd, int point)
+    public void Initialize(LevelEnd? levelEnd, int point)
     {
         _levelEnd = levelEnd;
         defaultPoint = point;
@@ -42,6 +47,23 @@ public class LevelEndPiece : Behaviour
         foreach (var r in renderers) r.Material = m;
     }
 
+    /// <summary>
+    /// <paramref name="piece"/> (one of <see cref="pieces"/>) broke at <paramref name="position"/>: by the
+    /// roll's contact or by projectiles.
+    /// </summary>
+    public void PieceBreaked(GameObject piece, Vector3 position)
+    {
+        piece.SetActive(false);
+        piece.GetComponent<Box>()?.MoneyStackFall();
+        if (!IsCase && UserStorage.HighScore < defaultPoint)
+        {
+            UserStorage.HighScore = defaultPoint;
+            UserStorage.LastHighScoreLevel = DataUtility.Level.Value;
+        }
+        _levelEnd?.PieceBreaked(this, position);
+    }
+
+    /// <summary>Every box whole again with the piece's points and its money inside.</summary>
     public void ResetPieces()
     {
         foreach (var p in pieces) p.SetActive(true);
