@@ -1,0 +1,360 @@
+using System.Numerics;
+using Rulo.Engine;
+using StudioTavik.EventSystem;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Plays the game through the pointer as a sensible player would: a moment after a level is built it
+/// touches the middle of the screen to start; on the road it looks ahead, plans a way to the banknotes,
+/// good gates and rolls it can eat, around red rolls, obstacles and bad gates, and steers there (a drag
+/// in runner style, the joystick held forward and pushed sideways in the standard style); at a skill
+/// gate it lets go and picks a skill; on the level-end track it holds straight on. Decisions depend on
+/// the game's own state and clock only, so the same level and seed give the same run.
+/// Listens to <c>OnLevelLoaded</c>, <c>OnLevelStarted</c>, <c>OnLevelEnded</c>, <c>OnGateUIOpened</c> and
+/// <c>OnGateUIClosed</c>; picking a skill fires what the skill popup fires (see <see cref="AutopilotSkills"/>).
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    /// <summary>Game seconds between something to react to appearing and the reaction.</summary>
+    public float ReactionTime { get; set; } = 0.5f;
+
+    /// <summary>Frames between two plans; the way planned is followed in between.</summary>
+    public int ReplanFrames { get; set; } = 3;
+
+    /// <summary>The fastest the finger steers the roll sideways, as a share of its forward speed.</summary>
+    public float SteeringShare { get; set; } = 1f;
+
+    /// <summary>Share of the screen width the runner-style finger may travel before it lifts and starts again from the middle.</summary>
+    public const float DragMargin = 0.1f;
+
+    /// <summary>The joystick's travel as a share of the screen width (the stick's own radius).</summary>
+    public const float JoystickRadiusRatio = 0.13f;
+
+    private readonly RoutePlanner _planner = new();
+    private readonly TrackScan _scan = new();
+    private readonly Action<GameEvents.OnLevelLoaded> _onLevelLoaded;
+    private readonly Action<GameEvents.OnLevelStarted> _onLevelStarted;
+    private readonly Action<GameEvents.OnLevelEnded> _onLevelEnded;
+    private readonly Action<GameEvents.OnGateUIOpened> _onGateOpened;
+    private readonly Action _onGateClosed;
+
+    private EventBus? _bus;
+    private bool _waitingStart;
+    private double _waitSince;
+    private bool _gateOpen;
+    private double _gateSince;
+    private bool _held;
+    private bool _liftedLastFrame;
+    private Vector2 _finger;
+    private Vector2 _base;
+    private int _framesSincePlan = int.MaxValue;
+    private double _planTime;
+
+    public Autopilot()
+    {
+        _onLevelLoaded = OnLevelLoaded;
+        _onLevelStarted = OnLevelStarted;
+        _onLevelEnded = OnLevelEnded;
+        _onGateOpened = OnGateUIOpened;
+        _onGateClosed = OnGateUIClosed;
+    }
+
+    /// <summary>The way planned last, for tests and the window's debug view.</summary>
+    public RoutePlanner Planner => _planner;
+
+    /// <summary>Skills picked so far, in order.</summary>
+    public List<SkillChoice> SkillsPicked { get; } = new();
+
+    /// <summary>Levels started by its touch.</summary>
+    public int LevelsStarted { get; private set; }
+
+    public void Poll(World world, ref PointerSample sample)
+    {
+        Attach();
+        var now = world.Time.FrameTime;
+        var player = LevelManager.Instance?.Player;
+        if (player == null || !player.GameObject.ActiveInHierarchy || _bus == null)
+        {
+            Release(ref sample);
+            return;
+        }
+
+        var input = world.Input;
+        var screen = input.ScreenSize;
+        var movement = player.PlayerMovement;
+
+        if (_waitingStart)
+        {
+            if (LoadingPanel.IsLoaded && now - _waitSince >= ReactionTime && !_liftedLastFrame)
+            {
+                // Inside the start area, and low enough for a joystick to have room above.
+                Press(ref sample, new Vector2(screen.X * 0.5f, screen.Y * 0.4f));
+                LevelsStarted++;
+                _waitingStart = false;
+                return;
+            }
+            Release(ref sample);
+            return;
+        }
+
+        if (_gateOpen)
+        {
+            Release(ref sample);
+            if (now - _gateSince >= ReactionTime)
+            {
+                _gateOpen = false;
+                var skill = AutopilotSkills.Choose(player, LevelManager.Instance!);
+                SkillsPicked.Add(skill);
+                AutopilotSkills.Select(_bus, skill);
+            }
+            return;
+        }
+
+        if (!movement.isGameplaying)
+        {
+            Release(ref sample);
+            return;
+        }
+
+        var runner = ConfigVars.Instance.IsRunnerStyle;
+        if (movement.MovementState == MovementState.LevelEnd)
+        {
+            // Straight on: the finger stays where it is.
+            Hold(ref sample, runner ? _finger : _base + new Vector2(0f, Forward(screen)));
+            return;
+        }
+        if (movement.MovementState != MovementState.Gameplay)
+        {
+            Hold(ref sample, _finger);
+            return;
+        }
+
+        var dx = Steer(world, player, runner);
+        if (runner) SteerRunner(world, ref sample, player, dx);
+        else SteerStandard(world, ref sample, player, dx);
+    }
+
+    // ---- steering --------------------------------------------------------------------------------
+
+    /// <summary>The sideways distance to cover over the next frame to follow the plan.</summary>
+    private float Steer(World world, Player player, bool runner)
+    {
+        var now = world.Time.FrameTime;
+        var movement = player.PlayerMovement;
+        var config = ConfigVars.Instance;
+        var roll = player.Transform.Position;
+        var forward = ForwardSpeed(player, runner);
+
+        if (_framesSincePlan >= ReplanFrames)
+        {
+            _framesSincePlan = 0;
+            _planTime = now;
+            _scan.Refresh(LevelManager.Instance!._currentObjects);
+            var keeps = runner ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
+            _scan.Look(roll, forward * RoutePlanner.SliceSeconds * RoutePlanner.Slices + 2f, forward, now, BanknoteValue(), keeps);
+
+            var extents = player.Collider != null ? player.Collider.WorldBounds.Extents : player.Transform.LocalScale * 0.5f;
+            var (left, right) = Borders(movement);
+            var plan = new PlanInput
+            {
+                X = roll.X,
+                Z = roll.Z,
+                HalfWidth = extents.X,
+                HalfDepth = extents.Z,
+                Left = left,
+                Right = right,
+                ForwardSpeed = forward,
+                SidewaysSpeed = forward * SteeringShare,
+                Points = player.Point,
+                MinPoints = UserStorage.LevelScalingPoint,
+            };
+            _planner.Plan(plan, _scan.Ahead);
+        }
+        _framesSincePlan++;
+
+        var frame = MathF.Max(world.Time.FrameDeltaTime, 1e-4f);
+        // Aim where the plan will be one slice from now, and close the gap over that slice.
+        var target = _planner.PathAt((float)(now - _planTime) + RoutePlanner.SliceSeconds);
+        var wanted = (target - roll.X) / RoutePlanner.SliceSeconds;
+        var cap = forward * SteeringShare;
+        return Math.Clamp(wanted, -cap, cap) * frame;
+    }
+
+    /// <summary>Runner style: the finger moves so that the roll's sideways step matches the plan.</summary>
+    private void SteerRunner(World world, ref PointerSample sample, Player player, float dx)
+    {
+        var screen = world.Input.ScreenSize;
+        if (!_held)
+        {
+            Press(ref sample, new Vector2(screen.X * 0.5f, screen.Y * 0.4f));
+            return;
+        }
+        var config = ConfigVars.Instance;
+        // A finger travel of p pixels moves the roll A x G x (p / width x sensitivity) x step.
+        var perPixel = SidewaysSpeedUnit(player, true) * config.Runner_HorizontalInputSensitivity * world.Time.FixedDeltaTime / screen.X;
+        var pixels = perPixel > 0f ? dx / perPixel : 0f;
+        var x = _finger.X + pixels;
+        if (x < screen.X * DragMargin || x > screen.X * (1f - DragMargin))
+        {
+            // Out of room: lift the finger and put it down in the middle again.
+            Release(ref sample);
+            return;
+        }
+        Hold(ref sample, new Vector2(x, _finger.Y));
+    }
+
+    /// <summary>Standard style: the joystick held forward and pushed sideways as far as the plan asks.</summary>
+    private void SteerStandard(World world, ref PointerSample sample, Player player, float dx)
+    {
+        var screen = world.Input.ScreenSize;
+        if (!_held)
+        {
+            Press(ref sample, new Vector2(screen.X * 0.5f, screen.Y * 0.4f));
+            return;
+        }
+        var config = ConfigVars.Instance;
+        var frame = MathF.Max(world.Time.FrameDeltaTime, 1e-4f);
+        var unit = SidewaysSpeedUnit(player, false);
+        var h = config.HorizontalInputMaxLimit;
+        var s = config.InputSensitivity;
+        // Sideways speed = A x G x clamp(mx x H x S, -H, H).
+        var x = unit > 0f ? Math.Clamp(dx / frame / unit, -h, h) : 0f;
+        var mx = h * s != 0f ? x / (h * s) : 0f;
+        var radius = JoystickRadiusRatio * screen.X;
+        var up = Forward(screen) / radius;
+        mx = Math.Clamp(mx, -0.95f, 0.95f);
+        // Keep the finger inside the stick's travel, so the base never moves.
+        var room = MathF.Sqrt(MathF.Max(0f, 0.95f * 0.95f - mx * mx));
+        up = MathF.Min(up, room);
+        Hold(ref sample, _base + new Vector2(mx * radius, up * radius));
+    }
+
+    /// <summary>How far up the finger holds the standard-style stick: enough for full forward speed.</summary>
+    private static float Forward(Vector2 screen)
+    {
+        var config = ConfigVars.Instance;
+        var radius = JoystickRadiusRatio * screen.X;
+        // Control type 2 reads the stick's forward deflection; the others ignore it.
+        var share = config.InputSensitivity > 0f ? MathF.Min(1f / config.InputSensitivity * 1.1f, 0.9f) : 0.9f;
+        return share * radius;
+    }
+
+    /// <summary>A × G: the roll's speed per unit of input.</summary>
+    private static float SidewaysSpeedUnit(Player player, bool runner)
+    {
+        var config = ConfigVars.Instance;
+        var a = (runner ? config.RunnerStyle_PlayerSpeed : config.PlayerSpeed) * player.PlayerMovement.speedRatio;
+        var g = Math.Clamp(config.PlayerSpeedIncreaseMultiplier * player.Transform.LocalScale.X, 1f, float.MaxValue);
+        return a * g;
+    }
+
+    private static float ForwardSpeed(Player player, bool runner)
+    {
+        var unit = SidewaysSpeedUnit(player, runner);
+        var hit = MathF.Max(player.PlayerMovement.obstacleSpeedRatio, 0.2f);
+        return unit * hit;
+    }
+
+    private static (float Left, float Right) Borders(PlayerMovement movement)
+    {
+        var road = movement.insideRoad;
+        if (road != null) return (road.LeftPoint.X, road.RightPoint.X);
+        return (-4f, 4f);
+    }
+
+    /// <summary>What a banknote adds, as the roll's contacts count it.</summary>
+    private static int BanknoteValue()
+    {
+        var config = ConfigVars.Instance;
+        if (!config.RunnerStyle_IsBanknotScalingOpen) return config.BanknotPoint;
+        return (int)Math.Clamp(config.RunnerStyle_LevelScaleRatio * UserStorage.LevelScalingPoint, 1f, float.MaxValue);
+    }
+
+    // ---- the finger ------------------------------------------------------------------------------
+
+    private void Press(ref PointerSample sample, Vector2 at)
+    {
+        _held = true;
+        _finger = at;
+        _base = at;
+        _liftedLastFrame = false;
+        sample.Held = true;
+        sample.Position = at;
+    }
+
+    private void Hold(ref PointerSample sample, Vector2 at)
+    {
+        if (!_held)
+        {
+            Press(ref sample, at);
+            return;
+        }
+        _finger = at;
+        sample.Held = true;
+        sample.Position = at;
+    }
+
+    private void Release(ref PointerSample sample)
+    {
+        _liftedLastFrame = _held;
+        _held = false;
+        sample.Held = false;
+        sample.Position = _finger;
+    }
+
+    // ---- game events -----------------------------------------------------------------------------
+
+    private void Attach()
+    {
+        EventBus bus;
+        try
+        {
+            bus = ServiceLocator.Instance.Resolve<EventBus>();
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+        if (bus == _bus) return;
+        _bus?.Unsubscribe(_onLevelLoaded);
+        _bus?.Unsubscribe(_onLevelStarted);
+        _bus?.Unsubscribe(_onLevelEnded);
+        _bus?.Unsubscribe(_onGateOpened);
+        _bus?.Unsubscribe<GameEvents.OnGateUIClosed>(_onGateClosed);
+        _bus = bus;
+        bus.Subscribe(_onLevelLoaded);
+        bus.Subscribe(_onLevelStarted);
+        bus.Subscribe(_onLevelEnded);
+        bus.Subscribe(_onGateOpened);
+        bus.Subscribe<GameEvents.OnGateUIClosed>(_onGateClosed);
+        // Joining a game already past its first build: a level may be waiting for its touch.
+        _waitingStart = LevelManager.Instance?.Player != null && !(LevelManager.Instance.Player.PlayerMovement.isGameplaying);
+        _waitSince = World.Active?.Time.FrameTime ?? 0d;
+    }
+
+    private void OnLevelLoaded(GameEvents.OnLevelLoaded p)
+    {
+        _waitingStart = true;
+        _waitSince = World.Active?.Time.FrameTime ?? 0d;
+        _gateOpen = false;
+        _scan.Invalidate();
+        _framesSincePlan = int.MaxValue;
+    }
+
+    private void OnLevelStarted(GameEvents.OnLevelStarted p) => _waitingStart = false;
+
+    private void OnLevelEnded(GameEvents.OnLevelEnded p)
+    {
+        _gateOpen = false;
+        _waitingStart = false;
+    }
+
+    private void OnGateUIOpened(GameEvents.OnGateUIOpened p)
+    {
+        _gateOpen = true;
+        _gateSince = World.Active?.Time.FrameTime ?? 0d;
+    }
+
+    private void OnGateUIClosed() => _gateOpen = false;
+}

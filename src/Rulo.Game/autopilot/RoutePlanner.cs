@@ -1,0 +1,269 @@
+namespace StudioTavik;
+
+/// <summary>
+/// Plans the roll's way over the next two seconds of road. The road ahead is cut into lanes across
+/// and time slices along; the roll can move a few lanes per slice. For every lane of every slice the
+/// planner keeps the best way to get there: fewest hits first, then most points, then least steering.
+/// Points follow what the way touches (banknotes and gates as they work, rolls eaten when not larger,
+/// hits taking their share), so a gate that doubles makes the rolls behind it edible. The plan is the
+/// centre x of the chosen lane at each slice. Works in place on arrays made once: planning allocates
+/// nothing unless the road ahead holds more things than ever before.
+/// </summary>
+public sealed class RoutePlanner
+{
+    public const int Lanes = 33;
+    public const int Slices = 24;
+
+    /// <summary>Seconds of road per slice.</summary>
+    public const float SliceSeconds = 0.08f;
+
+    /// <summary>Extra room kept from anything that hurts.</summary>
+    public const float SafetyMargin = 0.2f;
+
+    /// <summary>Steering a player gives, per road unit closer to a pickup's middle, to meet it there rather than at its edge.</summary>
+    public const float CentreWeight = 1.5f;
+
+    private const int NoWay = int.MaxValue;
+
+    private readonly long[] _points = new long[(Slices + 1) * Lanes];
+    private readonly int[] _hits = new int[(Slices + 1) * Lanes];
+    private readonly float[] _moves = new float[(Slices + 1) * Lanes];
+    private readonly int[] _from = new int[(Slices + 1) * Lanes];
+    private readonly int[] _bucketStart = new int[Slices + 2];
+    private readonly int[] _bucketFill = new int[Slices + 2];
+    private readonly float[] _path = new float[Slices + 1];
+    private int[] _bucketItems = new int[256];
+    private int[] _firstRow = new int[64];
+    private int[] _lastRow = new int[64];
+    private int[] _firstLane = new int[64];
+    private int[] _lastLane = new int[64];
+
+    /// <summary>The planned centre x at each slice, slice 0 being now.</summary>
+    public ReadOnlySpan<float> Path => _path;
+
+    /// <summary>Hits the chosen way cannot avoid.</summary>
+    public int PlannedHits { get; private set; }
+
+    /// <summary>Points the chosen way ends with.</summary>
+    public long PlannedPoints { get; private set; }
+
+    /// <summary>Road length of one slice in the last plan.</summary>
+    public float SliceLength { get; private set; }
+
+    /// <summary>Plans from <paramref name="roll"/> through <paramref name="things"/>; returns the x to be at one slice from now.</summary>
+    public float Plan(in PlanInput roll, ReadOnlySpan<PlanThing> things)
+    {
+        var width = MathF.Max(0f, roll.Right - roll.Left);
+        var spacing = width / (Lanes - 1);
+        var dz = MathF.Max(roll.ForwardSpeed, 0.5f) * SliceSeconds;
+        SliceLength = dz;
+        var reach = spacing > 0f ? (int)MathF.Round(roll.SidewaysSpeed * SliceSeconds / spacing) : 0;
+        reach = Math.Clamp(reach, spacing > 0f ? 1 : 0, 8);
+
+        Bucket(roll, things, spacing, dz);
+
+        var start = spacing > 0f ? Math.Clamp((int)MathF.Round((roll.X - roll.Left) / spacing), 0, Lanes - 1) : 0;
+        for (var l = 0; l < Lanes; l++)
+        {
+            _hits[l] = NoWay;
+            _points[l] = 0;
+            _moves[l] = 0f;
+            _from[l] = -1;
+        }
+        _hits[start] = 0;
+        _points[start] = roll.Points;
+
+        for (var s = 1; s <= Slices; s++)
+        {
+            var row = s * Lanes;
+            var prev = row - Lanes;
+            for (var l = 0; l < Lanes; l++)
+            {
+                var bestHits = NoWay;
+                long bestPoints = 0;
+                var bestMoves = 0f;
+                var bestFrom = -1;
+                var lo = Math.Max(0, l - reach);
+                var hi = Math.Min(Lanes - 1, l + reach);
+                for (var k = lo; k <= hi; k++)
+                {
+                    var h = _hits[prev + k];
+                    if (h == NoWay) continue;
+                    var p = _points[prev + k];
+                    var m = _moves[prev + k] + Math.Abs(l - k) * spacing;
+                    if (bestFrom < 0 || Better(h, p, m, bestHits, bestPoints, bestMoves))
+                    {
+                        bestHits = h;
+                        bestPoints = p;
+                        bestMoves = m;
+                        bestFrom = k;
+                    }
+                }
+                var cell = row + l;
+                _from[cell] = bestFrom;
+                if (bestFrom < 0)
+                {
+                    _hits[cell] = NoWay;
+                    continue;
+                }
+                Touch(s, l, bestFrom, things, roll, spacing, ref bestHits, ref bestPoints, ref bestMoves);
+                _hits[cell] = bestHits;
+                _points[cell] = bestPoints;
+                _moves[cell] = bestMoves;
+            }
+        }
+
+        var last = Slices * Lanes;
+        var best = -1;
+        for (var l = 0; l < Lanes; l++)
+        {
+            var c = last + l;
+            if (_hits[c] == NoWay) continue;
+            if (best < 0 || Better(_hits[c], _points[c], _moves[c], _hits[last + best], _points[last + best], _moves[last + best])) best = l;
+        }
+        if (best < 0) best = start;
+        PlannedHits = _hits[last + best];
+        PlannedPoints = _points[last + best];
+        var lane = best;
+        for (var s = Slices; s >= 0; s--)
+        {
+            _path[s] = spacing > 0f ? roll.Left + lane * spacing : roll.X;
+            if (s > 0)
+            {
+                var from = _from[s * Lanes + lane];
+                lane = from < 0 ? lane : from;
+            }
+        }
+        return _path[1];
+    }
+
+    /// <summary>The planned x <paramref name="seconds"/> after the plan was made, between slices in a straight line.</summary>
+    public float PathAt(float seconds)
+    {
+        var f = Math.Clamp(seconds / SliceSeconds, 0f, Slices);
+        var i = Math.Min((int)f, Slices - 1);
+        var t = f - i;
+        return _path[i] + (_path[i + 1] - _path[i]) * t;
+    }
+
+    private static bool Better(int h, long p, float m, int bh, long bp, float bm) =>
+        h < bh || (h == bh && (p > bp || (p == bp && m < bm)));
+
+    /// <summary>What the way into lane <paramref name="l"/> of slice <paramref name="s"/> touches there.</summary>
+    private void Touch(int s, int l, int fromLane, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing,
+        ref int hits, ref long points, ref float moves)
+    {
+        var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
+        for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
+        {
+            var i = _bucketItems[b];
+            if (l < _firstLane[i] || l > _lastLane[i]) continue;
+            // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
+            var entering = s == _firstRow[i] || fromLane < _firstLane[i] || fromLane > _lastLane[i];
+            if (!entering) continue;
+            ref readonly var t = ref things[i];
+            var pickup = true;
+            switch (t.Kind)
+            {
+                case ThingKind.Banknote:
+                    points += (long)t.Value;
+                    break;
+                case ThingKind.Gate:
+                    var after = Apply(t.Operation, t.Value, points);
+                    pickup = after >= points;
+                    points = after;
+                    break;
+                case ThingKind.Roll when points >= (long)t.Value:
+                    points += (long)t.Value;
+                    break;
+                default:
+                    pickup = false;
+                    hits++;
+                    points = (long)(points * t.HitKeeps);
+                    break;
+            }
+            points = Math.Clamp(points, roll.MinPoints, int.MaxValue);
+            if (pickup)
+            {
+                var reach = t.HalfWidth + roll.HalfWidth;
+                moves -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
+            }
+        }
+    }
+
+    private static long Apply(StatGateProcessType op, float v, long p) => op switch
+    {
+        StatGateProcessType.increment => p + (long)v,
+        StatGateProcessType.decrement => p - (long)v,
+        StatGateProcessType.multiply => (long)(p * v),
+        StatGateProcessType.divide => v != 0f ? (long)(p / v) : p,
+        _ => p,
+    };
+
+    /// <summary>Sorts the things into the slices they reach, with the lanes they cover.</summary>
+    private void Bucket(in PlanInput roll, ReadOnlySpan<PlanThing> things, float spacing, float dz)
+    {
+        var n = things.Length;
+        if (_firstRow.Length < n)
+        {
+            var size = Math.Max(n, _firstRow.Length * 2);
+            _firstRow = new int[size];
+            _lastRow = new int[size];
+            _firstLane = new int[size];
+            _lastLane = new int[size];
+        }
+        Array.Clear(_bucketFill);
+        var total = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var t = ref things[i];
+            var hurts = t.Kind is ThingKind.Obstacle or ThingKind.Roll;
+            var margin = hurts ? SafetyMargin : 0f;
+            var reachZ = t.HalfDepth + roll.HalfDepth + margin;
+            var s0 = (int)MathF.Ceiling((t.Z - reachZ - roll.Z) / dz);
+            var s1 = (int)MathF.Floor((t.Z + reachZ - roll.Z) / dz);
+            s0 = Math.Max(s0, 1);
+            s1 = Math.Min(s1, Slices);
+            var reachX = t.HalfWidth + roll.HalfWidth + margin;
+            int l0, l1;
+            if (spacing > 0f)
+            {
+                l0 = (int)MathF.Floor((t.X - reachX - roll.Left) / spacing) + 1;
+                l1 = (int)MathF.Ceiling((t.X + reachX - roll.Left) / spacing) - 1;
+            }
+            else
+            {
+                var inside = MathF.Abs(roll.X - t.X) < reachX;
+                l0 = inside ? 0 : 1;
+                l1 = inside ? 0 : -1;
+            }
+            l0 = Math.Max(l0, 0);
+            l1 = Math.Min(l1, Lanes - 1);
+            if (s0 > s1 || l0 > l1)
+            {
+                _firstRow[i] = 1;
+                _lastRow[i] = 0;
+                continue;
+            }
+            _firstRow[i] = s0;
+            _lastRow[i] = s1;
+            _firstLane[i] = l0;
+            _lastLane[i] = l1;
+            for (var s = s0; s <= s1; s++) _bucketFill[s]++;
+            total += s1 - s0 + 1;
+        }
+        if (_bucketItems.Length < total) _bucketItems = new int[Math.Max(total, _bucketItems.Length * 2)];
+        var at = 0;
+        for (var s = 0; s <= Slices + 1; s++)
+        {
+            _bucketStart[s] = at;
+            if (s <= Slices) at += _bucketFill[s];
+            _bucketFill[Math.Min(s, Slices + 1)] = 0;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            for (var s = _firstRow[i]; s <= _lastRow[i]; s++)
+                _bucketItems[_bucketStart[s] + _bucketFill[s]++] = i;
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using StudioTavik;
+
+namespace Rulo.Game.Tests.Autopilots;
+
+public class RoutePlannerTests
+{
+    /// <summary>A roll of 10 points and width 1.2 at x 0 on a road from -4 to 4, running at 10 units a second.</summary>
+    private static PlanInput Roll(float x = 0f, int points = 10) => new()
+    {
+        X = x,
+        Z = 0f,
+        HalfWidth = 0.6f,
+        HalfDepth = 0.6f,
+        Left = -4f,
+        Right = 4f,
+        ForwardSpeed = 10f,
+        SidewaysSpeed = 10f,
+        Points = points,
+        MinPoints = 1,
+    };
+
+    private static PlanThing Obstacle(float x, float z, float halfWidth = 1f) =>
+        new() { Kind = ThingKind.Obstacle, X = x, Z = z, HalfWidth = halfWidth, HalfDepth = 0.5f, HitKeeps = 0.5f };
+
+    private static PlanThing Note(float x, float z) =>
+        new() { Kind = ThingKind.Banknote, X = x, Z = z, HalfWidth = 0.55f, HalfDepth = 0.4f, Value = 1f };
+
+    private static PlanThing RollOf(float x, float z, int points) =>
+        new() { Kind = ThingKind.Roll, X = x, Z = z, HalfWidth = 0.6f, HalfDepth = 0.6f, Value = points, HitKeeps = 0.7f };
+
+    private static PlanThing Gate(float x, float z, StatGateProcessType op, float value) =>
+        new() { Kind = ThingKind.Gate, X = x, Z = z, HalfWidth = 2f, HalfDepth = 0.3f, Operation = op, Value = value };
+
+    /// <summary>The planned x where the plan passes <paramref name="z"/>.</summary>
+    private static float XAt(RoutePlanner planner, float z) => planner.PathAt(z / 10f);
+
+    public static TheoryData<string, PlanThing[], float, float, long> Cases => new()
+    {
+        // name, things, z to look at, x expected there (within 0.8), points at the end
+        { "around an obstacle in the middle", [Obstacle(0f, 8f)], 8f, float.NaN, 10 },
+        { "to a line of banknotes on the left", [Note(-2.5f, 6f), Note(-2.5f, 8f), Note(-2.5f, 10f), Note(-2.5f, 12f)], 10f, -2.5f, 14 },
+        { "past a red roll to the green one", [RollOf(0f, 8f, 50), RollOf(2.5f, 12f, 5)], 12f, 2.5f, 15 },
+        { "the good gate of a pair", [Gate(-2f, 8f, StatGateProcessType.multiply, 2f), Gate(2f, 8f, StatGateProcessType.decrement, 5f)], 8f, -2f, 20 },
+        { "a gate that makes the roll behind it edible", [Gate(2f, 5f, StatGateProcessType.multiply, 3f), RollOf(2f, 10f, 20)], 10f, 2f, 50 },
+        { "a divide avoided for a plus", [Gate(2f, 8f, StatGateProcessType.divide, 2f), Gate(-2f, 8f, StatGateProcessType.increment, 3f)], 8f, -2f, 13 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Plans_a_way_without_hits(string name, PlanThing[] things, float z, float x, long points)
+    {
+        var planner = new RoutePlanner();
+
+        planner.Plan(Roll(), things);
+
+        Assert.True(planner.PlannedHits == 0, name);
+        Assert.Equal(points, planner.PlannedPoints);
+        var at = XAt(planner, z);
+        if (float.IsNaN(x))
+        {
+            // Clear of the obstacle: its half width, the roll's and the margin.
+            Assert.True(MathF.Abs(at) >= 1f + 0.6f + RoutePlanner.SafetyMargin - 0.26f, $"{name}: at {at}");
+        }
+        else
+        {
+            Assert.True(MathF.Abs(at - x) < 0.8f, $"{name}: at {at}, wanted {x}: " + string.Join(" ", planner.Path.ToArray()));
+        }
+        Assert.All(planner.Path.ToArray(), p => Assert.InRange(p, -4f, 4f));
+    }
+
+    [Fact]
+    public void Steering_speed_limits_how_fast_the_way_crosses_the_road()
+    {
+        var planner = new RoutePlanner();
+        var slow = Roll(-3.5f);
+        slow.SidewaysSpeed = 2.5f;
+
+        planner.Plan(slow, [Note(3.5f, 2f)]);
+
+        // 7 units away and at most 2.5 a second: the note 0.2 s ahead is out of reach.
+        Assert.Equal(10, planner.PlannedPoints);
+        for (var s = 1; s < planner.Path.Length; s++)
+            Assert.True(MathF.Abs(planner.Path[s] - planner.Path[s - 1]) <= 2.5f * RoutePlanner.SliceSeconds + 0.26f);
+    }
+
+    [Fact]
+    public void A_wall_across_the_road_is_one_hit_taken_straight()
+    {
+        var planner = new RoutePlanner();
+
+        planner.Plan(Roll(), [Obstacle(0f, 8f, 6f)]);
+
+        Assert.Equal(1, planner.PlannedHits);
+        Assert.Equal(5, planner.PlannedPoints);
+    }
+
+    [Fact]
+    public void Nothing_ahead_keeps_the_roll_where_it_is_and_the_same_input_plans_the_same_way()
+    {
+        var planner = new RoutePlanner();
+        planner.Plan(Roll(1.5f), []);
+        Assert.All(planner.Path.ToArray(), p => Assert.Equal(1.5f, p, 0.26f));
+
+        PlanThing[] things = [Obstacle(1f, 6f), Note(-1f, 9f), RollOf(2f, 14f, 30), Gate(-2f, 16f, StatGateProcessType.increment, 4f)];
+        planner.Plan(Roll(), things);
+        var first = planner.Path.ToArray();
+        planner.Plan(Roll(), things);
+        Assert.Equal(first, planner.Path.ToArray());
+    }
+}
