@@ -46,6 +46,16 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         var cameraManager = Inactive("CameraManager").AddComponent<CameraManager>();
         cameraManager._mainCamera = camera;
+        CameraRig.Build(cameraManager);
+        Inactive("RaycastManager").AddComponent<RaycastManager>();
+        Inactive("HapticManager").AddComponent<HapticManager>();
+
+        var touchController = Inactive("TouchController");
+        touchController.AddComponent<Joystick>();
+        levelManager._touchController = touchController;
+        var startScreen = Inactive("StartScreen").AddComponent<StartScreen>();
+        startScreen._swipeToPlay = startScreen.GameObject.AddComponent<SwipeToPlay>();
+        Inactive("InputManager").AddComponent<InputManager>();
 
         var particleManager = Inactive("ParticleManager").AddComponent<ParticleManager>();
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();

@@ -21,6 +21,12 @@ public static class GameStatics
         GameManager.IsGameRunning = false;
         LevelManager.Instance = null!;
         CameraManager.Instance = null;
+        HapticManager.Instance = null;
+        RaycastManager.ResetForTests();
+        PlayerMovement.levelEndSpeedMultiplier = 0f;
+        LevelEnd.EarnedCoin = 0;
+        ContinueWithOfferPopupPanel.LevelEndedData = default;
+        ContinueWithOfferPopupPanel.LevelPlus = 0;
         UIManager.ResetForTests();
         LoadingPanel.IsLoaded = false;
     }
