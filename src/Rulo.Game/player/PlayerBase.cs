@@ -74,14 +74,12 @@ public class PlayerBase : Behaviour
         // takes the smallest size like every roll below the scaling point.
         if (float.IsNaN(ratio)) ratio = 1f;
         var r = Math.Clamp(ratio, 1f, float.MaxValue);
-        if (!config.IsRunnerStyle)
-        {
-            var k = Math.Clamp(config.LevelScaleRatio, 1f, float.MaxValue);
-            return MathF.Sqrt(r / k * 4f / 2.5f);
-        }
-        var kr = Math.Clamp(config.RunnerStyle_LevelScaleRatio, 1f, float.MaxValue);
-        var v = r / kr * 4f / 2.5f;
-        return MathF.Pow(v, 0.3333f) / config.RunnerStyleScaleToPointMultiplier + 1f;
+        var runner = config.IsRunnerStyle;
+        var k = Math.Clamp(runner ? config.RunnerStyle_LevelScaleRatio : config.LevelScaleRatio, 1f, float.MaxValue);
+        // In double: the largest ratio times 4 would overflow a float and leave an infinite roll.
+        var v = (double)r / k * 4.0 / 2.5;
+        if (!runner) return (float)Math.Sqrt(v);
+        return (float)(Math.Pow(v, 0.3333f) / config.RunnerStyleScaleToPointMultiplier + 1.0);
     }
 
     /// <summary>
