@@ -294,6 +294,9 @@ public class PlayerMovement : Behaviour
         {
             var recovery = runner ? config.RunnerStyle_RecoverySpeed : config.RecoverySpeed;
             obstacleSpeedRatio = MathF.Min(obstacleSpeedRatio + dt * recovery, 1f);
+            // Steps of 0.02 x 5 are not exact in floats: -3 would end a hair below 1 after its 0.8 s
+            // and wait one more step; a gap this small is rounding, not recovery left to do.
+            if (1f - obstacleSpeedRatio < 1e-5f) obstacleSpeedRatio = 1f;
             if (config.IsDestroyObstacleOnHit && obstacleSpeedRatio == 1f)
             {
                 for (var i = 0; i < hitObstacles.Count; i++) hitObstacles[i].SetActive(false);
