@@ -106,6 +106,74 @@ internal sealed class RollFixture : IDisposable
         return ai;
     }
 
+    public Gate AddGate(float z, bool visualsShown = true)
+    {
+        var go = new GameObject(World, "Gate");
+        go.SetActive(false);
+        var gate = go.AddComponent<Gate>();
+        var visual = new GameObject(World, "Panel", go.Transform);
+        gate.visuals = [visual];
+        var trigger = new GameObject(World, "Trigger", go.Transform);
+        trigger.Tag = PlayerTrigger.GateTag;
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(RoadWidth, 3f, 0.5f);
+        go.Transform.Position = new Vector3(0f, 1f, z);
+        go.SetActive(true);
+        gate.Initialize(1, 1.5f);
+        gate.OpenCloseVisual(visualsShown);
+        return gate;
+    }
+
+    public Obstacle AddObstacle(float z, Action<Obstacle> configure)
+    {
+        var go = new GameObject(World, "Saw");
+        go.SetActive(false);
+        go.Tag = PlayerTrigger.ObstacleTag;
+        go.Transform.Position = new Vector3(0f, 0.5f, z);
+        go.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 0.5f);
+        var obstacle = go.AddComponent<Obstacle>();
+        configure(obstacle);
+        go.SetActive(true);
+        return obstacle;
+    }
+
+    public LevelEnd AddLevelEnd(float z)
+    {
+        var go = AddTrigger(PlayerTrigger.LevelEndTag, z, 0f, 2f);
+        go.SetActive(false);
+        go.Transform.LocalScale = new Vector3(0.6f, 1f, 0.6f);
+        var levelEnd = go.AddComponent<LevelEnd>();
+        go.SetActive(true);
+        return levelEnd;
+    }
+
+    /// <summary>A level-end piece with one box (its collider on a child, as the track's pieces are built).</summary>
+    public LevelEndPiece AddPiece(float z, int points, bool isCase = false, LevelEnd? levelEnd = null)
+    {
+        var pieceObject = new GameObject(World, "Piece");
+        pieceObject.SetActive(false);
+        pieceObject.Transform.Position = new Vector3(0f, 0f, z);
+        var piece = pieceObject.AddComponent<LevelEndPiece>();
+        piece.IsCase = isCase;
+        var boxObject = new GameObject(World, "Box", pieceObject.Transform);
+        var box = boxObject.AddComponent<Box>();
+        var moneyObject = new GameObject(World, "Money", boxObject.Transform);
+        moneyObject.Tag = PlayerTrigger.LevelEndMoneyTag;
+        box.LevelEndMoney = moneyObject.AddComponent<LevelEndMoney>();
+        var hit = new GameObject(World, "Hit", boxObject.Transform);
+        hit.Tag = PlayerTrigger.LevelEndPieceTag;
+        hit.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var collider = hit.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Size = new Vector3(RoadWidth, 1f, 0.5f);
+        piece.pieces = [boxObject];
+        piece.boxes = [box];
+        pieceObject.SetActive(true);
+        piece.Initialize(levelEnd!, points);
+        return piece;
+    }
+
     /// <summary>Presses at a share of the screen (0..1 from the bottom-left) for one frame and releases.</summary>
     public void Tap(float x, float y)
     {
