@@ -19,22 +19,40 @@ public sealed class MeshRenderer : Component
     public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy;
 
     /// <summary>
-    /// World-space box around the mesh as placed now: the mesh's own box carried through the object's
-    /// transform, so it grows and turns with the object (and is a little loose on a turned round shape).
+    /// World-space box around the mesh as placed now, so it grows and turns with the object. Round
+    /// shapes get their exact box, which does not change while they spin about their own axis (a
+    /// rolling cylinder keeps its size); other shapes carry their own box through the transform.
     /// </summary>
     public Bounds WorldBounds
     {
         get
         {
-            var (min, max) = LocalBox();
             var m = Transform.LocalToWorld;
+            var ax = new Vector3(m.M11, m.M12, m.M13);
+            var ay = new Vector3(m.M21, m.M22, m.M23);
+            var az = new Vector3(m.M31, m.M32, m.M33);
+            var origin = m.Translation;
+            switch (Mesh)
+            {
+                case MeshKind.Sphere:
+                    return new Bounds(origin, Ellipse(ax, ay, az) * 2f);
+                case MeshKind.Cylinder:
+                    // Its axis is the local y; each end is an ellipse spanned by the local x and z.
+                    return new Bounds(origin, (Vector3.Abs(ay * 0.5f) + Ellipse(ax, Vector3.Zero, az)) * 2f);
+            }
+            var (min, max) = LocalBox();
             var c = Vector3.Transform((min + max) * 0.5f, m);
             var h = (max - min) * 0.5f;
-            var e = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13) * h.X)
-                  + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23) * h.Y)
-                  + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33) * h.Z);
+            var e = Vector3.Abs(ax * h.X) + Vector3.Abs(ay * h.Y) + Vector3.Abs(az * h.Z);
             return new Bounds(c, e * 2f);
         }
+    }
+
+    // Half extents, per world axis, of the ellipsoid (or ellipse) of radius 0.5 spanned by a, b and c.
+    private static Vector3 Ellipse(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var sq = a * a + b * b + c * c;
+        return new Vector3(MathF.Sqrt(sq.X), MathF.Sqrt(sq.Y), MathF.Sqrt(sq.Z)) * 0.5f;
     }
 
     private (Vector3 Min, Vector3 Max) LocalBox()
