@@ -118,7 +118,7 @@ public class PlayerTrigger : Behaviour
         var p = _player.Point;
         var name = obstacle.GameObject.Name;
         if (config.IsRunnerStyle && p == UserStorage.LevelScalingPoint) _eventBus.Fire(new GameEvents.OnLevelEnded(name));
-        OrvaneEvents.Instance.Send("player_crashed", DataUtility.Level.Value, new OrvaneParameters().Add("obstacle_name", name));
+        OrvaneEvents.Send("player_crashed", DataUtility.Level.Value, new Dictionary<string, object> { { "obstacle_name", name } });
         var q = obstacle.UseConstant ? (float)((long)p - obstacle.ReduceValue) : obstacle.HitReduceRatio * p;
         ReduceTo(q);
         obstacle.PlayerTouched(Transform.Position, Transform.LocalScale, collision.ContactPoint);
@@ -138,7 +138,7 @@ public class PlayerTrigger : Behaviour
             if (_isGamePlaying && config.IsRunnerStyle && p == UserStorage.LevelScalingPoint)
                 _eventBus.Fire(new GameEvents.OnLevelEnded("ai"));
             ai.OnPlayerHit();
-            OrvaneEvents.Instance.Send("player_crashed", DataUtility.Level.Value, new OrvaneParameters());
+            OrvaneEvents.Send("player_crashed", DataUtility.Level.Value);
             var ratio = config.IsRunnerStyle ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
             ReduceTo(ratio * p);
             _eventBus.Fire(new GameEvents.OnPlayerHitObstacle(Transform.LocalScale, ai.GameObject));
@@ -177,10 +177,12 @@ public class PlayerTrigger : Behaviour
         if (gate == null || !gate.IsVisualsActive) return;
         var config = ConfigVars.Instance;
         var p = _player.Point;
-        OrvaneEvents.Instance.Send("gate_entered", DataUtility.Level.Value, new OrvaneParameters()
-            .Add("section", (double)_player.sectionIndex)
-            .Add("player_point", p)
-            .Add("gate_cost", (double)(config.GateCostPercentage * p)));
+        OrvaneEvents.Send("gate_entered", DataUtility.Level.Value, new Dictionary<string, object>
+        {
+            { "section", (double)_player.sectionIndex },
+            { "player_point", p },
+            { "gate_cost", (double)(config.GateCostPercentage * p) },
+        });
         gate.OnGateEntered();
         ReduceTo((1f - config.GateCostPercentage) * _player.Point);
         other.Enabled = false;

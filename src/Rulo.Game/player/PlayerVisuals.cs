@@ -23,10 +23,16 @@ public static class PlayerVisuals
     private static readonly Color LabelOutline = Color.FromBytes(18, 84, 40);
 
     /// <summary>Builds a roll under <paramref name="parent"/>, wired and active, ready for a level to place it.</summary>
-    public static Player Build(World world, Transform? parent = null)
+    public static Player Build(World world, Transform? parent = null) => Build(new GameObject(world, "Player", parent));
+
+    /// <summary>
+    /// Makes <paramref name="root"/> the player's roll: adds the roll's components and children and
+    /// wires them. The root keeps its own activation; nothing wakes up before the wiring is complete.
+    /// </summary>
+    public static Player Build(GameObject root)
     {
-        var root = new GameObject(world, "Player", parent);
-        // Everything is wired before any of it wakes up.
+        var world = root.World;
+        var wasActive = root.ActiveSelf;
         root.SetActive(false);
         root.Tag = PlayerTag;
         root.AddComponent<Rigidbody>();
@@ -89,7 +95,7 @@ public static class PlayerVisuals
         player.WeaponBase = weapon;
         movement.Model = model;
 
-        root.SetActive(true);
+        root.SetActive(wasActive);
         return player;
     }
 

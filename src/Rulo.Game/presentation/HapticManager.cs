@@ -47,9 +47,9 @@ public class HapticManager : Behaviour
         World.Prefs.SetInt(VibrationsKey, 0);
     }
 
-    public void HapticEnabled(int level) => OrvaneEvents.Instance.Send("haptick_enabled", level, new OrvaneParameters());
+    public void HapticEnabled(int level) => OrvaneEvents.Send("haptick_enabled", level);
 
-    public void HapticDisabled(int level) => OrvaneEvents.Instance.Send("haptick_disabled", level, new OrvaneParameters());
+    public void HapticDisabled(int level) => OrvaneEvents.Send("haptick_disabled", level);
 
     public void PlayLight() => Play(HapticType.LightImpact);
 

@@ -22,6 +22,7 @@ public static class GameStatics
         LevelManager.Instance = null!;
         CameraManager.Instance = null;
         HapticManager.Instance = null;
+        Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();
         PlayerMovement.levelEndSpeedMultiplier = 0f;
         LevelEnd.EarnedCoin = 0;

@@ -36,7 +36,7 @@ public class PlayerTriggerTests
             Names(f, "OnPlayerEatenRulo", "OnPlayerPointChanged", "OnPlayerScaleUp", "OnPlayerHitObstacle"));
         Assert.Contains("playerPoint=5", f.Events.First("OnPlayerEatenRulo")!.Value.Payload);
         Assert.Equal(HapticType.MediumImpact, HapticManager.Instance!.LastPulse!.Value.Type);
-        Assert.Equal(0, OrvaneEvents.Instance.Count("player_crashed"));
+        Assert.Equal(0, OrvaneEvents.Sent.Count(e => e.EventName == "player_crashed"));
     }
 
     [Theory]
@@ -62,8 +62,8 @@ public class PlayerTriggerTests
 
         Assert.Equal(expected, f.Player.Point);
         Assert.True(rival.GameObject.ActiveSelf);
-        Assert.Equal(1, OrvaneEvents.Instance.Count("player_crashed"));
-        Assert.Equal(0, OrvaneEvents.Instance.Sent.Single(e => e.Name == "player_crashed").Parameters.Count);
+        Assert.Equal(1, OrvaneEvents.Sent.Count(e => e.EventName == "player_crashed"));
+        Assert.Null(OrvaneEvents.Sent.Single(e => e.EventName == "player_crashed").Parameters);
         // The slow-down is told after the loss, with the shrunk roll's scale and the rival's object.
         var order = Names(f, "OnLevelEnded", "OnPlayerPointChanged", "OnPlayerHitObstacle");
         Assert.Equal(lost ? new[] { "OnLevelEnded", "OnPlayerPointChanged", "OnPlayerHitObstacle" } : new[] { "OnPlayerPointChanged", "OnPlayerHitObstacle" }, order);
@@ -74,9 +74,9 @@ public class PlayerTriggerTests
         Assert.Equal(runner ? ConfigVars.Instance.RunnerStyle_AiSpeedMultiplier : 1f, rival.hitSpeedMultiplier);
         if (!lost) return;
         Assert.Contains("name=\"ai\"", f.Events.First("OnLevelEnded")!.Value.Payload);
-        var report = Assert.Single(AnalyticsManager.Instance.Calls);
+        var report = Assert.Single(AnalyticsManager.Instance.Reports);
         Assert.Equal("SendLevelFailed", report.Operation);
-        Assert.Equal("ai", report.Parameters["cause"]);
+        Assert.Equal("ai", report["cause"]);
     }
 
     [Theory]
@@ -125,10 +125,10 @@ public class PlayerTriggerTests
         Assert.False(gate._collider!.Enabled);
         Assert.Equal(1, f.Events.Count("OnGateUIOpened"));
         Assert.False(f.Movement.isGameplaying);
-        var sent = OrvaneEvents.Instance.Sent.Single(e => e.Name == "gate_entered");
-        Assert.Equal(0d, sent.Parameters.Doubles["section"]);
-        Assert.Equal(25, sent.Parameters.Ints["player_point"]);
-        Assert.Equal(0.3f * 25, sent.Parameters.Doubles["gate_cost"], 4);
+        var sent = OrvaneEvents.Sent.Single(e => e.EventName == "gate_entered").Parameters!;
+        Assert.Equal(0d, sent["section"]);
+        Assert.Equal(25, sent["player_point"]);
+        Assert.Equal((double)(0.3f * 25), (double)sent["gate_cost"], 4);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public class PlayerTriggerTests
         Assert.True(gate.GameObject.ActiveSelf);
         Assert.Equal(0, f.Events.Count("OnGateUIOpened"));
         Assert.Equal(0, f.Events.Count("OnPlayerPointChanged"));
-        Assert.Equal(0, OrvaneEvents.Instance.Count("gate_entered"));
+        Assert.Equal(0, OrvaneEvents.Sent.Count(e => e.EventName == "gate_entered"));
     }
 
     [Theory]
@@ -170,8 +170,8 @@ public class PlayerTriggerTests
         Run(f, 30);
 
         Assert.Equal(expected, f.Player.Point);
-        var crash = OrvaneEvents.Instance.Sent.Single(e => e.Name == "player_crashed");
-        Assert.Equal("Saw", crash.Parameters.Strings["obstacle_name"]);
+        var crash = OrvaneEvents.Sent.Single(e => e.EventName == "player_crashed");
+        Assert.Equal("Saw", crash.Parameters!["obstacle_name"]);
         Assert.Equal(new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched" },
             Names(f, "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched"));
         Assert.Equal(lost ? 1 : 0, f.Events.Count("OnLevelEnded"));
@@ -306,13 +306,13 @@ public class PlayerTriggerTests
         Assert.False(f.Movement.isGameplaying);
         if (operation == null)
         {
-            Assert.Empty(AnalyticsManager.Instance.Calls);
+            Assert.Empty(AnalyticsManager.Instance.Reports);
             return;
         }
-        var call = Assert.Single(AnalyticsManager.Instance.Calls);
+        var call = Assert.Single(AnalyticsManager.Instance.Reports);
         Assert.Equal(operation, call.Operation);
         Assert.Equal(1, call.LevelId);
-        Assert.Equal(parameters, string.Join(",", call.Parameters.Select(p => p.Key + "=" + p.Value)));
+        Assert.Equal(parameters, string.Join(",", call.Parameters!.Select(p => p.Key + "=" + p.Value)));
     }
 
     [Fact]
