@@ -8,7 +8,7 @@ namespace StudioTavik;
 /// <see cref="PlayerTrigger"/>, and everything they drive. The root stands on the road and travels; the
 /// banknote roll lies across the road above it and turns about its own axis (only the mesh turns); the
 /// point label floats above it and the unrolled strip of banknotes lies flat on the road behind it.
-/// The level template of the roll calls <see cref="Build"/>.
+/// The level template of the roll calls <see cref="Build(GameObject)"/>.
 /// </summary>
 public static class PlayerVisuals
 {
