@@ -51,6 +51,7 @@ public static class PlayerVisuals
         renderer.Mesh = MeshKind.Cylinder;
         renderer.Material = new Material("Roll", Color.White) { Texture = "banknote", TextureScale = new Vector2(PlayerBase.rollTilingDefault, 1f) };
         renderer.CastShadow = true;
+        AddEnds(world, model);
 
         var label = Child(world, "PointText", root.Transform, new Vector3(0f, RollRadius * 2f + 0.5f, 0f)).GameObject.AddComponent<TextMesh>();
         label.Text = "1$";
@@ -97,6 +98,32 @@ public static class PlayerVisuals
 
         root.SetActive(wasActive);
         return player;
+    }
+
+    // The two ends of the wad: a darker face with lighter rings, so it reads as notes rolled up.
+    private static void AddEnds(World world, Transform model)
+    {
+        var face = new Material("RollEnd", Color.FromBytes(46, 128, 66));
+        var ring = new Material("RollLayer", Color.FromBytes(150, 215, 140));
+        var diameter = RollRadius * 2f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var x = side * (RollLength * 0.5f + 0.004f);
+            EndPart(world, model, "RollEnd", MeshKind.Cylinder, face, x, diameter * 0.97f, 0.01f);
+            EndPart(world, model, "RollLayer", MeshKind.Torus, ring, x + side * 0.004f, diameter * 0.72f, 0.02f);
+            EndPart(world, model, "RollLayer", MeshKind.Torus, ring, x + side * 0.004f, diameter * 0.42f, 0.02f);
+        }
+    }
+
+    private static void EndPart(World world, Transform model, string name, MeshKind kind, Material material, float x, float diameter, float thickness)
+    {
+        var part = Child(world, name, model, new Vector3(x, 0f, 0f));
+        part.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        // The model is stretched 2.3 times across its axis; the parts undo that to stay round.
+        part.LocalScale = new Vector3(diameter / 2.3f, thickness, diameter / 2.3f);
+        var mr = part.GameObject.AddComponent<MeshRenderer>();
+        mr.Mesh = kind;
+        mr.Material = material;
     }
 
     private static RibbonTrail BuildOpenRoll(World world, Transform root)
