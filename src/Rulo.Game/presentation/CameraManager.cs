@@ -19,6 +19,7 @@ public class CameraManager : Behaviour
 
     private EventBus? _eventBus;
     private Player? _player;
+    private Vector2 _fittedScreen;
 
     public Sequence? shakeSequence;
 
@@ -85,7 +86,15 @@ public class CameraManager : Behaviour
     {
         if (_mainCamera == null) return;
         var input = World.Input;
+        _fittedScreen = input.ScreenSize;
         _mainCamera.FieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFoV * 0.5f * 0.017453292f) * input.ScreenHeight / input.ScreenWidth) * 57.29578f;
+    }
+
+    // A window can be resized (or get its real size only after the scene is built): the view angle
+    // across the screen is kept for the new shape too.
+    protected override void Update()
+    {
+        if (FitTheCameraHorizontally && World.Input.ScreenSize != _fittedScreen) FitCamera();
     }
 
     /// <summary>Behind and above the roll, farther for a bigger roll (within limits in runner style).</summary>

@@ -23,6 +23,15 @@ public class CameraManagerTests
     }
 
     [Fact]
+    public void A_resized_screen_is_fitted_again()
+    {
+        using var f = new RollFixture();
+        f.World.Input.ScreenSize = new Vector2(960f, 960f);
+        f.Game.Step();
+        Assert.Equal(45f, CameraManager.Instance!.MainCamera!.FieldOfView, 2);
+    }
+
+    [Fact]
     public void The_spawn_places_the_camera_behind_and_above_looking_at_the_label()
     {
         using var f = new RollFixture(false, c =>
