@@ -114,6 +114,9 @@ public class PlayerMovement : Behaviour
         ResetState();
     }
 
+    /// <summary>The same, given the joystick's scene object (as the level keeps it).</summary>
+    public void SetTouchController(GameObject? touchControllerObject) => SetTouchController(touchControllerObject?.GetComponent<Joystick>());
+
     /// <summary>Not input-initialised, not moving, no speed-up, no hit slow-down, no eat spin.</summary>
     public void ResetState()
     {
