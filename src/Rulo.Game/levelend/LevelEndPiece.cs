@@ -1,23 +1,28 @@
-using System.Numerics;
 using Rulo.Engine;
 
 namespace StudioTavik;
 
-/// <summary>
-/// One piece of the level-end track: a row of boxes with the piece's point value. Breaking a box hides
-/// it and lets its money fall out; breaking a normal piece above the high score raises the high score.
-/// Fires and listens to nothing itself.
-/// </summary>
+/// <summary>One row of boxes on the level-end track, all worth the piece's points.</summary>
 public class LevelEndPiece : Behaviour
 {
-    internal LevelEnd? _levelEnd;
-
-    public bool IsCase;
-    public int defaultPoint;
+    /// <summary>The breakable objects, one per box.</summary>
     public GameObject[] pieces = [];
+
+    /// <summary>The renderers that take the piece's colour.</summary>
+    public MeshRenderer[] renderers = [];
+
     public Box[] boxes = [];
 
+    /// <summary>A case piece costs nothing and holds more money.</summary>
+    public bool IsCase;
+
+    public Material? AssignedMaterial;
+
+    private LevelEnd? _levelEnd;
+    private int defaultPoint;
+
     public int DefaultPiecePoint => defaultPoint;
+    public LevelEnd? LevelEnd => _levelEnd;
 
     public void Initialize(LevelEnd levelEnd, int point)
     {
@@ -31,7 +36,17 @@ public class LevelEndPiece : Behaviour
         foreach (var box in boxes) box.SetHealth(point);
     }
 
-    public void PieceBreaked(GameObject piece, Vector3 position)
+    public void SetMaterial(Material m)
+    {
+        AssignedMaterial = m;
+        foreach (var r in renderers) r.Material = m;
+    }
+
+    /// <summary>
+    /// A box of this piece broke (the roll's contact, or projectiles): it is hidden and its money
+    /// falls out; a normal piece above the high score raises it; the track plays the break.
+    /// </summary>
+    public void PieceBreaked(GameObject piece, System.Numerics.Vector3 position)
     {
         piece.SetActive(false);
         piece.GetComponent<Box>()?.MoneyStackFall();
@@ -41,5 +56,12 @@ public class LevelEndPiece : Behaviour
             UserStorage.LastHighScoreLevel = DataUtility.Level.Value;
         }
         _levelEnd?.PieceBreaked(this, position);
+    }
+
+    public void ResetPieces()
+    {
+        foreach (var p in pieces) p.SetActive(true);
+        SetPoint(defaultPoint);
+        foreach (var box in boxes) box.ResetBox();
     }
 }

@@ -125,6 +125,9 @@ public class Player : PlayerBase
 
     public void SetTouchController(Joystick? touchController) => PlayerMovement.SetTouchController(touchController);
 
+    /// <summary>The same, given the joystick's scene object (as the level keeps it).</summary>
+    public void SetTouchController(GameObject? touchControllerObject) => PlayerMovement.SetTouchController(touchControllerObject);
+
     public void SetModelTiling(float scaleRatio)
     {
         SetModelTilingByRatio(scaleRatio);

@@ -76,10 +76,16 @@ public class PlayerBase : Behaviour
         var r = Math.Clamp(ratio, 1f, float.MaxValue);
         var runner = config.IsRunnerStyle;
         var k = Math.Clamp(runner ? config.RunnerStyle_LevelScaleRatio : config.LevelScaleRatio, 1f, float.MaxValue);
-        // In double: the largest ratio times 4 would overflow a float and leave an infinite roll.
-        var v = (double)r / k * 4.0 / 2.5;
-        if (!runner) return (float)Math.Sqrt(v);
-        return (float)(Math.Pow(v, 0.3333f) / config.RunnerStyleScaleToPointMultiplier + 1.0);
+        var v = r / k * 4f / 2.5f;
+        if (float.IsInfinity(v))
+        {
+            // The largest ratio times 4 overflows a float and would leave an infinite roll; in double
+            // the same rule stays finite.
+            var wide = (double)r / k * 4.0 / 2.5;
+            return runner ? (float)(Math.Pow(wide, 0.3333f) / config.RunnerStyleScaleToPointMultiplier + 1.0) : (float)Math.Sqrt(wide);
+        }
+        if (!runner) return MathF.Sqrt(v);
+        return MathF.Pow(v, 0.3333f) / config.RunnerStyleScaleToPointMultiplier + 1f;
     }
 
     /// <summary>

@@ -101,7 +101,7 @@ public class CameraManager : Behaviour
     public Vector3 GetTargetPosition(float offsetY, float offsetZ)
     {
         var player = _player!;
-        var size = player.Renderer.WorldBounds.Size;
+        var size = player.Renderer.WorldBounds().Size;
         if (ConfigVars.Instance.IsRunnerStyle)
         {
             size.Y = Math.Clamp(size.Y, 3.5f, 6f);
@@ -114,7 +114,7 @@ public class CameraManager : Behaviour
     public Quaternion GetTargetRotation(Vector3 targetCamPosition, float lookUpValue)
     {
         var player = _player!;
-        var size = player.Renderer.WorldBounds.Size;
+        var size = player.Renderer.WorldBounds().Size;
         var look = player.PointText.Transform.Position + Vector3.UnitY * (size.Y * lookUpValue);
         return MathEx.LookRotation(look - targetCamPosition, Vector3.UnitY);
     }

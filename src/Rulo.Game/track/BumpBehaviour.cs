@@ -4,15 +4,18 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// A bump on the road that lifts the roll while it drives over it and lets it down a moment after it
-/// leaves. Fires <c>OnPlayerPushedUp</c> and, after its delay, <c>OnPlayerPushedDown</c>.
+/// A bump that lifts the roll driving over it and lets it down a moment after it leaves. Fires
+/// <c>OnPlayerPushedUp</c> and, after its delay, <c>OnPlayerPushedDown</c>.
 /// </summary>
 public class BumpBehaviour : Behaviour
 {
-    private EventBus? _eventBus;
+    /// <summary>The height the roll is lifted to.</summary>
+    public float upAmount = 0.6f;
 
-    public float upAmount = 1f;
+    /// <summary>Seconds before the roll is let down after leaving the bump.</summary>
     public float downAfterInterval = 0.1f;
+
+    protected EventBus? _eventBus;
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 

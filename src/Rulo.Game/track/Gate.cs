@@ -1,24 +1,29 @@
+using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
 /// <summary>
-/// The skill gate that closes a road section. Entering it hides the gate for the rest of the level
-/// and opens the skill popup. Fires <c>OnGateUIOpened</c>; listens to nothing.
+/// The skill gate that closes a road section: it shows what passing costs and, when entered, opens
+/// the skill choice. Fires <c>OnGateUIOpened</c>; listens to nothing.
 /// </summary>
 public class Gate : Behaviour
 {
-    private EventBus? _eventBus;
-    internal Collider? _collider;
-
-    public int sectionIndex;
-    public float scaleX = 1f;
+    /// <summary>The cost caption, kept at unit world scale whatever the road's scale.</summary>
+    public TextMesh? CostText;
 
     /// <summary>The objects that make up the visible gate.</summary>
     public GameObject[] visuals = [];
 
-    /// <summary>Whether the gate shows, which is also whether the roll's contact counts.</summary>
+    public int sectionIndex;
+    public float scaleX;
+
+    private EventBus? _eventBus;
+    private Collider? _collider;
+    private bool initialized;
+    private float defaultFontSizeMax;
+
     public bool IsVisualsActive => visuals.Length > 0 && visuals[0].ActiveSelf;
 
     public void Initialize(int sectionIndex, float scaleX)
@@ -37,9 +42,35 @@ public class Gate : Behaviour
         foreach (var v in visuals) v.SetActive(isOpen);
     }
 
+    /// <summary>Writes the cost caption, sized for a road of local width scale <paramref name="roadX"/>.</summary>
+    public void SetCost(float roadX)
+    {
+        if (CostText == null) return;
+        CostText.Text = "TAX" + TavikConstants.DOWN_LINE + TavikConstants.PERCENTAGE + (int)(ConfigVars.Instance.GateCostPercentage * 100f);
+
+        var text = CostText.Transform;
+        var parent = text.Parent;
+        var localPosition = text.LocalPosition;
+        text.SetParent(null);
+        text.LocalScale = Vector3.One;
+        text.SetParent(parent, true);
+        text.LocalPosition = localPosition;
+
+        // The engine's text has no layout rectangle: its line height stands for the largest
+        // auto-size font, so only that is scaled.
+        if (!initialized)
+        {
+            defaultFontSizeMax = CostText.Size;
+            initialized = true;
+        }
+        var k = roadX / 5f;
+        CostText.Size = k * defaultFontSizeMax * 0.5f;
+    }
+
+    /// <summary>The player entered the gate: it hides itself and opens the skill choice.</summary>
     public void OnGateEntered()
     {
         GameObject.SetActive(false);
-        (_eventBus ??= ServiceLocator.Instance.Resolve<EventBus>()).Fire(new GameEvents.OnGateUIOpened(sectionIndex, scaleX));
+        _eventBus?.Fire(new GameEvents.OnGateUIOpened(sectionIndex, scaleX));
     }
 }

@@ -5,20 +5,28 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// An obstacle that shrinks the roll crashing into it (the roll's collision handler applies the loss)
-/// and may push it back. Fires <c>OnPlayerHitObstacle</c> (pushing obstacles),
-/// <c>OnPlayerObstacleCollision</c> and <c>OnLineObstacleTouched</c> (line obstacles).
+/// An obstacle on the road and what a crash into it costs (the roll's collision handler applies the
+/// loss). Fires <c>OnPlayerHitObstacle</c> (pushing obstacles), <c>OnPlayerObstacleCollision</c> and
+/// <c>OnLineObstacleTouched</c> (line obstacles).
 /// </summary>
 public class Obstacle : Behaviour
 {
-    private EventBus? _eventBus;
-
+    /// <summary>A line obstacle: the camera shakes on contact.</summary>
     public bool LineObstacleFlag;
+
+    /// <summary>A moving obstacle.</summary>
     public bool IsDynamic;
+
+    /// <summary>The hit subtracts <see cref="ReduceValue"/> instead of keeping <see cref="HitReduceRatio"/>.</summary>
     public bool UseConstant;
+
     public int ReduceValue = 1;
     public float HitReduceRatio = 0.2f;
+
+    /// <summary>The hit also pushes the roll back.</summary>
     public bool IsPushBack;
+
+    protected EventBus? _eventBus;
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 

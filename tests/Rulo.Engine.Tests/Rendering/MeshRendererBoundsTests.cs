@@ -29,7 +29,7 @@ public class MeshRendererBoundsTests
     {
         // Lying across x (turned from upright), 2 long and 1.5 across, rolling about x.
         var cylinder = Shape(MeshKind.Cylinder, new Vector3(1.5f, 2f, 1.5f), new Vector3(roll, 0f, 90f), new Vector3(1f, 2f, 3f));
-        var b = cylinder.WorldBounds;
+        var b = cylinder.WorldBounds();
         AssertClose(new Vector3(1f, 2f, 3f), b.Center);
         AssertClose(new Vector3(2f, 1.5f, 1.5f), b.Size);
     }
@@ -38,13 +38,13 @@ public class MeshRendererBoundsTests
     public void A_turned_box_grows_its_box_and_a_sphere_takes_its_largest_reach()
     {
         var box = Shape(MeshKind.Box, Vector3.One, new Vector3(0f, 45f, 0f));
-        AssertClose(new Vector3(MathF.Sqrt(2f), 1f, MathF.Sqrt(2f)), box.WorldBounds.Size);
+        AssertClose(new Vector3(MathF.Sqrt(2f), 1f, MathF.Sqrt(2f)), box.WorldBounds().Size);
 
         var sphere = Shape(MeshKind.Sphere, new Vector3(2f, 1f, 1f), new Vector3(0f, 90f, 0f));
-        AssertClose(new Vector3(1f, 1f, 2f), sphere.WorldBounds.Size);
+        AssertClose(new Vector3(1f, 1f, 2f), sphere.WorldBounds().Size);
 
         var plane = Shape(MeshKind.Plane, new Vector3(10f, 1f, 40f), Vector3.Zero);
-        AssertClose(new Vector3(10f, 0f, 40f), plane.WorldBounds.Size);
+        AssertClose(new Vector3(10f, 0f, 40f), plane.WorldBounds().Size);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class MeshRendererBoundsTests
     {
         var mr = Shape(MeshKind.Custom, new Vector3(2f), Vector3.Zero, new Vector3(0f, 0f, 5f));
         mr.CustomMesh = new Mesh { Vertices = [new Vector3(-1f, 0f, 0f), new Vector3(3f, 1f, 2f)] };
-        var b = mr.WorldBounds;
+        var b = mr.WorldBounds();
         AssertClose(new Vector3(2f, 1f, 7f), b.Center);
         AssertClose(new Vector3(8f, 2f, 4f), b.Size);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rulo.Engine;
 using StudioTavik;
 
-namespace Rulo.Game.Tests.Player;
+namespace Rulo.Game.Tests.Players;
 
 public class PlayerBaseTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
-namespace Rulo.Game.Tests.Player;
+namespace Rulo.Game.Tests.Players;
 
 public class PlayerMovementTests
 {

@@ -4,7 +4,7 @@ using StudioTavik;
 using StudioTavik.Analytics;
 using StudioTavik.EventSystem;
 
-namespace Rulo.Game.Tests.Player;
+namespace Rulo.Game.Tests.Players;
 
 public class PlayerTriggerTests
 {
@@ -122,7 +122,7 @@ public class PlayerTriggerTests
         // 0.7 x 25 = 17.5, truncated.
         Assert.Equal(17, f.Player.Point);
         Assert.False(gate.GameObject.ActiveSelf);
-        Assert.False(gate._collider!.Enabled);
+        Assert.False(gate.GameObject.GetComponentInChildren<Rulo.Engine.Collider>(true)!.Enabled);
         Assert.Equal(1, f.Events.Count("OnGateUIOpened"));
         Assert.False(f.Movement.isGameplaying);
         var sent = OrvaneEvents.Sent.Single(e => e.EventName == "gate_entered").Parameters!;

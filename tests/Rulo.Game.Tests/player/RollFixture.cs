@@ -4,7 +4,7 @@ using Rulo.Engine;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
-namespace Rulo.Game.Tests.Player;
+namespace Rulo.Game.Tests.Players;
 
 /// <summary>
 /// The game's scene with a straight road and the player's roll placed on it the way a level build
@@ -18,7 +18,8 @@ internal sealed class RollFixture : IDisposable
     public RollFixture(bool runner = true, Action<ConfigVars>? configure = null, int startPoint = 1, int scalingPoint = 1)
     {
         OrvaneRemoteConfig.Configure(null, null, null);
-        Game = new HeadlessGame(null, Pointer);
+        // The game's scene without the shipped levels: the tests lay out their own road.
+        Game = new HeadlessGame(new GameOptions { LoadLevels = false }, Pointer);
         var config = ConfigVars.Instance;
         config.IsRunnerStyle = runner;
         // The style is set before the first physics step, so the level manager sees no change of style.

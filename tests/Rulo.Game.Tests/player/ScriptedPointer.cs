@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rulo.Engine;
 
-namespace Rulo.Game.Tests.Player;
+namespace Rulo.Game.Tests.Players;
 
 /// <summary>A finger (and keys) the test moves by hand; read by the world once per frame.</summary>
 internal sealed class ScriptedPointer : IInputSource

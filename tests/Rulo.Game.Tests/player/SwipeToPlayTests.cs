@@ -1,7 +1,7 @@
 using System.Numerics;
 using StudioTavik;
 
-namespace Rulo.Game.Tests.Player;
+namespace Rulo.Game.Tests.Players;
 
 public class SwipeToPlayTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rulo.Engine;
-using Rulo.Game.Tests.Player;
+using Rulo.Game.Tests.Players;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
@@ -41,7 +41,7 @@ public class CameraManagerTests
         });
         var camera = CameraManager.Instance!;
         var eye = camera.MainCamera!.Transform;
-        var size = f.Player.Renderer.WorldBounds.Size;
+        var size = f.Player.Renderer.WorldBounds().Size;
         var roll = f.Player.Transform.Position;
 
         Assert.Equal(CameraState.Gameplay, camera.CurrentState);
@@ -56,10 +56,10 @@ public class CameraManagerTests
     public void The_roll_spinning_does_not_change_the_distance()
     {
         using var f = new RollFixture(false);
-        var before = f.Player.Renderer.WorldBounds.Size;
+        var before = f.Player.Renderer.WorldBounds().Size;
         f.Player.eulerX = 45f;
         f.Player.RotateBySpeed(f.Player.Model, 0f, 0f);
-        var after = f.Player.Renderer.WorldBounds.Size;
+        var after = f.Player.Renderer.WorldBounds().Size;
         Assert.Equal(before.Y, after.Y, 3);
         Assert.Equal(before.Z, after.Z, 3);
     }
@@ -80,7 +80,7 @@ public class CameraManagerTests
         f.Player.SetPoint(points);
         var camera = CameraManager.Instance!;
         var target = camera.GetTargetPosition(0f, 0f) - f.Player.Transform.Position;
-        var size = f.Player.Renderer.WorldBounds.Size;
+        var size = f.Player.Renderer.WorldBounds().Size;
 
         var expected = clampedTo > 0f ? clampedTo : size.Y;
         Assert.Equal(expected, target.Y, 3);
@@ -113,7 +113,8 @@ public class CameraManagerTests
     [Fact]
     public void Before_the_first_spawn_the_camera_stays_put()
     {
-        var game = new HeadlessGame();
+        // No level assets: no roll is ever spawned.
+        var game = new HeadlessGame(new GameOptions { LoadLevels = false });
         try
         {
             var eye = CameraManager.Instance!.MainCamera!.Transform;

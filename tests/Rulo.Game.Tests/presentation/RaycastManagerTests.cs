@@ -1,5 +1,5 @@
 using System.Numerics;
-using Rulo.Game.Tests.Player;
+using Rulo.Game.Tests.Players;
 using StudioTavik;
 
 namespace Rulo.Game.Tests.Presentation;
