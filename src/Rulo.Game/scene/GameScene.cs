@@ -70,6 +70,9 @@ public static class GameScene
         gameManager._levelManager = levelManager;
         gameManager._particleManager = particleManager;
 
+        // Until the play-through pilot steers, a run that plays itself drives straight on.
+        if (options.Autoplay) world.Input.Source = new StraightRunPilot();
+
         foreach (var go in toActivate) go.SetActive(true);
     }
 

@@ -55,7 +55,7 @@ public sealed class ShippedLevelRunTests : IDisposable
 
         var now = Roll.Transform.Position;
         Assert.True(now.Z > start.Z + 20f, $"the roll ran from {start} to {now}");
-        Assert.True(Roll.Movement().isPlayerMoving);
+        Assert.True(Roll.PlayerMovement.isPlayerMoving);
         Assert.True(_game.Events.Count("OnPlayerPointChanged") > 1, "nothing was collected or hit");
         Assert.NotEqual(points, Roll.Point);
         var road = Roll.PlayerMovement.InsideRoad!;
@@ -98,9 +98,4 @@ public sealed class ShippedLevelRunTests : IDisposable
         Assert.Equal(stopped, Roll.Transform.Position);
         Assert.Equal(0f, Roll.eulerY);
     }
-}
-
-internal static class RollExtensions
-{
-    public static PlayerMovement Movement(this StudioTavik.Player player) => player.PlayerMovement;
 }
