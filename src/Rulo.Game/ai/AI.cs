@@ -6,7 +6,7 @@ namespace StudioTavik;
 /// <summary>
 /// A rival roll on the road: its points follow from its size, and it shows green while the player can
 /// eat it and red while it is larger. Listens to <c>OnLevelLoaded</c> while enabled; fires nothing.
-/// Its movement and hit reactions arrive with the rival-roll behaviour.
+/// Its movement arrives with the rival-roll behaviour.
 /// </summary>
 public class AI : PlayerBase
 {
@@ -31,6 +31,8 @@ public class AI : PlayerBase
 
     public float hitRotationDuration;
     public float hitSpeedMultiplier = 1f;
+
+    private ScheduledTask? _disappear;
 
     protected override void Awake() => AiTrigger?.Initialize(this);
 
@@ -131,6 +133,32 @@ public class AI : PlayerBase
     {
         isFaded = true;
         SetMaterials();
+    }
+
+    /// <summary>In runner style a roll the player ran into spins and speeds off for a while.</summary>
+    public void OnPlayerHit()
+    {
+        var config = ConfigVars.Instance;
+        if (!config.IsRunnerStyle) return;
+        hitRotationDuration = config.Runner_HitRotationDuration;
+        hitSpeedMultiplier = config.RunnerStyle_AiSpeedMultiplier;
+    }
+
+    /// <summary>Blinks the roll between its faded and plain look six times, 0.2 s apart, ending as it was.</summary>
+    public void StartDisappearRoutine()
+    {
+        _disappear?.Cancel();
+        _disappear = World.Scheduler.StartRoutine(DissapearRoutine());
+    }
+
+    private IEnumerator<WaitFor> DissapearRoutine()
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            yield return WaitFor.Seconds(0.2f);
+            isFaded = !isFaded;
+            SetMaterials();
+        }
     }
 
     private void SetPointText()

@@ -229,6 +229,7 @@ public class LevelEnd : Behaviour
             var effectObject = effect.GameObject;
             Run.After(1f, () => effectObject.SetActive(false));
         }
+        HapticManager.Instance?.PlayHeavy();
         _eventBus?.Fire(new GameEvents.LevelEndPieceBreaked());
     }
 

@@ -37,7 +37,7 @@ public class LevelEndMoney : Behaviour
         var target = player.Transform.Position;
         var position = t.Position;
         if (target.Z <= position.Z - config.Magnet_Range) return;
-        var factor = config.PlayerSpeed * fixedDeltaTime * LevelEndSpeed() * 0.8f;
+        var factor = config.PlayerSpeed * fixedDeltaTime * PlayerMovement.levelEndSpeedMultiplier * 0.8f;
         t.Position = Vector3.Lerp(position, target + Vector3.UnitY, Math.Clamp(factor, 0f, 1f));
     }
 
@@ -50,7 +50,4 @@ public class LevelEndMoney : Behaviour
         IsMagnetActive = false;
         GameObject.SetActive(false);
     }
-
-    // The roll's level-end speed factor, which the roll's movement keeps.
-    private static float LevelEndSpeed() => 1f;
 }

@@ -49,6 +49,14 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         var cameraManager = Inactive("CameraManager").AddComponent<CameraManager>();
         cameraManager._mainCamera = camera;
+        CameraRig.Build(cameraManager);
+        Inactive("RaycastManager").AddComponent<RaycastManager>();
+        Inactive("HapticManager").AddComponent<HapticManager>();
+
+        levelManager._touchController!.AddComponent<Joystick>();
+        var startScreen = Inactive("StartScreen").AddComponent<StartScreen>();
+        startScreen._swipeToPlay = startScreen.GameObject.AddComponent<SwipeToPlay>();
+        Inactive("InputManager").AddComponent<InputManager>();
 
         var particleManager = Inactive("ParticleManager").AddComponent<ParticleManager>();
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
@@ -61,6 +69,9 @@ public static class GameScene
         gameManager._cameraManager = cameraManager;
         gameManager._levelManager = levelManager;
         gameManager._particleManager = particleManager;
+
+        // Until the play-through pilot steers, a run that plays itself drives straight on.
+        if (options.Autoplay) world.Input.Source = new StraightRunPilot();
 
         foreach (var go in toActivate) go.SetActive(true);
     }

@@ -3,7 +3,10 @@ using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
-/// <summary>A bump that lifts the roll driving over it; the lift arrives with the track behaviour.</summary>
+/// <summary>
+/// A bump that lifts the roll driving over it and lets it down a moment after it leaves. Fires
+/// <c>OnPlayerPushedUp</c> and, after its delay, <c>OnPlayerPushedDown</c>.
+/// </summary>
 public class BumpBehaviour : Behaviour
 {
     /// <summary>The height the roll is lifted to.</summary>
@@ -15,4 +18,11 @@ public class BumpBehaviour : Behaviour
     protected EventBus? _eventBus;
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+
+    public void Touched() => _eventBus!.Fire(new GameEvents.OnPlayerPushedUp(upAmount));
+
+    // Each leave schedules its own let-down, even when the roll has met another bump meanwhile.
+    public void Untouched() => Run.After(downAfterInterval, FirePushedDown);
+
+    private void FirePushedDown() => _eventBus!.Fire(new GameEvents.OnPlayerPushedDown());
 }

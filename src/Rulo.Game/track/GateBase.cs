@@ -25,6 +25,11 @@ public class GateBase : Behaviour
 
     protected override void OnEnable() => ResetBehaviour();
 
+    /// <summary>The roll passed the gate; the base does nothing.</summary>
+    public virtual void Collect()
+    {
+    }
+
     public virtual void ResetBehaviour()
     {
         collected = false;

@@ -1,11 +1,13 @@
+using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
 /// <summary>
-/// An obstacle on the road and what a crash into it costs. The crash handling arrives with the
-/// obstacles' behaviour; fires nothing yet.
+/// An obstacle on the road and what a crash into it costs (the roll's collision handler applies the
+/// loss). Fires <c>OnPlayerHitObstacle</c> (pushing obstacles), <c>OnPlayerObstacleCollision</c> and
+/// <c>OnLineObstacleTouched</c> (line obstacles).
 /// </summary>
 public class Obstacle : Behaviour
 {
@@ -27,4 +29,11 @@ public class Obstacle : Behaviour
     protected EventBus? _eventBus;
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+
+    public void PlayerTouched(Vector3 playerPosition, Vector3 playerScale, Vector3 hitPoint)
+    {
+        if (IsPushBack) _eventBus!.Fire(new GameEvents.OnPlayerHitObstacle(playerScale, GameObject));
+        _eventBus!.Fire(new GameEvents.OnPlayerObstacleCollision(IsDynamic, playerPosition.X > hitPoint.X, hitPoint));
+        if (LineObstacleFlag) _eventBus.Fire(new GameEvents.OnLineObstacleTouched());
+    }
 }

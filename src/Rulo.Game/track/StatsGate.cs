@@ -29,7 +29,22 @@ public class StatsGate : GateBase
     public Material? redRectSprite;
     public Material? blueRectSprite;
 
+    internal IGateCollectable? gateCollectable;
+
     public bool IsPositive => statsGateData.gateProcessType is StatGateProcessType.increment or StatGateProcessType.multiply;
+
+    protected override void Awake() => gateCollectable = GetComponent<IGateCollectable>();
+
+    /// <summary>The roll passed: the companion on this object applies the operation to its points.</summary>
+    public override void Collect()
+    {
+        if (gateCollectable == null)
+        {
+            World.Log.Error("An IGateCollectable must be assigned to this gameobject!");
+            return;
+        }
+        gateCollectable.Collect(this);
+    }
 
     protected override void OnEnable()
     {

@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 using StudioTavik.EventSystem;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rulo.Engine;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
