@@ -6,6 +6,8 @@ public static class Program
     private const string Usage = """
         usage: Rulo.Sim <command> [options]
           run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
+          play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]
+                                                     the autopilot plays levels A to B; one JSON line per level
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
         """;
@@ -22,6 +24,8 @@ public static class Program
         {
             case "run":
                 return RunCommand.Run(rest, Console.Out);
+            case "play":
+                return PlayCommand.Run(rest, Console.Out);
             case "bench":
                 EngineBench.Run(Console.Out);
                 return 0;

@@ -28,8 +28,14 @@ public sealed class Autopilot : IInputSource
     /// <summary>Share of the screen width the runner-style finger may travel before it lifts and starts again from the middle.</summary>
     public const float DragMargin = 0.1f;
 
-    /// <summary>The joystick's travel as a share of the screen width (the stick's own radius).</summary>
+    /// <summary>The joystick's travel as a share of the screen width, when the level has no joystick to ask.</summary>
     public const float JoystickRadiusRatio = 0.13f;
+
+    /// <summary>Share of full speed the standard-style stick creeps at to get round what full speed would hit.</summary>
+    public const float CreepShare = 0.3f;
+
+    /// <summary>How many times its real steering the way is planned with when every real way hits something.</summary>
+    public const float EscapeReach = 6f;
 
     private readonly RoutePlanner _planner = new();
     private readonly TrackScan _scan = new();
@@ -50,6 +56,7 @@ public sealed class Autopilot : IInputSource
     private Vector2 _base;
     private int _framesSincePlan = int.MaxValue;
     private double _planTime;
+    private float _forwardShare = 1f;
 
     public Autopilot()
     {
@@ -121,7 +128,7 @@ public sealed class Autopilot : IInputSource
         if (movement.MovementState == MovementState.LevelEnd)
         {
             // Straight on: the finger stays where it is.
-            Hold(ref sample, runner ? _finger : _base + new Vector2(0f, Forward(screen)));
+            Hold(ref sample, runner ? _finger : _base + new Vector2(0f, Forward(world)));
             return;
         }
         if (movement.MovementState != MovementState.Gameplay)
@@ -141,44 +148,70 @@ public sealed class Autopilot : IInputSource
     private float Steer(World world, Player player, bool runner)
     {
         var now = world.Time.FrameTime;
-        var movement = player.PlayerMovement;
-        var config = ConfigVars.Instance;
-        var roll = player.Transform.Position;
-        var forward = ForwardSpeed(player, runner);
-
+        // Planned at full speed even while a hit holds the roll back: sideways steering is not slowed.
+        var speed = SidewaysSpeedUnit(player, runner);
         if (_framesSincePlan >= ReplanFrames)
         {
             _framesSincePlan = 0;
             _planTime = now;
-            _scan.Refresh(LevelManager.Instance!._currentObjects);
-            var keeps = runner ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
-            _scan.Look(roll, forward * RoutePlanner.SliceSeconds * RoutePlanner.Slices + 2f, forward, now, BanknoteValue(), keeps);
-
-            var extents = player.Collider != null ? player.Collider.WorldBounds.Extents : player.Transform.LocalScale * 0.5f;
-            var (left, right) = Borders(movement);
-            var plan = new PlanInput
-            {
-                X = roll.X,
-                Z = roll.Z,
-                HalfWidth = extents.X,
-                HalfDepth = extents.Z,
-                Left = left,
-                Right = right,
-                ForwardSpeed = forward,
-                SidewaysSpeed = forward * SteeringShare,
-                Points = player.Point,
-                MinPoints = UserStorage.LevelScalingPoint,
-            };
-            _planner.Plan(plan, _scan.Ahead);
+            Plan(world, player, runner, speed);
         }
         _framesSincePlan++;
 
         var frame = MathF.Max(world.Time.FrameDeltaTime, 1e-4f);
         // Aim where the plan will be one slice from now, and close the gap over that slice.
         var target = _planner.PathAt((float)(now - _planTime) + RoutePlanner.SliceSeconds);
-        var wanted = (target - roll.X) / RoutePlanner.SliceSeconds;
-        var cap = forward * SteeringShare;
+        var wanted = (target - player.Transform.Position.X) / RoutePlanner.SliceSeconds;
+        var cap = speed * SteeringShare;
         return Math.Clamp(wanted, -cap, cap) * frame;
+    }
+
+    private void Plan(World world, Player player, bool runner, float speed)
+    {
+        var config = ConfigVars.Instance;
+        var roll = player.Transform.Position;
+        var keeps = runner ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
+        _scan.Refresh(LevelManager.Instance!._currentObjects);
+        _scan.Look(roll, speed * RoutePlanner.SliceSeconds * RoutePlanner.Slices + 2f, speed, world.Time.FrameTime, BanknoteValue(), keeps);
+
+        var extents = player.Collider != null ? player.Collider.WorldBounds.Extents : player.Transform.LocalScale * 0.5f;
+        var (left, right) = Borders(player.PlayerMovement);
+        var plan = new PlanInput
+        {
+            X = roll.X,
+            Z = roll.Z,
+            HalfWidth = extents.X,
+            HalfDepth = extents.Z,
+            Left = left,
+            Right = right,
+            ForwardSpeed = speed,
+            SidewaysSpeed = speed * SteeringShare,
+            Points = player.Point,
+            MinPoints = UserStorage.LevelScalingPoint,
+        };
+        _planner.Plan(plan, _scan.Ahead);
+        _forwardShare = 1f;
+        if (_planner.PlannedHits == 0) return;
+        var hits = _planner.PlannedHits;
+        // A stick that reads its forward deflection lets the player creep past what full speed cannot avoid.
+        if (!runner && config.ControlType is not ((int)ControlType.None or (int)ControlType.Bigger_angle))
+        {
+            plan.ForwardSpeed = speed * CreepShare;
+            _planner.Plan(plan, _scan.Ahead);
+            if (_planner.PlannedHits < hits)
+            {
+                _forwardShare = CreepShare;
+                return;
+            }
+            plan.ForwardSpeed = speed;
+        }
+        // Caught: head for where the way would be clear if the roll could get there in time; the hit
+        // it takes on the way pushes it back and buys the time. Steering still keeps to its real speed.
+        plan.SidewaysSpeed = speed * SteeringShare * EscapeReach;
+        _planner.Plan(plan, _scan.Ahead);
+        if (_planner.PlannedHits < hits) return;
+        plan.SidewaysSpeed = speed * SteeringShare;
+        _planner.Plan(plan, _scan.Ahead);
     }
 
     /// <summary>Runner style: the finger moves so that the roll's sideways step matches the plan.</summary>
@@ -221,23 +254,29 @@ public sealed class Autopilot : IInputSource
         // Sideways speed = A x G x clamp(mx x H x S, -H, H).
         var x = unit > 0f ? Math.Clamp(dx / frame / unit, -h, h) : 0f;
         var mx = h * s != 0f ? x / (h * s) : 0f;
-        var radius = JoystickRadiusRatio * screen.X;
-        var up = Forward(screen) / radius;
+        var radius = JoystickRadius(world);
         mx = Math.Clamp(mx, -0.95f, 0.95f);
+        var up = Forward(world) / radius * _forwardShare;
         // Keep the finger inside the stick's travel, so the base never moves.
         var room = MathF.Sqrt(MathF.Max(0f, 0.95f * 0.95f - mx * mx));
         up = MathF.Min(up, room);
         Hold(ref sample, _base + new Vector2(mx * radius, up * radius));
     }
 
-    /// <summary>How far up the finger holds the standard-style stick: enough for full forward speed.</summary>
-    private static float Forward(Vector2 screen)
+    /// <summary>How far up the finger holds the standard-style stick, in pixels: just past full forward speed.</summary>
+    private static float Forward(World world)
     {
         var config = ConfigVars.Instance;
-        var radius = JoystickRadiusRatio * screen.X;
         // Control type 2 reads the stick's forward deflection; the others ignore it.
-        var share = config.InputSensitivity > 0f ? MathF.Min(1f / config.InputSensitivity * 1.1f, 0.9f) : 0.9f;
-        return share * radius;
+        var share = config.InputSensitivity > 0f ? MathF.Min(1.1f / config.InputSensitivity, 0.9f) : 0.9f;
+        return share * JoystickRadius(world);
+    }
+
+    /// <summary>The stick's travel in pixels: the level's joystick when there is one.</summary>
+    private static float JoystickRadius(World world)
+    {
+        var stick = LevelManager.Instance?.Player?.PlayerMovement.TouchController;
+        return stick != null ? stick.RadiusPixels : MathF.Max(1f, JoystickRadiusRatio * world.Input.ScreenWidth);
     }
 
     /// <summary>A × G: the roll's speed per unit of input.</summary>
@@ -247,13 +286,6 @@ public sealed class Autopilot : IInputSource
         var a = (runner ? config.RunnerStyle_PlayerSpeed : config.PlayerSpeed) * player.PlayerMovement.speedRatio;
         var g = Math.Clamp(config.PlayerSpeedIncreaseMultiplier * player.Transform.LocalScale.X, 1f, float.MaxValue);
         return a * g;
-    }
-
-    private static float ForwardSpeed(Player player, bool runner)
-    {
-        var unit = SidewaysSpeedUnit(player, runner);
-        var hit = MathF.Max(player.PlayerMovement.obstacleSpeedRatio, 0.2f);
-        return unit * hit;
     }
 
     private static (float Left, float Right) Borders(PlayerMovement movement)

@@ -3,7 +3,7 @@ namespace StudioTavik;
 /// <summary>
 /// Plans the roll's way over the next two seconds of road. The road ahead is cut into lanes across
 /// and time slices along; the roll can move a few lanes per slice. For every lane of every slice the
-/// planner keeps the best way to get there: fewest hits first, then most points, then least steering.
+/// planner keeps the best way to get there: fewest hits first, then most points, then least steering, folded into one score.
 /// Points follow what the way touches (banknotes and gates as they work, rolls eaten when not larger,
 /// hits taking their share), so a gate that doubles makes the rolls behind it edible. The plan is the
 /// centre x of the chosen lane at each slice. Works in place on arrays made once: planning allocates
@@ -24,11 +24,14 @@ public sealed class RoutePlanner
     public const float CentreWeight = 1.5f;
 
     private const int NoWay = int.MaxValue;
+    private const double HitWeight = 1e10;
+    private const double SteerWeight = 0.01;
 
     private readonly long[] _points = new long[(Slices + 1) * Lanes];
     private readonly int[] _hits = new int[(Slices + 1) * Lanes];
     private readonly float[] _moves = new float[(Slices + 1) * Lanes];
     private readonly int[] _from = new int[(Slices + 1) * Lanes];
+    private readonly double[] _score = new double[(Slices + 1) * Lanes];
     private readonly int[] _bucketStart = new int[Slices + 2];
     private readonly int[] _bucketFill = new int[Slices + 2];
     private readonly float[] _path = new float[Slices + 1];
@@ -69,9 +72,11 @@ public sealed class RoutePlanner
             _points[l] = 0;
             _moves[l] = 0f;
             _from[l] = -1;
+            _score[l] = double.NegativeInfinity;
         }
         _hits[start] = 0;
         _points[start] = roll.Points;
+        _score[start] = Score(0, roll.Points, 0f);
 
         for (var s = 1; s <= Slices; s++)
         {
@@ -79,23 +84,16 @@ public sealed class RoutePlanner
             var prev = row - Lanes;
             for (var l = 0; l < Lanes; l++)
             {
-                var bestHits = NoWay;
-                long bestPoints = 0;
-                var bestMoves = 0f;
+                var bestScore = double.NegativeInfinity;
                 var bestFrom = -1;
                 var lo = Math.Max(0, l - reach);
                 var hi = Math.Min(Lanes - 1, l + reach);
                 for (var k = lo; k <= hi; k++)
                 {
-                    var h = _hits[prev + k];
-                    if (h == NoWay) continue;
-                    var p = _points[prev + k];
-                    var m = _moves[prev + k] + Math.Abs(l - k) * spacing;
-                    if (bestFrom < 0 || Better(h, p, m, bestHits, bestPoints, bestMoves))
+                    var score = _score[prev + k] - SteerWeight * Math.Abs(l - k) * spacing;
+                    if (score > bestScore)
                     {
-                        bestHits = h;
-                        bestPoints = p;
-                        bestMoves = m;
+                        bestScore = score;
                         bestFrom = k;
                     }
                 }
@@ -104,12 +102,18 @@ public sealed class RoutePlanner
                 if (bestFrom < 0)
                 {
                     _hits[cell] = NoWay;
+                    _score[cell] = double.NegativeInfinity;
                     continue;
                 }
-                Touch(s, l, bestFrom, things, roll, spacing, ref bestHits, ref bestPoints, ref bestMoves);
-                _hits[cell] = bestHits;
-                _points[cell] = bestPoints;
-                _moves[cell] = bestMoves;
+                var from = prev + bestFrom;
+                var hits = _hits[from];
+                var points = _points[from];
+                var moves = _moves[from] + Math.Abs(l - bestFrom) * spacing;
+                Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
+                _hits[cell] = hits;
+                _points[cell] = points;
+                _moves[cell] = moves;
+                _score[cell] = Score(hits, points, moves);
             }
         }
 
@@ -119,7 +123,7 @@ public sealed class RoutePlanner
         {
             var c = last + l;
             if (_hits[c] == NoWay) continue;
-            if (best < 0 || Better(_hits[c], _points[c], _moves[c], _hits[last + best], _points[last + best], _moves[last + best])) best = l;
+            if (best < 0 || _score[c] > _score[last + best]) best = l;
         }
         if (best < 0) best = start;
         PlannedHits = _hits[last + best];
@@ -146,8 +150,11 @@ public sealed class RoutePlanner
         return _path[i] + (_path[i + 1] - _path[i]) * t;
     }
 
-    private static bool Better(int h, long p, float m, int bh, long bp, float bm) =>
-        h < bh || (h == bh && (p > bp || (p == bp && m < bm)));
+    /// <summary>
+    /// One number that orders ways as wanted: any hit outweighs every point (points stay below 2^31), and
+    /// a point outweighs any steering a way can add up over the plan.
+    /// </summary>
+    private static double Score(int hits, long points, float moves) => points - HitWeight * hits - SteerWeight * moves;
 
     /// <summary>What the way into lane <paramref name="l"/> of slice <paramref name="s"/> touches there.</summary>
     private void Touch(int s, int l, int fromLane, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing,

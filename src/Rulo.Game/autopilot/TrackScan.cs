@@ -15,12 +15,18 @@ public sealed class TrackScan
     /// <summary>How far behind the roll things still count (they may roll into it).</summary>
     public const float Behind = 3f;
 
+    /// <summary>Road beyond the window within which things are looked at again, and the fastest a thing moves along the road.</summary>
+    private const float FarSlack = 10f;
+    private const float MaxThingSpeed = 20f;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<ThingKind> _kinds = new();
     private readonly List<Component?> _owners = new();
+    private readonly List<LoopObstacleBehaviour?> _slides = new();
     private readonly List<Collider> _found = new();
     private Vector3[] _lastSeen = new Vector3[64];
     private double[] _lastSeenTime = new double[64];
+    private float[] _lastSlideX = new float[64];
     private PlanThing[] _ahead = new PlanThing[64];
     private int _count;
 
@@ -48,6 +54,7 @@ public sealed class TrackScan
         _colliders.Clear();
         _kinds.Clear();
         _owners.Clear();
+        _slides.Clear();
         for (var i = 0; i < n; i++)
         {
             _found.Clear();
@@ -58,6 +65,7 @@ public sealed class TrackScan
         {
             _lastSeen = new Vector3[_colliders.Count * 2];
             _lastSeenTime = new double[_colliders.Count * 2];
+            _lastSlideX = new float[_colliders.Count * 2];
             _ahead = new PlanThing[_colliders.Count * 2];
         }
         Array.Fill(_lastSeenTime, double.NaN);
@@ -90,6 +98,7 @@ public sealed class TrackScan
         _colliders.Add(c);
         _kinds.Add(kind);
         _owners.Add(owner);
+        _slides.Add(owner?.GetComponent<LoopObstacleBehaviour>());
     }
 
     /// <summary>
@@ -108,10 +117,17 @@ public sealed class TrackScan
                 _lastSeenTime[i] = double.NaN;
                 continue;
             }
+            var seenAt = _lastSeenTime[i];
+            // Far from the window by its last sighting: nothing on the road moves that fast.
+            if (!double.IsNaN(seenAt))
+            {
+                var lastZ = _lastSeen[i].Z;
+                var slack = FarSlack + (float)(time - seenAt) * MaxThingSpeed;
+                if (lastZ < roll.Z - Behind - slack || lastZ > roll.Z + range + slack) continue;
+            }
             var bounds = c.WorldBounds;
             var centre = bounds.Center;
             var velocity = Vector3.Zero;
-            var seenAt = _lastSeenTime[i];
             if (!double.IsNaN(seenAt) && time > seenAt) velocity = (centre - _lastSeen[i]) / (float)(time - seenAt);
             _lastSeen[i] = centre;
             _lastSeenTime[i] = time;
@@ -156,6 +172,11 @@ public sealed class TrackScan
                 case ThingKind.Obstacle:
                     var o = (Obstacle)owner!;
                     thing.HitKeeps = o.UseConstant ? 1f : o.HitReduceRatio;
+                    if (_slides[i] is { model: not null } slide)
+                    {
+                        Slide(i, slide, centre, extents, MathF.Max(0f, (centre.Z - roll.Z) / speed), speed, time, seenAt, ref thing);
+                        break;
+                    }
                     if (o.GetComponent<RotationBehaviour>() != null)
                     {
                         // A spinning bar sweeps the whole circle of its length.
@@ -169,5 +190,39 @@ public sealed class TrackScan
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A sliding obstacle, widened to cover where its moving part goes while the roll passes its line:
+    /// from a little before the roll reaches it until a little after.
+    /// </summary>
+    private void Slide(int i, LoopObstacleBehaviour slide, Vector3 centre, Vector3 extents, float meet, float speed, double time,
+        double seenAt, ref PlanThing thing)
+    {
+        var model = slide.model!;
+        var local = model.LocalPosition;
+        var last = _lastSlideX[i];
+        _lastSlideX[i] = local.X;
+        // Which way it goes, from a recent look only: an old one may be from the way back.
+        var direction = 0;
+        if (!double.IsNaN(seenAt) && time - seenAt < 0.3)
+        {
+            var d = local.X - last;
+            direction = d > 1e-4f ? 1 : d < -1e-4f ? -1 : 0;
+        }
+        var root = slide.Transform;
+        var offset = centre.X - model.Position.X;
+        var pass = (2f * extents.Z + 1f) / speed;
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        for (var k = -1; k <= 1; k++)
+        {
+            var x = SlidePredictor.LocalX(slide, local.X, direction, MathF.Max(0f, meet + k * pass));
+            var wx = root.TransformPoint(new Vector3(x, local.Y, local.Z)).X;
+            min = MathF.Min(min, wx);
+            max = MathF.Max(max, wx);
+        }
+        thing.X = (min + max) * 0.5f + offset;
+        thing.HalfWidth = extents.X + (max - min) * 0.5f;
     }
 }

@@ -18,6 +18,9 @@ public class LevelEnd : Behaviour
     /// <summary>Money earned at the level end in the current level; shared by all levels.</summary>
     public static int EarnedCoin;
 
+    /// <summary>How far before the track the roll must be for its money to spin.</summary>
+    public const float SpinDistance = 120f;
+
     public TextMesh? HighScorePointText;
     public GameObject? HighScoreMain;
 
@@ -101,6 +104,9 @@ public class LevelEnd : Behaviour
 
     protected override void FixedUpdate()
     {
+        // Out of the roll's sight the stacks stand still: a hundred and more turns a step for nothing seen.
+        var player = LevelManager.Instance?.Player;
+        if (player != null && player.Transform.Position.Z < Transform.Position.Z - SpinDistance) return;
         var dt = World.Time.FixedDeltaTime;
         var speed = ConfigVars.Instance.CoinRotateSpeed;
         for (var i = 0; i < LevelEndMoneys.Count; i++) LevelEndMoneys[i].FixedUpdateBehaviour(dt, speed);

@@ -13,6 +13,12 @@ public class LevelEndMoney : Behaviour
 {
     public bool IsMagnetActive;
 
+    /// <summary>
+    /// The part that turns: the stack's visuals. The item with its collider stays square to the road,
+    /// so the physics never has to re-sort a hundred still colliders each step for a spin nobody can touch.
+    /// </summary>
+    public Transform? Spinner;
+
     internal int _coin;
     private EventBus? _eventBus;
 
@@ -27,10 +33,12 @@ public class LevelEndMoney : Behaviour
     /// <summary>One physics step: a turn, and with the magnet on a pull towards the roll once it is in range.</summary>
     public void FixedUpdateBehaviour(float fixedDeltaTime, float coinRotateSpeed)
     {
-        var t = Transform;
-        var e = t.LocalEulerAngles;
-        t.LocalEulerAngles = new Vector3(e.X, e.Y + fixedDeltaTime * coinRotateSpeed, e.Z);
+        var spinner = Spinner ?? Transform;
+        // Euler angles compose z, x, then y, so a larger y angle is a turn about the parent's up applied last.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, fixedDeltaTime * coinRotateSpeed * MathEx.Deg2Rad);
+        spinner.LocalRotation = Quaternion.Concatenate(spinner.LocalRotation, turn);
         if (!IsMagnetActive) return;
+        var t = Transform;
         var player = LevelManager.Instance?.Player;
         if (player == null) return;
         var config = ConfigVars.Instance;

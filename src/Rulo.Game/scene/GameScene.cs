@@ -70,8 +70,8 @@ public static class GameScene
         gameManager._levelManager = levelManager;
         gameManager._particleManager = particleManager;
 
-        // Until the play-through pilot steers, a run that plays itself drives straight on.
-        if (options.Autoplay) world.Input.Source = new StraightRunPilot();
+        // A run that plays itself: the autopilot has the pointer.
+        if (options.Autoplay) world.Input.Source = new Autopilot();
 
         foreach (var go in toActivate) go.SetActive(true);
     }

@@ -181,12 +181,14 @@ public class LevelEndRunTests : LevelEndTest
     {
         var end = Build();
         Config.CoinRotateSpeed = 50f;
-        var money = end.LevelEndMoneys[4].Transform;
+        var money = end.LevelEndMoneys[4];
+        var rest = money.Transform.Rotation;
 
         Step(60);
 
-        // One second of steps.
-        Assert.Equal(50f, money.LocalEulerAngles.Y, 1);
+        // One second of steps turns the stacks; the item with its collider stays square to the road.
+        Assert.Equal(50f, money.Spinner!.LocalEulerAngles.Y, 1);
+        Assert.Equal(rest, money.Transform.Rotation);
     }
 
     [Fact]

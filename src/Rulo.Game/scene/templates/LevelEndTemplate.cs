@@ -95,9 +95,11 @@ internal static class LevelEndTemplate
             var money = TemplateParts.Node(world, boxObject.Transform, "Money", new Vector3(0f, 0.6f, 0f));
             money.Tag = "LevelEndMoney";
             TemplateParts.Box(money, Vector3.Zero, new Vector3(1.4f, 0.8f, 1f), trigger: true);
+            var stacks = TemplateParts.Node(world, money.Transform, "Stacks", Vector3.Zero);
             for (var k = 0; k < 3; k++)
-                TemplateParts.Shape(world, money.Transform, "Stack", MeshKind.Box, new Vector3(0f, k * 0.18f, 0f), new Vector3(1.2f, 0.16f, 0.6f), m.Bill);
+                TemplateParts.Shape(world, stacks.Transform, "Stack", MeshKind.Box, new Vector3(0f, k * 0.18f, 0f), new Vector3(1.2f, 0.16f, 0.6f), m.Bill);
             box.LevelEndMoney = money.AddComponent<LevelEndMoney>();
+            box.LevelEndMoney.Spinner = stacks.Transform;
             pieces[i] = boxObject;
             boxes[i] = box;
         }

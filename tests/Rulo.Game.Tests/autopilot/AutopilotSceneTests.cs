@@ -1,9 +1,9 @@
 using Rulo.Engine;
 using StudioTavik;
 
-namespace Rulo.Game.Tests.Scene;
+namespace Rulo.Game.Tests.Autopilots;
 
-public sealed class StraightRunPilotTests : IDisposable
+public sealed class AutopilotSceneTests : IDisposable
 {
     public void Dispose()
     {
@@ -14,10 +14,11 @@ public sealed class StraightRunPilotTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_run_that_plays_itself_starts_the_level_and_drives_on(bool runner)
+    public void A_run_that_plays_itself_waits_for_the_splash_then_starts_the_level_and_drives_on(bool runner)
     {
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
         var game = new HeadlessGame(new GameOptions { Autoplay = true });
+        Assert.IsType<Autopilot>(game.World.Input.Source);
         Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
         if (!runner)
         {
@@ -25,15 +26,15 @@ public sealed class StraightRunPilotTests : IDisposable
             game.Events.Clear();
             Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
         }
-        game.Step(30);
+        game.Step(60);
         Assert.Equal(0, game.Events.Count("OnLevelStarted"));
 
         LoadingPanel.IsLoaded = true;
         var roll = LevelManager.Instance.Player!;
         var start = roll.Transform.Position;
-        game.Step(120);
+        game.Step(180);
 
         Assert.Equal(1, game.Events.Count("OnLevelStarted"));
-        Assert.True(roll.Transform.Position.Z > start.Z + 5f, $"from {start} to {roll.Transform.Position}");
+        Assert.True(roll.Transform.Position.Z > start.Z + 10f, $"from {start} to {roll.Transform.Position}");
     }
 }

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Rulo.Engine;
+using StudioTavik.EventSystem;
+
+namespace StudioTavik;
+
+/// <summary>
+/// The whole game headless with the autopilot at the controls, played level after level as fast as the
+/// machine allows: a won level moves on as the win panel does (<see cref="GameManager.NextLevel"/>), a
+/// lost one is retried once (<see cref="GameManager.RetryLevel"/>). Reports each level as a
+/// <see cref="LevelResult"/>. Listens to <c>OnLevelLoaded</c>, <c>OnLevelEndEntered</c>,
+/// <c>LevelEndPieceBreaked</c> and <c>OnLevelEnded</c>; fires nothing itself.
+/// </summary>
+public sealed class PlaySession
+{
+    /// <summary>Simulated seconds an attempt may take before it counts as unfinished.</summary>
+    public const double AttemptLimit = 900;
+
+    /// <summary>Simulated seconds the splash may take before a headless run stops waiting for it.</summary>
+    public const double SplashLimit = 10;
+
+    private readonly EventBus _bus;
+    private int _loads;
+    private int _ends;
+    private GameEvents.OnLevelEnded _lastEnd;
+    private int _entryPoints;
+    private int _pieces;
+
+    /// <summary>
+    /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
+    /// camera, tweens) runs at 20 frames a second, which the autopilot steers well at.
+    /// </summary>
+    public const float HeadlessFrameTime = 0.05f;
+
+    public PlaySession(bool runner, int firstLevel, GameOptions? options = null, float frameTime = HeadlessFrameTime)
+    {
+        Pilot = new Autopilot();
+        var o = (options ?? new GameOptions()) with { Autoplay = false, FrameTime = frameTime };
+        Game = new HeadlessGame(o, Pilot);
+        _bus = ServiceLocator.Instance.Resolve<EventBus>();
+        // Recording every payload as text costs more than the game; the session counts what it needs.
+        _bus.Fired = null;
+        _bus.Subscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
+        _bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
+        _bus.Subscribe<GameEvents.LevelEndPieceBreaked>(OnPieceBroken);
+        _bus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+
+        ConfigVars.Instance.IsRunnerStyle = runner;
+        DataUtility.Level.Set(firstLevel);
+        // The first build at start-up, and the rebuild for the style if it changed, both in the first steps.
+        Game.StepUntil(() => World.Time.FrameTime > 0.2 && _loads > 0, 200);
+        if (!Game.StepUntil(() => LoadingPanel.IsLoaded, (int)(SplashLimit / o.FrameTime)))
+            LoadingPanel.IsLoaded = true;
+    }
+
+    public HeadlessGame Game { get; }
+    public Autopilot Pilot { get; }
+    public World World => Game.World;
+
+    /// <summary>Whether the last attempt reached the level's end (a result, not a time-out).</summary>
+    public bool LastEnded { get; private set; }
+
+    /// <summary>Plays level numbers <paramref name="first"/> to <paramref name="last"/> in order, handing each result on as it comes.</summary>
+    public void PlayRange(int first, int last, Action<LevelResult> report)
+    {
+        for (var level = first; level <= last; level++)
+        {
+            if (DataUtility.Level.Value != level)
+            {
+                // The session starts at the first number; a skipped-over number is reached by moving on.
+                DataUtility.Level.Set(level - 1);
+                NextLevel();
+            }
+            report(PlayLevel());
+            if (level < last) NextLevel();
+        }
+    }
+
+    /// <summary>Plays the level in place to its end, retrying once if it is lost.</summary>
+    public LevelResult PlayLevel()
+    {
+        var level = DataUtility.Level.Value;
+        var id = LevelManager.Instance.GetLevel()?.LevelID ?? -1;
+        var errors = World.Log.ErrorCount;
+        var simStart = World.Time.FrameTime;
+        var wall = Stopwatch.StartNew();
+        var attempts = 0;
+        var result = "unfinished";
+        var coins = 0;
+        var entry = 0;
+        var pieces = 0;
+        while (attempts < 2)
+        {
+            attempts++;
+            _entryPoints = 0;
+            _pieces = 0;
+            var ends = _ends;
+            LastEnded = Game.StepUntil(() => _ends > ends, (int)(AttemptLimit / Game.Options.FrameTime));
+            entry = _entryPoints;
+            pieces = _pieces;
+            if (!LastEnded)
+            {
+                result = "unfinished";
+                break;
+            }
+            coins = _lastEnd.earnedCoin;
+            result = _lastEnd.result ? "won" : "lost";
+            if (_lastEnd.result || attempts == 2) break;
+            Reload(() => GameManager.Instance.RetryLevel());
+        }
+        return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
+            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts);
+    }
+
+    /// <summary>On to the next level number, as the win panel does, and waits for it to be built.</summary>
+    public void NextLevel() => Reload(() => GameManager.Instance.NextLevel());
+
+    private void Reload(Action load)
+    {
+        var loads = _loads;
+        load();
+        Game.StepUntil(() => _loads > loads, 100);
+    }
+
+    private void OnLevelLoaded(GameEvents.OnLevelLoaded p) => _loads++;
+
+    private void OnLevelEndEntered(GameEvents.OnLevelEndEntered p) => _entryPoints = LevelManager.Instance.Player?.Point ?? 0;
+
+    private void OnPieceBroken(GameEvents.LevelEndPieceBreaked p) => _pieces++;
+
+    private void OnLevelEnded(GameEvents.OnLevelEnded p)
+    {
+        if (p.restart) return;
+        _lastEnd = p;
+        _ends++;
+    }
+}

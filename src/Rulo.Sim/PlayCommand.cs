@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using StudioTavik;
+
+namespace Rulo.Sim;
+
+/// <summary>
+/// <c>play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]</c>: the autopilot plays level
+/// numbers A to B in order, headless and as fast as the machine allows, moving on as the win panel
+/// does and retrying a lost level once. Prints one JSON line per level and a summary line; exits 1
+/// when an error was logged or a level could not be finished, 2 on bad arguments.
+/// </summary>
+public static class PlayCommand
+{
+    public const string Usage = "usage: play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]";
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        bool? runner = null;
+        int first = 0, last = -1;
+        var options = new GameOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--style" when value is "runner" or "normal":
+                    runner = value == "runner";
+                    i++;
+                    break;
+                case "--levels" when TryRange(value, out first, out last):
+                    i++;
+                    break;
+                case "--seed" when TryInt(value, out var seed):
+                    options = options with { Seed = seed };
+                    i++;
+                    break;
+                case "--data-dir" when !string.IsNullOrEmpty(value):
+                    options = options with { DataDir = value };
+                    i++;
+                    break;
+                default:
+                    output.WriteLine("play: bad argument '" + args[i] + "'");
+                    output.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (runner == null || last < first)
+        {
+            output.WriteLine(Usage);
+            return 2;
+        }
+        if (options.DataDir != null) Directory.CreateDirectory(options.DataDir);
+
+        var wall = Stopwatch.StartNew();
+        var session = new PlaySession(runner.Value, first, options);
+        // The errors themselves go to the error stream, so a failing run says what failed.
+        session.World.Log.AddSink(e =>
+        {
+            if (e.Level == Rulo.Engine.LogLevel.Error) Console.Error.WriteLine("error: " + e.Message);
+        });
+        int won = 0, lost = 0, unfinished = 0, errors = session.World.Log.ErrorCount;
+        var sim = 0d;
+        session.PlayRange(first, last, r =>
+        {
+            output.WriteLine(Line(r));
+            output.Flush();
+            switch (r.Result)
+            {
+                case "won": won++; break;
+                case "lost": lost++; break;
+                default: unfinished++; break;
+            }
+            errors += r.Errors;
+            sim += r.SimSeconds;
+        });
+        var ms = wall.Elapsed.TotalMilliseconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{{\"summary\":true,\"style\":\"{(runner.Value ? "runner" : "normal")}\",\"levels\":{last - first + 1},\"won\":{won},\"lost\":{lost},\"unfinished\":{unfinished},\"errors\":{errors},\"sim_s\":{sim:F2},\"wall_ms\":{ms:F0},\"speed_x_realtime\":{sim / Math.Max(ms / 1000.0, 1e-6):F0}}}"));
+        return errors > 0 || unfinished > 0 ? 1 : 0;
+    }
+
+    /// <summary>One level as a JSON object on one line.</summary>
+    public static string Line(LevelResult r)
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"level\":{r.Level},\"id\":{r.LevelId},\"result\":\"{r.Result}\",");
+        sb.Append(CultureInfo.InvariantCulture, $"\"entry_points\":{r.EntryPoints},\"pieces\":{r.Pieces},\"coins\":{r.Coins},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"sim_s\":{r.SimSeconds:F2},\"wall_ms\":{r.WallMs:F1},\"errors\":{r.Errors},\"attempts\":{r.Attempts}}}");
+        return sb.ToString();
+    }
+
+    private static bool TryRange(string? text, out int first, out int last)
+    {
+        first = 0;
+        last = -1;
+        if (text == null) return false;
+        var dash = text.IndexOf('-', 1);
+        if (dash < 0) return TryInt(text, out first) && TryInt(text, out last) && first >= 1;
+        return TryInt(text[..dash], out first) && TryInt(text[(dash + 1)..], out last) && first >= 1 && last >= first;
+    }
+
+    private static bool TryInt(string? text, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+}
