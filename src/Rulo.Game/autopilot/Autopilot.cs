@@ -171,10 +171,11 @@ public sealed class Autopilot : IInputSource
         var config = ConfigVars.Instance;
         var roll = player.Transform.Position;
         var keeps = runner ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
-        _scan.Refresh(LevelManager.Instance!._currentObjects);
-        _scan.Look(roll, speed * RoutePlanner.SliceSeconds * RoutePlanner.Slices + 2f, speed, world.Time.FrameTime, BanknoteValue(), keeps);
-
         var extents = player.Collider != null ? player.Collider.WorldBounds.Extents : player.Transform.LocalScale * 0.5f;
+        var range = speed * RoutePlanner.SliceSeconds * RoutePlanner.Slices + 2f;
+        _scan.Refresh(LevelManager.Instance!._currentObjects);
+        _scan.Look(roll, extents.Z, range, speed, world.Time.FrameTime, BanknoteValue(), keeps);
+
         var (left, right) = Borders(player.PlayerMovement);
         var plan = new PlanInput
         {
@@ -192,24 +193,34 @@ public sealed class Autopilot : IInputSource
         _planner.Plan(plan, _scan.Ahead);
         _forwardShare = 1f;
         if (_planner.PlannedHits == 0) return;
-        var hits = _planner.PlannedHits;
-        // A stick that reads its forward deflection lets the player creep past what full speed cannot avoid.
-        if (!runner && config.ControlType is not ((int)ControlType.None or (int)ControlType.Bigger_angle))
+
+        // Every way at full speed hits something. Caught, a player heads for where the way would be
+        // clear if the roll could get there in time (the hit on the way pushes it back and buys the
+        // time; steering keeps to its real speed), or, where the stick reads its forward deflection,
+        // creeps. The choice with the fewest hits wins, full speed before creeping before escaping.
+        var full = _planner.PlannedHits;
+        var creep = int.MaxValue;
+        var canCreep = !runner && config.ControlType is not ((int)ControlType.None or (int)ControlType.Bigger_angle);
+        if (canCreep)
         {
+            // Slower, the roll meets sliding things at other moments.
             plan.ForwardSpeed = speed * CreepShare;
+            _scan.Look(roll, extents.Z, range, plan.ForwardSpeed, world.Time.FrameTime, BanknoteValue(), keeps);
             _planner.Plan(plan, _scan.Ahead);
-            if (_planner.PlannedHits < hits)
-            {
-                _forwardShare = CreepShare;
-                return;
-            }
+            creep = _planner.PlannedHits;
             plan.ForwardSpeed = speed;
+            _scan.Look(roll, extents.Z, range, speed, world.Time.FrameTime, BanknoteValue(), keeps);
         }
-        // Caught: head for where the way would be clear if the roll could get there in time; the hit
-        // it takes on the way pushes it back and buys the time. Steering still keeps to its real speed.
         plan.SidewaysSpeed = speed * SteeringShare * EscapeReach;
         _planner.Plan(plan, _scan.Ahead);
-        if (_planner.PlannedHits < hits) return;
+        var escape = _planner.PlannedHits;
+        if (escape < full && escape < creep) return;
+        if (creep < full)
+        {
+            plan.ForwardSpeed = speed * CreepShare;
+            _scan.Look(roll, extents.Z, range, plan.ForwardSpeed, world.Time.FrameTime, BanknoteValue(), keeps);
+            _forwardShare = CreepShare;
+        }
         plan.SidewaysSpeed = speed * SteeringShare;
         _planner.Plan(plan, _scan.Ahead);
     }

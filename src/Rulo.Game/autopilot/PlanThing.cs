@@ -20,4 +20,7 @@ public struct PlanThing
 
     /// <summary>Share of the points a hit leaves (obstacles and larger rolls).</summary>
     public float HitKeeps;
+
+    /// <summary>Where it is at one slice's time only: its depth is its reach along the road, the roll's size and margin already in.</summary>
+    public bool Timed;
 }

@@ -226,7 +226,7 @@ public sealed class RoutePlanner
             ref readonly var t = ref things[i];
             var hurts = t.Kind is ThingKind.Obstacle or ThingKind.Roll;
             var margin = hurts ? SafetyMargin : 0f;
-            var reachZ = t.HalfDepth + roll.HalfDepth + margin;
+            var reachZ = t.Timed ? t.HalfDepth : t.HalfDepth + roll.HalfDepth + margin;
             var s0 = (int)MathF.Ceiling((t.Z - reachZ - roll.Z) / dz);
             var s1 = (int)MathF.Floor((t.Z + reachZ - roll.Z) / dz);
             s0 = Math.Max(s0, 1);

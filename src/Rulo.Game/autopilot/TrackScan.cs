@@ -27,6 +27,8 @@ public sealed class TrackScan
     private Vector3[] _lastSeen = new Vector3[64];
     private double[] _lastSeenTime = new double[64];
     private float[] _lastSlideX = new float[64];
+    private Vector3[] _velocity = new Vector3[64];
+    private int[] _direction = new int[64];
     private PlanThing[] _ahead = new PlanThing[64];
     private int _count;
 
@@ -66,6 +68,8 @@ public sealed class TrackScan
             _lastSeen = new Vector3[_colliders.Count * 2];
             _lastSeenTime = new double[_colliders.Count * 2];
             _lastSlideX = new float[_colliders.Count * 2];
+            _velocity = new Vector3[_colliders.Count * 2];
+            _direction = new int[_colliders.Count * 2];
             _ahead = new PlanThing[_colliders.Count * 2];
         }
         Array.Fill(_lastSeenTime, double.NaN);
@@ -103,9 +107,10 @@ public sealed class TrackScan
 
     /// <summary>
     /// The things between <see cref="Behind"/> behind the roll and <paramref name="range"/> ahead, each
-    /// where it will be when the roll (at <paramref name="forwardSpeed"/>) reaches it.
+    /// where it will be when the roll (at <paramref name="forwardSpeed"/>) reaches it. A sliding obstacle
+    /// becomes one thing per slice of the plan it reaches, each where its moving part is at that slice's time.
     /// </summary>
-    public void Look(Vector3 roll, float range, float forwardSpeed, double time, int banknoteValue, float hitKeeps)
+    public void Look(Vector3 roll, float rollHalfDepth, float range, float forwardSpeed, double time, int banknoteValue, float hitKeeps)
     {
         _count = 0;
         var speed = MathF.Max(forwardSpeed, 0.5f);
@@ -127,21 +132,18 @@ public sealed class TrackScan
             }
             var bounds = c.WorldBounds;
             var centre = bounds.Center;
-            var velocity = Vector3.Zero;
-            if (!double.IsNaN(seenAt) && time > seenAt) velocity = (centre - _lastSeen[i]) / (float)(time - seenAt);
-            _lastSeen[i] = centre;
-            _lastSeenTime[i] = time;
-            if (centre.Z < roll.Z - Behind - bounds.Extents.Z || centre.Z > roll.Z + range + bounds.Extents.Z) continue;
+            Observe(i, c, centre, time);
+            var extents = bounds.Extents;
+            if (centre.Z < roll.Z - Behind - extents.Z || centre.Z > roll.Z + range + extents.Z) continue;
 
             var kind = _kinds[i];
             var owner = _owners[i];
-            var extents = bounds.Extents;
+            var velocity = _velocity[i];
             // Meeting point: where the roll and a thing moving along the road come together.
             var closing = speed - velocity.Z;
             var t = closing > 0.1f ? MathF.Max(0f, (centre.Z - roll.Z) / closing) : 0f;
             var at = centre + velocity * MathF.Min(t, 2f);
-            ref var thing = ref _ahead[_count++];
-            thing = new PlanThing
+            var thing = new PlanThing
             {
                 Kind = kind,
                 X = at.X,
@@ -160,22 +162,17 @@ public sealed class TrackScan
                     break;
                 case ThingKind.Gate:
                     var gate = (StatsGate)owner!;
-                    if (gate.collected)
-                    {
-                        _count--;
-                        continue;
-                    }
-                    var data = gate.statsGateData;
-                    thing.Value = data.gateValue;
-                    thing.Operation = data.gateProcessType;
+                    if (gate.collected) continue;
+                    thing.Value = gate.statsGateData.gateValue;
+                    thing.Operation = gate.statsGateData.gateProcessType;
                     break;
                 case ThingKind.Obstacle:
                     var o = (Obstacle)owner!;
                     thing.HitKeeps = o.UseConstant ? 1f : o.HitReduceRatio;
                     if (_slides[i] is { model: not null } slide)
                     {
-                        Slide(i, slide, centre, extents, MathF.Max(0f, (centre.Z - roll.Z) / speed), speed, time, seenAt, ref thing);
-                        break;
+                        Slide(i, slide, centre, extents, roll, rollHalfDepth, speed, thing.HitKeeps);
+                        continue;
                     }
                     if (o.GetComponent<RotationBehaviour>() != null)
                     {
@@ -189,40 +186,74 @@ public sealed class TrackScan
                     }
                     break;
             }
+            Emit(thing);
         }
     }
 
+    /// <summary>How the thing moved since it was last seen; a second look at the same moment keeps the first one's reading.</summary>
+    private void Observe(int i, Collider c, Vector3 centre, double time)
+    {
+        var seenAt = _lastSeenTime[i];
+        if (!double.IsNaN(seenAt) && time <= seenAt) return;
+        var velocity = Vector3.Zero;
+        var direction = 0;
+        var slide = _slides[i];
+        var slideX = slide?.model != null ? slide.model.LocalPosition.X : 0f;
+        if (!double.IsNaN(seenAt))
+        {
+            velocity = (centre - _lastSeen[i]) / (float)(time - seenAt);
+            // Which way a slide goes, from a recent look only: an old one may be from the way back.
+            if (time - seenAt < 0.3)
+            {
+                var d = slideX - _lastSlideX[i];
+                direction = d > 1e-4f ? 1 : d < -1e-4f ? -1 : 0;
+            }
+        }
+        _velocity[i] = velocity;
+        _direction[i] = direction;
+        _lastSlideX[i] = slideX;
+        _lastSeen[i] = centre;
+        _lastSeenTime[i] = time;
+    }
+
     /// <summary>
-    /// A sliding obstacle, widened to cover where its moving part goes while the roll passes its line:
-    /// from a little before the roll reaches it until a little after.
+    /// A sliding obstacle, one thing per slice whose line it covers, each at where its moving part is
+    /// during that slice: the planner then finds the moments the way is clear.
     /// </summary>
-    private void Slide(int i, LoopObstacleBehaviour slide, Vector3 centre, Vector3 extents, float meet, float speed, double time,
-        double seenAt, ref PlanThing thing)
+    private void Slide(int i, LoopObstacleBehaviour slide, Vector3 centre, Vector3 extents, Vector3 roll, float rollHalfDepth,
+        float speed, float hitKeeps)
     {
         var model = slide.model!;
         var local = model.LocalPosition;
-        var last = _lastSlideX[i];
-        _lastSlideX[i] = local.X;
-        // Which way it goes, from a recent look only: an old one may be from the way back.
-        var direction = 0;
-        if (!double.IsNaN(seenAt) && time - seenAt < 0.3)
-        {
-            var d = local.X - last;
-            direction = d > 1e-4f ? 1 : d < -1e-4f ? -1 : 0;
-        }
         var root = slide.Transform;
         var offset = centre.X - model.Position.X;
-        var pass = (2f * extents.Z + 1f) / speed;
-        var min = float.MaxValue;
-        var max = float.MinValue;
-        for (var k = -1; k <= 1; k++)
+        var dz = speed * RoutePlanner.SliceSeconds;
+        var reach = extents.Z + rollHalfDepth + RoutePlanner.SafetyMargin;
+        var s0 = Math.Max(1, (int)MathF.Ceiling((centre.Z - reach - roll.Z) / dz));
+        var s1 = Math.Min(RoutePlanner.Slices, (int)MathF.Floor((centre.Z + reach - roll.Z) / dz));
+        var half = RoutePlanner.SliceSeconds * 0.5f;
+        for (var s = s0; s <= s1; s++)
         {
-            var x = SlidePredictor.LocalX(slide, local.X, direction, MathF.Max(0f, meet + k * pass));
-            var wx = root.TransformPoint(new Vector3(x, local.Y, local.Z)).X;
-            min = MathF.Min(min, wx);
-            max = MathF.Max(max, wx);
+            var at = s * RoutePlanner.SliceSeconds;
+            var a = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, _direction[i], at - half), local.Y, local.Z)).X;
+            var b = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, _direction[i], at + half), local.Y, local.Z)).X;
+            Emit(new PlanThing
+            {
+                Kind = ThingKind.Obstacle,
+                X = (a + b) * 0.5f + offset,
+                Z = roll.Z + s * dz,
+                HalfWidth = extents.X + MathF.Abs(b - a) * 0.5f,
+                // Exactly its own slice.
+                HalfDepth = dz * 0.45f,
+                Timed = true,
+                HitKeeps = hitKeeps,
+            });
         }
-        thing.X = (min + max) * 0.5f + offset;
-        thing.HalfWidth = extents.X + (max - min) * 0.5f;
+    }
+
+    private void Emit(in PlanThing thing)
+    {
+        if (_count == _ahead.Length) Array.Resize(ref _ahead, _ahead.Length * 2);
+        _ahead[_count++] = thing;
     }
 }
