@@ -50,6 +50,9 @@ public static class GameScene
         var cameraManager = Inactive("CameraManager").AddComponent<CameraManager>();
         cameraManager._mainCamera = camera;
 
+        Inactive("AIManager").AddComponent<AIManager>().MainCamera = cameraObject;
+        Inactive("RedMoneyShake").AddComponent<RedMoneyShake>();
+
         var particleManager = Inactive("ParticleManager").AddComponent<ParticleManager>();
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);

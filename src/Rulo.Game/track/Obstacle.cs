@@ -1,11 +1,14 @@
+using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
 /// <summary>
-/// An obstacle on the road and what a crash into it costs. The crash handling arrives with the
-/// obstacles' behaviour; fires nothing yet.
+/// An obstacle on the road and what a crash into it costs: a fixed number of points or all but a
+/// share of them (the roll's collision handler applies the loss, then calls <see cref="PlayerTouched"/>).
+/// Fires <c>OnPlayerHitObstacle</c> (pushing obstacles), <c>OnPlayerObstacleCollision</c> and
+/// <c>OnLineObstacleTouched</c> (line obstacles), in that order; listens to nothing.
 /// </summary>
 public class Obstacle : Behaviour
 {
@@ -19,6 +22,8 @@ public class Obstacle : Behaviour
     public bool UseConstant;
 
     public int ReduceValue = 1;
+
+    /// <summary>Share of the points a hit leaves.</summary>
     public float HitReduceRatio = 0.2f;
 
     /// <summary>The hit also pushes the roll back.</summary>
@@ -27,4 +32,23 @@ public class Obstacle : Behaviour
     protected EventBus? _eventBus;
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+
+    /// <summary>
+    /// The points a roll of <paramref name="point"/> keeps after crashing here: truncated toward
+    /// zero, never below the level's scaling point.
+    /// </summary>
+    public int ReducedPoint(int point)
+    {
+        var q = UseConstant ? (float)((long)point - ReduceValue) : HitReduceRatio * point;
+        return Math.Clamp(MoneyGate.TruncateToInt(q), UserStorage.LevelScalingPoint, int.MaxValue);
+    }
+
+    /// <summary>Tells everyone about the crash, after the roll's points were reduced.</summary>
+    public void PlayerTouched(Vector3 playerPosition, Vector3 playerScale, Vector3 hitPoint)
+    {
+        var bus = _eventBus ??= ServiceLocator.Instance.Resolve<EventBus>();
+        if (IsPushBack) bus.Fire(new GameEvents.OnPlayerHitObstacle(playerScale, GameObject));
+        bus.Fire(new GameEvents.OnPlayerObstacleCollision(IsDynamic, playerPosition.X > hitPoint.X, hitPoint));
+        if (LineObstacleFlag) bus.Fire(new GameEvents.OnLineObstacleTouched());
+    }
 }

@@ -13,6 +13,8 @@ internal static class AiTemplate
         var root = TemplateParts.Root(world, parent, Name);
         TemplateParts.Capture(root, LevelTemplateIds.Ai, 0.1f);
         root.AddComponent<AIDataCapture>();
+        // Rolls move, and their trigger must meet the skill gates and the level end, which stand still.
+        root.AddComponent<Rigidbody>();
         var ai = root.AddComponent<AI>();
         var t = root.Transform;
 
