@@ -59,8 +59,7 @@ public class GateBase : Behaviour
 
     public void FadeVisuals()
     {
-        _sprites.Clear();
-        GameObject.GetComponentsInChildren(_sprites, false);
+        CollectSprites();
         var tweens = World.Tweens;
         foreach (var sprite in _sprites)
         {
@@ -72,14 +71,32 @@ public class GateBase : Behaviour
 
     public void ResetVisuals()
     {
-        _sprites.Clear();
-        GameObject.GetComponentsInChildren(_sprites, false);
+        CollectSprites();
         var tweens = World.Tweens;
         foreach (var sprite in _sprites)
         {
             // A fade still running from the last pass would otherwise win over the reset.
             tweens.Kill(sprite);
             sprite.Color = EnabledColor;
+        }
+    }
+
+    /// <summary>
+    /// The sprites of the gate and of its children switched on. Judged by the children's own switches:
+    /// while the gate itself is being enabled its children do not count as active yet.
+    /// </summary>
+    private void CollectSprites()
+    {
+        _sprites.Clear();
+        GameObject.GetComponentsInChildren(_sprites, true);
+        for (var i = _sprites.Count - 1; i >= 0; i--)
+        {
+            for (var t = _sprites[i].Transform; t != Transform && t != null; t = t.Parent)
+            {
+                if (t.GameObject.ActiveSelf) continue;
+                _sprites.RemoveAt(i);
+                break;
+            }
         }
     }
 }
