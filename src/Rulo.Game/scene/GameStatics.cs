@@ -23,5 +23,8 @@ public static class GameStatics
         CameraManager.Instance = null;
         UIManager.ResetForTests();
         LoadingPanel.IsLoaded = false;
+        AdvertisementManager.ResetForTests();
+        TK.Ads.TKAdvertisementManager.ResetForTests();
+        Orvane.OrvaneEvents.ResetForTests();
     }
 }
