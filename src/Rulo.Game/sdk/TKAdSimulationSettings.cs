@@ -1,3 +1,5 @@
+using Orvane;
+
 namespace TK.Ads;
 
 /// <summary>
@@ -23,4 +25,19 @@ public sealed class TKAdSimulationSettings
 
     /// <summary>The error code a failing show reports.</summary>
     public int FailureCode { get; set; } = 509;
+
+    /// <summary>The settings a remote configuration publishes, over the defaults.</summary>
+    public static TKAdSimulationSettings FromRemoteConfig(OrvaneRemoteConfig remote)
+    {
+        var s = new TKAdSimulationSettings();
+        s.Mode = remote.GetString("tk_ads_mode", "normal").Trim().ToUpperInvariant() switch
+        {
+            "UNAVAILABLE" => TKAdSimulationMode.Unavailable,
+            "FAILING" => TKAdSimulationMode.Failing,
+            _ => TKAdSimulationMode.Normal,
+        };
+        s.LoadFailureChance = Math.Clamp(remote.GetFloat("tk_ads_load_failure_chance", s.LoadFailureChance), 0f, 1f);
+        s.AdDuration = Math.Max(0.1f, remote.GetFloat("tk_ads_duration", s.AdDuration));
+        return s;
+    }
 }

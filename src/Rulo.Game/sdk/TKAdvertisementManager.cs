@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Orvane;
 using Rulo.Engine;
 using StudioTavik;
 
@@ -49,6 +50,7 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
     /// <summary>Called when a shown interstitial is closed.</summary>
     public Action? onInterstitialAdClosedEvent;
 
+    /// <summary>Taken from the remote configuration when the wrapper is created; a test may replace it.</summary>
     public TKAdSimulationSettings Settings { get; set; } = new();
 
     public string? AppKey => _appKey;
@@ -71,6 +73,8 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
         OnTavikAdsAdLoadedEvent = null;
         OnTavikAdsAdClickedEvent = null;
     }
+
+    protected override void Awake() => Settings = TKAdSimulationSettings.FromRemoteConfig(OrvaneRemoteConfig.Instance);
 
     public void init(string appKey)
     {
