@@ -256,6 +256,22 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
         _canvas = Widgets.Canvas(World, "TKAdCanvas", 1000);
         var root = _canvas.Transform;
 
+        // A flat strip across the whole width, whatever the window's shape, under the ads.
+        var strip = Widgets.Node(root, "TKBanner", Widgets.Bottom, new Vector2(0f, BannerHeight), Vector2.Zero);
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = new Vector2(0.5f, 0f);
+        _banner = strip.GameObject;
+        var stripImage = _banner.AddComponent<UIImage>();
+        stripImage.Color = new Color(0.16f, 0.19f, 0.3f);
+        _bannerButton = _banner.AddComponent<UIButton>();
+        var edge = Widgets.Image(strip.Transform, "Edge", null, new Color(1f, 0.78f, 0.1f), Widgets.Top, new Vector2(0f, 6f), Vector2.Zero).RectTransform;
+        edge.AnchorMin = new Vector2(0f, 1f);
+        edge.AnchorMax = Vector2.One;
+        Widgets.Text(strip.Transform, "BannerText", "BANNER AD  -  simulated", 46f, new Color(0.95f, 0.96f, 1f), Widgets.Center, new Vector2(900f, 100f), Vector2.Zero);
+        _bannerButton.OnClick.AddListener(() => OnTavikAdsAdClickedEvent?.Invoke());
+        _banner.SetActive(_bannerShown);
+
         _overlay = Widgets.FillImage(root, "TKAdOverlay", null, Backdrop, raycast: true).GameObject;
         var o = _overlay.Transform;
         var card = Widgets.Image(o, "Card", "rounded", new Color(0.98f, 0.97f, 1f), Widgets.Center, new Vector2(860f, 1040f), new Vector2(0f, 40f));
@@ -273,21 +289,5 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
         _closeButton = Widgets.Button(o, "CloseButton", new Color(0.9f, 0.3f, 0.35f), "CLOSE", 54f, Widgets.TopRight, new Vector2(260f, 110f), new Vector2(-170f, -120f));
         _closeButton.OnClick.AddListener(CloseAd);
         _overlay.SetActive(false);
-
-        // A flat strip across the whole width, whatever the window's shape.
-        var strip = Widgets.Node(root, "TKBanner", Widgets.Bottom, new Vector2(0f, BannerHeight), Vector2.Zero);
-        strip.AnchorMin = Vector2.Zero;
-        strip.AnchorMax = new Vector2(1f, 0f);
-        strip.Pivot = new Vector2(0.5f, 0f);
-        _banner = strip.GameObject;
-        var stripImage = _banner.AddComponent<UIImage>();
-        stripImage.Color = new Color(0.16f, 0.19f, 0.3f);
-        _bannerButton = _banner.AddComponent<UIButton>();
-        var edge = Widgets.Image(strip.Transform, "Edge", null, new Color(1f, 0.78f, 0.1f), Widgets.Top, new Vector2(0f, 6f), Vector2.Zero).RectTransform;
-        edge.AnchorMin = new Vector2(0f, 1f);
-        edge.AnchorMax = Vector2.One;
-        Widgets.Text(strip.Transform, "BannerText", "BANNER AD  -  simulated", 46f, new Color(0.95f, 0.96f, 1f), Widgets.Center, new Vector2(900f, 100f), Vector2.Zero);
-        _bannerButton.OnClick.AddListener(() => OnTavikAdsAdClickedEvent?.Invoke());
-        _banner.SetActive(_bannerShown);
     }
 }
