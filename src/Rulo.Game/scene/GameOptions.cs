@@ -8,6 +8,12 @@ public sealed record GameOptions
     /// <summary>Folder for preferences (and later logs and analytics files); none keeps them in memory.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Remote configuration file to publish; none falls back to remote-config.json in the data folder.</summary>
+    public string? RemoteConfigFile { get; init; }
+
+    /// <summary>The autopilot plays: it steers the roll and answers the screens.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Real seconds per frame of a headless run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

@@ -14,6 +14,8 @@ public static class GameScene
     public static void Build(World world, GameOptions options)
     {
         World.Active = world;
+        // Published before start-up reads the configuration.
+        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
         new GameObject(world, "ObjectPool");

@@ -1,0 +1,110 @@
+namespace Rulo.Desktop;
+
+/// <summary>
+/// What the command line asked for. The window host reads the display flags; the game reads the rest
+/// (data folder, remote configuration, autopilot) when it builds its scene.
+/// </summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Where the last frame is saved as PNG, if anywhere.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Preferences, logs and analytics files live here.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+    public string? RemoteConfig { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Showcase { get; init; }
+    public bool Bench { get; init; }
+
+    public const string Usage =
+        "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
+        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]";
+
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/rulo, else ~/.local/share/rulo (the platform's folder elsewhere).</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "rulo");
+        if (OperatingSystem.IsLinux())
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", "rulo");
+        }
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        return Path.Combine(string.IsNullOrEmpty(appData) ? Path.GetTempPath() : appData, "rulo");
+    }
+
+    /// <summary>
+    /// Parses the command line. Returns the options, or null with <paramref name="error"/> set to a
+    /// message for the user (an empty message means help was asked for).
+    /// </summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    error = "";
+                    return null;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--showcase": o = o with { Showcase = true }; break;
+                case "--bench": o = o with { Bench = true }; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    o = o with { Frames = n };
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { Screenshot = shot };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--remote-config":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--remote-config needs a file"; return null; }
+                    o = o with { RemoteConfig = file };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text == null) return false;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), out w) && int.TryParse(text.AsSpan(x + 1), out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+}

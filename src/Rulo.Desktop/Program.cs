@@ -1,0 +1,30 @@
+using Rulo.Desktop.Showcase;
+
+namespace Rulo.Desktop;
+
+public static class Program
+{
+    /// <summary>The game's scene; <c>--showcase</c> shows the renderer's showcase instead.</summary>
+    public static readonly SceneFactory GameSceneFactory = GameWindowScene.Build;
+
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            if (error == "")
+            {
+                Console.WriteLine(DesktopOptions.Usage);
+                return 0;
+            }
+            Console.Error.WriteLine($"Rulo: {error}");
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        if (MallocTuning.RelaunchIfNeeded(args) is { } exitCode) return exitCode;
+
+        var factory = options.Showcase ? ShowcaseScene.Build : GameSceneFactory;
+        return new DesktopHost(options, factory).Run();
+    }
+}

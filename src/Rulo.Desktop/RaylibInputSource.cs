@@ -1,0 +1,30 @@
+using System.Numerics;
+using Raylib_cs;
+using Rulo.Engine;
+
+namespace Rulo.Desktop;
+
+/// <summary>
+/// The window's mouse (or first touch) as the primary pointer, in pixels from the bottom-left
+/// corner as the engine counts them, plus the keys the game listens to.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public void Poll(World world, ref PointerSample sample)
+    {
+        var h = Raylib.GetScreenHeight();
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var pos = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        sample.Held = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        sample.Position = new Vector2(pos.X, h - pos.Y);
+        var keys = Keys.None;
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) keys |= Keys.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) keys |= Keys.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Up)) keys |= Keys.Up;
+        if (Raylib.IsKeyDown(KeyboardKey.Down)) keys |= Keys.Down;
+        if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
+        if (Raylib.IsKeyDown(KeyboardKey.Escape)) keys |= Keys.Escape;
+        if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
+        sample.KeysHeld = keys;
+    }
+}

@@ -1,0 +1,578 @@
+using System.Numerics;
+using Raylib_cs;
+using Rulo.Engine;
+using Mesh = Rulo.Engine.Mesh;
+using EColor = Rulo.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Rulo.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene graph: a sky gradient, then every visible mesh grouped by mesh and texture
+/// into instanced draw calls (the software rasteriser pays per call and per vertex, not per pixel of
+/// shading), ribbons, soft ground shadows, transparent objects back to front, particles, and world
+/// text. All per-frame storage is reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float ShadowLift = 0.05f;
+    private const int CustomMeshIdleFrames = 300;
+    private const float LargeRadius = 25f;
+
+    private readonly LitShader _shader;
+    private readonly GpuMesh[] _builtin;
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly Dictionary<Mesh, (GpuMesh Gpu, long LastFrame)> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TrailRenderer, (GpuMesh Gpu, long LastFrame)> _trailMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _evict = new();
+    private readonly MeshData _scratch = new();
+    private int _nextMeshId;
+
+    private DrawItem[] _items = new DrawItem[1024];
+    private int _itemCount;
+    private readonly long[][] _keys = [new long[512], new long[128], new long[128], new long[256]];
+    private readonly int[] _keyCounts = new int[4];
+    private DrawRun[] _runs = new DrawRun[256];
+    private int _runCount;
+    private readonly List<GpuMesh> _touched = new();
+    private readonly List<TextMesh> _texts = new();
+    private readonly List<TrailRenderer> _trails = new();
+
+    private readonly Vector4[] _planes = new Vector4[6];
+    private Matrix4x4 _view, _proj, _viewProj;
+    private Vector3 _eye;
+    private Quaternion _cameraRotation;
+    private long _frame;
+    private int _boundTexture = -1;
+    private bool _culling;
+
+    public SceneRenderer(TextureLibrary textures, TextDrawer text)
+    {
+        Textures = textures;
+        Text = text;
+        _shader = new LitShader();
+        _builtin = new GpuMesh[8];
+        for (var k = 0; k < _builtin.Length; k++)
+        {
+            _builtin[k] = Register(new GpuMesh(MeshFactory.Build((MeshKind)k)));
+        }
+        // Flat shapes are seen from both sides (labels, panels, ground decals).
+        _builtin[(int)MeshKind.Plane].TwoSided = true;
+        _builtin[(int)MeshKind.Quad].TwoSided = true;
+    }
+
+    public TextureLibrary Textures { get; }
+    public TextDrawer Text { get; }
+    public FrameStats Stats { get; private set; }
+
+    /// <summary>The sky alone: the floor a frame of the scene is measured against.</summary>
+    public void DrawSky(World world)
+    {
+        var s = world.RenderSettings;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(ToRaylib(s.SkyBottom));
+        // The gradient ends at the horizon, where fog takes the same colour, so the road fades into the sky.
+        var horizon = (float)h;
+        var cam = world.MainCamera;
+        if (cam != null && cam.IsActiveAndEnabled)
+        {
+            var fwd = cam.Transform.Forward;
+            fwd.Y = 0;
+            if (fwd.LengthSquared() > 1e-6f)
+            {
+                var vp = cam.WorldToViewportPoint(cam.EyePosition + Vector3.Normalize(fwd) * cam.Far);
+                if (vp.Z > 0f) horizon = Math.Clamp((1f - vp.Y) * h, h * 0.2f, h);
+            }
+        }
+        Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Ceiling(horizon), ToRaylib(s.SkyTop), ToRaylib(s.SkyBottom));
+    }
+
+    /// <summary>Draws the world as its main camera sees it, on top of the sky.</summary>
+    public void DrawScene(World world)
+    {
+        _frame++;
+        var cam = world.MainCamera;
+        var stats = new FrameStats();
+        if (cam == null || !cam.IsActiveAndEnabled)
+        {
+            Stats = stats;
+            return;
+        }
+        SetupCamera(cam);
+        _itemCount = 0;
+        Array.Clear(_keyCounts);
+        _texts.Clear();
+        _trails.Clear();
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], ref stats);
+
+        BuildRuns();
+        stats.Instances = _itemCount;
+        stats.DrawCalls = _runCount + _trails.Count;
+        stats.Texts = _texts.Count;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _culling = true;
+        _boundTexture = -1;
+        // The world is left-handed, so front faces reach the screen clockwise.
+        Rlgl.SetCullFace(0);
+        _shader.Begin(_viewProj, _eye, Vector3.Transform(Vector3.UnitZ, _cameraRotation), world.RenderSettings);
+        Rlgl.ActiveTextureSlot(0);
+
+        var r = 0;
+        Rlgl.DisableColorBlend();
+        r = DrawRuns(r, DrawPass.Opaque);
+        DrawTrails(false);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        r = DrawRuns(r, DrawPass.Shadow);
+        DrawTrails(true);
+        r = DrawRuns(r, DrawPass.Transparent);
+        r = DrawRuns(r, DrawPass.Effect);
+        LitShader.End();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+
+        Rlgl.DisableBackfaceCulling();
+        DrawTexts();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        EvictIdle();
+        Stats = stats;
+    }
+
+    // ---- camera --------------------------------------------------------------------------------
+
+    private void SetupCamera(Camera cam)
+    {
+        _eye = cam.EyePosition;
+        _cameraRotation = cam.Transform.Rotation;
+        _view = cam.ViewMatrix;
+        _proj = Projection(cam.FieldOfView, cam.Aspect, cam.Near, cam.Far);
+        _viewProj = _view * _proj;
+        ExtractPlanes(_viewProj);
+    }
+
+    /// <summary>
+    /// A left-handed perspective matching <see cref="Camera.WorldToViewportPoint"/>: view space looks
+    /// down +Z with +X to the right, so no axis is mirrored on the way to the screen.
+    /// </summary>
+    public static Matrix4x4 Projection(float fovDegrees, float aspect, float near, float far)
+    {
+        var tanHalf = MathF.Tan(fovDegrees * 0.5f * MathEx.Deg2Rad);
+        var sy = 1f / tanHalf;
+        var sx = sy / MathF.Max(aspect, 1e-4f);
+        var a = (far + near) / (far - near);
+        var b = -2f * far * near / (far - near);
+        return new Matrix4x4(
+            sx, 0, 0, 0,
+            0, sy, 0, 0,
+            0, 0, a, 1,
+            0, 0, b, 0);
+    }
+
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c3 + c0;
+        _planes[1] = c3 - c0;
+        _planes[2] = c3 + c1;
+        _planes[3] = c3 - c1;
+        _planes[4] = c3 + c2;
+        _planes[5] = c3 - c2;
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+            _planes[i] = len > 0f ? p / len : p;
+        }
+    }
+
+    private bool InView(Vector3 centre, float radius)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    // ---- collection ----------------------------------------------------------------------------
+
+    private void Collect(GameObject go, ref FrameStats stats)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        var counted = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer mr when mr.Enabled:
+                    counted = true;
+                    AddMesh(mr);
+                    break;
+                case TextMesh tm when tm.IsVisible:
+                    counted = true;
+                    _texts.Add(tm);
+                    break;
+                case TrailRenderer tr when tr.IsActiveAndEnabled && tr.PointCount > 0:
+                    counted = true;
+                    _trails.Add(tr);
+                    break;
+                case ParticleSystem ps when ps.IsActiveAndEnabled && ps.AliveCount > 0:
+                    counted = true;
+                    AddParticles(ps);
+                    break;
+            }
+        }
+        if (counted) stats.Objects++;
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, ref stats);
+    }
+
+    private void AddMesh(MeshRenderer mr)
+    {
+        var mesh = MeshFor(mr);
+        if (mesh == null) return;
+        var m = mr.Transform.LocalToWorld;
+        var centre = Vector3.Transform(mesh.BoundsCenter, m);
+        var scale = MathF.Max(MathF.Max(RowLength(m.M11, m.M12, m.M13), RowLength(m.M21, m.M22, m.M23)), RowLength(m.M31, m.M32, m.M33));
+        var radius = mesh.BoundsRadius * scale;
+        if (mr.CastShadow) AddShadow(mesh, m, centre);
+        if (!InView(centre, radius)) return;
+
+        var mat = mr.Material;
+        var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
+        ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre, radius);
+        item.Data.SetMatrix(m);
+        var c = mat.Color;
+        item.Data.Color = new Vector4(c.R, c.G, c.B, mat.Transparent ? c.A : 1f);
+        var e = mat.Emission;
+        item.Data.Emission = new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f);
+        item.Data.TexST = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+    }
+
+    private static float RowLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
+
+    private GpuMesh? MeshFor(MeshRenderer mr)
+    {
+        if (mr.Mesh != MeshKind.Custom)
+        {
+            var k = (int)mr.Mesh;
+            return (uint)k < (uint)_builtin.Length ? _builtin[k] : _builtin[0];
+        }
+        var src = mr.CustomMesh;
+        if (src == null || src.Vertices.Length == 0) return null;
+        if (_custom.TryGetValue(src, out var entry))
+        {
+            if (entry.Gpu.SourceVersion != src.Version)
+            {
+                entry.Gpu.Update(MeshFactory.FromMesh(src));
+                entry.Gpu.SourceVersion = src.Version;
+            }
+            _custom[src] = (entry.Gpu, _frame);
+            return entry.Gpu;
+        }
+        var gpu = Register(new GpuMesh(MeshFactory.FromMesh(src)) { TwoSided = true, SourceVersion = src.Version });
+        _custom[src] = (gpu, _frame);
+        return gpu;
+    }
+
+    /// <summary>A soft dark disc on the ground under the object, fading as it rises.</summary>
+    private void AddShadow(GpuMesh mesh, in Matrix4x4 m, Vector3 centre)
+    {
+        var h = mesh.HalfExtents;
+        var ex = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
+        var ey = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
+        var ez = MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z;
+        var bottom = centre.Y - ey;
+        if (bottom < -0.5f) return;
+        var fade = Math.Clamp(1f - bottom / 4f, 0f, 1f);
+        if (fade <= 0f) return;
+        var ground = new Vector3(centre.X, ShadowLift, centre.Z);
+        var size = new Vector3(ex * 2.3f, 1f, ez * 2.3f);
+        if (!InView(ground, MathF.Max(size.X, size.Z))) return;
+        var plane = _builtin[(int)MeshKind.Plane];
+        ref var item = ref NewItem(plane, Textures.Find(TextureLibrary.Shadow), DrawPass.Shadow, ground);
+        item.Data.SetMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(ground));
+        item.Data.Color = new Vector4(0.08f, 0.1f, 0.22f, 0.42f * fade);
+        item.Data.Emission = new Vector4(0, 0, 0, 1f);
+        item.Data.TexST = new Vector4(1, 1, 0, 0);
+    }
+
+    private void AddParticles(ParticleSystem ps)
+    {
+        var quad = _builtin[(int)MeshKind.Quad];
+        var mat = ps.Material;
+        var tex = Textures.Find(mat?.Texture ?? (ps.Confetti ? TextureLibrary.White : TextureLibrary.Dot));
+        var tint = mat?.Color ?? EColor.White;
+        var right = Vector3.Transform(Vector3.UnitX, _cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, _cameraRotation);
+        var fwd = Vector3.Transform(Vector3.UnitZ, _cameraRotation);
+        var alive = ps.Alive;
+        for (var i = 0; i < alive.Length; i++)
+        {
+            ref readonly var p = ref alive[i];
+            var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
+            var size = p.Size * (ps.Confetti ? 1f - 0.3f * t : 1f - 0.6f * t);
+            var fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            if (!InView(p.Position, size)) continue;
+            ref var item = ref NewItem(quad, tex, DrawPass.Effect, p.Position);
+            Matrix4x4 m;
+            if (ps.Confetti)
+            {
+                // Paper bits tumble in 3D; their flutter comes from the spin on three axes.
+                var rot = MathEx.Euler(p.Rotation, p.Rotation * 1.7f, p.Rotation * 0.6f);
+                m = Matrix4x4.CreateScale(size, size * 0.6f, 1f) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(p.Position);
+            }
+            else
+            {
+                var a = p.Rotation * MathEx.Deg2Rad;
+                var (sin, cos) = MathF.SinCos(a);
+                var rx = (right * cos + up * sin) * size;
+                var ry = (up * cos - right * sin) * size;
+                var rz = fwd;
+                m = new Matrix4x4(rx.X, rx.Y, rx.Z, 0, ry.X, ry.Y, ry.Z, 0, rz.X, rz.Y, rz.Z, 0, p.Position.X, p.Position.Y, p.Position.Z, 1);
+            }
+            item.Data.SetMatrix(m);
+            var c = p.Color;
+            item.Data.Color = new Vector4(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * fade);
+            item.Data.Emission = new Vector4(0, 0, 0, 1f);
+            item.Data.TexST = new Vector4(1, 1, 0, 0);
+        }
+    }
+
+    private ref DrawItem NewItem(GpuMesh mesh, int texture, DrawPass pass, Vector3 centre, float radius = 0f)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        var index = _itemCount++;
+        ref var item = ref _items[index];
+        item.Mesh = mesh;
+        item.Texture = texture;
+        long key;
+        if (pass == DrawPass.Transparent)
+        {
+            // Farthest first: positive float bits sort like the floats themselves.
+            var dist = Vector3.Distance(centre, _eye);
+            key = ((long)(int.MaxValue - BitConverter.SingleToInt32Bits(dist)) << 24) | (uint)index;
+        }
+        else if (pass == DrawPass.Opaque && radius > LargeRadius)
+        {
+            // Ground and road go after everything standing on them, so the depth test throws away
+            // the pixels hidden under objects instead of shading them twice; the higher surface first.
+            var rank = (long)Math.Clamp((int)((1000f - centre.Y) * 100f), 0, 1 << 30);
+            key = (1L << 62) | (rank << 24) | (uint)index;
+        }
+        else
+        {
+            key = ((long)mesh.Id << 40) | ((long)texture << 24) | (uint)index;
+        }
+        var p = (int)pass;
+        var keys = _keys[p];
+        if (_keyCounts[p] == keys.Length)
+        {
+            Array.Resize(ref keys, keys.Length * 2);
+            _keys[p] = keys;
+        }
+        keys[_keyCounts[p]++] = key;
+        return ref item;
+    }
+
+    // ---- batching and drawing -------------------------------------------------------------------
+
+    private void BuildRuns()
+    {
+        for (var i = 0; i < _touched.Count; i++) _touched[i].ResetStaging();
+        _touched.Clear();
+        _runCount = 0;
+        for (var p = 0; p < 4; p++)
+        {
+            var keys = _keys[p];
+            var n = _keyCounts[p];
+            Array.Sort(keys, 0, n);
+            for (var k = 0; k < n; k++)
+            {
+                ref var item = ref _items[(int)(keys[k] & 0xFFFFFF)];
+                var mesh = item.Mesh;
+                if (mesh.StagingCount == 0) _touched.Add(mesh);
+                var slot = mesh.StagingCount;
+                mesh.AddInstance() = item.Data;
+                if (_runCount > 0)
+                {
+                    ref var last = ref _runs[_runCount - 1];
+                    if (last.Mesh == mesh && last.Texture == item.Texture && (int)last.Pass == p && last.First + last.Count == slot)
+                    {
+                        last.Count++;
+                        continue;
+                    }
+                }
+                if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[_runCount++] = new DrawRun { Mesh = mesh, Texture = item.Texture, First = slot, Count = 1, Pass = (DrawPass)p };
+            }
+        }
+        for (var i = 0; i < _touched.Count; i++) _touched[i].UploadInstances();
+    }
+
+    private int DrawRuns(int from, DrawPass pass)
+    {
+        var i = from;
+        for (; i < _runCount && _runs[i].Pass == pass; i++)
+        {
+            ref var run = ref _runs[i];
+            // State changes make the software rasteriser rebuild its derived state: only change what differs.
+            if (run.Texture != _boundTexture)
+            {
+                _boundTexture = run.Texture;
+                Rlgl.EnableTexture(Textures[run.Texture].Id);
+            }
+            SetCulling(!(run.Mesh.TwoSided || pass == DrawPass.Effect));
+            run.Mesh.Draw(run.First, run.Count);
+        }
+        return i;
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on == _culling) return;
+        _culling = on;
+        if (on) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawTrails(bool transparent)
+    {
+        SetCulling(false);
+        for (var i = 0; i < _trails.Count; i++)
+        {
+            var trail = _trails[i];
+            var mat = trail.Material;
+            if (mat.Transparent != transparent) continue;
+            TrailMeshBuilder.Build(trail, _scratch);
+            if (_scratch.VertexCount < 3) continue;
+            if (!_trailMeshes.TryGetValue(trail, out var entry))
+                entry = (new GpuMesh(_scratch, dynamic: true) { TwoSided = true }, _frame);
+            else
+                entry.Gpu.Update(_scratch);
+            _trailMeshes[trail] = (entry.Gpu, _frame);
+            var gpu = entry.Gpu;
+            gpu.ResetStaging();
+            ref var inst = ref gpu.AddInstance();
+            inst.SetMatrix(Matrix4x4.Identity);
+            var c = mat.Color;
+            inst.Color = new Vector4(c.R, c.G, c.B, transparent ? c.A : 1f);
+            var e = mat.Emission;
+            inst.Emission = new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f);
+            inst.TexST = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+            gpu.UploadInstances();
+            _boundTexture = Textures.Find(mat.Texture);
+            Rlgl.EnableTexture(Textures[_boundTexture].Id);
+            gpu.Draw(0, 1);
+            gpu.ResetStaging();
+        }
+    }
+
+    /// <summary>
+    /// World text as glyph quads in the text's own plane (or facing the camera), through rlgl's batch
+    /// with the scene's projection, so it sits in the picture at the right depth and scale.
+    /// </summary>
+    private void DrawTexts()
+    {
+        if (_texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var proj = _proj;
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var view = _view;
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+
+        for (var i = 0; i < _texts.Count; i++)
+        {
+            var tm = _texts[i];
+            var text = tm.Text.AsSpan();
+            var size = MathF.Max(tm.Size, 1e-3f);
+            var width = Text.Measure(text, size);
+            var height = TextDrawer.LineCount(text) * size;
+            Matrix4x4 model;
+            if (tm.Billboard)
+                model = Matrix4x4.CreateScale(tm.Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(_cameraRotation) * Matrix4x4.CreateTranslation(tm.Transform.Position);
+            else
+                model = tm.Transform.LocalToWorld;
+            var x0 = tm.Anchor switch { TextAnchor.Left => 0f, TextAnchor.Right => -width, _ => -width * 0.5f };
+            var align = tm.Anchor switch { TextAnchor.Left => 0f, TextAnchor.Right => 1f, _ => 0.5f };
+            // Glyphs are laid out with y down; flip into the object's plane and lift it off any surface behind.
+            var local = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(x0, height * 0.5f, -0.02f * size);
+            var full = local * model;
+            var centre = Vector3.Transform(new Vector3(x0 + width * 0.5f, 0, 0), model);
+            if (!InView(centre, MathF.Max(width, height) * MaxScale(model))) continue;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(&full.M11);
+            Text.Draw(text, Vector2.Zero, size, width, align, ToRaylib(tm.Color), ToRaylib(tm.OutlineColor), tm.Outline * size);
+            Rlgl.PopMatrix();
+        }
+        Raylib.EndMode3D();
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+        => MathF.Max(MathF.Max(RowLength(m.M11, m.M12, m.M13), RowLength(m.M21, m.M22, m.M23)), RowLength(m.M31, m.M32, m.M33));
+
+    private void EvictIdle()
+    {
+        if (_frame % 60 != 0) return;
+        _evict.Clear();
+        foreach (var kv in _custom)
+            if (_frame - kv.Value.LastFrame > CustomMeshIdleFrames) _evict.Add(kv.Key);
+        foreach (var kv in _trailMeshes)
+            if (_frame - kv.Value.LastFrame > CustomMeshIdleFrames) _evict.Add(kv.Key);
+        foreach (var key in _evict)
+        {
+            if (key is Mesh m && _custom.Remove(m, out var e)) Unregister(e.Gpu);
+            else if (key is TrailRenderer t && _trailMeshes.Remove(t, out var te)) te.Gpu.Dispose();
+        }
+    }
+
+    private GpuMesh Register(GpuMesh mesh)
+    {
+        mesh.Id = _nextMeshId++ & 0x3FFFFF;
+        _meshes.Add(mesh);
+        return mesh;
+    }
+
+    private void Unregister(GpuMesh mesh)
+    {
+        _meshes.Remove(mesh);
+        _touched.Remove(mesh);
+        mesh.Dispose();
+    }
+
+    public static RColor ToRaylib(EColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) m.Dispose();
+        foreach (var kv in _trailMeshes) kv.Value.Gpu.Dispose();
+        _meshes.Clear();
+        _trailMeshes.Clear();
+        _custom.Clear();
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Rulo.Desktop.Rendering;
+using Rulo.Engine;
+using RColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Rulo.Desktop;
+
+/// <summary>
+/// Draws the world's UI over the scene from the UI's draw list: each widget in its own space (its
+/// layout matrix pushed onto rlgl), so scale and rotation tweens show as they are. Sprites are drawn
+/// as shapes ("rounded", "panel", "circle") or from the texture library ("coin" and the rest);
+/// pressed buttons shrink a little on top of the darker tint the UI gives them.
+/// </summary>
+public sealed unsafe class UiRenderer
+{
+    private const float PressedScale = 0.94f;
+
+    private readonly TextureLibrary _textures;
+    private readonly TextDrawer _text;
+    private readonly List<UIDrawItem> _items = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public UiRenderer(TextureLibrary textures, TextDrawer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Draw(World world)
+    {
+        world.UI.CollectDrawList(_items);
+        if (_items.Count == 0) return;
+        var screenHeight = (float)Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var r = item.LocalRect;
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            // From a top-left, y-down space over the widget's rectangle (what raylib's 2D calls expect)
+            // through the widget's layout to screen pixels, flipped to raylib's top-left origin.
+            var toLocal = new Matrix3x2(1, 0, 0, -1, r.X, r.YMax);
+            var m = toLocal * item.LocalToScreen * new Matrix3x2(1, 0, 0, -1, 0, screenHeight);
+            if (IsPressed(item.Graphic))
+            {
+                var c = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+                m = Matrix3x2.CreateScale(PressedScale, c) * m;
+            }
+            var full = new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(&full.M11);
+            var colour = SceneRenderer.ToRaylib(item.Color);
+            switch (item.Graphic)
+            {
+                case UIImage image:
+                    DrawImage(world, image, r.Width, r.Height, colour);
+                    break;
+                case UIText text:
+                    DrawText(text, r.Width, r.Height, colour, item.Color.A);
+                    break;
+            }
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool IsPressed(UIGraphic g)
+    {
+        for (var t = g.Transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<UIButton>();
+            if (b != null) return b.IsPressed;
+            if (t.GameObject.GetComponent<Canvas>() != null) return false;
+        }
+        return false;
+    }
+
+    private void DrawImage(World world, UIImage image, float w, float h, RColor colour)
+    {
+        var fill = image.FillAmount;
+        if (fill <= 0f) return;
+        var sprite = image.Sprite;
+        var shape = new Rectangle(0, 0, w, h);
+        if (fill < 1f && image.FillMethod == ImageFillMethod.Horizontal) shape.Width = w * fill;
+        if (fill < 1f && image.FillMethod == ImageFillMethod.Vertical)
+        {
+            shape.Height = h * fill;
+            shape.Y = h - shape.Height;
+        }
+        var radial = fill < 1f && image.FillMethod == ImageFillMethod.Radial360;
+        switch (sprite)
+        {
+            case null or "" or "white" or "rect":
+                if (radial) Sector(w, h, fill, colour);
+                else Raylib.DrawRectangleRec(shape, colour);
+                break;
+            case "rounded":
+                if (radial) Sector(w, h, fill, colour);
+                else Rounded(shape, MathF.Min(w, h) * 0.3f, colour);
+                break;
+            case "panel":
+                if (radial) { Sector(w, h, fill, colour); break; }
+                // A darker lip under the panel gives it a little thickness, as mobile UIs do.
+                var lip = MathF.Min(w, h) * 0.06f;
+                var under = Darker(colour, 0.72f);
+                Rounded(new Rectangle(shape.X, shape.Y + lip, shape.Width, shape.Height - lip), MathF.Min(w, h) * 0.16f, under);
+                Rounded(new Rectangle(shape.X, shape.Y, shape.Width, shape.Height - lip), MathF.Min(w, h) * 0.16f, colour);
+                break;
+            case "circle":
+                if (radial) Sector(w, h, fill, colour);
+                else Ellipse(w, h, colour);
+                break;
+            default:
+                var id = _textures.Find(sprite);
+                if (id == _textures.WhiteId && sprite != TextureLibrary.White)
+                {
+                    if (_reported.Add(sprite)) world.Log.Warning($"UI: no sprite named '{sprite}'; drawing a plain rectangle.");
+                    Raylib.DrawRectangleRec(shape, colour);
+                    break;
+                }
+                var tex = _textures[id];
+                var dest = new Rectangle(0, 0, w, h);
+                if (image.PreserveAspect)
+                {
+                    var k = MathF.Min(w / tex.Width, h / tex.Height);
+                    dest = new Rectangle((w - tex.Width * k) * 0.5f, (h - tex.Height * k) * 0.5f, tex.Width * k, tex.Height * k);
+                }
+                var src = new Rectangle(0, 0, tex.Width, tex.Height);
+                if (!radial && fill < 1f)
+                {
+                    if (image.FillMethod == ImageFillMethod.Horizontal) { src.Width *= fill; dest.Width *= fill; }
+                    else
+                    {
+                        src.Y = tex.Height * (1f - fill);
+                        src.Height *= fill;
+                        dest.Y += dest.Height * (1f - fill);
+                        dest.Height *= fill;
+                    }
+                }
+                Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, colour);
+                break;
+        }
+    }
+
+    private void DrawText(UIText text, float w, float h, RColor colour, float alpha)
+    {
+        var s = text.Text;
+        if (string.IsNullOrEmpty(s)) return;
+        var size = text.ResolvedFontSize;
+        if (size <= 0f) return;
+        var span = s.AsSpan();
+        var blockH = TextDrawer.LineCount(span) * size;
+        var (hAlign, vAlign) = text.Alignment switch
+        {
+            TextAlignment.UpperLeft => (0f, 0f),
+            TextAlignment.UpperCenter => (0.5f, 0f),
+            TextAlignment.UpperRight => (1f, 0f),
+            TextAlignment.MiddleLeft => (0f, 0.5f),
+            TextAlignment.MiddleRight => (1f, 0.5f),
+            TextAlignment.LowerLeft => (0f, 1f),
+            TextAlignment.LowerCenter => (0.5f, 1f),
+            TextAlignment.LowerRight => (1f, 1f),
+            _ => (0.5f, 0.5f),
+        };
+        var outline = text.OutlineColor;
+        var outlineColour = SceneRenderer.ToRaylib(outline.WithAlpha(outline.A * alpha));
+        _text.Draw(span, new Vector2(0f, (h - blockH) * vAlign), size, w, hAlign, colour, outlineColour, text.OutlineWidth);
+    }
+
+    private static void Rounded(Rectangle r, float radius, RColor colour)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var roundness = Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
+        Raylib.DrawRectangleRounded(r, roundness, 8, colour);
+    }
+
+    private static void Ellipse(float w, float h, RColor colour)
+    {
+        // A circle scaled into the rectangle, so it stays round in a square and smooth in any other.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(w * 0.5f, h * 0.5f, 0f);
+        Rlgl.Scalef(w * 0.5f, h * 0.5f, 1f);
+        Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, 48, colour);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>A clockwise sweep from twelve o'clock over <paramref name="fill"/> of the turn.</summary>
+    private static void Sector(float w, float h, float fill, RColor colour)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(w * 0.5f, h * 0.5f, 0f);
+        Rlgl.Scalef(w * 0.5f, h * 0.5f, 1f);
+        // raylib's angles run clockwise on screen from three o'clock.
+        Raylib.DrawCircleSector(Vector2.Zero, 1f, -90f, -90f + 360f * fill, 48, colour);
+        Rlgl.PopMatrix();
+    }
+
+    private static RColor Darker(RColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
+}

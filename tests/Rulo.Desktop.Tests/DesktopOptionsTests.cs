@@ -1,0 +1,41 @@
+namespace Rulo.Desktop.Tests;
+
+public sealed class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_flag_is_read_into_the_options()
+    {
+        var o = DesktopOptions.Parse(
+            ["--size", "720x1280", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/rulo-x",
+             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((720, 1280, 12), (o.Width, o.Height, o.Frames));
+        Assert.Equal(("a.png", "/tmp/rulo-x", "rc.json"), (o.Screenshot, o.DataDir, o.RemoteConfig));
+        Assert.True(o.Autoplay && o.Showcase && o.Bench);
+    }
+
+    [Fact]
+    public void Without_flags_the_window_is_portrait_and_data_goes_to_the_user_folder()
+    {
+        var o = DesktopOptions.Parse([], out _)!;
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.EndsWith("rulo", o.DataDir, StringComparison.Ordinal);
+        Assert.True(Path.IsPathRooted(o.DataDir));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fps'", "--fps", "30")]
+    [InlineData("--frames", "--frames", "-3")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--size", "--size", "540")]
+    [InlineData("--size", "--size", "0x960")]
+    [InlineData("--screenshot", "--screenshot", "--frames")]
+    [InlineData("--data-dir", "--data-dir")]
+    public void Bad_flags_are_refused_with_a_message_naming_them(string expected, params string[] args)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+}

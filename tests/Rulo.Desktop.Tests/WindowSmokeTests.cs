@@ -1,0 +1,46 @@
+namespace Rulo.Desktop.Tests;
+
+public sealed class WindowSmokeTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    [DisplayFact]
+    public void Showcase_runs_its_frames_and_saves_a_real_picture_of_the_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("rulo-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var result = DesktopProcess.Run(Timeout, "--showcase", "--frames", "30", "--size", "540x960",
+                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StdErr}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+            var png = PngImage.Load(shot);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < png.Height; y += 7)
+                for (var x = 0; x < png.Width; x += 7)
+                    colours.Add(png[x, y]);
+            // Sky, road, money and text: a drawn scene has hundreds of colours, a blank window one.
+            Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours in the screenshot");
+            Assert.NotEqual(png[png.Width / 2, 5], png[png.Width / 2, png.Height - 5]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--size", "wide")]
+    public void Bad_command_lines_exit_with_code_2_and_say_why(params string[] args)
+    {
+        var result = DesktopProcess.Run(Timeout, args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("usage:", result.StdErr, StringComparison.Ordinal);
+    }
+}
