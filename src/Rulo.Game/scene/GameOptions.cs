@@ -1,6 +1,6 @@
 namespace StudioTavik;
 
-/// <summary>How a host runs the game: random seed, data folder, frame time and whether it plays itself.</summary>
+/// <summary>How a host runs the game: random seed, data folder and frame time.</summary>
 public sealed record GameOptions
 {
     public int Seed { get; init; } = 12345;
@@ -16,7 +16,4 @@ public sealed record GameOptions
 
     /// <summary>Real seconds per frame of a headless run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
-
-    /// <summary>The game plays itself: the screens are answered as a player would (and the roll steered).</summary>
-    public bool Autoplay { get; init; }
 }

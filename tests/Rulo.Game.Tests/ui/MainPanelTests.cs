@@ -1,7 +1,6 @@
 using Orvane;
 using StudioTavik;
 using StudioTavik.EventSystem;
-using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
 
