@@ -74,26 +74,26 @@ public static class ScreensBuilder
         var panel = Panel<MainPanel>(parent, "MainPanel", true);
         var p = panel.Transform;
 
-        var levelBack = Widgets.Image(p, "LevelBack", "rounded", new Color(0.07f, 0.1f, 0.26f, 0.35f), Widgets.Top, new Vector2(420f, 130f), new Vector2(0f, -70f));
-        levelBack.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        panel._levelText = Widgets.Text(p, "LevelText", "Level 1", 96f, Color.White, Widgets.Top, new Vector2(400f, 120f), new Vector2(0f, -75f), 7f, Ink);
+        // Under the top row of buttons, so no window shape makes them overlap.
+        panel._levelText = Widgets.Text(p, "LevelText", "Level 1", 120f, Color.White, Widgets.Top, new Vector2(460f, 150f), new Vector2(0f, -250f), 9f, Ink);
         panel._levelText.RectTransform.Pivot = new Vector2(0.5f, 1f);
 
-        panel._settingsButton = Widgets.Button(p, "SettingsButton", Sky, "", 40f, Widgets.TopLeft, new Vector2(140f, 140f), new Vector2(40f, -60f), "circle");
+        panel._settingsButton = Widgets.Button(p, "SettingsButton", Sky, "", 40f, Widgets.TopLeft, new Vector2(140f, 140f), new Vector2(40f, -100f), "circle");
         panel._settingsButton.RectTransform.Pivot = new Vector2(0f, 1f);
         var face = panel._settingsButton.Transform.Find("Face")!;
         for (var i = 0; i < 3; i++)
             Widgets.Image(face, "Bar" + i, "rounded", Color.White, Widgets.Center, new Vector2(70f, 14f), new Vector2(0f, 24f - i * 24f));
 
-        panel._restartButton = Widgets.Button(p, "RestartButton", Orange, "RESTART", 46f, Widgets.TopLeft, new Vector2(250f, 110f), new Vector2(40f, -230f));
+        panel._restartButton = Widgets.Button(p, "RestartButton", Orange, "RESTART", 46f, Widgets.TopLeft, new Vector2(250f, 110f), new Vector2(40f, -270f));
         panel._restartButton.RectTransform.Pivot = new Vector2(0f, 1f);
         panel._restartButton.GameObject.SetActive(false);
 
-        panel._startWithXButton = Widgets.Button(p, "StartWithXButton", Purple, "", 40f, new Vector2(1f, 0.5f), new Vector2(290f, 290f), new Vector2(-40f, 160f));
+        panel._startWithXButton = Widgets.Button(p, "StartWithXButton", Purple, "", 40f, new Vector2(1f, 0.5f), new Vector2(290f, 320f), new Vector2(-40f, 160f));
         panel._startWithXButton.RectTransform.Pivot = new Vector2(1f, 0.5f);
         var offer = panel._startWithXButton.Transform.Find("Face")!;
-        Widgets.Text(offer, "Caption", "START\nBIGGER", 44f, Color.White, Widgets.Top, new Vector2(250f, 110f), new Vector2(0f, -70f), 4f, new Color(0.3f, 0.12f, 0.55f));
-        panel._startWithXText = Widgets.Text(offer, "StartWithXText", "+99", 92f, Gold, Widgets.Center, new Vector2(250f, 110f), new Vector2(0f, -30f), 6f, new Color(0.3f, 0.12f, 0.55f));
+        var deep = new Color(0.3f, 0.12f, 0.55f);
+        Widgets.Text(offer, "Caption", "START\nBIGGER", 46f, Color.White, Widgets.Top, new Vector2(240f, 120f), new Vector2(0f, -80f), 4f, deep);
+        panel._startWithXText = Widgets.Text(offer, "StartWithXText", "+99", 100f, Gold, Widgets.Bottom, new Vector2(250f, 120f), new Vector2(0f, 80f), 7f, deep);
         AdBadge(offer, new Vector2(1f, 1f), new Vector2(-10f, 6f));
         panel._startWithXButton.GameObject.SetActive(false);
 
@@ -123,10 +123,7 @@ public static class ScreensBuilder
     {
         var panel = Panel<GameWinPanel>(parent, "GameWinPanel", false);
         var p = panel.Transform;
-        Widgets.FillImage(p, "Dim", null, new Color(0.04f, 0.07f, 0.2f, 0.72f), raycast: true);
-        // Soft rays behind the header make the win feel like a win.
-        var glow = Widgets.Image(p, "Glow", "circle", new Color(1f, 0.86f, 0.3f, 0.22f), Widgets.Center, new Vector2(1100f, 1100f), new Vector2(0f, 420f));
-        glow.Transform.DOScale(1.1f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        Widgets.FillImage(p, "Dim", null, new Color(0.04f, 0.07f, 0.2f, 0.9f), raycast: true);
 
         Widgets.Text(p, "Header", "LEVEL\nCOMPLETE!", 150f, Gold, Widgets.Center, new Vector2(1000f, 360f), new Vector2(0f, 640f), 10f, new Color(0.45f, 0.2f, 0f));
 
@@ -145,17 +142,18 @@ public static class ScreensBuilder
 
         panel.DynamicRewardedUI = BuildNeedle(p);
 
-        var rewarded = Widgets.Button(p, "DynamicRewardedButton", PlayGreen, "", 40f, Widgets.Center, new Vector2(720f, 210f), new Vector2(0f, -430f));
+        var rewarded = Widgets.Button(p, "DynamicRewardedButton", PlayGreen, "", 40f, Widgets.Center, new Vector2(720f, 250f), new Vector2(0f, -450f));
         var face = rewarded.Transform.Find("Face")!;
-        Widgets.Text(face, "Claim", "CLAIM", 50f, Color.White, Widgets.Top, new Vector2(400f, 64f), new Vector2(0f, -40f), 4f, new Color(0.1f, 0.4f, 0.12f));
-        var rewardedCoin = Widgets.Image(face, "Coin", "coin", Color.White, Widgets.Center, new Vector2(96f, 96f), new Vector2(-170f, -22f));
+        var leaf = new Color(0.1f, 0.4f, 0.12f);
+        Widgets.Text(face, "Claim", "CLAIM", 52f, Color.White, Widgets.Top, new Vector2(400f, 60f), new Vector2(0f, -42f), 4f, leaf);
+        var rewardedCoin = Widgets.Image(face, "Coin", "coin", Color.White, Widgets.Center, new Vector2(100f, 100f), new Vector2(-170f, -34f));
         panel.rewardedCoinPoint = rewardedCoin.Transform;
-        panel.EarnedCoinText = Widgets.Text(face, "EarnedCoinText", "0", 100f, Color.White, Widgets.Center, new Vector2(380f, 110f), new Vector2(60f, -22f), 7f, new Color(0.1f, 0.4f, 0.12f));
+        panel.EarnedCoinText = Widgets.Text(face, "EarnedCoinText", "0", 104f, Color.White, Widgets.Center, new Vector2(380f, 110f), new Vector2(60f, -34f), 7f, leaf);
         AdBadge(face, new Vector2(1f, 1f), new Vector2(-14f, 8f));
         rewarded.Transform.DOScale(1.04f, 0.55f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         panel._dynamicRewardedButton = rewarded;
 
-        var skip = Widgets.Node(p, "SkipDynamicButton", Widgets.Center, new Vector2(520f, 120f), new Vector2(0f, -640f));
+        var skip = Widgets.Node(p, "SkipDynamicButton", Widgets.Center, new Vector2(520f, 120f), new Vector2(0f, -680f));
         var skipTarget = skip.GameObject.AddComponent<UIImage>();
         skipTarget.Color = Color.Clear;
         panel._skipDynamicButton = skip.GameObject.AddComponent<UIButton>();
@@ -175,8 +173,8 @@ public static class ScreensBuilder
         Wedge(g, "ZoneX2", new Color(0.36f, 0.7f, 1f), needle.minAngle, needle.maxAngle, radius);
         Wedge(g, "ZoneX3", new Color(0.42f, 0.86f, 0.36f), -needle.x3End, needle.x3End, radius);
         Wedge(g, "ZoneX5", Gold, -needle.x5End, needle.x5End, radius);
-        // The middle is covered so the zones read as a ring.
-        Widgets.Image(g, "Hole", "circle", new Color(0.09f, 0.13f, 0.32f), Widgets.Center, new Vector2(radius * 1.1f, radius * 1.1f), Vector2.Zero);
+        // A dark dial face over the middle makes the zones read as a ring.
+        Wedge(g, "Dial", new Color(0.1f, 0.14f, 0.34f), needle.minAngle, needle.maxAngle, radius * 0.56f);
         ZoneLabel(g, "x2", (needle.x3End + needle.maxAngle) * 0.5f, radius * 0.78f);
         ZoneLabel(g, "x2", -(needle.x3End + needle.maxAngle) * 0.5f, radius * 0.78f);
         ZoneLabel(g, "x3", (needle.x5End + needle.x3End) * 0.5f, radius * 0.78f);
@@ -225,7 +223,7 @@ public static class ScreensBuilder
     {
         var panel = Panel<GameFailPanel>(parent, "GameFailPanel", false);
         var p = panel.Transform;
-        Widgets.FillImage(p, "Dim", null, new Color(0.22f, 0.02f, 0.06f, 0.66f), raycast: true);
+        Widgets.FillImage(p, "Dim", null, new Color(0.22f, 0.02f, 0.06f, 0.82f), raycast: true);
         panel._headerText = Widgets.Text(p, "HeaderText", "LEVEL\nFAILED", 170f, new Color(1f, 0.36f, 0.36f), Widgets.Center, new Vector2(1000f, 420f), new Vector2(0f, 330f), 11f, new Color(0.3f, 0f, 0.04f));
         Widgets.Text(p, "Hint", "So close! Try again.", 64f, new Color(1f, 0.92f, 0.92f), Widgets.Center, new Vector2(900f, 90f), new Vector2(0f, 60f), 4f, new Color(0.3f, 0f, 0.04f));
         var retry = Widgets.Button(p, "RetryButton", Orange, "RETRY", 96f, Widgets.Center, new Vector2(620f, 210f), new Vector2(0f, -330f));
@@ -239,9 +237,10 @@ public static class ScreensBuilder
     private static MoneyView BuildMoneyView(Transform parent)
     {
         var holder = Widgets.Fill(parent, "MoneyView");
-        var pill = Widgets.Image(holder.Transform, "MoneyBack", "rounded", new Color(0.07f, 0.1f, 0.26f, 0.55f), Widgets.TopRight, new Vector2(360f, 120f), new Vector2(-40f, -70f));
+        // Clear of the options button the desktop keeps in the very corner.
+        var pill = Widgets.Image(holder.Transform, "MoneyBack", "rounded", new Color(0.07f, 0.1f, 0.26f, 0.55f), Widgets.TopRight, new Vector2(360f, 120f), new Vector2(-40f, -110f));
         pill.RectTransform.Pivot = new Vector2(1f, 1f);
-        var icon = Widgets.Image(pill.Transform, "CoinIcon", "coin", Color.White, new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(-20f, 0f));
+        var icon = Widgets.Image(pill.Transform, "CoinIcon", "coin", Color.White, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(-24f, 0f));
         icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var text = Widgets.Text(pill.Transform, "MoneyText", "0", 84f, Color.White, new Vector2(1f, 0.5f), new Vector2(250f, 100f), new Vector2(-20f, 0f), 6f, Ink);
         text.RectTransform.Pivot = new Vector2(1f, 0.5f);
@@ -288,7 +287,7 @@ public static class ScreensBuilder
     {
         var popup = Panel<TavikPopupPanel>(parent, name, false);
         popup.EventName = name;
-        var card = Widgets.Image(popup.Transform, "Card", "rounded", CardWhite, Widgets.Center, new Vector2(860f, 560f), Vector2.Zero, raycast: true);
+        var card = Widgets.Image(popup.Transform, "Card", "panel", CardWhite, Widgets.Center, new Vector2(860f, 560f), Vector2.Zero, raycast: true);
         Widgets.Text(card.Transform, "Title", Title(name), 72f, Ink, Widgets.Top, new Vector2(780f, 200f), new Vector2(0f, -140f));
         var close = Widgets.Button(card.Transform, "CloseButton", Sky, "OK", 72f, Widgets.Bottom, new Vector2(360f, 150f), new Vector2(0f, 110f));
         close.OnClick.AddListener(controller.HidePopup);

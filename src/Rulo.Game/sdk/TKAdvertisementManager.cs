@@ -274,12 +274,12 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
 
         _overlay = Widgets.FillImage(root, "TKAdOverlay", null, Backdrop, raycast: true).GameObject;
         var o = _overlay.Transform;
-        var card = Widgets.Image(o, "Card", "rounded", new Color(0.98f, 0.97f, 1f), Widgets.Center, new Vector2(860f, 1040f), new Vector2(0f, 40f));
+        var card = Widgets.Image(o, "Card", "panel", new Color(0.98f, 0.97f, 1f), Widgets.Center, new Vector2(860f, 1040f), new Vector2(0f, 40f));
         var c = card.Transform;
         Widgets.Image(c, "Badge", "rounded", new Color(1f, 0.78f, 0.1f), Widgets.TopLeft, new Vector2(150f, 76f), new Vector2(110f, -70f));
         Widgets.Text(c, "BadgeText", "AD", 52f, new Color(0.2f, 0.12f, 0f), Widgets.TopLeft, new Vector2(140f, 70f), new Vector2(110f, -70f));
-        _title = Widgets.Text(c, "Title", "AD BREAK", 84f, new Color(0.16f, 0.2f, 0.42f), Widgets.Top, new Vector2(760f, 120f), new Vector2(0f, -200f));
-        Widgets.Image(c, "Picture", "rounded", new Color(0.55f, 0.72f, 1f), Widgets.Center, new Vector2(640f, 380f), new Vector2(0f, 30f));
+        _title = Widgets.Text(c, "Title", "AD BREAK", 84f, new Color(0.16f, 0.2f, 0.42f), Widgets.Top, new Vector2(760f, 120f), new Vector2(0f, -165f));
+        Widgets.Image(c, "Picture", "panel", new Color(0.55f, 0.72f, 1f), Widgets.Center, new Vector2(640f, 380f), new Vector2(0f, 30f));
         Widgets.Text(c, "PictureText", "Your ad here", 64f, Color.White, Widgets.Center, new Vector2(600f, 120f), new Vector2(0f, 30f), 5f, new Color(0.2f, 0.35f, 0.7f));
         Widgets.Text(c, "Network", "Simulated ad network - no real ad", 38f, new Color(0.4f, 0.42f, 0.55f), Widgets.Bottom, new Vector2(760f, 60f), new Vector2(0f, 250f));
         _countdown = Widgets.Text(c, "Countdown", "", 60f, new Color(0.16f, 0.2f, 0.42f), Widgets.Bottom, new Vector2(760f, 90f), new Vector2(0f, 170f));
