@@ -137,20 +137,20 @@ public partial class AdvertisementManager : Behaviour
     {
         BannerBG?.SetActive(true);
         TKAdvertisementManager.Instance.showBanner();
-        OrvaneEvents.Send("show_banner", Level);
+        OrvaneEvents.Instance.Send("show_banner", Level, new OrvaneParameters());
     }
 
     public void HideBannerWhitebox()
     {
         BannerBG?.SetActive(false);
         TKAdvertisementManager.Instance.destroyBanner();
-        OrvaneEvents.Send("destroy_banner", Level);
+        OrvaneEvents.Instance.Send("destroy_banner", Level, new OrvaneParameters());
     }
 
     public void OnBannerTapped() => Analytics.SendAdsStatus(Level, nameof(AdvertisementEventStatus.banner_ad_tapped));
 
     public void OnTavikAdsInterstitialFailedEvent(TKAdError error)
-        => OrvaneEvents.Send("int_ad_failed", Level, new Dictionary<string, object> { ["error_code"] = error.code });
+        => OrvaneEvents.Instance.Send("int_ad_failed", Level, new OrvaneParameters().Add("error_code", error.code));
 
     public bool HasPassedTimeOut() => _interCounter >= ConfigVars.Instance.InterstitialTimeOut;
 

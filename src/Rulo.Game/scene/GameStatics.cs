@@ -25,6 +25,5 @@ public static class GameStatics
         LoadingPanel.IsLoaded = false;
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
-        Orvane.OrvaneEvents.ResetForTests();
     }
 }
