@@ -36,7 +36,7 @@ public static class GameScene
         var uiObject = Inactive("UIManager");
         var canvas = uiObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = Widgets.ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
+        uiObject.AddComponent<CanvasFitter>();
         var uiManager = uiObject.AddComponent<UIManager>();
         var screens = ScreensBuilder.Build(uiManager);
 

@@ -24,9 +24,8 @@ public static class Widgets
         var go = new GameObject(world, name);
         var canvas = go.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
-        // Between width and height, so a wide desktop window neither crops nor shrinks the screens.
-        canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortOrder = sortOrder;
+        go.AddComponent<CanvasFitter>();
         return canvas;
     }
 
