@@ -1,3 +1,5 @@
+using Rulo.Engine;
+
 namespace Rulo.Desktop;
 
 /// <summary>
@@ -29,19 +31,8 @@ public sealed record DesktopOptions
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]";
 
-    /// <summary>The per-user data folder: $XDG_DATA_HOME/rulo, else ~/.local/share/rulo (the platform's folder elsewhere).</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "rulo");
-        if (OperatingSystem.IsLinux())
-        {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", "rulo");
-        }
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        return Path.Combine(string.IsNullOrEmpty(appData) ? Path.GetTempPath() : appData, "rulo");
-    }
+    /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() => DataFolder.Default();
 
     /// <summary>
     /// Parses the command line. Returns the options, or null with <paramref name="error"/> set to a

@@ -24,6 +24,8 @@ public static class Program
             case "bench":
                 EngineBench.Run(Console.Out);
                 return 0;
+            case "prefs-stress":
+                return PrefsStressCommand.Run(rest);
             default:
                 Console.Error.WriteLine($"unknown command '{args[0]}'");
                 Console.Error.WriteLine(Usage);
