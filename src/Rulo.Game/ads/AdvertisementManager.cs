@@ -137,20 +137,20 @@ public partial class AdvertisementManager : Behaviour
     {
         BannerBG?.SetActive(true);
         TKAdvertisementManager.Instance.showBanner();
-        OrvaneEvents.Instance.Send("show_banner", Level, new OrvaneParameters());
+        OrvaneEvents.Send("show_banner", Level);
     }
 
     public void HideBannerWhitebox()
     {
         BannerBG?.SetActive(false);
         TKAdvertisementManager.Instance.destroyBanner();
-        OrvaneEvents.Instance.Send("destroy_banner", Level, new OrvaneParameters());
+        OrvaneEvents.Send("destroy_banner", Level);
     }
 
     public void OnBannerTapped() => Analytics.SendAdsStatus(Level, nameof(AdvertisementEventStatus.banner_ad_tapped));
 
     public void OnTavikAdsInterstitialFailedEvent(TKAdError error)
-        => OrvaneEvents.Instance.Send("int_ad_failed", Level, new OrvaneParameters().Add("error_code", error.code));
+        => OrvaneEvents.Send("int_ad_failed", Level, new Dictionary<string, object> { ["error_code"] = error.code });
 
     public bool HasPassedTimeOut() => _interCounter >= ConfigVars.Instance.InterstitialTimeOut;
 

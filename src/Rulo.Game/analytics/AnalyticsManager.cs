@@ -1,40 +1,49 @@
 namespace StudioTavik.Analytics;
 
 /// <summary>
-/// The one entry point for analytics reports. It keeps every report in order; forwarding them to the
-/// analytics services joins with the analytics subsystem. Creates itself on first use and lives for
-/// the rest of the run. Reports without a parameter map keep their further arguments under their
-/// parameter names ("buttonType", "source", "eventStatus").
+/// The one entry point of analytics reports, created on first use. It keeps every report it receives,
+/// in order, for the services behind it and for tests; the fan-out to each service lives with the
+/// analytics subsystem.
 /// </summary>
-public sealed class AnalyticsManager : Singleton<AnalyticsManager>
+public class AnalyticsManager : Singleton<AnalyticsManager>
 {
-    private readonly List<AnalyticsCall> _calls = new();
+    private readonly List<AnalyticsReport> _reports = new();
 
-    public IReadOnlyList<AnalyticsCall> Calls => _calls;
+    public IReadOnlyList<AnalyticsReport> Reports => _reports;
+
+    public void ClearReports() => _reports.Clear();
 
     public void SendLevelCompleted(int levelId, Dictionary<string, object> eventParameters)
-        => _calls.Add(new AnalyticsCall(nameof(SendLevelCompleted), levelId, eventParameters));
-
-    public void SendLevelFailed(int levelId, Dictionary<string, object> eventParameters)
-        => _calls.Add(new AnalyticsCall(nameof(SendLevelFailed), levelId, eventParameters));
+        => Record(nameof(SendLevelCompleted), levelId, null, null, eventParameters);
 
     public void SendButtonTapped(int levelId, string buttonType)
-        => _calls.Add(new AnalyticsCall(nameof(SendButtonTapped), levelId, new Dictionary<string, object> { ["buttonType"] = buttonType }));
+        => Record(nameof(SendButtonTapped), levelId, buttonType, null, null);
 
     public void SendButtonTapped(int levelId, string buttonType, EventSource source)
-        => _calls.Add(new AnalyticsCall(nameof(SendButtonTapped), levelId,
-            new Dictionary<string, object> { ["buttonType"] = buttonType, ["source"] = source }));
+        => Record(nameof(SendButtonTapped), levelId, buttonType, source.ToString(), null);
 
     public void SendAdsStatus(int levelId, string eventStatus)
-        => _calls.Add(new AnalyticsCall(nameof(SendAdsStatus), levelId, new Dictionary<string, object> { ["eventStatus"] = eventStatus }));
+        => Record(nameof(SendAdsStatus), levelId, eventStatus, null, null);
 
     public void SendAdsStatus(int levelId, string eventStatus, string source)
-        => _calls.Add(new AnalyticsCall(nameof(SendAdsStatus), levelId,
-            new Dictionary<string, object> { ["eventStatus"] = eventStatus, ["source"] = source }));
+        => Record(nameof(SendAdsStatus), levelId, eventStatus, source, null);
 
     public void SendAdIsNotReady(int levelId, Dictionary<string, object> eventParameters)
-        => _calls.Add(new AnalyticsCall(nameof(SendAdIsNotReady), levelId, eventParameters));
+        => Record(nameof(SendAdIsNotReady), levelId, null, null, eventParameters);
 
     public void SendAdNotShown(int levelId, Dictionary<string, object> eventParameters)
-        => _calls.Add(new AnalyticsCall(nameof(SendAdNotShown), levelId, eventParameters));
+        => Record(nameof(SendAdNotShown), levelId, null, null, eventParameters);
+
+    /// <summary>Reports of one operation, in order.</summary>
+    public List<AnalyticsReport> ReportsOf(string operation)
+    {
+        var list = new List<AnalyticsReport>();
+        foreach (var r in _reports)
+            if (r.Operation == operation) list.Add(r);
+        return list;
+    }
+
+    private void Record(string operation, int levelId, string? name, string? source, Dictionary<string, object>? parameters)
+        => _reports.Add(new AnalyticsReport(operation, levelId, name, source,
+            parameters == null ? null : new Dictionary<string, object>(parameters)));
 }

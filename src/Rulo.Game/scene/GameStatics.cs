@@ -25,5 +25,6 @@ public static class GameStatics
         LoadingPanel.IsLoaded = false;
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
+        Orvane.OrvaneEvents.ResetForTests();
     }
 }

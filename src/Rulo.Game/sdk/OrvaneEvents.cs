@@ -1,30 +1,17 @@
-using Rulo.Engine;
-using StudioTavik;
-
 namespace Orvane;
 
 /// <summary>
-/// Stand-in for the Orvane SDK's event call: it accepts an event and returns at once. Every event is
-/// kept in order (the analytics files read them from here) and written as an information log line.
-/// Creates itself on first use in the active world.
+/// The maker's analytics SDK event call, for the events the game sends directly. Keeps each event
+/// in order; delivery to the service is the SDK's concern.
 /// </summary>
-public sealed class OrvaneEvents : Singleton<OrvaneEvents>
+public static class OrvaneEvents
 {
-    private readonly List<OrvaneEvent> _sent = new();
+    private static readonly List<OrvaneEvent> _sent = new();
 
-    public IReadOnlyList<OrvaneEvent> Sent => _sent;
+    public static IReadOnlyList<OrvaneEvent> Sent => _sent;
 
-    public void Send(string eventName, int level, OrvaneParameters parameters)
-    {
-        _sent.Add(new OrvaneEvent(eventName, level, parameters));
-        World.Log.Info("Orvane event " + eventName + " level " + level);
-    }
+    public static void Send(string eventName, int level, Dictionary<string, object>? parameters = null)
+        => _sent.Add(new OrvaneEvent(eventName, level, parameters == null ? null : new Dictionary<string, object>(parameters)));
 
-    public int Count(string eventName)
-    {
-        var n = 0;
-        foreach (var e in _sent)
-            if (e.Name == eventName) n++;
-        return n;
-    }
+    internal static void ResetForTests() => _sent.Clear();
 }

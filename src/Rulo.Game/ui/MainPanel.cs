@@ -115,7 +115,7 @@ public class MainPanel : TavikPanel
     public void OnRestartButtonClicked()
     {
         var level = DataUtility.Level.Value;
-        OrvaneEvents.Instance.Send("retry_tapped", level, new OrvaneParameters());
+        OrvaneEvents.Send("retry_tapped", level);
         _eventBus!.Fire(new GameEvents.OnLevelEnded("restart", true));
         _eventBus.Fire(new GameEvents.OnLoadLevel());
         if (ConfigVars.Instance.Is_RestartAd_Active)

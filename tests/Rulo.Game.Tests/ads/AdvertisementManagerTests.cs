@@ -16,7 +16,7 @@ public class AdvertisementManagerTests : ScreensTest
         Config.RestartAd_Cooldown = 45f;
         DataUtility.Level.Set(3);
         UntilAdsReady();
-        ForgetReports();
+        Analytics.ClearReports();
     }
 
     private void CountTo(float seconds)
@@ -43,7 +43,7 @@ public class AdvertisementManagerTests : ScreensTest
     {
         CountTo(29f);
         NoThanks();
-        var notShown = Assert.Single(Reports("SendAdNotShown"));
+        var notShown = Assert.Single(Analytics.ReportsOf("SendAdNotShown"));
         Assert.Equal(29.0, notShown["duration_since_last_ad"]);
         Assert.Equal(30.0, notShown["interstitial_interval"]);
         Assert.False(Wrapper.IsShowingAd);
@@ -53,13 +53,13 @@ public class AdvertisementManagerTests : ScreensTest
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
         Assert.Equal(0f, Ads.InterCounter);
         Assert.Equal(30f, Ads.RestartInterCounter);
-        var impression = Assert.Single(Reports("SendAdsStatus"));
+        var impression = Assert.Single(Analytics.ReportsOf("SendAdsStatus"));
         Assert.Equal(("int_ad_impression", "no_thanks"), (impression.Name, impression.Source));
 
         Wrapper.CloseAd();
         Assert.Equal(["finished"], _calls);
         Assert.Equal(1, UserStorage.TotalWatchedInterCount);
-        Assert.Contains(Reports(), r => r.Name == "int_ad_completed" && r.Source == "no_thanks");
+        Assert.Contains(Analytics.Reports, r => r.Name == "int_ad_completed" && r.Source == "no_thanks");
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class AdvertisementManagerTests : ScreensTest
     {
         CountTo(44f);
         Ads.ShowInterstitial(AdvertisementManager.InterType.restart, null, null, null);
-        Assert.Equal(45.0, Assert.Single(Reports("SendAdNotShown"))["interstitial_interval"]);
+        Assert.Equal(45.0, Assert.Single(Analytics.ReportsOf("SendAdNotShown"))["interstitial_interval"]);
         CountTo(45f);
         Ads.ShowInterstitial(AdvertisementManager.InterType.restart, null, null, null);
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
@@ -99,13 +99,13 @@ public class AdvertisementManagerTests : ScreensTest
         Assert.Equal(1, UserStorage.TotalWatchedRwCount);
         Assert.Equal(0, World.Prefs.GetInt(AdvertisementManager.InterActivatedKey, 1));
         Assert.Equal("", Ads.AdButtonName);
-        Assert.Equal(["rw_ad_impression", status], Reports("SendAdsStatus").Select(r => r.Name));
-        Assert.Equal("dynamic_rw", Reports("SendAdsStatus")[1].Source);
+        Assert.Equal(["rw_ad_impression", status], Analytics.ReportsOf("SendAdsStatus").Select(r => r.Name));
+        Assert.Equal("dynamic_rw", Analytics.ReportsOf("SendAdsStatus")[1].Source);
 
         // The rewarded ad restarted the time-out, so the next interstitial falls under it.
         _calls.Clear();
         NoThanks();
-        Assert.True((double)Assert.Single(Reports("SendAdNotShown"))["duration_since_last_ad"]! < 5.0);
+        Assert.True((double)Assert.Single(Analytics.ReportsOf("SendAdNotShown"))["duration_since_last_ad"]! < 5.0);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class AdvertisementManagerTests : ScreensTest
         var told = new List<bool>();
         Ads.ShowInterstitial(AdvertisementManager.InterType.no_thanks, null, null, null, told.Add);
         Assert.Empty(told);
-        Assert.Empty(Reports());
+        Assert.Empty(Analytics.Reports);
         Assert.False(Wrapper.IsShowingAd);
     }
 
@@ -127,7 +127,7 @@ public class AdvertisementManagerTests : ScreensTest
         var told = new List<bool>();
         Rewarded(has: told.Add);
         Assert.Equal([false], told);
-        Assert.Empty(Reports());
+        Assert.Empty(Analytics.Reports);
         Assert.False(Wrapper.IsShowingAd);
     }
 
@@ -144,7 +144,7 @@ public class AdvertisementManagerTests : ScreensTest
         Game.Step(5);
 
         Assert.Equal(adType == "interstitial" ? [false] : [], told);
-        Assert.Equal(adType, Assert.Single(Reports("SendAdIsNotReady"))["ad_type"]);
+        Assert.Equal(adType, Assert.Single(Analytics.ReportsOf("SendAdIsNotReady"))["ad_type"]);
         Assert.Empty(_calls);
     }
 
@@ -154,7 +154,7 @@ public class AdvertisementManagerTests : ScreensTest
         Rewarded(AdvertisementManager.ShopAdButtonName);
         Ads.RewardedAdResultCallback(TKRewardedAdResult.Finished);
         Assert.Equal(["finished"], _calls);
-        Assert.DoesNotContain(Reports(), r => r.Name == "rw_ad_completed");
+        Assert.DoesNotContain(Analytics.Reports, r => r.Name == "rw_ad_completed");
     }
 
     [Fact]
@@ -172,15 +172,15 @@ public class AdvertisementManagerTests : ScreensTest
         Assert.True(Game.StepUntil(() => Ads.bannerLoaded, 100));
         Assert.True(Wrapper.IsBannerVisible);
         Assert.True(World.Find("BannerBG") != null);
-        Assert.Contains(OrvaneEvents.Instance.Sent, e => e.Name == "show_banner");
+        Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "show_banner");
 
         Wrapper.BannerButton!.Click();
-        Assert.Equal("banner_ad_tapped", Assert.Single(Reports("SendAdsStatus")).Name);
+        Assert.Equal("banner_ad_tapped", Assert.Single(Analytics.ReportsOf("SendAdsStatus")).Name);
 
         Ads.HideBannerWhitebox();
         Assert.False(Wrapper.IsBannerVisible);
         Assert.Null(World.Find("BannerBG"));
-        Assert.Contains(OrvaneEvents.Instance.Sent, e => e.Name == "destroy_banner");
+        Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "destroy_banner");
     }
 
     [Fact]
@@ -190,8 +190,8 @@ public class AdvertisementManagerTests : ScreensTest
         CountTo(30f);
         NoThanks();
         Game.Step(2);
-        var failed = Assert.Single(OrvaneEvents.Instance.Sent, e => e.Name == "int_ad_failed");
-        Assert.Equal(Wrapper.Settings.FailureCode, failed.Parameters.Ints["error_code"]);
+        var failed = Assert.Single(OrvaneEvents.Sent, e => e.EventName == "int_ad_failed");
+        Assert.Equal(Wrapper.Settings.FailureCode, failed.Parameters!["error_code"]);
         Assert.Empty(_calls);
     }
 }

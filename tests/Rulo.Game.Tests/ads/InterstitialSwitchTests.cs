@@ -20,7 +20,7 @@ public class InterstitialSwitchTests : IDisposable
         AdvertisementManager.Instance.ShowInterstitial(AdvertisementManager.InterType.no_thanks, null, null, null, _ => Assert.Fail("told"));
         Assert.Equal(0f, AdvertisementManager.Instance.InterCounter);
         Assert.False(TKAdvertisementManager.Instance.IsShowingAd);
-        Assert.Empty(AnalyticsManager.Instance.Calls);
+        Assert.Empty(AnalyticsManager.Instance.Reports);
     }
 
     public void Dispose()

@@ -56,7 +56,7 @@ public class GameEndPanelControllerTests : ScreensTest
         Seconds(Config.LevelWinUIDelay + 0.1f);
         Win.Hide();
         Win.HighScoreMarker!.SetActive(true);
-        ForgetReports();
+        Analytics.ClearReports();
 
         Config.IsRunnerStyle = false;
         UserStorage.LastHighScoreLevel = DataUtility.Level.Value;
@@ -67,7 +67,7 @@ public class GameEndPanelControllerTests : ScreensTest
         Assert.Equal("12", Win.CoinLabel.Text);
         Assert.True(Win.HighScoreMarker.ActiveSelf);
         Assert.Equal(0, Fired("OnHighScored"));
-        Assert.Empty(Reports("SendLevelCompleted"));
+        Assert.Empty(Analytics.ReportsOf("SendLevelCompleted"));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class GameEndPanelControllerTests : ScreensTest
     {
         Config.IsRunnerStyle = true;
         FireWin(33, 7);
-        var report = Assert.Single(Reports("SendLevelCompleted"));
+        var report = Assert.Single(Analytics.ReportsOf("SendLevelCompleted"));
         Assert.Equal(DataUtility.Level.Value, report.LevelId);
         Assert.Equal(33, report["earned_money"]);
         Assert.Equal(7, report["score"]);

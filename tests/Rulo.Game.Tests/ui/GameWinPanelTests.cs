@@ -89,7 +89,7 @@ public class GameWinPanelTests : ScreensTest
         Assert.Equal(1, Fired("OnLoadNextLevel"));
         Assert.False(Win.GameObject.ActiveSelf);
         // No interstitial follows a watched ad.
-        Assert.Empty(Reports("SendAdsStatus").FindAll(r => r.Name == "int_ad_impression"));
+        Assert.Empty(Analytics.ReportsOf("SendAdsStatus").FindAll(r => r.Name == "int_ad_impression"));
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class GameWinPanelTests : ScreensTest
         NeedleAt(25f);
         Seconds(Config.LevelEnd_SkipDynamicDelay);
         Win.SkipDynamicButton.Click();
-        var tap = Assert.Single(Reports("SendButtonTapped"));
+        var tap = Assert.Single(Analytics.ReportsOf("SendButtonTapped"));
         Assert.Equal(("no_thanks", (string?)null), (tap.Name, tap.Source));
 
         Seconds(Config.CoinAnimationDuration);
@@ -110,7 +110,7 @@ public class GameWinPanelTests : ScreensTest
         Seconds(0.4f);
         Assert.Equal(1, Fired("OnLoadNextLevel"));
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
-        Assert.Contains(Reports(), r => r.Name == "int_ad_impression" && r.Source == "no_thanks");
+        Assert.Contains(Analytics.Reports, r => r.Name == "int_ad_impression" && r.Source == "no_thanks");
     }
 
     [Theory]
@@ -127,7 +127,7 @@ public class GameWinPanelTests : ScreensTest
 
         Assert.Equal([7], _moneyChanges);
         Assert.Equal(1, Fired("OnLoadNextLevel"));
-        Assert.DoesNotContain(Reports(), r => r.Name == "no_thanks");
+        Assert.DoesNotContain(Analytics.Reports, r => r.Name == "no_thanks");
     }
 
     [Fact]

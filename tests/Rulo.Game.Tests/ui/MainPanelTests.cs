@@ -53,8 +53,8 @@ public class MainPanelTests : ScreensTest
         var names = Game.Events.Events.Select(e => e.Name).ToArray();
         Assert.Equal(["OnLevelEnded", "OnLoadLevel"], names);
         Assert.Contains("restart=True", Game.Events.Events[0].Payload, StringComparison.Ordinal);
-        Assert.Contains(OrvaneEvents.Instance.Sent, e => e.Name == "retry_tapped" && e.Level == 4 && e.Parameters.Count == 0);
-        Assert.Contains(Reports(), r => r.Name == "int_ad_impression" && r.Source == "restart");
+        Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "retry_tapped" && e.Level == 4 && e.Parameters == null);
+        Assert.Contains(Analytics.Reports, r => r.Name == "int_ad_impression" && r.Source == "restart");
         Seconds(2f);
         Assert.False(Win.GameObject.ActiveSelf);
         Assert.False(Fail.GameObject.ActiveSelf);
@@ -68,7 +68,7 @@ public class MainPanelTests : ScreensTest
         Config.RestartAd_Cooldown = 0f;
         UntilAdsReady();
         Main.OnRestartButtonClicked();
-        Assert.DoesNotContain(Reports(), r => r.Name == "int_ad_impression");
+        Assert.DoesNotContain(Analytics.Reports, r => r.Name == "int_ad_impression");
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public class MainPanelTests : ScreensTest
         Assert.True(Main.StartWithXButton.GameObject.ActiveSelf);
 
         Main.StartWithXButton.Click();
-        var tap = Assert.Single(Reports("SendButtonTapped"));
+        var tap = Assert.Single(Analytics.ReportsOf("SendButtonTapped"));
         Assert.Equal(("start_with_x_rw", "menu"), (tap.Name, tap.Source));
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 200));

@@ -47,21 +47,6 @@ public abstract class ScreensTest : IDisposable
 
     protected int Fired(string name) => Game.Events.Count(name);
 
-    private int _reportMark;
-
-    /// <summary>Reports made from here on are the only ones <see cref="Reports"/> returns.</summary>
-    protected void ForgetReports() => _reportMark = Analytics.Calls.Count;
-
-    /// <summary>The analytics reports since the last <see cref="ForgetReports"/>, of one operation or all.</summary>
-    protected List<Report> Reports(string? operation = null)
-    {
-        var list = new List<Report>();
-        var calls = Analytics.Calls;
-        for (var i = _reportMark; i < calls.Count; i++)
-            if (operation == null || calls[i].Operation == operation) list.Add(Report.From(calls[i]));
-        return list;
-    }
-
     public void Dispose()
     {
         World.Active = null;
