@@ -16,6 +16,9 @@ public class AnalyticsManager : Singleton<AnalyticsManager>
     public void SendLevelCompleted(int levelId, Dictionary<string, object> eventParameters)
         => Record(nameof(SendLevelCompleted), levelId, null, null, eventParameters);
 
+    public void SendLevelFailed(int levelId, Dictionary<string, object> eventParameters)
+        => Record(nameof(SendLevelFailed), levelId, null, null, eventParameters);
+
     public void SendButtonTapped(int levelId, string buttonType)
         => Record(nameof(SendButtonTapped), levelId, buttonType, null, null);
 
