@@ -7,6 +7,7 @@ public static class Program
         usage: Rulo.Sim <command> [options]
           run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
           bench                                      print performance figures, one per line as 'name value unit'
+          levels generate|check                      build the level assets from their recipes, or validate them
         """;
 
     public static int Main(string[] args)
@@ -24,6 +25,8 @@ public static class Program
             case "bench":
                 EngineBench.Run(Console.Out);
                 return 0;
+            case "levels":
+                return LevelsCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:

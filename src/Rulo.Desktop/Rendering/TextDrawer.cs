@@ -19,10 +19,13 @@ public sealed unsafe class TextDrawer : IDisposable
     private const int OutlineTexels = 8;
     private const string FontFile = "DejaVuSans-Bold.ttf";
 
-    private readonly float[] _advance = new float[128];
-    private readonly Vector2[] _offset = new Vector2[128];
-    private readonly Rectangle[] _recs = new Rectangle[128];
-    private readonly bool[] _has = new bool[128];
+    // Glyphs 32 to 255: printable ASCII and Latin-1 (÷, ×, accented names).
+    private const int GlyphLimit = 256;
+
+    private readonly float[] _advance = new float[GlyphLimit];
+    private readonly Vector2[] _offset = new Vector2[GlyphLimit];
+    private readonly Rectangle[] _recs = new Rectangle[GlyphLimit];
+    private readonly bool[] _has = new bool[GlyphLimit];
     private readonly bool _ownsFont;
     private readonly Texture2D _atlas;
     private readonly bool _baked;
@@ -54,7 +57,7 @@ public sealed unsafe class TextDrawer : IDisposable
         }
         if (!_baked)
         {
-            for (var c = 32; c < 128; c++)
+            for (var c = 32; c < GlyphLimit; c++)
             {
                 var g = Raylib.GetGlyphInfo(Font, c);
                 var idx = Raylib.GetGlyphIndex(Font, c);
@@ -105,7 +108,7 @@ public sealed unsafe class TextDrawer : IDisposable
         return n;
     }
 
-    private float Advance(char ch) => ch < 128 ? _advance[ch] : _advance['?'];
+    private float Advance(char ch) => ch < GlyphLimit ? _advance[ch] : _advance['?'];
 
     /// <summary>
     /// Draws text with its top-left at <paramref name="origin"/> in the current rlgl space (screen
@@ -145,7 +148,7 @@ public sealed unsafe class TextDrawer : IDisposable
             var x = origin.X + (blockWidth - Measure(line, size)) * align;
             foreach (var ch in line)
             {
-                var c = ch < 128 ? ch : '?';
+                var c = ch < GlyphLimit ? ch : '?';
                 if (c != ' ')
                 {
                     if (_baked) Glyph(c, x, y, scale, tint, outlined);
@@ -180,7 +183,8 @@ public sealed unsafe class TextDrawer : IDisposable
         atlas = default;
         outlineShift = 0f;
         var bytes = File.ReadAllBytes(path);
-        const int count = 95;
+        // Latin-1 in full: gate captions need the division sign.
+        const int count = GlyphLimit - 32;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes) glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, null, count, FontType.Default);
         if (glyphs == null) return false;
@@ -226,7 +230,7 @@ public sealed unsafe class TextDrawer : IDisposable
             for (var i = 0; i < count; i++)
             {
                 var cp = glyphs[i].Value;
-                if (cp < 0 || cp >= 128) continue;
+                if (cp < 0 || cp >= GlyphLimit) continue;
                 _has[cp] = true;
                 _recs[cp] = recs[i];
                 _offset[cp] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);

@@ -3,5 +3,6 @@ namespace StudioTavik;
 /// <summary>A play order of level ids; its text form is <c>{"IDs":[51,52,53]}</c>.</summary>
 public class LevelIDs
 {
-    public int[] IDs = [];
+    /// <summary>None when the text has no "IDs" member.</summary>
+    public int[]? IDs;
 }

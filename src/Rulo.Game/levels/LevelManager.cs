@@ -1,38 +1,87 @@
+using System.Numerics;
 using System.Text.Json;
+using Orvane;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
 /// <summary>
-/// Chooses and builds the level for the player's level number. Listens to <c>OnLoadLevel</c>,
-/// <c>OnLoadNextLevel</c> and <c>OnRunnerStyleChanged</c> (no argument) and <c>OnLevelEnded</c>;
-/// fires <c>OnRunnerStyleChanged</c> when the configured play style changes. The level assets, the
-/// template pools and the build itself join with the level subsystem.
+/// Chooses the level asset for the player's level number and builds it from the template registry:
+/// clears the previous level into the pools, places every captured object, grows the sections in
+/// normal style, prepares the player's roll and prices the gates. Listens to <c>OnLoadLevel</c>,
+/// <c>OnLoadNextLevel</c> and <c>OnRunnerStyleChanged</c> (no argument) and <c>OnLevelEnded</c>; fires
+/// <c>OnRunnerStyleChanged</c> when the configured play style changes, and <c>OnLevelCleared</c>,
+/// <c>OnAIsGenerated</c>, <c>OnPlayerSpawned</c> and <c>OnLevelLoaded</c> when it builds a level.
 /// </summary>
 public class LevelManager : Behaviour
 {
+    public const string LEVELS_PATH = "Data/Levels/";
     public const string DefaultLevelIdsJson = "{\"IDs\":[40,2,41,21,42,22,43,23,44,24,25,26,27,28,29,30]}";
     public const string DefaultRunnerLevelIdsJson = "{\"IDs\":[51,52,53,54,55,56,57,60,58,59,61,62,63]}";
+
+    public const int DefaultRecoveryLevelId = 2;
+    public const int DefaultRunnerRecoveryLevelId = 157;
+
+    /// <summary>Template id of a rival roll.</summary>
+    public const int AI_PREFAB_ID = 4;
+
+    /// <summary>Ratio between a roll's scale and its rendered width.</summary>
+    public const float MONEY_MODEL_WORLDSCALE_RATIO = 1.2908200025558472f;
+
+    /// <summary>The most times the repeat count is taken off the position before selection gives up.</summary>
+    public const int MaxRepeatSteps = 10000;
 
     /// <summary>The on-screen joystick's object; switched off when a level ends so no touch reaches the player.</summary>
     internal GameObject? _touchController;
 
+    internal List<LevelScriptable> _levels = new();
+    internal LevelPrefabList _levelPrefabList = new();
+    internal Transform _levelParent = null!;
+    internal Transform levelPoolParent = null!;
+
+    /// <summary>Where the level assets are read from; none reads no assets.</summary>
+    internal AssetStore? _assets;
+
     public int[] normalLevelIDs = [];
     public int[] runnerLevelIDs = [];
     public int[] levelIDs = [];
-    public int recoveryLevelId = 2;
-    public int runnerRecoveryLevelId = 157;
+    public int recoveryLevelId = DefaultRecoveryLevelId;
+    public int runnerRecoveryLevelId = DefaultRunnerRecoveryLevelId;
     public bool runnerStyle;
+
+    /// <summary>The player's roll of the level in place.</summary>
+    public Player? Player;
+
+    public LevelGenerator? LevelGenerator;
+    public bool IsTestLevel;
+    public int TestLevelID;
+
+    /// <summary>The ease of the flight paths of divided rolls.</summary>
+    public Ease ease = Ease.OutCubic;
+
+    /// <summary>The objects of the level in place, in build order.</summary>
+    public readonly List<GameObject> _currentObjects = new();
+
+    /// <summary>Roads laid by the level generator; a clear leaves them.</summary>
+    public readonly List<Road> _currentRoads = new();
 
     private EventBus? _eventBus;
 
     public static LevelManager Instance { get; internal set; } = null!;
 
+    public IReadOnlyList<LevelScriptable> Levels => _levels;
+    public LevelPrefabList LevelPrefabList => _levelPrefabList;
+    public Transform LevelParent => _levelParent;
+    public Transform LevelPoolParent => levelPoolParent;
+    public GameObject? TouchController => _touchController;
+
     public void Initialize()
     {
         Instance = this;
         runnerStyle = ConfigVars.Instance.IsRunnerStyle;
+
+        _levels = LoadLevels();
 
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
         _eventBus.Subscribe<GameEvents.OnLoadLevel>(OnLoadLevel);
@@ -40,9 +89,12 @@ public class LevelManager : Behaviour
         _eventBus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Subscribe<GameEvents.OnRunnerStyleChanged>(OnRunnerStyleChanged);
 
-        normalLevelIDs = CreateLevelIDs(DefaultLevelIdsJson);
-        runnerLevelIDs = CreateLevelIDs(DefaultRunnerLevelIdsJson);
+        var remote = OrvaneRemoteConfig.Instance;
+        normalLevelIDs = ReadPlayOrder(remote.GetString("level_ids", DefaultLevelIdsJson), "level_ids", DefaultLevelIdsJson);
+        runnerLevelIDs = ReadPlayOrder(remote.GetString("runner_level_ids", DefaultRunnerLevelIdsJson), "runner_level_ids", DefaultRunnerLevelIdsJson);
         levelIDs = ConfigVars.Instance.IsRunnerStyle ? runnerLevelIDs : normalLevelIDs;
+
+        _levelPrefabList.Initialize(levelPoolParent);
     }
 
     protected override void OnDestroy()
@@ -64,38 +116,70 @@ public class LevelManager : Behaviour
         _eventBus.Fire(new GameEvents.OnRunnerStyleChanged());
     }
 
-    /// <summary>
-    /// The <c>IDs</c> of a <see cref="LevelIDs"/> text. Text that is not such a record gives an empty
-    /// order rather than failing: selection then falls back to the level number and the recovery level.
-    /// </summary>
-    public int[] CreateLevelIDs(string levelsJson)
+    // ---- selection --------------------------------------------------------------------------------
+
+    /// <summary>The <c>IDs</c> of a <see cref="LevelIDs"/> text; none when the text is not such a record.</summary>
+    public int[]? CreateLevelIDs(string levelsJson)
     {
         try
         {
-            using var doc = JsonDocument.Parse(levelsJson);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("IDs", out var ids)
-                || ids.ValueKind != JsonValueKind.Array)
-                return [];
-            var result = new int[ids.GetArrayLength()];
-            var i = 0;
-            foreach (var id in ids.EnumerateArray()) result[i++] = id.GetInt32();
-            return result;
+            return JsonSerializer.Deserialize(levelsJson, LevelJsonContext.Default.LevelIDs)?.IDs;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (JsonException)
         {
-            World.Log.Warning("Level ids could not be read: " + e.Message);
-            return [];
+            return null;
         }
+    }
+
+    /// <summary>The position in the play order for the current level number; past the end the last few repeat.</summary>
+    public int GetLevelIndex()
+    {
+        var index = DataUtility.Level.Value - 1;
+        var n = Math.Min(_levels.Count, levelIDs.Length);
+        for (var steps = 0; index >= n && steps < MaxRepeatSteps; steps++)
+        {
+            var config = ConfigVars.Instance;
+            index -= config.IsRunnerStyle ? config.RunnerRepeatLastLevel : config.RepeatLastLevel;
+        }
+        World.Log.Info("Level index :" + index + " levelsCount: " + _levels.Count);
+        return index;
+    }
+
+    public int GetCurrentLevelID()
+    {
+        var index = GetLevelIndex();
+        if (index >= 0 && index < levelIDs.Length)
+        {
+            var id = levelIDs[index];
+            return FindLevel(id) != null ? id : index;
+        }
+        return DataUtility.Level.Value - 1;
+    }
+
+    public LevelScriptable? GetLevel() => GetLevel(GetCurrentLevelID());
+
+    /// <summary>The asset with that id, else the recovery asset of the current style (which may be missing too).</summary>
+    public LevelScriptable? GetLevel(int levelID)
+    {
+        var level = FindLevel(levelID);
+        if (level != null) return level;
+        World.Log.Info("Level created with recover id.");
+        return FindLevel(ConfigVars.Instance.IsRunnerStyle ? runnerRecoveryLevelId : recoveryLevelId);
     }
 
     /// <summary>The current level number, for display and analytics.</summary>
     public int GetLevelId() => DataUtility.Level.Value;
 
-    public void OnLoadLevel() => LoadLevel();
+    public void OnLoadLevel()
+    {
+        var level = GetLevel(GetCurrentLevelID());
+        if (level != null) InitializeLevel(level);
+    }
 
     public void OnLoadNextLevel()
     {
+        // The coming level's smallest roll is the start size the player has now.
+        UserStorage.LevelScalingPoint = UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel;
         DataUtility.Level.Set(DataUtility.Level.Value + 1);
         OnLoadLevel();
     }
@@ -108,9 +192,302 @@ public class LevelManager : Behaviour
 
     public void OnLevelEnded(GameEvents.OnLevelEnded p) => _touchController?.SetActive(false);
 
-    // Clearing the previous level and building the current one from its asset: the level subsystem
-    // fills this in; until then a load leaves the scene as it is and fires nothing.
-    private void LoadLevel()
+    /// <summary>Builds the given asset at once (authoring).</summary>
+    public void OnLoadLevelTest(LevelScriptable level) => InitializeLevel(level);
+
+    /// <summary>Builds the asset with that id, if there is one.</summary>
+    public void LoadLevel(int levelId)
     {
+        var level = FindLevel(levelId);
+        if (level != null) InitializeLevel(level);
+    }
+
+    public void InitializeLevel(LevelScriptable levelScriptable)
+    {
+        World.Log.Info("InitializeLevel : " + levelScriptable.Name);
+        ClearLevel();
+        LoadLevel(levelScriptable, _levelParent);
+    }
+
+    // ---- building ---------------------------------------------------------------------------------
+
+    /// <summary>An instance of the registry entry with that id, or none (logged).</summary>
+    public GameObject? GetPrefabInstanceWithID(int prefabID)
+    {
+        foreach (var data in _levelPrefabList.PrefabDatas)
+            if (data.PrefabID == prefabID) return data.GetInstance();
+        World.Log.Error("Pool Doesnt Include the Prefab ID : " + prefabID);
+        return null;
+    }
+
+    /// <summary>Returns the level in place to the pools.</summary>
+    public void ClearLevel()
+    {
+        foreach (var go in _currentObjects)
+        {
+            if (!go.Exists) continue;
+            go.Transform.SetParent(levelPoolParent, true);
+            go.SetActive(false);
+        }
+        _currentObjects.Clear();
+        Player?.GameObject.SetActive(false);
+        _eventBus?.Fire(new GameEvents.OnLevelCleared());
+    }
+
+    /// <summary>Builds the asset under <paramref name="parent"/>; see the numbered steps inside.</summary>
+    public void LoadLevel(LevelScriptable levelScriptable, Transform parent)
+    {
+        var ais = new List<AI>();
+        var roads = new List<Road>();
+        LevelEnd? levelEnd = null;
+        var playerFound = false;
+
+        // 1. Every captured object, in list order: placed, given its data, activated, classified.
+        foreach (var captured in levelScriptable.CapturedDatas)
+        {
+            var go = GetPrefabInstanceWithID(captured.PrefabID);
+            if (go == null) continue;
+            go.Transform.SetParent(parent, true);
+            _currentObjects.Add(go);
+            var info = go.GetComponent<DataCapturePrefabInfo>();
+            if (info != null) DataCaptureMain.SetObjectData(captured, info);
+            go.SetActive(true);
+
+            var player = go.GetComponent<Player>();
+            if (player != null)
+            {
+                if (!playerFound)
+                {
+                    Player = player;
+                    playerFound = true;
+                }
+                else
+                {
+                    go.SetActive(false);
+                }
+            }
+            var ai = go.GetComponent<AI>();
+            if (ai != null)
+            {
+                ais.Add(ai);
+                ai.Initialize(false);
+            }
+            var road = go.GetComponent<Road>();
+            if (road != null) roads.Add(road);
+            if (go.GetComponent<LevelEnd>() is { } end) levelEnd = end;
+        }
+
+        // 2. R[0] is the last section (next to the level end), R[n-1] the first.
+        SortRoads(roads, levelEnd);
+        var n = roads.Count;
+
+        // 3, 4. Normal style grows the later sections; the rolls' points follow their final size.
+        ScaleSections(roads, ais, levelEnd);
+        foreach (var ai in ais) ai.Initialize(false);
+
+        // 5. No skill gate before the level end, and the level end sized for its road.
+        var config = ConfigVars.Instance;
+        if (levelEnd != null && n > 0)
+        {
+            roads[0].CloseGateVisuals();
+            if (config.IsRunnerStyle)
+            {
+                levelEnd.SetScale(0.6f);
+                levelEnd.SetHighScoreContent();
+            }
+            else
+            {
+                levelEnd.SetScale(roads[0].Transform.LocalScale.X * 0.48f * config.LevelEndScalingMultiplier);
+            }
+        }
+
+        // 6.
+        _eventBus?.Fire(new GameEvents.OnAIsGenerated(ais));
+
+        // 7. The roll at its start size on the first section, with its input and speed reset.
+        if (Player != null)
+        {
+            Player.Initialize(true);
+            Player.Spawned();
+            Player.PlayerMovement.SetTouchController(_touchController);
+            Player.PlayerMovement.scaleX = levelScriptable.StartScaleRatio;
+            Player.SetPoint(UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel);
+            if (n > 0) Player.SetRoad(roads[n - 1], true);
+
+            // 8.
+            _eventBus?.Fire(new GameEvents.OnPlayerSpawned(Player));
+        }
+        _eventBus?.Fire(new GameEvents.OnLevelLoaded());
+
+        // 9.
+        if (Player != null)
+        {
+            Player.SetScaleByPoint();
+            _touchController?.SetActive(true);
+            Player.GameObject.SetActive(true);
+        }
+
+        // 10.
+        if (levelScriptable.SectionInfos.Length > 0 && LevelGenerator != null)
+            LevelGenerator.SectionInfos = levelScriptable.GetSectionInfos();
+
+        // 11. Rolls belong to the section whose gate they stand before; rolls past the last gate keep their data.
+        AssignSections(roads, ais);
+    }
+
+    /// <summary>
+    /// Normal style: every section after the first grows in width and length by the multiplier raised
+    /// to its section index, its rolls grow with it, and the sections are joined end to end with the
+    /// level end after the last.
+    /// </summary>
+    public void ScaleSections(List<Road> roads, List<AI> ais, LevelEnd? levelEnd)
+    {
+        var b = ConfigVars.Instance.SectionScaleMultiplier;
+        if (ConfigVars.Instance.IsRunnerStyle || b == 1f) return;
+        var n = roads.Count;
+        if (n == 0) return;
+
+        var groups = GroupBySection(roads, ais);
+        var factors = new float[n];
+        var rememberedScales = new List<Vector3>[n];
+        for (var k = n - 2; k >= 0; k--)
+        {
+            var road = roads[k];
+            var group = groups[k];
+            var scales = rememberedScales[k] = new List<Vector3>(group.Count);
+            foreach (var ai in group)
+            {
+                scales.Add(ai.Transform.LocalScale);
+                ai.Transform.SetParent(road.Transform, true);
+            }
+            // A section without rolls has no captured index: it grows by its place from the first.
+            var exponent = group.Count > 0 ? group[0].sectionIndex : n - 1 - k;
+            var f = factors[k] = MathF.Pow(b, exponent);
+            var s = road.Transform.LocalScale;
+            road.Transform.LocalScale = new Vector3(s.X * f, s.Y, s.Z * f);
+            road.gateScaleY *= f;
+            road.scaleX *= f;
+            road.Gate.scaleX *= f;
+            road.SetGateScaleY(road.gateScaleY);
+        }
+
+        for (var k = n - 2; k >= 0; k--) roads[k].Transform.Position = roads[k + 1].EndPoint.Position;
+
+        for (var k = n - 2; k >= 0; k--)
+        {
+            var group = groups[k];
+            var f = factors[k];
+            for (var i = 0; i < group.Count; i++)
+            {
+                var t = group[i].Transform;
+                t.SetParent(_levelParent, true);
+                t.LocalScale = rememberedScales[k][i] * f;
+            }
+        }
+
+        if (levelEnd != null) levelEnd.Transform.Position = roads[0].EndPoint.Position;
+    }
+
+    // ---- helpers ----------------------------------------------------------------------------------
+
+    private List<LevelScriptable> LoadLevels()
+    {
+        var levels = new List<LevelScriptable>();
+        if (_assets == null) return levels;
+        foreach (var asset in _assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
+        {
+            var level = asset.Asset;
+            level.SourceName = asset.Name;
+            level.CapturedDatas ??= new List<CapturedData>();
+            level.SectionInfos ??= [];
+            if (level.CapturedDatas.Contains(null!))
+            {
+                World.Log.Error("Asset '" + LEVELS_PATH + asset.Name + ".json' skipped: it lists an empty object.");
+                continue;
+            }
+            levels.Add(level);
+        }
+        return levels;
+    }
+
+    private int[] ReadPlayOrder(string json, string key, string builtIn)
+    {
+        var ids = CreateLevelIDs(json);
+        if (ids != null) return ids;
+        World.Log.Warning("Play order \"" + key + "\" cannot be read; the built-in order is used.");
+        return CreateLevelIDs(builtIn)!;
+    }
+
+    private LevelScriptable? FindLevel(int levelID)
+    {
+        foreach (var level in _levels)
+            if (level.LevelID == levelID) return level;
+        return null;
+    }
+
+    /// <summary>
+    /// Nearest the level end first, ties in build order. Without a level end the roads farthest along
+    /// come first, which is the same order for a straight road.
+    /// </summary>
+    private static void SortRoads(List<Road> roads, LevelEnd? levelEnd)
+    {
+        var keys = new float[roads.Count];
+        for (var i = 0; i < roads.Count; i++)
+        {
+            var p = roads[i].Transform.Position;
+            keys[i] = levelEnd != null ? Vector3.Distance(levelEnd.Transform.Position, p) : -p.Z;
+        }
+        // Insertion sort: stable, and the lists are a handful of sections.
+        for (var i = 1; i < roads.Count; i++)
+        {
+            var road = roads[i];
+            var key = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                roads[j + 1] = roads[j];
+                keys[j + 1] = keys[j];
+                j--;
+            }
+            roads[j + 1] = road;
+            keys[j + 1] = key;
+        }
+    }
+
+    /// <summary>The rolls of each section: those not yet taken that stand before its gate, first section first.</summary>
+    private static List<AI>[] GroupBySection(List<Road> roads, List<AI> ais)
+    {
+        var n = roads.Count;
+        var groups = new List<AI>[n];
+        var taken = new bool[ais.Count];
+        for (var k = n - 1; k >= 0; k--)
+        {
+            var group = groups[k] = new List<AI>();
+            var gateZ = roads[k].Gate.Transform.Position.Z;
+            for (var i = 0; i < ais.Count; i++)
+            {
+                if (taken[i] || ais[i].Transform.Position.Z >= gateZ) continue;
+                taken[i] = true;
+                group.Add(ais[i]);
+            }
+        }
+        return groups;
+    }
+
+    private static void AssignSections(List<Road> roads, List<AI> ais)
+    {
+        var groups = GroupBySection(roads, ais);
+        var c = 0;
+        for (var k = roads.Count - 1; k >= 0; k--)
+        {
+            var road = roads[k];
+            road.Gate.SetCost(road.Transform.LocalScale.X);
+            foreach (var ai in groups[k])
+            {
+                ai.scaleX = road.scaleX;
+                ai.sectionIndex = c;
+            }
+            c++;
+        }
     }
 }

@@ -1,6 +1,6 @@
 namespace StudioTavik;
 
-/// <summary>How a host runs the game: random seed, data folder and frame time.</summary>
+/// <summary>How a host runs the game: random seed, data and content folders, and frame time.</summary>
 public sealed record GameOptions
 {
     public int Seed { get; init; } = 12345;
@@ -13,6 +13,15 @@ public sealed record GameOptions
 
     /// <summary>The autopilot plays: it steers the roll and answers the screens.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// The content folder the level assets are read from; none looks for one (the RULO_CONTENT
+    /// variable, or a "content" folder beside or above the program).
+    /// </summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>Whether the level manager reads the level assets; the level tools build without them.</summary>
+    public bool LoadLevels { get; init; } = true;
 
     /// <summary>Real seconds per frame of a headless run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;

@@ -32,6 +32,7 @@ public static class GameScene
         var loading = Inactive("LoadingManager").AddComponent<LoadingManager>();
         var gameManager = Inactive("GameManager").AddComponent<GameManager>();
         var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
+        BuildLevelRoots(world, options, levelManager, Inactive);
 
         var uiObject = Inactive("UIManager");
         var canvas = uiObject.AddComponent<Canvas>();
@@ -72,5 +73,38 @@ public static class GameScene
         }
 
         foreach (var go in toActivate) go.SetActive(true);
+    }
+
+    /// <summary>The level's parents, the template registry, the joystick's object, the asset store and the authoring tools.</summary>
+    private static void BuildLevelRoots(World world, GameOptions options, LevelManager levelManager, Func<string, Transform?, GameObject> inactive)
+    {
+        LevelTemplates.Register(world);
+        levelManager._levelParent = inactive("Level", null).Transform;
+        levelManager.levelPoolParent = inactive("LevelPool", null).Transform;
+        levelManager._levelPrefabList = LevelTemplates.CreatePrefabList();
+        levelManager._touchController = inactive("TouchController", null);
+        var contentDir = options.LoadLevels ? options.ContentDir ?? AssetStore.LocateContentRoot() : null;
+        if (contentDir != null) levelManager._assets = new AssetStore(contentDir, world.Log);
+
+        var editor = inactive("LevelEditor", null);
+        editor.AddComponent<LevelEditor>();
+        var generator = editor.AddComponent<LevelGenerator>();
+        var helper = editor.AddComponent<LevelHelper>();
+        helper.LevelGenerator = generator;
+        generator.PlayerID = LevelTemplateIds.Player;
+        generator.StartRoad = new CapturedData
+        {
+            PrefabID = LevelTemplateIds.Road,
+            TransformData = new TransformData
+            {
+                CachePosition = true,
+                CacheRotation = true,
+                CacheScale = true,
+                Position = Vector3.Zero,
+                Rotation = Quaternion.Identity,
+                Scale = new Vector3(1.25f, 1f, 1.25f),
+            },
+        };
+        levelManager.LevelGenerator = generator;
     }
 }

@@ -20,6 +20,8 @@ public static class GameStatics
         GameManager.Instance = null!;
         GameManager.IsGameRunning = false;
         LevelManager.Instance = null!;
+        GateBase.lastTriggeredTime = 0f;
+        LevelEnd.EarnedCoin = 0;
         CameraManager.Instance = null;
         UIManager.ResetForTests();
         LoadingPanel.IsLoaded = false;

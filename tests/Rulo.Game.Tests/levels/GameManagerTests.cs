@@ -10,7 +10,7 @@ public class GameManagerTests : GameTest
 
     public GameManagerTests()
     {
-        GameScene.Build(World, new GameOptions());
+        GameScene.Build(World, new GameOptions { LoadLevels = false });
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
         _bus.Fired = (name, _) => _fired.Add(name);
         Step(10); // past the first level request
@@ -77,8 +77,9 @@ public class GameManagerTests : GameTest
     [Fact]
     public void A_loaded_level_reaches_the_game_manager_and_destroying_it_unsubscribes()
     {
+        var entries = Log.Entries.Count;
         _bus.Fire(new GameEvents.OnLevelLoaded());
-        Assert.Empty(Log.Entries);
+        Assert.Equal(entries, Log.Entries.Count);
 
         // The screens listen too; they leave with their objects.
         World.DestroyImmediate(World.Find("UIManager"));

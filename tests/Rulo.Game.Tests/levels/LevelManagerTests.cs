@@ -11,7 +11,7 @@ public class LevelManagerTests : GameTest
 
     public LevelManagerTests()
     {
-        GameScene.Build(World, new GameOptions());
+        GameScene.Build(World, new GameOptions { LoadLevels = false });
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
         _bus.Fired = (name, _) => _fired.Add(name);
     }
@@ -66,12 +66,12 @@ public class LevelManagerTests : GameTest
     [Theory]
     [InlineData("{\"IDs\":[51,52,53]}", new[] { 51, 52, 53 })]
     [InlineData("{\"IDs\":[]}", new int[0])]
-    [InlineData("not json", new int[0])]
-    [InlineData("{}", new int[0])]
-    [InlineData("[1,2]", new int[0])]
-    [InlineData("{\"IDs\":\"1,2\"}", new int[0])]
-    [InlineData("{\"IDs\":[1,2.5]}", new int[0])]
-    public void Play_orders_are_read_from_their_text_and_bad_text_gives_an_empty_order(string json, int[] expected)
+    [InlineData("not json", null)]
+    [InlineData("{}", null)]
+    [InlineData("[1,2]", null)]
+    [InlineData("{\"IDs\":\"1,2\"}", null)]
+    [InlineData("{\"IDs\":[1,2.5]}", null)]
+    public void Play_orders_are_read_from_their_text_and_bad_text_gives_none(string json, int[]? expected)
         => Assert.Equal(expected, Levels.CreateLevelIDs(json));
 
     [Fact]

@@ -59,7 +59,11 @@ public class HeadlessGameTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(0, RunCommand.Run(["run", "--frames", "30", "--seed", "3"], output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.Equal(new[] { "6 0.100 OnLoadLevel", "# 30 frames, 1 events, 0 warnings, 0 errors" }, lines);
+        // The first level is requested at 0.1 s and built in the same frame.
+        Assert.Equal("6 0.100 OnLoadLevel", lines[0]);
+        Assert.Equal("6 0.100 OnLevelCleared", lines[1]);
+        Assert.Contains("6 0.100 OnLevelLoaded", lines);
+        Assert.Matches(@"^# 30 frames, \d+ events, 0 warnings, 0 errors$", lines[^1]);
     }
 
     [Theory]

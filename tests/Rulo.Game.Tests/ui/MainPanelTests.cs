@@ -50,7 +50,8 @@ public class MainPanelTests : ScreensTest
         Main.RestartButton.GameObject.SetActive(true);
         Main.RestartButton.Click();
 
-        var names = Game.Events.Events.Select(e => e.Name).ToArray();
+        // The reload rebuilds the level at once; the restart's own two events come first.
+        var names = Game.Events.Events.Select(e => e.Name).Take(2).ToArray();
         Assert.Equal(["OnLevelEnded", "OnLoadLevel"], names);
         Assert.Contains("restart=True", Game.Events.Events[0].Payload, StringComparison.Ordinal);
         Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "retry_tapped" && e.Level == 4 && e.Parameters == null);
@@ -124,8 +125,8 @@ public class MainPanelTests : ScreensTest
         Assert.Equal(1, Fired("OnStartWithXLevelRwSuccess"));
         Assert.Equal(DataUtility.Level.Value, UserStorage.LastStartWithXWatchedLevel);
 
+        // The restart rebuilds the level, which announces itself.
         Main.OnRestartButtonClicked();
-        LevelLoaded();
         Assert.Equal(2, Fired("OnStartWithXLevelRwSuccess"));
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
     }

@@ -49,13 +49,15 @@ public class ScreenAutopilotTests : ScreensTest
     [Fact]
     public void It_presses_nothing_under_a_full_screen_ad()
     {
+        Wrapper.Settings.AdDuration = 5f;
         UntilAdsReady();
-        Seconds(4f);
         Wrapper.showInterstitial();
         Bus.Fire(new GameEvents.OnLevelLoaded());
-        Seconds(Wrapper.Settings.AdDuration - 0.2f);
+        // The splash is gone and the play button up well before the ad ends.
+        Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 10 * FramesPerSecond));
+        Assert.True(LoadingPanel.IsLoaded);
         Assert.Equal(0, Fired("OnLevelStarted"));
-        Seconds(1.5f);
+        Seconds(1f);
         Assert.Equal(1, Fired("OnLevelStarted"));
     }
 }

@@ -1,0 +1,40 @@
+using System.Text.Json.Serialization;
+using StudioTavik;
+
+/// <summary>
+/// One level asset: the objects to place, in placement order, and the generator settings per road
+/// section. Stored as one JSON file under "Data/Levels/".
+/// </summary>
+public sealed class LevelScriptable
+{
+    /// <summary>The designer's name; the log line of a build carries it.</summary>
+    public string Name = "";
+
+    /// <summary>The identity the play orders refer to.</summary>
+    public int LevelID;
+
+    /// <summary>The player's starting width ratio, handed to the roll's movement.</summary>
+    public float StartScaleRatio = 1f;
+
+    public List<CapturedData> CapturedDatas = new();
+
+    public SectionInfo[] SectionInfos = [];
+
+    /// <summary>A new array of new records, so a caller can change them without touching the asset.</summary>
+    public SectionInfo[] GetSectionInfos() => CopyOf(SectionInfos);
+
+    public void SetSectionInfo(SectionInfo[] sectionInfos) => SectionInfos = CopyOf(sectionInfos);
+
+    [JsonIgnore]
+    public string SourceName { get; set; } = "";
+
+    private static SectionInfo[] CopyOf(SectionInfo[]? source)
+    {
+        if (source == null) return [];
+        var copy = new SectionInfo[source.Length];
+        for (var i = 0; i < source.Length; i++) copy[i] = new SectionInfo(source[i]);
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}

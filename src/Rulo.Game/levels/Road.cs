@@ -1,0 +1,59 @@
+using System.Numerics;
+using Rulo.Engine;
+
+namespace StudioTavik;
+
+/// <summary>
+/// One road section: its surface, the point where the next section starts and the skill gate at its
+/// far end. Every physics step it recomputes the borders the roll is kept between. Fires nothing;
+/// listens to nothing.
+/// </summary>
+public class Road : Behaviour
+{
+    /// <summary>Share of the road width the roll may use.</summary>
+    public const float BORDER_REMOVE_RATIO = 0.8f;
+
+    public Transform _endPoint = null!;
+    public Gate Gate = null!;
+
+    /// <summary>The road surface; its world bounds give the borders.</summary>
+    public MeshRenderer _renderer = null!;
+
+    /// <summary>The gate's height value; the gate's local y scale is a fifth of it.</summary>
+    public float gateScaleY = 5f;
+
+    /// <summary>The section's width ratio.</summary>
+    public float scaleX = 1f;
+
+    public Vector3 LeftPoint;
+    public Vector3 RightPoint;
+
+    public Transform EndPoint => _endPoint;
+
+    public void Initialize(int sectionIndex, float scaleX)
+    {
+        this.scaleX = scaleX;
+        if (ConfigVars.Instance.IsRunnerStyle) Gate.GameObject.SetActive(false);
+        else Gate.Initialize(sectionIndex, scaleX);
+        UpdateBorders();
+    }
+
+    public void CloseGateVisuals() => Gate.OpenCloseVisual(false);
+
+    public void SetGateScaleY(float y)
+    {
+        gateScaleY = y;
+        var s = Gate.Transform.LocalScale;
+        Gate.Transform.LocalScale = new Vector3(s.X, y / 5f, s.Z);
+    }
+
+    protected override void FixedUpdate() => UpdateBorders();
+
+    private void UpdateBorders()
+    {
+        var bounds = _renderer.WorldBounds();
+        var h = bounds.Size.X * BORDER_REMOVE_RATIO * 0.5f;
+        LeftPoint = bounds.Center - Vector3.UnitX * h;
+        RightPoint = bounds.Center + Vector3.UnitX * h;
+    }
+}

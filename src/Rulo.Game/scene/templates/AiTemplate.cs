@@ -1,0 +1,44 @@
+using System.Numerics;
+using Rulo.Engine;
+
+namespace StudioTavik;
+
+/// <summary>A rival roll: green while the player can eat it, red while it is larger, faded once passed.</summary>
+internal static class AiTemplate
+{
+    public const string Name = "AI";
+
+    public static GameObject Build(World world, Transform? parent, LevelMaterials m)
+    {
+        var root = TemplateParts.Root(world, parent, Name);
+        TemplateParts.Capture(root, LevelTemplateIds.Ai, 0.1f);
+        root.AddComponent<AIDataCapture>();
+        var ai = root.AddComponent<AI>();
+        var t = root.Transform;
+
+        ai.Renderer = RollTemplate.Model(world, t, m.GreenRoll, out var model);
+        ai.Model = model;
+        ai.PointText = RollTemplate.PointLabel(world, t, LevelMaterials.MoneyOutline);
+        ai.positiveMaterials = [m.GreenRoll];
+        ai.negativeMaterials = [m.RedRoll];
+        ai.positiveTransparentMaterials = [m.GreenRollFaded];
+        ai.negativeTransparentMaterials = [m.RedRollFaded];
+        ai.rollPositive = m.GreenStrip;
+        ai.rollNegative = m.RedStrip;
+
+        var triggerObject = TemplateParts.Node(world, t, "Trigger", Vector3.Zero);
+        triggerObject.Tag = "AI";
+        var sphere = triggerObject.AddComponent<SphereCollider>();
+        sphere.Center = new Vector3(0f, 0.5f, 0f);
+        sphere.Radius = 0.5f;
+        sphere.IsTrigger = true;
+        ai.AiTrigger = triggerObject.AddComponent<AiTrigger>();
+        ai.defaultColliderScale = Vector3.One;
+
+        var strip = TemplateParts.Trail(world, t, "OpenRoll", m.GreenStrip.Clone(), 1.29f, 2f);
+        strip.Offset = new Vector3(0f, 0.03f, 0f);
+        strip.GameObject.SetActive(false);
+        ai.openRoll = strip;
+        return root;
+    }
+}

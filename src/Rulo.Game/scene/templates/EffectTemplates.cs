@@ -1,0 +1,44 @@
+using System.Numerics;
+using Rulo.Engine;
+
+namespace StudioTavik;
+
+/// <summary>The projectile and the bursts other parts of the game take from the registry by id.</summary>
+internal static class EffectTemplates
+{
+    public const string Projectile = "Projectile";
+    public const string MoneyImpactVfx = "MoneyImpactVfx";
+    public const string CoinImpactVfx = "CoinImpactVfx";
+    public const string BreakingMeshEffect = "LevelEndBreakEffect";
+    public const string CaseBreakingMeshEffect = "LevelEndCaseBreakEffect";
+
+    public static GameObject BuildProjectile(World world, Transform? parent, LevelMaterials m)
+    {
+        var root = TemplateParts.Root(world, parent, Projectile);
+        root.AddComponent<Rigidbody>();
+        var trigger = TemplateParts.Node(world, root.Transform, "Trigger", Vector3.Zero);
+        var sphere = trigger.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+        TemplateParts.Shape(world, root.Transform, "Bullet", MeshKind.Capsule, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.6f), m.Projectile, new Vector3(90f, 0f, 0f));
+        TemplateParts.Node(world, root.Transform, "VFXPoint", new Vector3(0f, 0f, 0.3f));
+        return root;
+    }
+
+    public static GameObject BuildBurst(World world, Transform? parent, string name, Color a, Color b, int count, float size, bool confetti)
+    {
+        var root = TemplateParts.Root(world, parent, name);
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.StartColor = a;
+        ps.StartColorB = b;
+        ps.BurstCount = count;
+        ps.StartSize = size;
+        ps.StartSpeedMin = 2f;
+        ps.StartSpeedMax = 6f;
+        ps.LifetimeMin = 0.4f;
+        ps.LifetimeMax = 0.9f;
+        ps.Gravity = 7f;
+        ps.Confetti = confetti;
+        return root;
+    }
+}

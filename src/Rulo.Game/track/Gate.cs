@@ -1,0 +1,76 @@
+using System.Numerics;
+using Rulo.Engine;
+using StudioTavik.EventSystem;
+
+namespace StudioTavik;
+
+/// <summary>
+/// The skill gate that closes a road section: it shows what passing costs and, when entered, opens
+/// the skill choice. Fires <c>OnGateUIOpened</c>; listens to nothing.
+/// </summary>
+public class Gate : Behaviour
+{
+    /// <summary>The cost caption, kept at unit world scale whatever the road's scale.</summary>
+    public TextMesh? CostText;
+
+    /// <summary>The objects that make up the visible gate.</summary>
+    public GameObject[] visuals = [];
+
+    public int sectionIndex;
+    public float scaleX;
+
+    private EventBus? _eventBus;
+    private Collider? _collider;
+    private bool initialized;
+    private float defaultFontSizeMax;
+
+    public bool IsVisualsActive => visuals.Length > 0 && visuals[0].ActiveSelf;
+
+    public void Initialize(int sectionIndex, float scaleX)
+    {
+        _collider = GameObject.GetComponentInChildren<Collider>(true);
+        if (_collider != null) _collider.Enabled = true;
+        this.scaleX = scaleX;
+        this.sectionIndex = sectionIndex;
+        _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+        GameObject.SetActive(true);
+        OpenCloseVisual(true);
+    }
+
+    public void OpenCloseVisual(bool isOpen)
+    {
+        foreach (var v in visuals) v.SetActive(isOpen);
+    }
+
+    /// <summary>Writes the cost caption, sized for a road of local width scale <paramref name="roadX"/>.</summary>
+    public void SetCost(float roadX)
+    {
+        if (CostText == null) return;
+        CostText.Text = "TAX" + TavikConstants.DOWN_LINE + TavikConstants.PERCENTAGE + (int)(ConfigVars.Instance.GateCostPercentage * 100f);
+
+        var text = CostText.Transform;
+        var parent = text.Parent;
+        var localPosition = text.LocalPosition;
+        text.SetParent(null);
+        text.LocalScale = Vector3.One;
+        text.SetParent(parent, true);
+        text.LocalPosition = localPosition;
+
+        // The engine's text has no layout rectangle: its line height stands for the largest
+        // auto-size font, so only that is scaled.
+        if (!initialized)
+        {
+            defaultFontSizeMax = CostText.Size;
+            initialized = true;
+        }
+        var k = roadX / 5f;
+        CostText.Size = k * defaultFontSizeMax * 0.5f;
+    }
+
+    /// <summary>The player entered the gate: it hides itself and opens the skill choice.</summary>
+    public void OnGateEntered()
+    {
+        GameObject.SetActive(false);
+        _eventBus?.Fire(new GameEvents.OnGateUIOpened(sectionIndex, scaleX));
+    }
+}
