@@ -84,7 +84,7 @@ public static class ScreensBuilder
         for (var i = 0; i < 3; i++)
             Widgets.Image(face, "Bar" + i, "rounded", Color.White, Widgets.Center, new Vector2(70f, 14f), new Vector2(0f, 24f - i * 24f));
 
-        panel._restartButton = Widgets.Button(p, "RestartButton", Orange, "RESTART", 46f, Widgets.TopLeft, new Vector2(250f, 110f), new Vector2(40f, -270f));
+        panel._restartButton = Widgets.Button(p, "RestartButton", Orange, "RESTART", 40f, Widgets.TopLeft, new Vector2(210f, 100f), new Vector2(40f, -270f));
         panel._restartButton.RectTransform.Pivot = new Vector2(0f, 1f);
         panel._restartButton.GameObject.SetActive(false);
 
