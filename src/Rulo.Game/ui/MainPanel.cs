@@ -136,14 +136,11 @@ public class MainPanel : TavikPanel
     public void OnStartWithXsRewardedFinished()
     {
         _eventBus!.Fire(new GameEvents.OnStartWithXLevelRwSuccess());
-        AddStartBonus(ConfigVars.Instance.StartWithX_LevelPlus);
+        LevelManager.Instance.Player?.AddPoint(ConfigVars.Instance.StartWithX_LevelPlus);
         UserStorage.LastStartWithXWatchedLevel = DataUtility.Level.Value;
     }
 
     public void OnRewardedSkippedOrFailed()
     {
     }
-
-    // The roll's points arrive with the player subsystem; the bonus joins them there.
-    private static void AddStartBonus(int points) => _ = points;
 }

@@ -117,17 +117,21 @@ public class MainPanelTests : ScreensTest
         LevelLoaded();
         Assert.True(Main.StartWithXButton.GameObject.ActiveSelf);
 
+        var roll = LevelManager.Instance.Player!;
+        var before = roll.Point;
         Main.StartWithXButton.Click();
         var tap = Assert.Single(Analytics.ReportsOf("SendButtonTapped"));
         Assert.Equal(("start_with_x_rw", "menu"), (tap.Name, tap.Source));
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 200));
         Assert.Equal(1, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(before + Config.StartWithX_LevelPlus, roll.Point);
         Assert.Equal(DataUtility.Level.Value, UserStorage.LastStartWithXWatchedLevel);
 
-        // The restart rebuilds the level, which announces itself.
+        // The restart rebuilds the level, which announces itself: the new roll starts bigger again.
         Main.OnRestartButtonClicked();
         Assert.Equal(2, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(before + Config.StartWithX_LevelPlus, LevelManager.Instance.Player!.Point);
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
     }
 
@@ -137,10 +141,12 @@ public class MainPanelTests : ScreensTest
         DataUtility.Level.Set(Config.StartWithX_StartingLevel);
         UntilAdsReady();
         LevelLoaded();
+        var before = LevelManager.Instance.Player!.Point;
         Main.StartWithXButton.Click();
         Wrapper.CloseAd();
         Game.Step(2);
         Assert.Equal(0, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(before, LevelManager.Instance.Player!.Point);
         Assert.Equal(-1, UserStorage.LastStartWithXWatchedLevel);
     }
 
