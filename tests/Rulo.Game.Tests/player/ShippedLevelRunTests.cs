@@ -39,7 +39,7 @@ public sealed class ShippedLevelRunTests : IDisposable
     {
         Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
         // The splash is over (the screens fade it; here it is simply done).
-        LoadingPanel.IsLoaded = true;
+        _game.SkipSplash();
         var start = Roll.Transform.Position;
         var points = Roll.Point;
         Assert.Equal(CameraState.Gameplay, CameraManager.Instance!.CurrentState);
@@ -75,7 +75,7 @@ public sealed class ShippedLevelRunTests : IDisposable
         ConfigVars.Instance.IsRunnerStyle = false;
         _game.Events.Clear();
         Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
-        LoadingPanel.IsLoaded = true;
+        _game.SkipSplash();
 
         var size = _game.World.Input.ScreenSize;
         _pointer.Position = size * 0.5f;

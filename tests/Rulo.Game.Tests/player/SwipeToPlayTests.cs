@@ -34,7 +34,7 @@ public class SwipeToPlayTests
         f.Tap(0.5f, 0.5f);
         Assert.Equal(0, f.Events.Count("OnLevelStarted"));
 
-        LoadingPanel.IsLoaded = true;
+        f.Game.SkipSplash();
         f.Tap(0.5f, 0.5f);
         f.Tap(0.5f, 0.5f);
         Assert.Equal(1, f.Events.Count("OnLevelStarted"));

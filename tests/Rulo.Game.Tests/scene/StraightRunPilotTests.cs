@@ -28,7 +28,7 @@ public sealed class StraightRunPilotTests : IDisposable
         game.Step(30);
         Assert.Equal(0, game.Events.Count("OnLevelStarted"));
 
-        LoadingPanel.IsLoaded = true;
+        game.SkipSplash();
         var roll = LevelManager.Instance.Player!;
         var start = roll.Transform.Position;
         game.Step(120);
