@@ -17,6 +17,8 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly SceneFactory _factory;
     private DebugPanelOverlay? _overlay;
+    private readonly PauseOverlay _pause = new();
+    private readonly JoystickOverlay _joystick = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -53,7 +55,7 @@ public sealed class DesktopHost
             {
                 if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
             });
-            world.Input.Source ??= new RaylibInputSource();
+            world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
 
             using var text = new TextDrawer(world.Log);
@@ -94,15 +96,23 @@ public sealed class DesktopHost
         world.Input.ScreenSize = new Vector2(width, height);
         // The options panel sits over the game: a frame it used the pointer for reaches the game as a
         // released pointer, so a tap on the panel never steers or presses a button below it.
-        if (_overlay != null && _overlay.HandleInput(DebugOverlayInput.Read(), width, height))
+        var overlayInput = DebugOverlayInput.Read();
+        if (_overlay != null && _overlay.HandleInput(overlayInput, width, height))
+        {
             world.Input.Apply(new PointerSample { Position = world.Input.PointerPosition });
+        }
         else
+        {
             world.Input.BeginFrame(world);
+            _pause.Update(world, overlayInput.EscapePressed);
+        }
         world.Tick(dt);
         Raylib.BeginDrawing();
         renderer.DrawSky(world);
         renderer.DrawScene(world);
+        _joystick.Draw(world, height);
         ui.Draw(world);
+        _pause.Draw(width, height);
         _overlay?.Draw(width, height);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();

@@ -37,6 +37,14 @@ public class Box : Behaviour
         if (healthText != null) healthText.Text = health.ToString();
     }
 
+    /// <summary>The money stays visible where the box was while the box is hidden, and drops onto the floor.</summary>
+    public void MoneyStackFall()
+    {
+        var money = LevelEndMoney.Transform;
+        if (Animator != null) money.SetParent(Transform.Parent, true);
+        money.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce);
+    }
+
     /// <summary>The box whole again, its money back inside.</summary>
     public void ResetBox()
     {

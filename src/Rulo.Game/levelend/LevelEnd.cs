@@ -176,6 +176,28 @@ public class LevelEnd : Behaviour
         if (HighScorePointText != null) HighScorePointText.Text = highScore.ToString();
     }
 
+    /// <summary>
+    /// A piece broke at <paramref name="position"/>: a break effect there (the case effect for a case,
+    /// otherwise one in the piece's colour) for a second, a heavy buzz, and <c>LevelEndPieceBreaked</c>.
+    /// </summary>
+    public void PieceBreaked(LevelEndPiece lastTouchedPiece, Vector3 position)
+    {
+        var pool = lastTouchedPiece.IsCase ? caseBreakingMeshPool : breakingMeshPool;
+        if (pool != null)
+        {
+            var effect = pool.GetInstance();
+            if (!lastTouchedPiece.IsCase && lastTouchedPiece.AssignedMaterial != null) effect.Material = lastTouchedPiece.AssignedMaterial;
+            var t = effect.Transform;
+            t.Position = new Vector3(position.X, t.LocalScale.Y, position.Z);
+            effect.Stop();
+            effect.Play();
+            var go = effect.GameObject;
+            Run.After(1f, () => go.SetActive(false));
+        }
+        HapticManager.Instance?.PlayHeavy();
+        _eventBus?.Fire(new GameEvents.LevelEndPieceBreaked());
+    }
+
     // The remainder takes the sign of i, so a negative repeat count acts as its size and 0 never matches.
     private static bool IsMultiple(int i, int k) => k != 0 && i % k == 0;
 }

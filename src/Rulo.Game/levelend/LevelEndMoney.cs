@@ -3,7 +3,7 @@ using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
-/// <summary>A stack of money in a level-end box, worth the box's points; its collection arrives with the level-end behaviour.</summary>
+/// <summary>A stack of money in a level-end box, worth the box's points; touching it pays into the level-end earnings.</summary>
 public class LevelEndMoney : Behaviour
 {
     public bool IsMagnetActive;
@@ -17,5 +17,12 @@ public class LevelEndMoney : Behaviour
     {
         _coin = coin;
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+    }
+
+    public void PlayerTouched()
+    {
+        LevelEnd.EarnedCoin += (int)(ConfigVars.Instance.LevelEndCoinMultiplier * _coin * UserStorage.CurrentIncomeMultiplier);
+        IsMagnetActive = false;
+        GameObject.SetActive(false);
     }
 }

@@ -42,6 +42,22 @@ public class LevelEndPiece : Behaviour
         foreach (var r in renderers) r.Material = m;
     }
 
+    /// <summary>
+    /// A box of this piece broke (the roll's contact, or projectiles): it is hidden and its money
+    /// falls out; a normal piece above the high score raises it; the track plays the break.
+    /// </summary>
+    public void PieceBreaked(GameObject piece, System.Numerics.Vector3 position)
+    {
+        piece.SetActive(false);
+        piece.GetComponent<Box>()?.MoneyStackFall();
+        if (!IsCase && UserStorage.HighScore < defaultPoint)
+        {
+            UserStorage.HighScore = defaultPoint;
+            UserStorage.LastHighScoreLevel = DataUtility.Level.Value;
+        }
+        _levelEnd?.PieceBreaked(this, position);
+    }
+
     public void ResetPieces()
     {
         foreach (var p in pieces) p.SetActive(true);

@@ -5,64 +5,114 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// The player's roll: its point-changing operations and the visual extras around the roll. Fires
-/// <c>OnPlayerPointChanged</c> on every point change. The event wiring to its movement and contact
-/// components arrives with the roll's own behaviour.
+/// The player's roll: its point-changing operations, its visual extras (speed trail, unrolled money
+/// strip, scale-up swell and burst, magnet) and the routing of game events to its movement
+/// (<see cref="PlayerMovement"/>) and contact (<see cref="PlayerTrigger"/>) components.
+/// Listens, while enabled, to <c>OnLevelStarted</c>, <c>OnLevelEnded</c>, <c>OnGateUIOpened</c>,
+/// <c>OnGateUIClosed</c>, <c>OnUpgradedStat</c>, <c>OnPlayerSpeedUp</c>, <c>OnPlayerGetBigger</c>,
+/// <c>OnPlayerScaleUp</c>, <c>OnPlayerEatenRulo</c>, <c>OnPlayerHitObstacle</c>, <c>OnLevelEndEntered</c>,
+/// <c>OnPlayerPushedUp</c>, <c>OnPlayerPushedDown</c>, <c>OnContinueWithXLevelRwSuccess</c>,
+/// <c>OnLevelEndOfferPopupPanelShown</c>, <c>OnLevelEndOfferPopupPanelHide</c> and <c>OnMagnetRwSuccess</c>.
+/// Fires <c>OnPlayerPointChanged</c> on every point change and <c>OnPlayerScaleUp</c> after growing.
 /// </summary>
 public class Player : PlayerBase
 {
-    /// <summary>Parent of the money visuals carried by the roll.</summary>
-    public Transform? MoneyParent;
-
+    public Transform MoneyParent = null!;
     public PlayerMovement PlayerMovement = null!;
     public PlayerTrigger PlayerTrigger = null!;
+    public RollAnimator? PlayerAnimator;
     public ParticleSystem? ScaleVFX;
-    public TrailRenderer? SpeedTrail;
+    public TrailRenderer SpeedTrail = null!;
+    public RibbonTrail OpenRoll = null!;
+    public CapsuleCollider Collider = null!;
 
-    /// <summary>The strip of banknotes that unrolls behind the roll.</summary>
-    public TrailRenderer? OpenRoll;
+    /// <summary>Collider shapes, indexed by the configured player mesh type.</summary>
+    public RollShape[] Meshes = [];
 
-    public Collider? Collider;
-    public GameObject? Magnet;
+    /// <summary>World rotation (euler degrees) of the collider for each entry of <see cref="Meshes"/>.</summary>
+    public Vector3[] EulerAngles = [];
+
+    public GameObject Magnet = null!;
+    public WeaponBase? WeaponBase;
 
     protected override void Awake()
     {
         PlayerMovement.Initialize(this, OpenRoll);
         PlayerTrigger.Initialize(this);
+        WeaponBase?.Initialize(this);
     }
 
     protected override void OnEnable()
     {
         SetTextActive(true);
         SetModelTiling(1f);
-        OpenRoll?.Clear();
+        OpenRoll.Clear();
+
+        var bus = EventBus;
+        bus.Subscribe<GameEvents.OnLevelStarted>(OnLevelStarted);
+        bus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        bus.Subscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+        bus.Subscribe<GameEvents.OnGateUIClosed>(OnGateUIClosed);
+        bus.Subscribe<GameEvents.OnUpgradedStat>(OnUpgradedStat);
+        bus.Subscribe<GameEvents.OnPlayerSpeedUp>(OnPlayerSpeedUp);
+        bus.Subscribe<GameEvents.OnPlayerGetBigger>(OnPlayerGetBigger);
+        bus.Subscribe<GameEvents.OnPlayerScaleUp>(OnPlayerScaleUp);
+        bus.Subscribe<GameEvents.OnPlayerEatenRulo>(OnPlayerEatenRulo);
+        bus.Subscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+        bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
+        bus.Subscribe<GameEvents.OnPlayerPushedUp>(OnPlayerPushedUp);
+        bus.Subscribe<GameEvents.OnPlayerPushedDown>(OnPlayerPushedDown);
+        bus.Subscribe<GameEvents.OnContinueWithXLevelRwSuccess>(OnContinueWithXLevelRwSuccess);
+        bus.Subscribe<GameEvents.OnLevelEndOfferPopupPanelShown>(OnLevelEndOfferPopupPanelShown);
+        bus.Subscribe<GameEvents.OnLevelEndOfferPopupPanelHide>(OnLevelEndOfferPopupPanelHide);
+        bus.Subscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
     }
 
-    /// <summary>Called by the level build after <see cref="PlayerBase.Initialize"/>: the roll's start pose.</summary>
+    protected override void OnDisable()
+    {
+        var bus = EventBus;
+        bus.Unsubscribe<GameEvents.OnLevelStarted>(OnLevelStarted);
+        bus.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        bus.Unsubscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+        bus.Unsubscribe<GameEvents.OnGateUIClosed>(OnGateUIClosed);
+        bus.Unsubscribe<GameEvents.OnUpgradedStat>(OnUpgradedStat);
+        bus.Unsubscribe<GameEvents.OnPlayerSpeedUp>(OnPlayerSpeedUp);
+        bus.Unsubscribe<GameEvents.OnPlayerGetBigger>(OnPlayerGetBigger);
+        bus.Unsubscribe<GameEvents.OnPlayerScaleUp>(OnPlayerScaleUp);
+        bus.Unsubscribe<GameEvents.OnPlayerEatenRulo>(OnPlayerEatenRulo);
+        bus.Unsubscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+        bus.Unsubscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
+        bus.Unsubscribe<GameEvents.OnPlayerPushedUp>(OnPlayerPushedUp);
+        bus.Unsubscribe<GameEvents.OnPlayerPushedDown>(OnPlayerPushedDown);
+        bus.Unsubscribe<GameEvents.OnContinueWithXLevelRwSuccess>(OnContinueWithXLevelRwSuccess);
+        bus.Unsubscribe<GameEvents.OnLevelEndOfferPopupPanelShown>(OnLevelEndOfferPopupPanelShown);
+        bus.Unsubscribe<GameEvents.OnLevelEndOfferPopupPanelHide>(OnLevelEndOfferPopupPanelHide);
+        bus.Unsubscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
+    }
+
+    /// <summary>Readies the roll for a new level; the level builder calls it after <c>Initialize(true)</c>.</summary>
     public void Spawned()
     {
         PlayerMovement.Spawned();
-        if (MoneyParent != null) MoneyParent.LocalScale = Vector3.One;
-        if (Model != null)
-        {
-            Model.LocalScale = new Vector3(1f, 2.3f, 2.3f);
-            Model.GameObject.SetActive(true);
-        }
-        if (OpenRoll != null) OpenRoll.Emitting = false;
-        SpeedTrail?.GameObject.SetActive(false);
-        Magnet?.SetActive(false);
-        if (Model != null) RotateBySpeed(Model, 0f, 0f);
+        MoneyParent.LocalScale = Vector3.One;
+        Model.LocalScale = new Vector3(1f, 2.3f, 2.3f);
+        Model.GameObject.SetActive(true);
+        OpenRoll.Emitting = false;
+        SpeedTrail.GameObject.SetActive(false);
+        Magnet.SetActive(false);
+        RotateBySpeed(Model, 0f, 0f);
     }
 
     public void SetPoint(int point)
     {
         this.point = point;
         EventBus.Fire(new GameEvents.OnPlayerPointChanged(point));
-        if (PointText != null) PointText.Text = point.ToString() + TavikConstants.DOLLAR_SIGN;
+        PointText.Text = point.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$";
         SetScaleByPoint();
-        if (OpenRoll != null) OpenRoll.StartWidth = OpenRoll.EndWidth = Transform.LocalScale.X;
+        OpenRoll.Thickness = Transform.LocalScale.X;
     }
 
+    /// <summary>Adds the rewarded start or continue bonus.</summary>
     public void AddPoint(int point) => SetPoint(Point + point);
 
     public void SetScaleX(float scaleX) => PlayerMovement.SetScaleX(scaleX);
@@ -73,22 +123,131 @@ public class Player : PlayerBase
         PlayerTrigger.SetRoad(startRoad, add);
     }
 
-    public void SetTouchController(GameObject? touchController) => PlayerMovement.SetTouchController(touchController);
+    public void SetTouchController(Joystick? touchController) => PlayerMovement.SetTouchController(touchController);
 
-    /// <summary>Texture repeat of the roll and of its unrolled strip for a width ratio.</summary>
+    /// <summary>The same, given the joystick's scene object (as the level keeps it).</summary>
+    public void SetTouchController(GameObject? touchControllerObject) => PlayerMovement.SetTouchController(touchControllerObject);
+
     public void SetModelTiling(float scaleRatio)
     {
         SetModelTilingByRatio(scaleRatio);
-        if (OpenRoll != null)
-        {
-            var m = OpenRoll.Material;
-            m.TextureScale = new Vector2(openedRollTilingDefault / scaleRatio, m.TextureScale.Y);
-        }
+        if (OpenRoll.Materials.Length == 0) return;
+        var material = OpenRoll.Materials[0];
+        material.TextureScale = new Vector2(openedRollTilingDefault / scaleRatio, material.TextureScale.Y);
     }
 
     public void SetModelTilingByRatio(float scaleRatio)
+        => Renderer.Material.TextureScale = new Vector2(rollTilingDefault / scaleRatio, 1f);
+
+    public void SetRollTilingByScale(float scaleX) => OpenRoll.TextureRepeat = 1f / (scaleX * 0.7f);
+
+    public void SetupTrailSize()
     {
-        if (Renderer == null) return;
-        Renderer.Material.TextureScale = new Vector2(rollTilingDefault / scaleRatio, 1f);
+        var x = Transform.LocalScale.X;
+        SpeedTrail.StartWidth = x * 1.29082f;
+        SpeedTrail.EndWidth = x * 1.29082f * 0.5f;
+        SpeedTrail.Time = Math.Clamp(SpeedTrail.StartWidth * 0.2f, 0f, 3f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var config = ConfigVars.Instance;
+        if (PlayerMovement.MovementState == MovementState.Gameplay)
+        {
+            var wanted = config.OpenAllRolls || config.IsRunnerStyle;
+            if (OpenRoll.Emitting != wanted)
+            {
+                OpenRoll.Clear();
+                OpenRoll.Emitting = wanted;
+            }
+        }
+
+        if (Meshes.Length == 0) return;
+        // A mesh type outside the shapes at hand takes the nearest one there is.
+        var type = Math.Clamp(config.PlayerMeshType, 0, Meshes.Length - 1);
+        var shape = Meshes[type];
+        if (!shape.Matches(Collider)) shape.ApplyTo(Collider);
+        if (type < EulerAngles.Length) Collider.Transform.EulerAngles = EulerAngles[type];
+    }
+
+    // ---- event handlers --------------------------------------------------------------------------
+
+    private void OnLevelStarted(GameEvents.OnLevelStarted p)
+    {
+        sectionIndex = 0;
+        PlayerMovement.OnLevelStarted();
+        PlayerTrigger.OnLevelStarted();
+    }
+
+    private void OnLevelEnded(GameEvents.OnLevelEnded p)
+    {
+        PlayerMovement.OnLevelEnded();
+        PlayerTrigger.OnLevelEnded(p);
+    }
+
+    private void OnGateUIOpened(GameEvents.OnGateUIOpened p)
+    {
+        sectionIndex = p.sectionIndex;
+        PlayerMovement.OnGateUIOpened(p);
+    }
+
+    private void OnGateUIClosed(GameEvents.OnGateUIClosed p) => PlayerMovement.OnGateUIClosed();
+
+    // The roll waiting at the start takes the size of the new start point.
+    private void OnUpgradedStat(GameEvents.OnUpgradedStat p) => SetPoint(UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel);
+
+    private void OnPlayerSpeedUp(GameEvents.OnPlayerSpeedUp p)
+    {
+        SetupTrailSize();
+        SpeedTrail.GameObject.SetActive(true);
+        PlayerMovement.OnPlayerSpeedUp(ConfigVars.Instance.SpeedUpVelocityCoefficient);
+    }
+
+    private void OnPlayerGetBigger(GameEvents.OnPlayerGetBigger p)
+    {
+        SetPoint((int)(ConfigVars.Instance.GetBiggerRatio * point));
+        EventBus.Fire(new GameEvents.OnPlayerScaleUp());
+    }
+
+    private void OnPlayerScaleUp(GameEvents.OnPlayerScaleUp p)
+    {
+        SetupTrailSize();
+        PlayerAnimator?.Play(RollAnimator.ScaleAnim, 0);
+        if (ScaleVFX == null) return;
+        StopWithChildren(ScaleVFX);
+        PlayWithChildren(ScaleVFX);
+    }
+
+    private void OnPlayerEatenRulo(GameEvents.OnPlayerEatenRulo p) => PlayerMovement.OnPlayerEatenRulo(p);
+
+    private void OnPlayerHitObstacle(GameEvents.OnPlayerHitObstacle p) => PlayerMovement.OnPlayerHitObstacle(p);
+
+    private void OnLevelEndEntered(GameEvents.OnLevelEndEntered p)
+    {
+        SpeedTrail.GameObject.SetActive(false);
+        PlayerMovement.OnLevelEndEntered(p);
+    }
+
+    private void OnPlayerPushedUp(GameEvents.OnPlayerPushedUp p) => PlayerMovement.OnPlayerPushedUp(p);
+
+    private void OnPlayerPushedDown(GameEvents.OnPlayerPushedDown p) => PlayerMovement.OnPlayerPushedDown();
+
+    private void OnContinueWithXLevelRwSuccess(GameEvents.OnContinueWithXLevelRwSuccess p) => PlayerMovement.OnContinueWithXLevelRwSuccess();
+
+    // The roll stops while the level-end offer is open.
+    private void OnLevelEndOfferPopupPanelShown(GameEvents.OnLevelEndOfferPopupPanelShown p) => PlayerMovement.OnLevelEndOfferPopupPanelShown();
+
+    private void OnLevelEndOfferPopupPanelHide(GameEvents.OnLevelEndOfferPopupPanelHide p) => PlayerMovement.OnLevelEndOfferPopupPanelHide();
+
+    private void OnMagnetRwSuccess(GameEvents.OnMagnetRwSuccess p) => Magnet.SetActive(true);
+
+    private static void StopWithChildren(ParticleSystem system)
+    {
+        foreach (var ps in system.GameObject.GetComponentsInChildren<ParticleSystem>()) ps.Stop();
+    }
+
+    private static void PlayWithChildren(ParticleSystem system)
+    {
+        foreach (var ps in system.GameObject.GetComponentsInChildren<ParticleSystem>()) ps.Play();
     }
 }

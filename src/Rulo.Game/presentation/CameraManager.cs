@@ -1,30 +1,51 @@
+using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik;
 
 /// <summary>
-/// Drives the main camera and keeps its horizontal view angle on any screen. Publishes itself as
-/// <see cref="Instance"/> when created. Listens to <c>OnLevelEnded</c> and <c>OnCameraPointChanged</c>,
-/// which leave the camera as it is; following the roll, the level-end view, shakes and the high-score
-/// confetti join with the camera subsystem. Fires nothing.
+/// Drives the main camera: follows the player's roll from behind and above at a distance that grows
+/// with the roll's drawn size, looks at a point just above its label, follows faster on the level end,
+/// shakes on level-end breaks and line obstacles, bursts confetti on a high score, and keeps the
+/// horizontal view angle on any screen. Publishes itself as <see cref="Instance"/> when created.
+/// Listens to <c>OnLevelEnded</c>, <c>OnPlayerSpawned</c>, <c>OnLevelEndEntered</c>,
+/// <c>OnCameraPointChanged</c>, <c>LevelEndPieceBreaked</c>, <c>OnLineObstacleTouched</c> and
+/// <c>OnHighScored</c>; fires nothing.
 /// </summary>
 public class CameraManager : Behaviour
 {
     internal Camera? _mainCamera;
 
     private EventBus? _eventBus;
+    private Player? _player;
+    private Vector2 _fittedScreen;
 
-    public static CameraManager? Instance { get; internal set; }
-
-    public Camera? MainCamera => _mainCamera;
+    public Sequence? shakeSequence;
 
     /// <summary>Horizontal view angle to keep, in degrees.</summary>
     public float horizontalFoV = 45f;
 
     public bool FitTheCameraHorizontally = true;
 
+    /// <summary>Share of the way to the target position covered per second of physics steps.</summary>
+    public float _smoothTime = 0.2f;
+
+    /// <summary>Share of the way to the target rotation covered per second of physics steps.</summary>
+    public float _smoothRotationTime = 0.2f;
+
+    /// <summary>Current shake offset added to the camera position by the follow step.</summary>
+    public Vector3 screenShakeVector;
+
+    public ParticleSystem[] confettis = [];
+
+    public static CameraManager? Instance { get; internal set; }
+
+    public Camera? MainCamera => _mainCamera;
+
     public CameraState CurrentState { get; private set; }
+
+    public Player? Player => _player;
 
     protected override void Awake()
     {
@@ -32,14 +53,25 @@ public class CameraManager : Behaviour
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
         if (FitTheCameraHorizontally) FitCamera();
         _eventBus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        _eventBus.Subscribe<GameEvents.OnPlayerSpawned>(OnPlayerSpawned);
+        _eventBus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _eventBus.Subscribe<GameEvents.OnCameraPointChanged>(OnCameraPointChanged);
+        _eventBus.Subscribe<GameEvents.LevelEndPieceBreaked>(LevelEndPieceBreaked);
+        _eventBus.Subscribe<GameEvents.OnLineObstacleTouched>(OnLineObstacleTouched);
+        _eventBus.Subscribe<GameEvents.OnHighScored>(OnHighScored);
     }
 
     protected override void OnDestroy()
     {
+        if (Instance == this) Instance = null;
         if (_eventBus == null) return;
         _eventBus.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        _eventBus.Unsubscribe<GameEvents.OnPlayerSpawned>(OnPlayerSpawned);
+        _eventBus.Unsubscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _eventBus.Unsubscribe<GameEvents.OnCameraPointChanged>(OnCameraPointChanged);
+        _eventBus.Unsubscribe<GameEvents.LevelEndPieceBreaked>(LevelEndPieceBreaked);
+        _eventBus.Unsubscribe<GameEvents.OnLineObstacleTouched>(OnLineObstacleTouched);
+        _eventBus.Unsubscribe<GameEvents.OnHighScored>(OnHighScored);
     }
 
     public void SetCameraState(CameraState state) => CurrentState = state;
@@ -54,16 +86,130 @@ public class CameraManager : Behaviour
     {
         if (_mainCamera == null) return;
         var input = World.Input;
+        _fittedScreen = input.ScreenSize;
         _mainCamera.FieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFoV * 0.5f * 0.017453292f) * input.ScreenHeight / input.ScreenWidth) * 57.29578f;
     }
+
+    // A window can be resized (or get its real size only after the scene is built): the view angle
+    // across the screen is kept for the new shape too.
+    protected override void Update()
+    {
+        if (FitTheCameraHorizontally && World.Input.ScreenSize != _fittedScreen) FitCamera();
+    }
+
+    /// <summary>Behind and above the roll, farther for a bigger roll (within limits in runner style).</summary>
+    public Vector3 GetTargetPosition(float offsetY, float offsetZ)
+    {
+        var player = _player!;
+        var size = player.Renderer.WorldBounds().Size;
+        if (ConfigVars.Instance.IsRunnerStyle)
+        {
+            size.Y = Math.Clamp(size.Y, 3.5f, 6f);
+            size.Z = Math.Clamp(size.Z, 3.5f, 6f);
+        }
+        return player.Transform.Position + Vector3.UnitY * size.Y * (offsetY + 1f) - Vector3.UnitZ * size.Z * (offsetZ + 1f);
+    }
+
+    /// <summary>Looking from the camera position at a point just above the roll's label.</summary>
+    public Quaternion GetTargetRotation(Vector3 targetCamPosition, float lookUpValue)
+    {
+        var player = _player!;
+        var size = player.Renderer.WorldBounds().Size;
+        var look = player.PointText.Transform.Position + Vector3.UnitY * (size.Y * lookUpValue);
+        return MathEx.LookRotation(look - targetCamPosition, Vector3.UnitY);
+    }
+
+    private void OnPlayerSpawned(GameEvents.OnPlayerSpawned p)
+    {
+        _player = p.player;
+        screenShakeVector = Vector3.Zero;
+        CurrentState = CameraState.Gameplay;
+        if (_mainCamera == null || _player == null) return;
+        var config = ConfigVars.Instance;
+        var camera = _mainCamera.Transform;
+        camera.Position = GetTargetPosition(config.GameplayOffsetY, config.GameplayOffsetZ);
+        camera.Rotation = GetTargetRotation(camera.Position, config.LookUpValue);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_player == null || _mainCamera == null || CurrentState == CameraState.None) return;
+        var config = ConfigVars.Instance;
+        var dt = World.Time.FixedDeltaTime;
+        if (CurrentState == CameraState.Gameplay)
+        {
+            Follow(config.GameplayOffsetY, config.GameplayOffsetZ, config.LookUpValue, 1f, dt);
+        }
+        else if (config.IsRunnerStyle)
+        {
+            Follow(config.RunnerStyle_LevelEnd_GameplayOffsetY, config.RunnerStyle_LevelEnd_GameplayOffsetZ, config.RunnerStyle_LevelEnd_LookUpValue, 1.3f, dt);
+        }
+        else
+        {
+            Follow(config.LevelEnd_GameplayOffsetY, config.LevelEnd_GameplayOffsetZ, config.LevelEnd_LookUpValue, 1.3f, dt);
+        }
+    }
+
+    private void Follow(float offsetY, float offsetZ, float lookUp, float pace, float dt)
+    {
+        var camera = _mainCamera!.Transform;
+        var target = GetTargetPosition(offsetY, offsetZ);
+        camera.Position = MathEx.Lerp(camera.Position, target, _smoothTime * pace * dt) + screenShakeVector;
+        var factor = Math.Clamp(_smoothRotationTime * pace * dt, 0f, 1f);
+        camera.Rotation = Quaternion.Slerp(camera.Rotation, GetTargetRotation(target, lookUp), factor);
+    }
+
+    private void OnLevelEndEntered(GameEvents.OnLevelEndEntered p) => CurrentState = CameraState.LevelEnd;
 
     // A level end keeps the camera following until the next spawn.
     private void OnLevelEnded(GameEvents.OnLevelEnded p)
     {
     }
 
-    // The level-end anchor is read by the follow step itself.
+    // The level-end anchor moves with the track's size; the follow offsets already scale with the roll.
     private void OnCameraPointChanged(GameEvents.OnCameraPointChanged p)
     {
+    }
+
+    private void LevelEndPieceBreaked()
+    {
+        var config = ConfigVars.Instance;
+        ScreenShake(config.ScreenShakeAmount, config.ScreenShakeDuration);
+    }
+
+    private void OnLineObstacleTouched()
+    {
+        var config = ConfigVars.Instance;
+        ScreenShake(config.LineObstace_ScreenShakeAmount, config.LineObstace_ScreenShakeDuration);
+    }
+
+    /// <summary>
+    /// Out to a random offset and back. A new shake stops a running one where it is and starts from
+    /// there; the way back starts from that same offset, so the common shake from rest snaps home at
+    /// the half.
+    /// </summary>
+    public void ScreenShake(float amount, float duration)
+    {
+        shakeSequence?.Kill();
+        var end = World.Random.InsideUnitSphere() * amount;
+        var start = screenShakeVector;
+        var tweens = World.Tweens;
+        shakeSequence = tweens.Sequence()
+            .Append(tweens.To(ReadShake, WriteShake, end, duration * 0.5f).From(start))
+            .Append(tweens.To(ReadShake, WriteShake, Vector3.Zero, duration * 0.5f).From(start));
+    }
+
+    private Vector3 ReadShake() => screenShakeVector;
+
+    private void WriteShake(Vector3 v) => screenShakeVector = v;
+
+    private void OnHighScored()
+    {
+        foreach (var confetti in confettis)
+        {
+            var systems = confetti.GameObject.GetComponentsInChildren<ParticleSystem>();
+            foreach (var ps in systems) ps.Stop();
+            foreach (var ps in systems) ps.Play();
+        }
     }
 }

@@ -34,13 +34,12 @@ public static class GameScene
         var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
         BuildLevelRoots(world, options, levelManager, Inactive);
 
-        var uiManager = Inactive("UIManager").AddComponent<UIManager>();
-        var loadingController = Inactive("LoadingPanelController", uiManager.Transform).AddComponent<LoadingPanelController>();
-        loadingController.GameObject.SetActive(true);
-        // Hidden until the loading controller shows it.
-        var loadingPanel = Inactive("LoadingPanel", loadingController.Transform).AddComponent<LoadingPanel>();
-        loadingController._panels = [loadingPanel];
-        uiManager._loadingPanelController = loadingController;
+        var uiObject = Inactive("UIManager");
+        var canvas = uiObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Widgets.ReferenceResolution;
+        uiObject.AddComponent<CanvasFitter>();
+        var uiManager = uiObject.AddComponent<UIManager>();
+        var screens = ScreensBuilder.Build(uiManager);
 
         var cameraObject = Inactive("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -49,6 +48,14 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         var cameraManager = Inactive("CameraManager").AddComponent<CameraManager>();
         cameraManager._mainCamera = camera;
+        CameraRig.Build(cameraManager);
+        Inactive("RaycastManager").AddComponent<RaycastManager>();
+        Inactive("HapticManager").AddComponent<HapticManager>();
+
+        levelManager._touchController!.AddComponent<Joystick>();
+        var startScreen = Inactive("StartScreen").AddComponent<StartScreen>();
+        startScreen._swipeToPlay = startScreen.GameObject.AddComponent<SwipeToPlay>();
+        Inactive("InputManager").AddComponent<InputManager>();
 
         Inactive("AIManager").AddComponent<AIManager>().MainCamera = cameraObject;
         Inactive("RedMoneyShake").AddComponent<RedMoneyShake>();
@@ -64,6 +71,20 @@ public static class GameScene
         gameManager._cameraManager = cameraManager;
         gameManager._levelManager = levelManager;
         gameManager._particleManager = particleManager;
+
+        var ads = Inactive("AdvertisementManager").AddComponent<AdvertisementManager>();
+        ads.BannerBG = screens.BannerBackdrop;
+
+        if (options.Autoplay)
+        {
+            var pilot = Inactive("ScreenAutopilot").AddComponent<ScreenAutopilot>();
+            pilot._mainPanel = screens.MainPanel;
+            pilot._winPanel = screens.WinPanel;
+            pilot._failPanel = screens.FailPanel;
+        }
+
+        // Until the play-through pilot steers, a run that plays itself drives straight on.
+        if (options.Autoplay) world.Input.Source = new StraightRunPilot();
 
         foreach (var go in toActivate) go.SetActive(true);
     }

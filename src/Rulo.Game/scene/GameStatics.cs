@@ -23,7 +23,17 @@ public static class GameStatics
         GateBase.lastTriggeredTime = 0f;
         LevelEnd.EarnedCoin = 0;
         CameraManager.Instance = null;
+        HapticManager.Instance = null;
+        Orvane.OrvaneEvents.ResetForTests();
+        RaycastManager.ResetForTests();
+        PlayerMovement.levelEndSpeedMultiplier = 0f;
+        LevelEnd.EarnedCoin = 0;
+        ContinueWithOfferPopupPanel.LevelEndedData = default;
+        ContinueWithOfferPopupPanel.LevelPlus = 0;
         UIManager.ResetForTests();
         LoadingPanel.IsLoaded = false;
+        AdvertisementManager.ResetForTests();
+        TK.Ads.TKAdvertisementManager.ResetForTests();
+        Orvane.OrvaneEvents.ResetForTests();
     }
 }

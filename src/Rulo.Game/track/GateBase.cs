@@ -29,6 +29,7 @@ public class GateBase : Behaviour
 
     protected override void Start() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 
+    /// <summary>The roll passed the gate; the base does nothing.</summary>
     public virtual void Collect()
     {
     }
@@ -50,6 +51,7 @@ public class GateBase : Behaviour
     /// <summary>The pass as everyone sees it: a buzz, the fade, the burst where the gate stands, the caption gone.</summary>
     public void SetOnCollected()
     {
+        HapticManager.Instance?.PlayActionMaded();
         FadeVisuals();
         var stats = GetComponentInParent<StatsGate>();
         var isPositive = stats == null || stats.IsPositive;

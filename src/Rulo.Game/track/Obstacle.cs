@@ -33,16 +33,6 @@ public class Obstacle : Behaviour
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 
-    /// <summary>
-    /// The points a roll of <paramref name="point"/> keeps after crashing here: truncated toward
-    /// zero, never below the level's scaling point.
-    /// </summary>
-    public int ReducedPoint(int point)
-    {
-        var q = UseConstant ? (float)((long)point - ReduceValue) : HitReduceRatio * point;
-        return Math.Clamp(MoneyGate.TruncateToInt(q), UserStorage.LevelScalingPoint, int.MaxValue);
-    }
-
     /// <summary>Tells everyone about the crash, after the roll's points were reduced.</summary>
     public void PlayerTouched(Vector3 playerPosition, Vector3 playerScale, Vector3 hitPoint)
     {

@@ -22,25 +22,6 @@ public class ObstacleTests : TrackSceneTest
     }
 
     [Theory]
-    [InlineData(true, 5, 0f, 3, 1, 1)]
-    [InlineData(true, 5, 0f, 3, 2, 2)]
-    [InlineData(true, 5, 0f, 40, 1, 35)]
-    [InlineData(false, 1, 0.2f, 12, 1, 2)]
-    [InlineData(false, 1, 0.2f, 12, 4, 4)]
-    [InlineData(false, 1, 0.5f, int.MaxValue, 1, 1073741824)]
-    public void A_crash_takes_a_constant_or_keeps_a_share_never_below_the_scaling_point(
-        bool useConstant, int reduceValue, float ratio, int points, int scalingPoint, int expected)
-    {
-        BuildEmpty(scalingPoint);
-        var obstacle = NewObstacle(LevelTemplateIds.StillObstacle);
-        obstacle.UseConstant = useConstant;
-        obstacle.ReduceValue = reduceValue;
-        obstacle.HitReduceRatio = ratio;
-
-        Assert.Equal(expected, obstacle.ReducedPoint(points));
-    }
-
-    [Theory]
     [InlineData(LevelTemplateIds.StillObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision" })]
     [InlineData(LevelTemplateIds.LineObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched" })]
     [InlineData(LevelTemplateIds.MovingObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision" })]
@@ -105,24 +86,5 @@ public class ObstacleTests : TrackSceneTest
         Assert.Equal(1, downs);
         Step(3);
         Assert.Equal(2, downs);
-    }
-
-    [Fact]
-    public void A_roll_driving_over_a_bump_is_lifted_and_let_down_by_the_bump_itself()
-    {
-        BuildEmpty();
-        var go = Levels.GetPrefabInstanceWithID(LevelTemplateIds.Bump)!;
-        go.Transform.Position = new Vector3(0f, 0f, 30f);
-        go.SetActive(true);
-        var ups = Watch<GameEvents.OnPlayerPushedUp>();
-        var downs = 0;
-        Bus.Subscribe<GameEvents.OnPlayerPushedDown>(() => downs++);
-
-        Player.Transform.Position = new Vector3(0f, 0.1f, 30f);
-        Step(3);
-        Assert.Single(ups);
-        Player.Transform.Position = new Vector3(0f, 0.1f, 40f);
-        Step(12);
-        Assert.Equal(1, downs);
     }
 }

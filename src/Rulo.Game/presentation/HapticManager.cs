@@ -1,0 +1,88 @@
+using Orvane;
+using Rulo.Engine;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Plays the device's vibrations while vibrations are on (a persisted setting). The desktop has no
+/// motor: each vibration is kept as the last pulse (with its real time, for a visible pulse on screen)
+/// and written as a log line. Publishes itself as <see cref="Instance"/> when created. Fires and
+/// listens to no events.
+/// </summary>
+public class HapticManager : Behaviour
+{
+    public const string VibrationsKey = "Vibrations";
+
+    private ScheduledTask? mPowerOffRoutine;
+
+    public static HapticManager? Instance { get; internal set; }
+
+    public bool VibrationsOn { get; private set; } = true;
+
+    /// <summary>The last vibration played and the real time it started, if any.</summary>
+    public (HapticType Type, double Time)? LastPulse { get; private set; }
+
+    public int PulseCount { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        VibrationsOn = World.Prefs.GetInt(VibrationsKey, 1) == 1;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void OpenHaptic()
+    {
+        VibrationsOn = true;
+        World.Prefs.SetInt(VibrationsKey, 1);
+    }
+
+    public void CloseHaptic()
+    {
+        VibrationsOn = false;
+        World.Prefs.SetInt(VibrationsKey, 0);
+    }
+
+    public void HapticEnabled(int level) => OrvaneEvents.Send("haptick_enabled", level);
+
+    public void HapticDisabled(int level) => OrvaneEvents.Send("haptick_disabled", level);
+
+    public void PlayLight() => Play(HapticType.LightImpact);
+
+    public void PlayActionMaded() => Play(HapticType.MediumImpact);
+
+    public void PlayHeavy() => Play(HapticType.HeavyImpact);
+
+    public void PlaySuccess() => Play(HapticType.Success);
+
+    public void PlayWarning() => Play(HapticType.Warning);
+
+    public void PlayFailure() => Play(HapticType.Failure);
+
+    /// <summary>A failure buzz, then a warning 0.45 s of real time later; a new one replaces a running one.</summary>
+    public void PlayPowerOff()
+    {
+        if (!VibrationsOn) return;
+        mPowerOffRoutine?.Cancel();
+        mPowerOffRoutine = World.Scheduler.StartRoutine(PowerOff());
+    }
+
+    private IEnumerator<WaitFor> PowerOff()
+    {
+        Play(HapticType.Failure);
+        yield return WaitFor.RealSeconds(0.45f);
+        Play(HapticType.Warning);
+    }
+
+    private void Play(HapticType type)
+    {
+        if (!VibrationsOn) return;
+        LastPulse = (type, World.Time.UnscaledTime);
+        PulseCount++;
+        World.Log.Info("Vibration: " + type);
+    }
+}

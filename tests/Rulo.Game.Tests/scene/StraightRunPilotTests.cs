@@ -1,0 +1,39 @@
+using Rulo.Engine;
+using StudioTavik;
+
+namespace Rulo.Game.Tests.Scene;
+
+public sealed class StraightRunPilotTests : IDisposable
+{
+    public void Dispose()
+    {
+        World.Active = null;
+        GameStatics.ResetAll();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_that_plays_itself_starts_the_level_and_drives_on(bool runner)
+    {
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var game = new HeadlessGame(new GameOptions { Autoplay = true });
+        Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+        if (!runner)
+        {
+            ConfigVars.Instance.IsRunnerStyle = false;
+            game.Events.Clear();
+            Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+        }
+        game.Step(30);
+        Assert.Equal(0, game.Events.Count("OnLevelStarted"));
+
+        game.SkipSplash();
+        var roll = LevelManager.Instance.Player!;
+        var start = roll.Transform.Position;
+        game.Step(120);
+
+        Assert.Equal(1, game.Events.Count("OnLevelStarted"));
+        Assert.True(roll.Transform.Position.Z > start.Z + 5f, $"from {start} to {roll.Transform.Position}");
+    }
+}
