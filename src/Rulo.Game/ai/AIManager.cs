@@ -78,10 +78,14 @@ public class AIManager : Behaviour
 
     public void OnNewAIsAdded(GameEvents.OnNewAIsAdded p)
     {
-        var joined = new AI[ais.Length + p.ais.Count];
-        ais.CopyTo(joined, 0);
-        p.ais.CopyTo(joined, ais.Length);
-        ais = joined;
+        // A roll switched off is free in the pool again (the divided roll itself, one eaten, one left
+        // far behind), so a piece may be a roll the set already holds: held twice, it would move twice
+        // per step.
+        var joined = new List<AI>(ais.Length + p.ais.Count);
+        joined.AddRange(ais);
+        foreach (var ai in p.ais)
+            if (!joined.Contains(ai)) joined.Add(ai);
+        ais = joined.ToArray();
     }
 
     public void OnLevelCleared()

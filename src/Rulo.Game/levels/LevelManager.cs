@@ -485,7 +485,8 @@ public class LevelManager : Behaviour
         var go = GetPrefabInstanceWithID(AI_PREFAB_ID);
         if (go == null) return null;
         go.Transform.SetParent(_levelParent, true);
-        _currentObjects.Add(go);
+        // The pool may hand back a roll of this level that was switched off (the divided one among them).
+        if (!_currentObjects.Contains(go)) _currentObjects.Add(go);
         go.SetActive(true);
         return go.GetComponent<AI>();
     }
