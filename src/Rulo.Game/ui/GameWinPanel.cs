@@ -74,7 +74,7 @@ public class GameWinPanel : TavikPanel
     public void WriteCoin(int coin)
     {
         // The needle changes zone a few times a second; the text only then.
-        if (coin == _writtenCoin && EarnedCoinText.Text.Length > 0) return;
+        if (coin == _writtenCoin) return;
         _writtenCoin = coin;
         EarnedCoinText.Text = coin.ToString(CultureInfo.InvariantCulture);
     }
