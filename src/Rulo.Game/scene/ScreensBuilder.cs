@@ -21,10 +21,7 @@ public static class ScreensBuilder
     private static readonly Color Sky = new(0.26f, 0.58f, 1f);
     private static readonly Color CardWhite = new(0.99f, 0.99f, 1f);
 
-    /// <summary>What the scene wires beyond the UI manager: the banner backdrop and the autopilot's panels.</summary>
-    public sealed record Screens(MainPanel MainPanel, GameWinPanel WinPanel, GameFailPanel FailPanel, MoneyView MoneyView, GameObject BannerBackdrop);
-
-    public static Screens Build(UIManager uiManager)
+    public static BuiltScreens Build(UIManager uiManager)
     {
         var root = uiManager.Transform;
 
@@ -53,7 +50,7 @@ public static class ScreensBuilder
         uiManager._gameEndPanelController = endController;
         uiManager._loadingPanelController = loadingController;
         uiManager._popupPanelController = popupController;
-        return new Screens(mainPanel, winPanel, failPanel, moneyView, bannerBackdrop);
+        return new BuiltScreens(mainPanel, winPanel, failPanel, moneyView, bannerBackdrop);
     }
 
     private static T Controller<T>(Transform parent, string name) where T : Behaviour, new()

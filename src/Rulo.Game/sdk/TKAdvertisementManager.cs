@@ -177,7 +177,15 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
             _rewardedTimer = Settings.LoadTime;
             Call(() => OnTavikAdsSdkInitializedEvent?.Invoke());
         }
-        if (_interstitialTimer >= 0f && Tick(ref _interstitialTimer, dt)) _interstitialLoaded = LoadSucceeded(ref _interstitialTimer);
+        if (_interstitialTimer >= 0f && Tick(ref _interstitialTimer, dt))
+        {
+            _interstitialLoaded = LoadSucceeded(ref _interstitialTimer);
+            if (!_interstitialLoaded && Settings.Mode != TKAdSimulationMode.Unavailable)
+            {
+                var error = new TKAdError(Settings.FailureCode, "Interstitial failed to load");
+                Call(() => OnTavikAdsInterstitialFailedEvent?.Invoke(error));
+            }
+        }
         if (_rewardedTimer >= 0f && Tick(ref _rewardedTimer, dt)) _rewardedLoaded = LoadSucceeded(ref _rewardedTimer);
         if (_bannerTimer >= 0f && Tick(ref _bannerTimer, dt) && Settings.Mode != TKAdSimulationMode.Unavailable)
         {

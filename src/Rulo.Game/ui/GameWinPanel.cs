@@ -25,6 +25,7 @@ public class GameWinPanel : TavikPanel
     internal int earnedCoin;
 
     private Run? skipDynamicEnableRoutine;
+    private int _writtenCoin = int.MinValue;
 
     public UIButton DynamicRewardedButton => _dynamicRewardedButton;
     public UIButton SkipDynamicButton => _skipDynamicButton;
@@ -70,7 +71,13 @@ public class GameWinPanel : TavikPanel
 
     protected override void Update() => WriteCoin((int)(earnedCoin * DynamicRewardedUI.GetCurrentMultiplier()));
 
-    public void WriteCoin(int coin) => EarnedCoinText.Text = coin.ToString(CultureInfo.InvariantCulture);
+    public void WriteCoin(int coin)
+    {
+        // The needle changes zone a few times a second; the text only then.
+        if (coin == _writtenCoin) return;
+        _writtenCoin = coin;
+        EarnedCoinText.Text = coin.ToString(CultureInfo.InvariantCulture);
+    }
 
     public void OnContinueButtonClicked()
     {

@@ -41,6 +41,19 @@ public class SwipeToPlayTests
     }
 
     [Fact]
+    public void An_open_popup_keeps_the_level_waiting()
+    {
+        using var f = new RollFixture();
+        StudioTavik.UI.UIManager.Instance!.ShowPopup("SettingsPopupPanel");
+        f.Tap(0.5f, 0.5f);
+        Assert.Equal(0, f.Events.Count("OnLevelStarted"));
+
+        StudioTavik.UI.UIManager.Instance.PopupPanelController.HidePopup();
+        f.Tap(0.5f, 0.5f);
+        Assert.Equal(1, f.Events.Count("OnLevelStarted"));
+    }
+
+    [Fact]
     public void A_press_on_a_widget_belongs_to_the_ui()
     {
         using var f = new RollFixture();

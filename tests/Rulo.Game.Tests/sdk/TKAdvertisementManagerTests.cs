@@ -65,6 +65,24 @@ public class TKAdvertisementManagerTests : ScreensTest
         Assert.False(Wrapper.IsShowingAd);
     }
 
+    [Fact]
+    public void A_failed_interstitial_load_is_reported_and_tried_again()
+    {
+        var errors = new List<int>();
+        TKAdvertisementManager.OnTavikAdsInterstitialFailedEvent += e => errors.Add(e.code);
+        Wrapper.Settings.LoadFailureChance = 1f;
+        Wrapper.showInterstitial();
+        Wrapper.CloseAd();
+        Seconds(Wrapper.Settings.LoadTime + 0.1f);
+        Assert.Equal([Wrapper.Settings.FailureCode], errors);
+        Assert.False(Wrapper.isInterstitialReady());
+
+        Wrapper.Settings.LoadFailureChance = 0f;
+        Seconds(Wrapper.Settings.LoadTime * 2f + 0.1f);
+        Assert.True(Wrapper.isInterstitialReady());
+        Assert.Single(errors);
+    }
+
     [Theory]
     [InlineData("{\"tk_ads_mode\": \"Failing\", \"tk_ads_duration\": 1.5}", TKAdSimulationMode.Failing, 1.5f)]
     [InlineData("{\"tk_ads_mode\": \"unavailable\"}", TKAdSimulationMode.Unavailable, 3f)]
