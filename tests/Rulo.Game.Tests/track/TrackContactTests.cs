@@ -77,6 +77,31 @@ public class TrackContactTests
         Assert.Equal(1, f.Events.Count("OnGateUIOpened"));
     }
 
+    [Theory]
+    // template, constant reduction (0 keeps the template's share), points -> points after, line shake
+    [InlineData(LevelTemplateIds.StillObstacle, 0, 12, 6, false)]
+    [InlineData(LevelTemplateIds.StillObstacle, 5, 3, 1, false)]
+    [InlineData(LevelTemplateIds.LineObstacle, 0, 12, 7, true)]
+    [InlineData(LevelTemplateIds.MovingObstacle, 0, 12, 6, false)]
+    [InlineData(LevelTemplateIds.SpinningObstacle, 0, 12, 6, false)]
+    public void Every_obstacle_template_shrinks_the_roll_that_crashes_into_it(int prefabId, int constant, int points, int expected, bool line)
+    {
+        using var f = new RollFixture(true, startPoint: points);
+        // The moving block starts at its far end: the obstacle stands off-centre so the block meets the roll.
+        var x = prefabId == LevelTemplateIds.MovingObstacle ? -2f : 0f;
+        var obstacle = Take(f, prefabId, new Vector3(x, 0f, 5f)).GetComponent<Obstacle>()!;
+        obstacle.UseConstant = constant > 0;
+        obstacle.ReduceValue = constant;
+        f.Events.Clear();
+
+        f.Start();
+        f.Steps(25);
+
+        Assert.Equal(expected, f.Player.Point);
+        Assert.Equal(1, f.Events.Count("OnPlayerObstacleCollision"));
+        Assert.Equal(line ? 1 : 0, f.Events.Count("OnLineObstacleTouched"));
+    }
+
     [Fact]
     public void A_larger_rival_roll_the_roll_runs_into_shakes_its_yaw_and_comes_back_straight()
     {
