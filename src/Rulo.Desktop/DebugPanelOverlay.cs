@@ -70,7 +70,7 @@ public sealed class DebugPanelOverlay
         }
         if (!_panel.IsVisible)
         {
-            if (input.Clicked && !_panel.GestureDisabled && Hit(CornerButton(screenWidth), input.Mouse))
+            if (input.Clicked && !_panel.GestureDisabled && Hit(CornerButton(screenHeight), input.Mouse))
             {
                 _panel.Show();
                 return true;
@@ -100,7 +100,7 @@ public sealed class DebugPanelOverlay
     {
         if (!_panel.IsVisible)
         {
-            if (!_panel.GestureDisabled) DrawCornerButton(screenWidth);
+            if (!_panel.GestureDisabled) DrawCornerButton(screenHeight);
             return;
         }
 
@@ -331,7 +331,9 @@ public sealed class DebugPanelOverlay
 
     // ---- geometry ---------------------------------------------------------------------------
 
-    private static Rectangle CornerButton(int screenWidth) => new(screenWidth - CornerSize - 8, 8, CornerSize, CornerSize);
+    // On the left edge below the middle: the game's own buttons hold the top corners and the
+    // banner the bottom.
+    private static Rectangle CornerButton(int screenHeight) => new(4, (int)(screenHeight * 0.55f), CornerSize, CornerSize);
 
     private static Rectangle PanelRect(int w, int h) => new(Margin, Margin, Math.Max(200, w - 2 * Margin), Math.Max(200, h - 2 * Margin));
 
@@ -358,10 +360,10 @@ public sealed class DebugPanelOverlay
 
     private static bool Hit(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
 
-    private static void DrawCornerButton(int screenWidth)
+    private static void DrawCornerButton(int screenHeight)
     {
-        var r = CornerButton(screenWidth);
-        Raylib.DrawRectangleRec(r, new RColor(0, 0, 0, 90));
+        var r = CornerButton(screenHeight);
+        Raylib.DrawRectangleRec(r, new RColor(0, 0, 0, 60));
         for (var i = 0; i < 3; i++)
             Raylib.DrawRectangle((int)r.X + 9, (int)r.Y + 10 + i * 7, CornerSize - 18, 3, TextColor);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
@@ -5,11 +6,18 @@ namespace StudioTavik;
 
 /// <summary>
 /// A rival roll on the road: its points follow from its size, and it shows green while the player can
-/// eat it and red while it is larger. Listens to <c>OnLevelLoaded</c> while enabled; fires nothing.
-/// Its movement arrives with the rival-roll behaviour.
+/// eat it (equal points included) and red while it is larger, in see-through colours once the player
+/// has passed it. While the player moves, the <see cref="AIManager"/> rolls it forward, unrolling a
+/// strip of banknotes behind it. Listens to <c>OnLevelLoaded</c> while enabled; fires nothing.
 /// </summary>
 public class AI : PlayerBase
 {
+    /// <summary>Seconds between the flips of the disappearing blink.</summary>
+    public const float DisappearBlinkInterval = 0.2f;
+
+    /// <summary>Flips of the blink; an even number leaves the roll as it was.</summary>
+    public const int DisappearBlinkCount = 6;
+
     /// <summary>The accumulated width scale of the section the roll stands on.</summary>
     public float scaleX = 1f;
 
@@ -27,12 +35,13 @@ public class AI : PlayerBase
     public TrailRenderer? openRoll;
 
     /// <summary>The trigger child's rest scale; the colour step multiplies it.</summary>
-    public System.Numerics.Vector3 defaultColliderScale = System.Numerics.Vector3.One;
+    public Vector3 defaultColliderScale = Vector3.One;
 
+    /// <summary>Seconds of extra spin left after the player hit this roll.</summary>
     public float hitRotationDuration;
-    public float hitSpeedMultiplier = 1f;
 
-    private ScheduledTask? _disappear;
+    /// <summary>Speed factor after a hit; 1 at rest.</summary>
+    public float hitSpeedMultiplier = 1f;
 
     protected override void Awake() => AiTrigger?.Initialize(this);
 
@@ -68,7 +77,7 @@ public class AI : PlayerBase
         SetMaterials();
     }
 
-    /// <summary>Points from the roll's local scale; both arguments are ignored.</summary>
+    /// <summary>Points from the roll's local scale; both arguments are ignored and the size stays.</summary>
     public void SetPointByScale(float scaleX, bool checkLowest = true)
     {
         var config = ConfigVars.Instance;
@@ -105,7 +114,7 @@ public class AI : PlayerBase
         SetMaterials();
     }
 
-    /// <summary>Red when larger than the player, green otherwise; the faded sets once passed.</summary>
+    /// <summary>Red when larger than the player, green otherwise; the see-through sets once passed.</summary>
     public void SetMaterials()
     {
         var negative = point > lastPlayerPoint;
@@ -135,6 +144,19 @@ public class AI : PlayerBase
         SetMaterials();
     }
 
+    /// <summary>Blinks between the plain and the see-through look; two blinks at once still end as they began.</summary>
+    public void StartDisappearRoutine() => World.Scheduler.StartRoutine(DissapearRoutine());
+
+    private IEnumerator<WaitFor> DissapearRoutine()
+    {
+        for (var i = 0; i < DisappearBlinkCount; i++)
+        {
+            yield return WaitFor.Seconds(DisappearBlinkInterval);
+            isFaded = !isFaded;
+            SetMaterials();
+        }
+    }
+
     /// <summary>In runner style a roll the player ran into spins and speeds off for a while.</summary>
     public void OnPlayerHit()
     {
@@ -144,21 +166,52 @@ public class AI : PlayerBase
         hitSpeedMultiplier = config.RunnerStyle_AiSpeedMultiplier;
     }
 
-    /// <summary>Blinks the roll between its faded and plain look six times, 0.2 s apart, ending as it was.</summary>
-    public void StartDisappearRoutine()
+    /// <summary>One movement step along the direction the roll faced when initialised; the manager calls it.</summary>
+    public void FixedUpdateManuel(float speedRatio, float aiSpeed, float aiSpeedIncreaseMultiplier, float aiRollSpeedMultiplier, float fixedDeltaTime)
     {
-        _disappear?.Cancel();
-        _disappear = World.Scheduler.StartRoutine(DissapearRoutine());
+        var config = ConfigVars.Instance;
+        var open = config.OpenAllRolls;
+        if (openRoll != null && openRoll.GameObject.ActiveSelf != open)
+        {
+            openRoll.Clear();
+            openRoll.GameObject.SetActive(open);
+        }
+
+        var m = hitSpeedMultiplier;
+        var s = Transform.LocalScale.X;
+        var dt = fixedDeltaTime;
+        // Bigger rolls are faster, except in runner style.
+        var k = config.IsRunnerStyle ? 1f : Math.Clamp(s * aiSpeedIncreaseMultiplier, 1f, float.MaxValue);
+        var from = Transform.Position;
+        var to = from + _forward * (m * aiSpeed * dt * k * speedRatio);
+        Transform.Position = to;
+        var d = Vector3.Distance(from, to);
+
+        if (Model != null) RotateBySpeed(Model, 1f / dt * d / s * aiRollSpeedMultiplier * speedRatio, dt);
+        TryOpenRoll(m * aiSpeed / s * dt * speedRatio);
+
+        if (hitRotationDuration > 0f)
+        {
+            hitRotationDuration -= dt;
+            if (Model != null) RotateBySpeed(Model, speedRatio * 7f * config.Runner_HitRotationSpeedRatio, dt);
+        }
+        if (m != 1f)
+        {
+            m -= config.RunnerStyle_AiRecoverySpeed * dt;
+            hitSpeedMultiplier = m < 1f ? 1f : m;
+        }
     }
 
-    private IEnumerator<WaitFor> DissapearRoutine()
+    /// <summary>Scrolls the strip's texture as the roll unrolls it; the offset stays within (-1, 1].</summary>
+    public void TryOpenRoll(float v)
     {
-        for (var i = 0; i < 6; i++)
-        {
-            yield return WaitFor.Seconds(0.2f);
-            isFaded = !isFaded;
-            SetMaterials();
-        }
+        if (openRoll == null || !openRoll.GameObject.ActiveSelf) return;
+        var material = openRoll.Material;
+        var offset = material.TextureOffset;
+        var x = offset.X - 0.5f * v;
+        if (x > 1f) x -= 1f;
+        else if (x < -1f) x += 1f;
+        material.TextureOffset = offset with { X = x };
     }
 
     private void SetPointText()

@@ -2,10 +2,21 @@ using Rulo.Engine;
 
 namespace StudioTavik;
 
-/// <summary>The trigger child of a rival roll; its contacts arrive with the rival-roll behaviour.</summary>
+/// <summary>
+/// The trigger child of a rival roll. The player's contacts find the roll through it; its own
+/// contacts switch the roll off at a skill gate or at the level end. Fires and listens to nothing.
+/// </summary>
 public class AiTrigger : Behaviour
 {
-    public AI? Ai { get; private set; }
+    private AI? _ai;
 
-    public void Initialize(AI ai) => Ai = ai;
+    public AI? Ai => _ai;
+
+    public void Initialize(AI ai) => _ai = ai;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_ai == null) return;
+        if (other.CompareTag("Gate") || other.CompareTag("LevelEnd")) _ai.GameObject.SetActive(false);
+    }
 }

@@ -9,10 +9,12 @@ namespace StudioTavik;
 /// <summary>
 /// Chooses the level asset for the player's level number and builds it from the template registry:
 /// clears the previous level into the pools, places every captured object, grows the sections in
-/// normal style, prepares the player's roll and prices the gates. Listens to <c>OnLoadLevel</c>,
-/// <c>OnLoadNextLevel</c> and <c>OnRunnerStyleChanged</c> (no argument) and <c>OnLevelEnded</c>; fires
-/// <c>OnRunnerStyleChanged</c> when the configured play style changes, and <c>OnLevelCleared</c>,
-/// <c>OnAIsGenerated</c>, <c>OnPlayerSpawned</c> and <c>OnLevelLoaded</c> when it builds a level.
+/// normal style, prepares the player's roll and prices the gates; creates the pieces of a divided
+/// rival roll. Listens to <c>OnLoadLevel</c>, <c>OnLoadNextLevel</c> and <c>OnRunnerStyleChanged</c>
+/// (no argument), <c>OnLevelEnded</c> and <c>OnRuloDivided</c>; fires <c>OnRunnerStyleChanged</c> when
+/// the configured play style changes, <c>OnLevelCleared</c>, <c>OnAIsGenerated</c>,
+/// <c>OnPlayerSpawned</c> and <c>OnLevelLoaded</c> when it builds a level, and <c>OnNewAIsAdded</c>
+/// with the pieces of a divided roll.
 /// </summary>
 public class LevelManager : Behaviour
 {
@@ -88,6 +90,7 @@ public class LevelManager : Behaviour
         _eventBus.Subscribe<GameEvents.OnLoadNextLevel>(OnLoadNextLevel);
         _eventBus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Subscribe<GameEvents.OnRunnerStyleChanged>(OnRunnerStyleChanged);
+        _eventBus.Subscribe<GameEvents.OnRuloDivided>(OnRuloDivided);
 
         var remote = OrvaneRemoteConfig.Instance;
         normalLevelIDs = ReadPlayOrder(remote.GetString("level_ids", DefaultLevelIdsJson), "level_ids", DefaultLevelIdsJson);
@@ -104,6 +107,7 @@ public class LevelManager : Behaviour
         _eventBus.Unsubscribe<GameEvents.OnLoadNextLevel>(OnLoadNextLevel);
         _eventBus.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Unsubscribe<GameEvents.OnRunnerStyleChanged>(OnRunnerStyleChanged);
+        _eventBus.Unsubscribe<GameEvents.OnRuloDivided>(OnRuloDivided);
     }
 
     // The debug panel can switch the play style at run time; the switch lands within one step.
@@ -386,6 +390,105 @@ public class LevelManager : Behaviour
         }
 
         if (levelEnd != null) levelEnd.Transform.Position = roads[0].EndPoint.Position;
+    }
+
+    // ---- roll division ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Replaces a divided roll by its pieces: side by side across the road, or (creative mode) flying
+    /// out of it on curved paths, joining the rival rolls only once they have all landed.
+    /// </summary>
+    public void OnRuloDivided(GameEvents.OnRuloDivided p)
+    {
+        if (ConfigVars.Instance.DivideRollsCreative) DividePiecesCreative(p);
+        else DividePieces(p);
+    }
+
+    private void DividePieces(GameEvents.OnRuloDivided p)
+    {
+        var n = p.divideCount;
+        var s = p.scale;
+        var right = MathEx.Right;
+        var w = s.X * MONEY_MODEL_WORLDSCALE_RATIO * 1.2f;
+        var first = p.position - right * (w / 2f) + right * (w / n / 2f);
+        var step = right * (w / n);
+        var pieces = new List<AI>(Math.Max(0, n));
+        for (var i = 0; i < n; i++)
+        {
+            var ai = TakeDividedPiece();
+            if (ai == null) continue;
+            var t = ai.Transform;
+            t.Position = first + step * i;
+            t.LocalScale = s / n;
+            t.SetParent(null, true);
+            pieces.Add(ai);
+            ai.scaleX = p.scaleX;
+            ai.Initialize(false);
+            ai.isFaded = false;
+            ai.sectionIndex = p.sectionIndex;
+            ai.SetPointByScale(p.scaleX);
+            ai.SetRandomRotation();
+        }
+        _eventBus?.Fire(new GameEvents.OnNewAIsAdded(pieces));
+    }
+
+    private void DividePiecesCreative(GameEvents.OnRuloDivided p)
+    {
+        var config = ConfigVars.Instance;
+        var c = config.DivideRulosCreativeCount;
+        var s = p.scale;
+        var origin = p.position;
+        var up = MathEx.Up;
+        var random = World.Random;
+        var pieces = new List<AI>(Math.Max(0, c));
+        var flights = World.Tweens.Sequence();
+        for (var i = 0; i < c; i++)
+        {
+            var u = random.InsideUnitSphere();
+            var basePosition = origin + up * (s.Y * 0.75f);
+            var r1 = random.Range(s.X * 0.55f, s.X * 0.95f);
+            var start = basePosition + u * r1 * config.startPosMultiplier;
+            var h = u with { Y = 0f };
+            h = h.LengthSquared() > 0f ? Vector3.Normalize(h) : Vector3.Zero;
+
+            var ai = TakeDividedPiece();
+            if (ai == null) continue;
+            var t = ai.Transform;
+            t.Position = start;
+            t.LocalScale = s / c * config.scaleMultiplier;
+            t.SetParent(null, true);
+
+            var r2 = random.Range(s.X * 0.55f, s.X * 0.95f);
+            var end = start + h * r2 * config.endPosMultiplier;
+            var landing = new Vector3(end.X, origin.Y, end.Z);
+            var top = (start + landing) / 2f + up * (s.Y * (random.Range(1.3f, 2.5f) * config.upPosMultiplier));
+            var duration = random.Range(0.8f, 1.5f) * config.durationMultiplier;
+            flights.Join(t.DOPath([start, top, landing], duration, PathType.CatmullRom, 10).SetEase(ease));
+
+            pieces.Add(ai);
+            ai.scaleX = p.scaleX;
+            ai.Initialize(false);
+            ai.isFaded = false;
+            ai.lastPlayerPoint = Player != null ? Player.Point : 0;
+            ai.SetMaterials();
+            ai.sectionIndex = p.sectionIndex;
+            ai.SetPointByScale(p.scaleX);
+            ai.SetRandomRotation();
+            ai.SetPoint(p.point / c);
+        }
+        flights.OnComplete(() => _eventBus?.Fire(new GameEvents.OnNewAIsAdded(pieces)));
+    }
+
+    /// <summary>A rival roll from the pool, made part of the level in place and switched on.</summary>
+    private AI? TakeDividedPiece()
+    {
+        var go = GetPrefabInstanceWithID(AI_PREFAB_ID);
+        if (go == null) return null;
+        go.Transform.SetParent(_levelParent, true);
+        // The pool may hand back a roll of this level that was switched off (the divided one among them).
+        if (!_currentObjects.Contains(go)) _currentObjects.Add(go);
+        go.SetActive(true);
+        return go.GetComponent<AI>();
     }
 
     // ---- helpers ----------------------------------------------------------------------------------

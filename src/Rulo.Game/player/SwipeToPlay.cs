@@ -1,10 +1,11 @@
 using Rulo.Engine;
+using StudioTavik.UI;
 
 namespace StudioTavik;
 
 /// <summary>
-/// Starts the level on the first press in the middle of the start screen, once loading is over.
-/// A press on a widget (an open popup's backdrop, a button) belongs to the UI and starts nothing.
+/// Starts the level on the first press in the middle of the start screen, once loading is over and
+/// while no popup is open. A press on a widget (a button) belongs to the UI and starts nothing.
 /// </summary>
 public class SwipeToPlay : Behaviour
 {
@@ -14,6 +15,7 @@ public class SwipeToPlay : Behaviour
     {
         var input = World.Input;
         if (!input.PointerDown || input.PointerOverUI || !LoadingPanel.IsLoaded) return;
+        if (UIManager.Instance?.IsAnyPopupActive() == true) return;
         if (!IsInStartArea(input.PointerPosition.X, input.PointerPosition.Y, input.ScreenWidth, input.ScreenHeight)) return;
         GameManager.Instance.StartLevel();
     }

@@ -34,13 +34,12 @@ public static class GameScene
         var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
         BuildLevelRoots(world, options, levelManager, Inactive);
 
-        var uiManager = Inactive("UIManager").AddComponent<UIManager>();
-        var loadingController = Inactive("LoadingPanelController", uiManager.Transform).AddComponent<LoadingPanelController>();
-        loadingController.GameObject.SetActive(true);
-        // Hidden until the loading controller shows it.
-        var loadingPanel = Inactive("LoadingPanel", loadingController.Transform).AddComponent<LoadingPanel>();
-        loadingController._panels = [loadingPanel];
-        uiManager._loadingPanelController = loadingController;
+        var uiObject = Inactive("UIManager");
+        var canvas = uiObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Widgets.ReferenceResolution;
+        uiObject.AddComponent<CanvasFitter>();
+        var uiManager = uiObject.AddComponent<UIManager>();
+        var screens = ScreensBuilder.Build(uiManager);
 
         var cameraObject = Inactive("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -58,6 +57,9 @@ public static class GameScene
         startScreen._swipeToPlay = startScreen.GameObject.AddComponent<SwipeToPlay>();
         Inactive("InputManager").AddComponent<InputManager>();
 
+        Inactive("AIManager").AddComponent<AIManager>().MainCamera = cameraObject;
+        Inactive("RedMoneyShake").AddComponent<RedMoneyShake>();
+
         var particleManager = Inactive("ParticleManager").AddComponent<ParticleManager>();
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);
@@ -70,8 +72,18 @@ public static class GameScene
         gameManager._levelManager = levelManager;
         gameManager._particleManager = particleManager;
 
-        // A run that plays itself: the autopilot has the pointer.
-        if (options.Autoplay) world.Input.Source = new Autopilot();
+        var ads = Inactive("AdvertisementManager").AddComponent<AdvertisementManager>();
+        ads.BannerBG = screens.BannerBackdrop;
+
+        if (options.Autoplay)
+        {
+            var pilot = Inactive("ScreenAutopilot").AddComponent<ScreenAutopilot>();
+            pilot._mainPanel = screens.MainPanel;
+            pilot._winPanel = screens.WinPanel;
+            pilot._failPanel = screens.FailPanel;
+            // The road is the autopilot's: it has the pointer.
+            world.Input.Source = new Autopilot();
+        }
 
         foreach (var go in toActivate) go.SetActive(true);
     }

@@ -32,5 +32,8 @@ public static class GameStatics
         ContinueWithOfferPopupPanel.LevelPlus = 0;
         UIManager.ResetForTests();
         LoadingPanel.IsLoaded = false;
+        AdvertisementManager.ResetForTests();
+        TK.Ads.TKAdvertisementManager.ResetForTests();
+        Orvane.OrvaneEvents.ResetForTests();
     }
 }

@@ -41,6 +41,18 @@ public sealed class HeadlessGame
         }
     }
 
+    /// <summary>
+    /// Ends the start-up splash at once, as its fade would after a few seconds: its images go and
+    /// loading counts as finished. Tests that start playing right away use it.
+    /// </summary>
+    public void SkipSplash()
+    {
+        foreach (var panel in World.FindObjectsOfType<LoadingPanel>(includeInactive: true))
+            foreach (var image in panel._splashImages)
+                if (image != null && image.Exists) image.GameObject.SetActive(false);
+        LoadingPanel.IsLoaded = true;
+    }
+
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; true if it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames)
     {

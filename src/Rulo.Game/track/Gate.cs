@@ -5,8 +5,9 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// The skill gate that closes a road section: it shows what passing costs and, when entered, opens
-/// the skill choice. Fires <c>OnGateUIOpened</c>; listens to nothing.
+/// The skill gate that closes a road section: it shows what passing costs and, when entered, hides
+/// for the rest of the level and opens the skill choice. Fires <c>OnGateUIOpened</c>; listens to
+/// nothing.
 /// </summary>
 public class Gate : Behaviour
 {
@@ -19,11 +20,18 @@ public class Gate : Behaviour
     public int sectionIndex;
     public float scaleX;
 
-    private EventBus? _eventBus;
-    private Collider? _collider;
-    private bool initialized;
-    private float defaultFontSizeMax;
+    public bool initialized;
 
+    /// <summary>
+    /// The caption's largest auto-size font as first seen. The engine's text has no layout rectangle
+    /// to grow with it: its line height is that largest size, which always wins over the rectangle.
+    /// </summary>
+    public float defaultFontSizeMax;
+
+    private EventBus? _eventBus;
+    internal Collider? _collider;
+
+    /// <summary>Whether the gate shows, which is also whether the roll's contact counts.</summary>
     public bool IsVisualsActive => visuals.Length > 0 && visuals[0].ActiveSelf;
 
     public void Initialize(int sectionIndex, float scaleX)
@@ -56,8 +64,6 @@ public class Gate : Behaviour
         text.SetParent(parent, true);
         text.LocalPosition = localPosition;
 
-        // The engine's text has no layout rectangle: its line height stands for the largest
-        // auto-size font, so only that is scaled.
         if (!initialized)
         {
             defaultFontSizeMax = CostText.Size;
@@ -71,6 +77,6 @@ public class Gate : Behaviour
     public void OnGateEntered()
     {
         GameObject.SetActive(false);
-        _eventBus?.Fire(new GameEvents.OnGateUIOpened(sectionIndex, scaleX));
+        (_eventBus ??= ServiceLocator.Instance.Resolve<EventBus>()).Fire(new GameEvents.OnGateUIOpened(sectionIndex, scaleX));
     }
 }

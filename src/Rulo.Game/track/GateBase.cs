@@ -4,35 +4,101 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// Base of the stat gates: live again every time it is enabled. The pass itself (fade, burst event)
-/// arrives with the gates' behaviour. Fires nothing yet; listens to nothing.
+/// Base of the gates the roll drives through: live (sprites in <see cref="EnabledColor"/>, caption
+/// shown) every time it is enabled, faded to <see cref="DisabledColor"/> once passed. Fires
+/// <c>OnGateCollected</c> with its own position when passed; listens to nothing.
 /// </summary>
 public class GateBase : Behaviour
 {
+    /// <summary>Seconds a sprite takes to fade once the gate is passed.</summary>
+    public const float FadeDuration = 0.25f;
+
     /// <summary>Game time of the last accepted stat-gate pass, shared by all gates.</summary>
     public static float lastTriggeredTime;
 
     public bool collected;
     public Color EnabledColor = Color.White;
-    public Color DisabledColor = new(1f, 1f, 1f, 0.35f);
+    public Color DisabledColor = new(0.55f, 0.58f, 0.66f, 0.3f);
 
     /// <summary>The gate's caption.</summary>
     public TextMesh? displayText;
 
     protected EventBus? _eventBus;
 
-    protected override void Start() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+    private readonly List<SpriteRenderer> _sprites = new();
 
-    protected override void OnEnable() => ResetBehaviour();
+    protected override void Start() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 
     /// <summary>The roll passed the gate; the base does nothing.</summary>
     public virtual void Collect()
     {
     }
 
+    public virtual void OnCollected() => SetOnCollected();
+
+    /// <summary>The base ignores the value and the callback; a stat gate does the arithmetic.</summary>
+    public virtual void OnCollected(float valueToProcess, Action<float, float>? onProcessed) => SetOnCollected();
+
+    protected override void OnEnable() => ResetBehaviour();
+
     public virtual void ResetBehaviour()
     {
         collected = false;
+        ResetVisuals();
         displayText?.GameObject.SetActive(true);
+    }
+
+    /// <summary>The pass as everyone sees it: a buzz, the fade, the burst where the gate stands, the caption gone.</summary>
+    public void SetOnCollected()
+    {
+        HapticManager.Instance?.PlayActionMaded();
+        FadeVisuals();
+        var stats = GetComponentInParent<StatsGate>();
+        var isPositive = stats == null || stats.IsPositive;
+        (_eventBus ?? ServiceLocator.Instance.Resolve<EventBus>()).Fire(new GameEvents.OnGateCollected(Transform.Position, isPositive));
+        displayText?.GameObject.SetActive(false);
+    }
+
+    public void FadeVisuals()
+    {
+        CollectSprites();
+        var tweens = World.Tweens;
+        foreach (var sprite in _sprites)
+        {
+            var s = sprite;
+            tweens.Kill(s);
+            tweens.To(() => s.Color, c => s.Color = c, DisabledColor, FadeDuration).SetTarget(s);
+        }
+    }
+
+    public void ResetVisuals()
+    {
+        CollectSprites();
+        var tweens = World.Tweens;
+        foreach (var sprite in _sprites)
+        {
+            // A fade still running from the last pass would otherwise win over the reset.
+            tweens.Kill(sprite);
+            sprite.Color = EnabledColor;
+        }
+    }
+
+    /// <summary>
+    /// The sprites of the gate and of its children switched on. Judged by the children's own switches:
+    /// while the gate itself is being enabled its children do not count as active yet.
+    /// </summary>
+    private void CollectSprites()
+    {
+        _sprites.Clear();
+        GameObject.GetComponentsInChildren(_sprites, true);
+        for (var i = _sprites.Count - 1; i >= 0; i--)
+        {
+            for (var t = _sprites[i].Transform; t != Transform && t != null; t = t.Parent)
+            {
+                if (t.GameObject.ActiveSelf) continue;
+                _sprites.RemoveAt(i);
+                break;
+            }
+        }
     }
 }

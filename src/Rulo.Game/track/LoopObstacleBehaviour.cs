@@ -3,7 +3,11 @@ using Rulo.Engine;
 
 namespace StudioTavik;
 
-/// <summary>An obstacle that slides from side to side while swinging, in step; restarts from its rest pose when enabled.</summary>
+/// <summary>
+/// An obstacle that slides from side to side while swinging about its vertical axis, in step: both
+/// loops wait <see cref="holdDuration"/> before each move of <see cref="oneStepDuration"/>. It starts
+/// over from its rest pose every time it is enabled.
+/// </summary>
 public class LoopObstacleBehaviour : Behaviour
 {
     public Transform? model;
@@ -21,6 +25,10 @@ public class LoopObstacleBehaviour : Behaviour
     private Sequence? sequence;
     private Sequence? rotationSequence;
 
+    // The swing adds to the current rotation: a pooled obstacle switched off mid-swing would keep the
+    // part turned and swing about a new centre ever after, so the rest rotation is put back each time.
+    private Quaternion? _restRotation;
+
     protected override void OnEnable() => SetupSequence();
 
     protected override void OnDisable() => StopSequence();
@@ -30,6 +38,8 @@ public class LoopObstacleBehaviour : Behaviour
         StopSequence();
         if (model == null) return;
         model.LocalPosition = new Vector3(maxX, 0f, 0f);
+        _restRotation ??= model.LocalRotation;
+        model.LocalRotation = _restRotation.Value;
         var tweens = World.Tweens;
         sequence = tweens.Sequence()
             .Append(model.DOLocalMoveX(minX, oneStepDuration).SetEase(MovementEase).SetDelay(holdDuration))

@@ -30,8 +30,13 @@ public class ContinueWithOfferPopupPanel : Behaviour
     /// </summary>
     public static void Show()
     {
-        var world = World.Active;
-        world?.Log.Warning("ContinueWithOfferPopupPanel is not in the scene; the level ends without the offer.");
+        var ui = UIManager.Instance;
+        if (ui != null && ui.PopupPanelController.GetPopup(PopupName) != null)
+        {
+            ui.ShowPopup(PopupName, OpenType.self_open);
+            return;
+        }
+        World.Active?.Log.Warning("ContinueWithOfferPopupPanel is not in the scene; the level ends without the offer.");
         ServiceLocator.Instance.Resolve<EventBus>().Fire(LevelEndedData);
     }
 }

@@ -16,6 +16,8 @@ public class TavikPanelController : Behaviour
     /// <summary>The source passed to the last <see cref="ShowPanel"/>; nothing reads it.</summary>
     public OpenType OpeningSource { get; private set; }
 
+    public TavikPanel? ActivePanel => _activePanel;
+
     /// <summary>Initialises only the active panel; a controller with further panels initialises those itself.</summary>
     public virtual void Initialize(UIManager uiManager, int activeIndex = 0)
     {
@@ -38,7 +40,7 @@ public class TavikPanelController : Behaviour
     public TavikPanel? GetPanel(Type type)
     {
         foreach (var panel in _panels)
-            if (panel.GetType() == type) return panel;
+            if (panel != null && panel.GetType() == type) return panel;
         return null;
     }
 

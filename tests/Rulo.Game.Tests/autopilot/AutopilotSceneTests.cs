@@ -29,7 +29,7 @@ public sealed class AutopilotSceneTests : IDisposable
         game.Step(60);
         Assert.Equal(0, game.Events.Count("OnLevelStarted"));
 
-        LoadingPanel.IsLoaded = true;
+        game.SkipSplash();
         var roll = LevelManager.Instance.Player!;
         var start = roll.Transform.Position;
         game.Step(180);

@@ -37,7 +37,7 @@ public class AuthoringToolTests : LevelSceneTest
         Assert.True(Quaternion.Dot(gate.Transform.Rotation, copy.Transform.Rotation) > 0.9999f);
         var applied = copy.GetComponent<StatsGate>()!;
         Assert.Equal("\u00F71.5", applied.valueText!.Text);
-        Assert.Same(applied.redRectSprite, applied.rnd!.Material);
+        Assert.Same(applied.redRectSprite, applied.rnd!.Sprite);
     }
 
     [Fact]

@@ -81,8 +81,10 @@ public class GameManagerTests : GameTest
         _bus.Fire(new GameEvents.OnLevelLoaded());
         Assert.Equal(entries, Log.Entries.Count);
 
+        // The screens listen too; they leave with their objects.
+        World.DestroyImmediate(World.Find("UIManager"));
         World.DestroyImmediate(Game.GameObject);
-        // Its handler was the only no-argument one: the list is gone, so a further removal warns.
+        // Its handler was the last no-argument one: the list is gone, so a further removal warns.
         _bus.Unsubscribe<GameEvents.OnLevelLoaded>(() => { });
         Assert.Equal(1, Log.WarningCount);
     }

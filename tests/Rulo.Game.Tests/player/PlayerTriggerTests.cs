@@ -337,6 +337,10 @@ public class PlayerTriggerTests
     {
         public int Count { get; private set; }
 
-        public void Collect(StatsGate gate) => Count++;
+        public void Collect(GateBase gate) => Count++;
+
+        public void OnCollected(float processedVal, float changedAmount)
+        {
+        }
     }
 }

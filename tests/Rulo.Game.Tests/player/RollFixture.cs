@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.UI;
 using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Players;
@@ -28,7 +29,9 @@ internal sealed class RollFixture : IDisposable
         UserStorage.PlayerStartPoint = startPoint;
         UserStorage.LevelScalingPoint = scalingPoint;
         Game.Step(10);
-        LoadingPanel.IsLoaded = true;
+        Game.SkipSplash();
+        // The roll is watched alone: the end panels answer a level's end with reports of their own.
+        World.DestroyImmediate(UIManager.Instance!.GameEndPanelController.GameObject);
 
         Road = AddRoad(new Vector3(0f, 0f, RoadLength * 0.5f - 10f), RoadWidth, RoadLength);
         Player = PlayerVisuals.Build(World);

@@ -39,7 +39,7 @@ public sealed class ShippedLevelRunTests : IDisposable
     {
         Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
         // The splash is over (the screens fade it; here it is simply done).
-        LoadingPanel.IsLoaded = true;
+        _game.SkipSplash();
         var start = Roll.Transform.Position;
         var points = Roll.Point;
         Assert.Equal(CameraState.Gameplay, CameraManager.Instance!.CurrentState);
@@ -57,13 +57,14 @@ public sealed class ShippedLevelRunTests : IDisposable
         Assert.True(now.Z > start.Z + 20f, $"the roll ran from {start} to {now}");
         Assert.True(Roll.PlayerMovement.isPlayerMoving);
         Assert.True(_game.Events.Count("OnPlayerPointChanged") > 1, "nothing was collected or hit");
-        Assert.NotEqual(points, Roll.Point);
+        // Its points moved on the way (a bad gate may well bring them back to the start by the end).
+        Assert.Contains(_game.Events.Events, e => e.Name == "OnPlayerPointChanged" && e.Payload != "point=" + points);
         var road = Roll.PlayerMovement.InsideRoad!;
         Assert.InRange(now.X, road.LeftPoint.X - 1e-3f, road.RightPoint.X + 1e-3f);
         var eye = CameraManager.Instance.MainCamera!.Transform.Position;
         Assert.True(eye.Z < now.Z && eye.Y > now.Y + 2f, $"camera at {eye}, roll at {now}");
         Assert.True(Roll.OpenRoll.PointCount > 3, "the money strip is not unrolling behind the roll");
-        // No component failed on the way (stat gates without their money companion only log that they lack it).
+        // No component failed on the way.
         Assert.DoesNotContain(_game.World.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Exception", StringComparison.Ordinal));
     }
 
@@ -75,7 +76,7 @@ public sealed class ShippedLevelRunTests : IDisposable
         ConfigVars.Instance.IsRunnerStyle = false;
         _game.Events.Clear();
         Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
-        LoadingPanel.IsLoaded = true;
+        _game.SkipSplash();
 
         var size = _game.World.Input.ScreenSize;
         _pointer.Position = size * 0.5f;

@@ -34,8 +34,21 @@ public class SwipeToPlayTests
         f.Tap(0.5f, 0.5f);
         Assert.Equal(0, f.Events.Count("OnLevelStarted"));
 
-        LoadingPanel.IsLoaded = true;
+        f.Game.SkipSplash();
         f.Tap(0.5f, 0.5f);
+        f.Tap(0.5f, 0.5f);
+        Assert.Equal(1, f.Events.Count("OnLevelStarted"));
+    }
+
+    [Fact]
+    public void An_open_popup_keeps_the_level_waiting()
+    {
+        using var f = new RollFixture();
+        StudioTavik.UI.UIManager.Instance!.ShowPopup("SettingsPopupPanel");
+        f.Tap(0.5f, 0.5f);
+        Assert.Equal(0, f.Events.Count("OnLevelStarted"));
+
+        StudioTavik.UI.UIManager.Instance.PopupPanelController.HidePopup();
         f.Tap(0.5f, 0.5f);
         Assert.Equal(1, f.Events.Count("OnLevelStarted"));
     }

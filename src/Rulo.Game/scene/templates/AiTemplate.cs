@@ -13,10 +13,14 @@ internal static class AiTemplate
         var root = TemplateParts.Root(world, parent, Name);
         TemplateParts.Capture(root, LevelTemplateIds.Ai, 0.1f);
         root.AddComponent<AIDataCapture>();
+        // Rolls move, and their trigger must meet the skill gates and the level end, which stand still.
+        root.AddComponent<Rigidbody>();
         var ai = root.AddComponent<AI>();
         var t = root.Transform;
 
-        ai.Renderer = RollTemplate.Model(world, t, m.GreenRoll, out var model);
+        // Authored with a look of its own, none of the colour sets: the first colouring then always
+        // applies in full (trigger size included) instead of finding the green set already there.
+        ai.Renderer = RollTemplate.Model(world, t, m.GreenRoll.Clone(), out var model);
         ai.Model = model;
         ai.PointText = RollTemplate.PointLabel(world, t, LevelMaterials.MoneyOutline);
         ai.positiveMaterials = [m.GreenRoll];

@@ -47,9 +47,12 @@ internal static class TrackTemplates
         var root = TemplateParts.Root(world, parent, StatsGate);
         TemplateParts.Capture(root, LevelTemplateIds.StatsGate);
         root.AddComponent<StatsGateDataCapture>();
+        root.AddComponent<MoneyGate>();
         var gate = root.AddComponent<StatsGate>();
         var t = root.Transform;
-        gate.rnd = TemplateParts.Shape(world, t, "Panel", MeshKind.Box, new Vector3(0f, h * 0.5f + 0.15f, 0f), new Vector3(w, h, 0.12f), m.GoodPanel);
+        var panel = TemplateParts.Shape(world, t, "Panel", MeshKind.Box, new Vector3(0f, h * 0.5f + 0.15f, 0f), new Vector3(w, h, 0.12f), m.GoodPanel);
+        gate.rnd = panel.GameObject.AddComponent<SpriteRenderer>();
+        gate.rnd.Sprite = m.GoodPanel;
         gate.blueRectSprite = m.GoodPanel;
         gate.redRectSprite = m.BadPanel;
         foreach (var side in new[] { -1f, 1f })

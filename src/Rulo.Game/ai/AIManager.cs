@@ -1,0 +1,227 @@
+using System.Numerics;
+using Rulo.Engine;
+using StudioTavik.EventSystem;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Drives every rival roll of the level each physics step: shows their point labels near the camera,
+/// fades the rolls the player has passed and switches off those far behind, and rolls them forward
+/// while the player moves (outside runner style only those of the player's section), slowing them to
+/// a stop over <c>SlowlyStopDuration</c> when the player stops. Keeps their colours in step with the
+/// player's points and starts roll division. Listens, from creation to destruction, to
+/// <c>OnAIsGenerated</c>, <c>OnNewAIsAdded</c>, <c>OnLevelCleared</c>, <c>OnPlayerSpawned</c>,
+/// <c>OnLevelStarted</c>, <c>OnPlayerPointChanged</c>, <c>OnDivideRulos</c>,
+/// <c>OnPlayerMoveStateChanged</c> and <c>OnGateUIOpened</c>; fires <c>OnRuloDivided</c> and then
+/// <c>OnPlayerPointChanged</c> when a divided roll has swollen.
+/// </summary>
+public class AIManager : Behaviour
+{
+    /// <summary>Steps of the slow-down to a stop.</summary>
+    public const int SlowlyStopSteps = 30;
+
+    /// <summary>Seconds a roll swells before it is divided.</summary>
+    public const float DivideSwellDuration = 1f;
+
+    public const float DivideSwellScale = 1.5f;
+
+    public AI[] ais = [];
+
+    /// <summary>The camera's object; the distance to it decides which point labels show.</summary>
+    public GameObject? MainCamera;
+
+    public Player? player;
+    public bool isPlayerMoving;
+
+    /// <summary>Every roll's speed ratio: 1 unless the rolls are slowing down.</summary>
+    public float speedMultiplier = 1f;
+
+    public ScheduledTask? slowlyStopRoutine;
+
+    private EventBus? _eventBus;
+    private readonly List<AI> _candidates = new();
+    private readonly List<float> _distances = new();
+    private readonly List<Tween> _swells = new();
+
+    protected override void Awake()
+    {
+        var bus = _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+        bus.Subscribe<GameEvents.OnAIsGenerated>(OnAIsGenerated);
+        bus.Subscribe<GameEvents.OnNewAIsAdded>(OnNewAIsAdded);
+        bus.Subscribe<GameEvents.OnLevelCleared>(OnLevelCleared);
+        bus.Subscribe<GameEvents.OnPlayerSpawned>(OnPlayerSpawned);
+        bus.Subscribe<GameEvents.OnLevelStarted>(OnLevelStarted);
+        bus.Subscribe<GameEvents.OnPlayerPointChanged>(OnPlayerPointChanged);
+        bus.Subscribe<GameEvents.OnDivideRulos>(OnDivideRulos);
+        bus.Subscribe<GameEvents.OnPlayerMoveStateChanged>(OnPlayerMoveStateChanged);
+        bus.Subscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = _eventBus;
+        if (bus == null) return;
+        bus.Unsubscribe<GameEvents.OnAIsGenerated>(OnAIsGenerated);
+        bus.Unsubscribe<GameEvents.OnNewAIsAdded>(OnNewAIsAdded);
+        bus.Unsubscribe<GameEvents.OnLevelCleared>(OnLevelCleared);
+        bus.Unsubscribe<GameEvents.OnPlayerSpawned>(OnPlayerSpawned);
+        bus.Unsubscribe<GameEvents.OnLevelStarted>(OnLevelStarted);
+        bus.Unsubscribe<GameEvents.OnPlayerPointChanged>(OnPlayerPointChanged);
+        bus.Unsubscribe<GameEvents.OnDivideRulos>(OnDivideRulos);
+        bus.Unsubscribe<GameEvents.OnPlayerMoveStateChanged>(OnPlayerMoveStateChanged);
+        bus.Unsubscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+    }
+
+    // ---- events ------------------------------------------------------------------------------------
+
+    public void OnAIsGenerated(GameEvents.OnAIsGenerated p) => ais = p.ais.ToArray();
+
+    public void OnNewAIsAdded(GameEvents.OnNewAIsAdded p)
+    {
+        // A roll switched off is free in the pool again (the divided roll itself, one eaten, one left
+        // far behind), so a piece may be a roll the set already holds: held twice, it would move twice
+        // per step.
+        var joined = new List<AI>(ais.Length + p.ais.Count);
+        joined.AddRange(ais);
+        foreach (var ai in p.ais)
+            if (!joined.Contains(ai)) joined.Add(ai);
+        ais = joined.ToArray();
+    }
+
+    public void OnLevelCleared()
+    {
+        ais = [];
+        isPlayerMoving = false;
+        // A roll still swelling belongs to the level just cleared: its pieces must not appear in the next.
+        foreach (var swell in _swells) swell.Kill();
+        _swells.Clear();
+    }
+
+    public void OnPlayerSpawned(GameEvents.OnPlayerSpawned p) => player = p.player;
+
+    public void OnLevelStarted() => isPlayerMoving = false;
+
+    public void OnPlayerPointChanged(GameEvents.OnPlayerPointChanged p)
+    {
+        var list = ais;
+        for (var i = 0; i < list.Length; i++)
+            if (list[i] != null && list[i].Exists) list[i].OnPlayerPointChanged(p.point);
+    }
+
+    // The rolls stand still while the skill popup is open; closing it does not restart them.
+    public void OnGateUIOpened() => isPlayerMoving = false;
+
+    public void OnPlayerMoveStateChanged(GameEvents.OnPlayerMoveStateChanged p)
+    {
+        slowlyStopRoutine?.Cancel();
+        slowlyStopRoutine = null;
+        speedMultiplier = 1f;
+        if (p.isPlayerMoving) isPlayerMoving = true;
+        else slowlyStopRoutine = World.Scheduler.StartRoutine(SlowlyStopRoutine());
+    }
+
+    /// <summary>Brings the rolls from full speed to a standstill over <c>SlowlyStopDuration</c> seconds.</summary>
+    private IEnumerator<WaitFor> SlowlyStopRoutine()
+    {
+        var w = ConfigVars.Instance.SlowlyStopDuration / SlowlyStopSteps;
+        var d = 1f / SlowlyStopSteps;
+        for (var i = 0; i < SlowlyStopSteps; i++)
+        {
+            speedMultiplier -= d;
+            yield return WaitFor.Seconds(w);
+        }
+    }
+
+    // ---- the step ----------------------------------------------------------------------------------
+
+    protected override void FixedUpdate()
+    {
+        var list = ais;
+        if (list.Length == 0 || player == null || !player.Exists) return;
+        var config = ConfigVars.Instance;
+        var runner = config.IsRunnerStyle;
+        var playerPosition = player.Transform.Position;
+        var dt = World.Time.FixedDeltaTime;
+        var cameraPosition = MainCamera != null ? MainCamera.Transform.Position : playerPosition;
+        var depth = player.Renderer != null ? player.Renderer.WorldBounds().Size.Z : 0f;
+        var aiSpeed = runner ? config.RunnerStyle_AISpeed : config.AISpeed;
+        var increase = config.AISpeedIncreaseMultiplier;
+        var roll = config.AIRollSpeedMultiplier;
+        var textRange = Math.Clamp(player.Transform.LocalScale.X / config.MaxReadableScaleDivider, 1f, float.MaxValue) * config.MaxReadablePointTextDistance;
+        var movable = config.AIMovableDistance;
+
+        for (var i = 0; i < list.Length; i++)
+        {
+            var ai = list[i];
+            if (ai == null || !ai.Exists) continue;
+            var position = ai.Transform.Position;
+            ai.SetTextActive(Vector3.Distance(position, cameraPosition) < textRange);
+            if (playerPosition.Z > position.Z + depth && !ai.isFaded) ai.Fade();
+            if (ai.GameObject.ActiveSelf && playerPosition.Z > position.Z + 5f * depth) ai.GameObject.SetActive(false);
+
+            var canMove = isPlayerMoving && ai.GameObject.ActiveSelf
+                && (!runner || Vector3.Distance(position, playerPosition) < movable);
+            if (!canMove || (!runner && ai.sectionIndex != player.sectionIndex)) continue;
+            ai.FixedUpdateManuel(speedMultiplier, aiSpeed, increase, roll, dt);
+        }
+    }
+
+    // ---- division ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Divides the nearest roll larger than the player (into three when even half of it is larger,
+    /// else into two); with none larger, the largest roll into two. Outside runner style only rolls
+    /// of the player's section are candidates.
+    /// </summary>
+    public void OnDivideRulos()
+    {
+        if (player == null) return;
+        var runner = ConfigVars.Instance.IsRunnerStyle;
+        var playerPosition = player.Transform.Position;
+        _candidates.Clear();
+        _distances.Clear();
+        foreach (var ai in ais)
+        {
+            if (ai == null || !ai.Exists) continue;
+            if (!runner && ai.sectionIndex != player.sectionIndex) continue;
+            // Insertion keeps equal distances in the set's order.
+            var d = Vector3.Distance(ai.Transform.Position, playerPosition);
+            var at = _distances.Count;
+            while (at > 0 && _distances[at - 1] > d) at--;
+            _candidates.Insert(at, ai);
+            _distances.Insert(at, d);
+        }
+        if (_candidates.Count == 0) return;
+
+        var point = player.Point;
+        foreach (var ai in _candidates)
+        {
+            if (ai.Point <= point) continue;
+            DivideRulo(ai, ai.Point * 0.5f > point ? 3 : 2);
+            return;
+        }
+        var largest = _candidates[0];
+        foreach (var ai in _candidates)
+            if (ai.Point > largest.Point) largest = ai;
+        DivideRulo(largest, 2);
+    }
+
+    /// <summary>Swells <paramref name="ai"/>, then switches it off and has it divided into <paramref name="v"/> pieces.</summary>
+    public void DivideRulo(AI ai, int v)
+    {
+        var sectionIndex = ai.sectionIndex;
+        var scaleX = ai.scaleX;
+        var scale = ai.Transform.LocalScale;
+        var position = ai.Transform.Position;
+        Tween? swell = null;
+        swell = ai.Transform.DOScale(scale * DivideSwellScale, DivideSwellDuration).SetEase(Ease.OutBounce).OnComplete(() =>
+        {
+            _swells.Remove(swell!);
+            ai.GameObject.SetActive(false);
+            var bus = _eventBus!;
+            bus.Fire(new GameEvents.OnRuloDivided(ai.Point, sectionIndex, scaleX, position, scale, v));
+            if (player != null) bus.Fire(new GameEvents.OnPlayerPointChanged(player.Point));
+        });
+        _swells.Add(swell);
+    }
+}

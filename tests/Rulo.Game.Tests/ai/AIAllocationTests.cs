@@ -1,0 +1,46 @@
+using System.Numerics;
+using Rulo.Game.Tests.Players;
+using StudioTavik;
+using StudioTavik.EventSystem;
+
+namespace Rulo.Game.Tests.Ai;
+
+public class AIAllocationTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rival_rolls_rolling_and_unrolling_beside_the_running_roll_allocate_nothing_per_step(bool runner)
+    {
+        using var f = new RollFixture(runner, c =>
+        {
+            c.ControlType = 1;
+            c.OpenAllRolls = true;
+        });
+        var rolls = new List<AI>();
+        for (var i = 0; i < 12; i++)
+        {
+            var go = LevelManager.Instance.GetPrefabInstanceWithID(LevelTemplateIds.Ai)!;
+            // Far ahead by the rails: none is met, passed or faded while the steps are measured.
+            go.Transform.Position = new Vector3(i % 2 == 0 ? -4.3f : 4.3f, 0.1f, 150f + i * 3f);
+            go.SetActive(true);
+            var ai = go.GetComponent<AI>()!;
+            ai.Initialize(false);
+            rolls.Add(ai);
+        }
+        f.Bus.Fire(new GameEvents.OnAIsGenerated(rolls));
+        f.Start();
+        f.Press(0.5f, 0.5f);
+        // Past the first steps, where the routines that start the strips run and the lists settle.
+        for (var i = 0; i < 200; i++) f.Game.Step();
+        var z = rolls[0].Transform.Position.Z;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) f.Game.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(rolls[0].Transform.Position.Z > z + 1f, "the rival rolls did not roll");
+        Assert.True(rolls[0].openRoll!.PointCount > 2, "the rival rolls left no strip");
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Rulo.Engine;
+using Rulo.Game.Tests.Levels;
+using StudioTavik;
+using StudioTavik.EventSystem;
+
+namespace Rulo.Game.Tests.Track;
+
+public class ObstacleTests : TrackSceneTest
+{
+    private void BuildEmpty(int scalingPoint = 1)
+    {
+        Build(LevelFixture.Simple(40), runner: false);
+        UserStorage.LevelScalingPoint = scalingPoint;
+    }
+
+    private Obstacle NewObstacle(int prefabId)
+    {
+        var go = Levels.GetPrefabInstanceWithID(prefabId)!;
+        go.SetActive(true);
+        return go.GetComponent<Obstacle>()!;
+    }
+
+    [Theory]
+    [InlineData(LevelTemplateIds.StillObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision" })]
+    [InlineData(LevelTemplateIds.LineObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched" })]
+    [InlineData(LevelTemplateIds.MovingObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision" })]
+    public void A_touch_announces_the_push_the_collision_and_a_line_shake_in_that_order(int prefabId, string[] events)
+    {
+        BuildEmpty();
+        var obstacle = NewObstacle(prefabId);
+        var hits = Watch<GameEvents.OnPlayerHitObstacle>();
+        var collisions = Watch<GameEvents.OnPlayerObstacleCollision>();
+        Fired.Clear();
+
+        obstacle.PlayerTouched(new Vector3(1f, 0.5f, 10f), new Vector3(1.4f), new Vector3(0.5f, 0.5f, 10.6f));
+
+        Assert.Equal(events, Fired);
+        Assert.Equal(new Vector3(1.4f), hits[0].playerScale);
+        Assert.Same(obstacle.GameObject, hits[0].obstacle);
+        Assert.Equal(obstacle.IsDynamic, collisions[0].isDynamic);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 10.6f), collisions[0].hitPoint);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, true)]
+    [InlineData(0f, 0.5f, false)]
+    [InlineData(0.5f, 0.5f, false)]
+    public void The_obstacle_counts_as_left_when_the_roll_is_right_of_the_contact(float playerX, float hitX, bool left)
+    {
+        BuildEmpty();
+        var obstacle = NewObstacle(LevelTemplateIds.StillObstacle);
+        obstacle.IsPushBack = false;
+        var collisions = Watch<GameEvents.OnPlayerObstacleCollision>();
+        Fired.Clear();
+
+        obstacle.PlayerTouched(new Vector3(playerX, 0f, 0f), Vector3.One, new Vector3(hitX, 0f, 0f));
+
+        Assert.Equal(left, Assert.Single(collisions).isObstacleLeft);
+        Assert.DoesNotContain("OnPlayerHitObstacle", Fired);
+    }
+
+    [Fact]
+    public void A_bump_lifts_the_roll_while_on_it_and_each_leave_lets_it_down_after_its_own_delay()
+    {
+        BuildEmpty();
+        var go = Levels.GetPrefabInstanceWithID(LevelTemplateIds.Bump)!;
+        // Away from the roll, so only the calls below touch it.
+        go.Transform.Position = new Vector3(0f, 0f, 200f);
+        go.SetActive(true);
+        var bump = go.GetComponent<BumpBehaviour>()!;
+        bump.upAmount = 0.8f;
+        var ups = Watch<GameEvents.OnPlayerPushedUp>();
+        var downs = 0;
+        Bus.Subscribe<GameEvents.OnPlayerPushedDown>(() => downs++);
+
+        bump.Touched();
+        bump.Untouched();
+        Step(3);
+        bump.Touched();
+        bump.Untouched();
+
+        Assert.Equal(new[] { 0.8f, 0.8f }, ups.Select(u => u.upAmount));
+        Assert.Equal(0, downs);
+        Step(4);
+        Assert.Equal(1, downs);
+        Step(3);
+        Assert.Equal(2, downs);
+    }
+}

@@ -1,0 +1,65 @@
+using StudioTavik;
+using StudioTavik.EventSystem;
+
+namespace Rulo.Game.Tests.UI;
+
+public class ScreenAutopilotTests : ScreensTest
+{
+    public ScreenAutopilotTests() : base(autoplay: true)
+    {
+        Config.LevelWinUIDelay = 0.5f;
+        DataUtility.Level.Set(3);
+        // The screens alone: the steering pilot would tap the level into play by itself.
+        World.Input.Source = null;
+    }
+
+    [Fact]
+    public void It_starts_a_level_only_once_the_splash_is_gone_and_a_moment_after_the_play_button_appears()
+    {
+        Bus.Fire(new GameEvents.OnLevelLoaded());
+        Seconds(3f);
+        Assert.Equal(0, Fired("OnLevelStarted"));
+
+        Assert.True(Game.StepUntil(() => Fired("OnLevelStarted") == 1, 3 * FramesPerSecond));
+        Assert.True(World.Time.Time > 3.5 + 0.7);
+        Seconds(3f);
+        Assert.Equal(1, Fired("OnLevelStarted"));
+    }
+
+    [Fact]
+    public void It_takes_the_skip_path_on_a_win_and_so_reaches_the_next_level()
+    {
+        Seconds(4f);
+        FireWin(9);
+        Assert.True(Game.StepUntil(() => Fired("OnLoadNextLevel") == 1, 10 * FramesPerSecond));
+        Assert.Equal(9, DataUtility.Money.Value);
+        Assert.Equal(4, DataUtility.Level.Value);
+        Assert.Contains(Analytics.Reports, r => r.Name == "no_thanks");
+    }
+
+    [Fact]
+    public void It_retries_a_lost_level()
+    {
+        Seconds(0.5f);
+        Bus.Fire(new GameEvents.OnLevelEnded("ai"));
+        var loads = Fired("OnLoadLevel");
+        Assert.True(Game.StepUntil(() => Fired("OnLoadLevel") == loads + 1, 3 * FramesPerSecond));
+        Assert.False(Fail.GameObject.ActiveSelf);
+        Assert.Equal(3, DataUtility.Level.Value);
+    }
+
+    [Fact]
+    public void It_presses_nothing_under_a_full_screen_ad()
+    {
+        Wrapper.Settings.AdDuration = 5f;
+        UntilAdsReady();
+        Wrapper.showInterstitial();
+        Bus.Fire(new GameEvents.OnLevelLoaded());
+        // The splash is gone and the play button up well before the ad ends.
+        Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 10 * FramesPerSecond));
+        Assert.True(LoadingPanel.IsLoaded);
+        Assert.Equal(0, Fired("OnLevelStarted"));
+        Seconds(1f);
+        Assert.Equal(1, Fired("OnLevelStarted"));
+    }
+}
