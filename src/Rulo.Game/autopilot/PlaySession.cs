@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace StudioTavik;
 
 /// <summary>
 /// The whole game headless with the autopilot at the controls, played level after level as fast as the
-/// machine allows: a won level moves on as the win panel does (<see cref="GameManager.NextLevel"/>), a
-/// lost one is retried once (<see cref="GameManager.RetryLevel"/>). Reports each level as a
+/// machine allows: once the win panel is up, a won level moves on as the panel's skip does in the end
+/// (<see cref="GameManager.NextLevel"/>, the panel put away; no coin flight, no ad), and once the fail
+/// panel is up a lost one is retried once through its retry button, then left for the next. Reports each level as a
 /// <see cref="LevelResult"/>. Listens to <c>OnLevelLoaded</c>, <c>OnLevelEndEntered</c>,
 /// <c>LevelEndPieceBreaked</c> and <c>OnLevelEnded</c>; fires nothing itself.
 /// </summary>
@@ -19,12 +21,17 @@ public sealed class PlaySession
     /// <summary>Simulated seconds the splash may take before a headless run stops waiting for it.</summary>
     public const double SplashLimit = 10;
 
+    /// <summary>Simulated seconds an end panel may take to show.</summary>
+    public const double PanelLimit = 10;
+
     private readonly EventBus _bus;
     private int _loads;
     private int _ends;
     private GameEvents.OnLevelEnded _lastEnd;
     private int _entryPoints;
     private int _pieces;
+    private int _endsAnswered;
+    private bool _lastWon;
 
     /// <summary>
     /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
@@ -105,15 +112,42 @@ public sealed class PlaySession
             }
             coins = _lastEnd.earnedCoin;
             result = _lastEnd.result ? "won" : "lost";
+            _lastWon = _lastEnd.result;
             if (_lastEnd.result || attempts == 2) break;
-            Reload(() => GameManager.Instance.RetryLevel());
+            var fail = AwaitPanel<GameFailPanel>();
+            _endsAnswered = _ends;
+            Reload(() =>
+            {
+                if (fail != null) fail.OnRetryButtonClicked();
+                else GameManager.Instance.RetryLevel();
+            });
         }
         return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
             wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts);
     }
 
-    /// <summary>On to the next level number, as the win panel does, and waits for it to be built.</summary>
-    public void NextLevel() => Reload(() => GameManager.Instance.NextLevel());
+    /// <summary>On to the next level number, as the win panel does at its end, and waits for it to be built.</summary>
+    public void NextLevel()
+    {
+        // A level just played has an end panel coming; it is answered once it is up.
+        TavikPanel? panel = null;
+        if (_ends > _endsAnswered) panel = _lastWon ? AwaitPanel<GameWinPanel>() : AwaitPanel<GameFailPanel>();
+        _endsAnswered = _ends;
+        Reload(() =>
+        {
+            GameManager.Instance.NextLevel();
+            panel?.Hide();
+        });
+    }
+
+    /// <summary>The end panel of that kind once it shows (runner style shows the win panel after a delay); none when the scene has none.</summary>
+    private T? AwaitPanel<T>() where T : TavikPanel
+    {
+        var panel = World.FindObjectOfType<T>(includeInactive: true);
+        if (panel == null) return null;
+        Game.StepUntil(() => panel.IsActiveAndEnabled, (int)(PanelLimit / Game.Options.FrameTime));
+        return panel;
+    }
 
     private void Reload(Action load)
     {
