@@ -1,0 +1,36 @@
+using StudioTavik;
+using Xunit.Abstractions;
+
+namespace Rulo.Game.Tests.Autopilots;
+
+/// <summary>The autopilot plays every shipped level of a play order, as the simulator's play command does.</summary>
+public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
+{
+    public void Dispose()
+    {
+        Rulo.Engine.World.Active = null;
+        GameStatics.ResetAll();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_shipped_level_is_played_to_its_end_without_an_error(bool runner)
+    {
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var session = new PlaySession(runner, 1);
+        var order = runner ? LevelManager.Instance.runnerLevelIDs : LevelManager.Instance.normalLevelIDs;
+        var results = new List<LevelResult>();
+
+        session.PlayRange(1, order.Length, results.Add);
+
+        Assert.Equal(order, results.ConvertAll(r => r.LevelId).ToArray());
+        Assert.All(results, r => Assert.True(r.Result != "unfinished", $"level {r.Level} (id {r.LevelId}) never ended"));
+        Assert.All(results, r => Assert.True(r.Errors == 0, $"level {r.Level} (id {r.LevelId}) logged {r.Errors} errors"));
+        // The designers' balance check: reported, not held to a rate.
+        var won = results.FindAll(r => r.Result == "won").Count;
+        output.WriteLine($"{(runner ? "runner" : "normal")}: {won} of {results.Count} won");
+        foreach (var r in results)
+            output.WriteLine($"  level {r.Level} id {r.LevelId}: {r.Result}, {r.EntryPoints} points at the level end, {r.Pieces} pieces, {r.Coins} coins, {r.Attempts} attempts");
+    }
+}
