@@ -14,6 +14,10 @@ public sealed class DesktopHost
 {
     private const float StepSeconds = 1f / 60f;
 
+    /// <summary>Frames a bench of the game waits at most for the level to be in play, and then runs on.</summary>
+    private const int PreRollLimitFrames = 60 * 30;
+    private const int PreRollInPlayFrames = 60;
+
     private readonly DesktopOptions _options;
     private readonly SceneFactory _factory;
     private DebugPanelOverlay? _overlay;
@@ -143,6 +147,13 @@ public sealed class DesktopHost
         var sceneTimes = new double[block * blocks];
         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        // With the autopilot the measured frames are of a level in play: the game is run, drawn,
+        // until the roll is on its way and a moment longer.
+        if (_options.Autoplay && !_options.Showcase)
+        {
+            for (var i = 0; i < PreRollLimitFrames && !GameWindowScene.LevelInPlay(); i++) Frame(world, renderer, ui, StepSeconds, null);
+            for (var i = 0; i < PreRollInPlayFrames; i++) Frame(world, renderer, ui, StepSeconds, null);
+        }
         for (var i = 0; i < warmup; i++)
         {
             SkyFrame(world, renderer);
@@ -173,7 +184,7 @@ public sealed class DesktopHost
         Console.WriteLine(string.Format(inv, "frame_ms_median {0:F3} ms", median));
         Console.WriteLine(string.Format(inv, "frame_ms_p95 {0:F3} ms", p95));
         Console.WriteLine(string.Format(inv, "frame_ratio_median {0:F2} ratio", median / Math.Max(floor, 1e-6)));
-        Console.WriteLine(string.Format(inv, "showcase_objects {0} count", stats.Objects));
+        Console.WriteLine(string.Format(inv, "scene_objects {0} count", stats.Objects));
         Console.WriteLine(string.Format(inv, "frame_draw_calls {0} count", stats.DrawCalls));
         Console.WriteLine(string.Format(inv, "frame_instances {0} count", stats.Instances));
         Console.WriteLine(string.Format(inv, "gc_collections_while_measuring {0} count", GC.CollectionCount(0) - collections));

@@ -15,14 +15,31 @@ public static class GameWindowScene
         World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
-        world.Prefs = new FilePreferenceStore(Path.Combine(options.DataDir, "prefs.json"), world.Log);
+        var benchPlay = options.Bench && options.Autoplay;
+        // A measured play leaves the player's progress as it was.
+        world.Prefs = benchPlay
+            ? new MemoryPreferenceStore()
+            : new FilePreferenceStore(Path.Combine(options.DataDir, "prefs.json"), world.Log);
         GameScene.Build(world, new GameOptions
         {
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
         });
+        if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
+        {
+            // The first build, a moment after start-up, is then the heaviest level in its own style.
+            ConfigVars.Instance.IsRunnerStyle = heaviest.Runner;
+            DataUtility.Level.Set(heaviest.Number);
+        }
         return world;
+    }
+
+    /// <summary>True while a level is being played on its road (not waiting to start, not at a gate or its end).</summary>
+    public static bool LevelInPlay()
+    {
+        var movement = LevelManager.Instance?.Player?.PlayerMovement;
+        return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
     private static void AttachLogFile(World world, string path)

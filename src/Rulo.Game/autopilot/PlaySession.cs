@@ -140,6 +140,31 @@ public sealed class PlaySession
         });
     }
 
+    /// <summary>
+    /// The same level again, from its end panel as a retry does: returns how long the build took (wall
+    /// milliseconds) and how many scene objects it made.
+    /// </summary>
+    public (double Ms, long Objects) Replay()
+    {
+        TavikPanel? panel = null;
+        if (_ends > _endsAnswered) panel = _lastWon ? AwaitPanel<GameWinPanel>() : AwaitPanel<GameFailPanel>();
+        _endsAnswered = _ends;
+        var objects = World.ObjectsCreated;
+        var ms = 0d;
+        Reload(() =>
+        {
+            panel?.Hide();
+            var started = Stopwatch.GetTimestamp();
+            GameManager.Instance.RetryLevel();
+            ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            objects = World.ObjectsCreated - objects;
+        });
+        return (ms, objects);
+    }
+
+    /// <summary>Level ends reported so far (restarts not counted).</summary>
+    public int Ends => _ends;
+
     /// <summary>The end panel of that kind once it shows (runner style shows the win panel after a delay); none when the scene has none.</summary>
     private T? AwaitPanel<T>() where T : TavikPanel
     {

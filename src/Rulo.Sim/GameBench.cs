@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using StudioTavik;
+
+namespace Rulo.Sim;
+
+/// <summary>
+/// The game's own figures on the heaviest shipped level (most objects): the time and the new objects
+/// of building it again once the pools are warm, the bytes allocated per fixed step while the autopilot
+/// plays it on the road once warm, and the simulated seconds per wall second of that play, headless.
+/// </summary>
+public static class GameBench
+{
+    public static void Run(TextWriter output)
+    {
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        // A first game only to read which levels ship.
+        _ = new HeadlessGame();
+        var heaviest = ShippedLevels.Heaviest(LevelManager.Instance);
+        if (heaviest == null)
+        {
+            output.WriteLine("# no shipped level to measure");
+            return;
+        }
+        var (level, runner, number) = heaviest.Value;
+
+        var session = new PlaySession(runner, number);
+        // Once through for the code and the pools, then the measured build and play.
+        session.PlayLevel();
+        var (buildMs, newObjects) = session.Replay();
+
+        var game = session.Game;
+        var world = session.World;
+        var player = LevelManager.Instance.Player!;
+        var ends = session.Ends;
+        long roadBytes = 0, roadSteps = 0;
+        var simStart = world.Time.FrameTime;
+        var wall = Stopwatch.StartNew();
+        var limit = (int)(PlaySession.AttemptLimit / game.Options.FrameTime);
+        for (var i = 0; i < limit && session.Ends == ends; i++)
+        {
+            var movement = player.PlayerMovement;
+            var onRoad = movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
+            var steps = world.Time.FixedStepCount;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            if (onRoad && movement.isGameplaying && movement.MovementState == MovementState.Gameplay)
+            {
+                roadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                roadSteps += world.Time.FixedStepCount - steps;
+            }
+        }
+        var sim = world.Time.FrameTime - simStart;
+        var speed = sim / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
+
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(inv, "# heaviest level: id {0} ({1} objects, {2} style, level {3})", level.LevelID,
+            level.CapturedDatas.Count, runner ? "runner" : "normal", number));
+        output.WriteLine(string.Format(inv, "level_build_warm_ms {0:F2} ms", buildMs));
+        output.WriteLine(string.Format(inv, "level_build_new_objects {0} count", newObjects));
+        output.WriteLine(string.Format(inv, "gameplay_step_alloc_bytes {0:F1} bytes", roadSteps > 0 ? (double)roadBytes / roadSteps : 0));
+        output.WriteLine(string.Format(inv, "sim_speed_x_realtime {0:F0} ratio", speed));
+    }
+}
