@@ -7,10 +7,14 @@ namespace Rulo.Sim;
 /// <summary>
 /// The game's own figures on the heaviest shipped level (most objects): the time and the new objects
 /// of building it again once the pools are warm, the bytes allocated per fixed step while the autopilot
-/// plays it on the road once warm, and the simulated seconds per wall second of that play, headless.
+/// plays it on the road once warm, and the simulated seconds per wall second of that play, headless
+/// (the median of a few plays).
 /// </summary>
 public static class GameBench
 {
+    /// <summary>Measured plays of the level after the warm one.</summary>
+    private const int Plays = 5;
+
     public static void Run(TextWriter output)
     {
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
@@ -32,26 +36,33 @@ public static class GameBench
         var game = session.Game;
         var world = session.World;
         var player = LevelManager.Instance.Player!;
-        var ends = session.Ends;
         long roadBytes = 0, roadSteps = 0;
-        var simStart = world.Time.FrameTime;
-        var wall = Stopwatch.StartNew();
-        var limit = (int)(PlaySession.AttemptLimit / game.Options.FrameTime);
-        for (var i = 0; i < limit && session.Ends == ends; i++)
+        var speeds = new double[Plays];
+        for (var play = 0; play < Plays; play++)
         {
-            var movement = player.PlayerMovement;
-            var onRoad = movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
-            var steps = world.Time.FixedStepCount;
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            game.Step();
-            if (onRoad && movement.isGameplaying && movement.MovementState == MovementState.Gameplay)
+            if (play > 0) session.Replay();
+            var ends = session.Ends;
+            var simStart = world.Time.FrameTime;
+            var wall = Stopwatch.StartNew();
+            var limit = (int)(PlaySession.AttemptLimit / game.Options.FrameTime);
+            for (var i = 0; i < limit && session.Ends == ends; i++)
             {
-                roadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                roadSteps += world.Time.FixedStepCount - steps;
+                var movement = player.PlayerMovement;
+                var onRoad = movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
+                var steps = world.Time.FixedStepCount;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                game.Step();
+                if (onRoad && movement.isGameplaying && movement.MovementState == MovementState.Gameplay)
+                {
+                    roadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    roadSteps += world.Time.FixedStepCount - steps;
+                }
             }
+            speeds[play] = (world.Time.FrameTime - simStart) / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
         }
-        var sim = world.Time.FrameTime - simStart;
-        var speed = sim / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
+        // The middle play: a machine shared with other work slows some plays, not the game.
+        Array.Sort(speeds);
+        var speed = speeds[Plays / 2];
 
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(inv, "# heaviest level: id {0} ({1} objects, {2} style, level {3})", level.LevelID,

@@ -11,7 +11,7 @@ namespace StudioTavik;
 /// </summary>
 public sealed class RoutePlanner
 {
-    public const int Lanes = 33;
+    public const int Lanes = 25;
     public const int Slices = 24;
 
     /// <summary>Seconds of road per slice.</summary>
@@ -78,19 +78,35 @@ public sealed class RoutePlanner
         _points[start] = roll.Points;
         _score[start] = Score(0, roll.Points, 0f);
 
+        Span<double> steer = stackalloc double[9];
+        for (var d = 0; d <= reach; d++) steer[d] = SteerWeight * d * spacing;
+        var scores = _score.AsSpan();
         for (var s = 1; s <= Slices; s++)
         {
             var row = s * Lanes;
             var prev = row - Lanes;
+            var before = scores.Slice(prev, Lanes);
+            var anything = _bucketStart[s] != _bucketStart[s + 1];
+            // Lanes the way cannot have reached yet stay out of it.
+            var first = Math.Max(0, start - s * reach);
+            var end = Math.Min(Lanes - 1, start + s * reach);
             for (var l = 0; l < Lanes; l++)
             {
+                if (l < first || l > end)
+                {
+                    var far = row + l;
+                    _from[far] = -1;
+                    _hits[far] = NoWay;
+                    scores[far] = double.NegativeInfinity;
+                    continue;
+                }
                 var bestScore = double.NegativeInfinity;
                 var bestFrom = -1;
                 var lo = Math.Max(0, l - reach);
                 var hi = Math.Min(Lanes - 1, l + reach);
                 for (var k = lo; k <= hi; k++)
                 {
-                    var score = _score[prev + k] - SteerWeight * Math.Abs(l - k) * spacing;
+                    var score = before[k] - steer[k > l ? k - l : l - k];
                     if (score > bestScore)
                     {
                         bestScore = score;
@@ -109,7 +125,7 @@ public sealed class RoutePlanner
                 var hits = _hits[from];
                 var points = _points[from];
                 var moves = _moves[from] + Math.Abs(l - bestFrom) * spacing;
-                Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
+                if (anything) Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
                 _hits[cell] = hits;
                 _points[cell] = points;
                 _moves[cell] = moves;

@@ -35,6 +35,8 @@ public class Player : PlayerBase
     public GameObject Magnet = null!;
     public WeaponBase? WeaponBase;
 
+    private readonly List<ParticleSystem> _scaleSystems = new();
+
     protected override void Awake()
     {
         PlayerMovement.Initialize(this, OpenRoll);
@@ -241,13 +243,23 @@ public class Player : PlayerBase
 
     private void OnMagnetRwSuccess(GameEvents.OnMagnetRwSuccess p) => Magnet.SetActive(true);
 
-    private static void StopWithChildren(ParticleSystem system)
+    private void StopWithChildren(ParticleSystem system)
     {
-        foreach (var ps in system.GameObject.GetComponentsInChildren<ParticleSystem>()) ps.Stop();
+        var systems = ScaleSystems(system);
+        for (var i = 0; i < systems.Count; i++) systems[i].Stop();
     }
 
-    private static void PlayWithChildren(ParticleSystem system)
+    private void PlayWithChildren(ParticleSystem system)
     {
-        foreach (var ps in system.GameObject.GetComponentsInChildren<ParticleSystem>()) ps.Play();
+        var systems = ScaleSystems(system);
+        for (var i = 0; i < systems.Count; i++) systems[i].Play();
+    }
+
+    // Looked up again into the same list: every banknote plays the swell, and a pickup must not allocate.
+    private List<ParticleSystem> ScaleSystems(ParticleSystem system)
+    {
+        _scaleSystems.Clear();
+        system.GameObject.GetComponentsInChildren(_scaleSystems);
+        return _scaleSystems;
     }
 }

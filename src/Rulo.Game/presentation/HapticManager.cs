@@ -13,6 +13,9 @@ public class HapticManager : Behaviour
 {
     public const string VibrationsKey = "Vibrations";
 
+    // Made once: a pickup buzzes, and a pickup must not allocate.
+    private static readonly string[] Messages = Enum.GetNames<HapticType>().Select(n => "Vibration: " + n).ToArray();
+
     private ScheduledTask? mPowerOffRoutine;
 
     public static HapticManager? Instance { get; internal set; }
@@ -83,6 +86,6 @@ public class HapticManager : Behaviour
         if (!VibrationsOn) return;
         LastPulse = (type, World.Time.UnscaledTime);
         PulseCount++;
-        World.Log.Info("Vibration: " + type);
+        World.Log.Info(Messages[(int)type]);
     }
 }
