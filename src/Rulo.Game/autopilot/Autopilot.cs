@@ -71,7 +71,7 @@ public sealed class Autopilot : IInputSource
     public RoutePlanner Planner => _planner;
 
     /// <summary>Skills picked so far, in order.</summary>
-    public List<SkillChoice> SkillsPicked { get; } = new();
+    public List<GateSkills> SkillsPicked { get; } = new();
 
     /// <summary>Levels started by its touch.</summary>
     public int LevelsStarted { get; private set; }

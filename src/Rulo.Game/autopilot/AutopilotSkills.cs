@@ -4,9 +4,8 @@ namespace StudioTavik;
 
 /// <summary>
 /// The autopilot's answer to a skill gate: which skill a sensible player takes, and taking it as the
-/// skill popup does when one of its buttons is pressed (the popup closes, which lets the roll go on,
-/// then the skill's event). Fires <c>OnGateUIClosed</c> and one of <c>OnPlayerGetBigger</c>,
-/// <c>OnPlayerSpeedUp</c> and <c>OnDivideRulos</c>.
+/// skill popup does when one of its buttons is pressed. Fires <c>OnGateUIClosed</c> and one of
+/// <c>OnPlayerGetBigger</c>, <c>OnPlayerSpeedUp</c> and <c>OnDivideRulos</c>.
 /// </summary>
 public static class AutopilotSkills
 {
@@ -14,7 +13,7 @@ public static class AutopilotSkills
     public const float DivideLookAhead = 80f;
 
     /// <summary>Split a larger roll that blocks the way ahead, else grow.</summary>
-    public static SkillChoice Choose(Player player, LevelManager levels)
+    public static GateSkills Choose(Player player, LevelManager levels)
     {
         var z = player.Transform.Position.Z;
         var points = player.Point;
@@ -26,24 +25,28 @@ public static class AutopilotSkills
             var ai = go.GetComponent<AI>();
             if (ai == null || ai.Point <= points) continue;
             var dz = ai.Transform.Position.Z - z;
-            if (dz > 0f && dz < DivideLookAhead) return SkillChoice.DivideRulos;
+            if (dz > 0f && dz < DivideLookAhead) return GateSkills.DivideRulos;
         }
-        return SkillChoice.GetBigger_TimeLimited;
+        return GateSkills.GetBigger_TimeLimited;
     }
 
-    /// <summary>Takes the skill the way the skill popup's button does.</summary>
-    public static void Select(EventBus bus, SkillChoice skill)
+    /// <summary>
+    /// Takes the skill the way the skill popup's button does: the tap report, the popup put away
+    /// (which lets the roll go on), then the skill's event.
+    /// </summary>
+    public static void Select(EventBus bus, GateSkills skill)
     {
+        Orvane.OrvaneEvents.Send("gate_skill_tapped", DataUtility.Level.Value, new Dictionary<string, object> { ["skill"] = skill.ToString() });
         bus.Fire(new GameEvents.OnGateUIClosed());
         switch (skill)
         {
-            case SkillChoice.DivideRulos:
+            case GateSkills.DivideRulos:
                 bus.Fire(new GameEvents.OnDivideRulos());
                 break;
-            case SkillChoice.SpeedUp_TimeLimited:
+            case GateSkills.SpeedUp_TimeLimited:
                 bus.Fire(new GameEvents.OnPlayerSpeedUp());
                 break;
-            default:
+            case GateSkills.GetBigger_TimeLimited:
                 bus.Fire(new GameEvents.OnPlayerGetBigger());
                 break;
         }

@@ -33,4 +33,23 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         foreach (var r in results)
             output.WriteLine($"  level {r.Level} id {r.LevelId}: {r.Result}, {r.EntryPoints} points at the level end, {r.Pieces} pieces, {r.Coins} coins, {r.Attempts} attempts");
     }
+
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 3)]
+    public void The_same_level_and_seed_play_the_same_run(bool runner, int level)
+    {
+        LevelResult Play()
+        {
+            Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+            var result = new PlaySession(runner, level).PlayLevel();
+            GameStatics.ResetAll();
+            return result;
+        }
+
+        var first = Play();
+        var second = Play();
+
+        Assert.Equal(first with { WallMs = 0 }, second with { WallMs = 0 });
+    }
 }
