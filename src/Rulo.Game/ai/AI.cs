@@ -27,6 +27,7 @@ public class AI : PlayerBase
     public Material[] negativeTransparentMaterials = [];
     public Material? rollPositive;
     public Material? rollNegative;
+    private Material? ownPositiveStrip, ownNegativeStrip, ownPositiveSource, ownNegativeSource;
     public AiTrigger? AiTrigger;
     public int lastPlayerPoint;
     public bool isFaded;
@@ -125,10 +126,14 @@ public class AI : PlayerBase
         var strip = negative ? rollNegative : rollPositive;
         if (openRoll != null && strip != null)
         {
-            // The strip draws with its own copy, so each roll scrolls its strip on its own.
-            var own = strip.Clone();
-            own.TextureOffset = openRoll.Material.TextureOffset;
-            openRoll.Material = own;
+            // The strip draws with its own copy, so each roll scrolls its strip on its own; the copies
+            // are made once per roll and colour, so a colour flip carries on the scroll without a new one.
+            var own = OwnStrip(strip, negative);
+            if (openRoll.Material != own)
+            {
+                own.TextureOffset = openRoll.Material.TextureOffset;
+                openRoll.Material = own;
+            }
         }
         if (AiTrigger != null)
         {
@@ -136,6 +141,19 @@ public class AI : PlayerBase
             AiTrigger.Transform.LocalScale = defaultColliderScale * (negative ? config.RedColliderMultiplier : config.GreenColliderMultiplier);
         }
         Renderer.Material = set[0];
+    }
+
+    /// <summary>This roll's copy of <paramref name="strip"/>, made again only when the shared strip itself is swapped.</summary>
+    private Material OwnStrip(Material strip, bool negative)
+    {
+        ref var source = ref negative ? ref ownNegativeSource : ref ownPositiveSource;
+        ref var own = ref negative ? ref ownNegativeStrip : ref ownPositiveStrip;
+        if (own == null || source != strip)
+        {
+            own = strip.Clone();
+            source = strip;
+        }
+        return own;
     }
 
     public void Fade()
@@ -216,6 +234,6 @@ public class AI : PlayerBase
 
     private void SetPointText()
     {
-        if (PointText != null) PointText.Text = point.ToString() + TavikConstants.DOLLAR_SIGN;
+        if (PointText != null) PointText.Text = PointLabel.Shared.For(point);
     }
 }
