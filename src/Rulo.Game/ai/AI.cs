@@ -27,6 +27,7 @@ public class AI : PlayerBase
     public Material[] negativeTransparentMaterials = [];
     public Material? rollPositive;
     public Material? rollNegative;
+    private Action? _onLevelLoaded;
     private Material? ownPositiveStrip, ownNegativeStrip, ownPositiveSource, ownNegativeSource;
     public AiTrigger? AiTrigger;
     public int lastPlayerPoint;
@@ -50,10 +51,12 @@ public class AI : PlayerBase
     {
         hitRotationDuration = 0f;
         hitSpeedMultiplier = 1f;
-        EventBus.Subscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
+        EventBus.Subscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
     }
 
-    protected override void OnDisable() => EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
+    // The handler is made once: rolls are switched off and on all through a run (eaten, passed, pooled),
+    // and a method group would make a new delegate each time.
+    protected override void OnDisable() => EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
 
     /// <summary>Points from the size, a fresh strip and a random rolling angle; the argument is ignored.</summary>
     public override void Initialize(bool isClientPlayer = false)
