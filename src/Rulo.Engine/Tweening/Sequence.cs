@@ -150,6 +150,12 @@ public sealed class Sequence : Tween
         return false;
     }
 
+    private protected override void OnRewind()
+    {
+        _playhead = -1f;
+        for (var i = 0; i < _items.Count; i++) _items[i].Tween?.Rewind();
+    }
+
     private protected override void OnKilled(bool withCallbacks)
     {
         for (var i = 0; i < _items.Count; i++) _items[i].Tween?.KillNow(withCallbacks);

@@ -5,7 +5,9 @@ namespace Rulo.Engine;
 /// them. A tween is made by a <see cref="TweenManager"/> (or the <see cref="Tweens"/> helpers and the
 /// DO... extensions) and plays from the manager's next tick; it takes its start value when its delay
 /// has passed, not when it is made. A finished tween is killed, so a handle to it only answers
-/// <see cref="IsActive"/> false from then on. Settings are given with the fluent setters of
+/// <see cref="IsActive"/> false from then on, unless it was told to stay (<see cref="TweenSettings.SetAutoKill{T}"/>):
+/// such a tween rests when done, keeps its place in the manager and plays again with <see cref="Restart"/>,
+/// so a feedback played over and over need not make a new tween each time. Settings are given with the fluent setters of
 /// <see cref="TweenSettings"/> before the tween starts (or before it is added to a sequence).
 /// Callbacks that throw are logged; the tween goes on.
 /// </summary>
@@ -50,6 +52,12 @@ public abstract class Tween
     /// <summary>Runs on real time, so it keeps going while the time scale is 0.</summary>
     public bool IsUnscaled { get; internal set; }
 
+    /// <summary>
+    /// Killed on completing (the default). Without it a finished tween stays alive, complete, until it is
+    /// killed or its target is destroyed; OnKill fires then, not on completion.
+    /// </summary>
+    public bool AutoKill { get; internal set; } = true;
+
     /// <summary>The end value is added to the start value instead of replacing it.</summary>
     public bool IsRelative { get; internal set; }
 
@@ -69,6 +77,30 @@ public abstract class Tween
 
     public void Pause() { if (Parent == null) _paused = true; }
     public void Play() { if (Parent == null) _paused = false; }
+
+    /// <summary>
+    /// Plays the tween again from the top, delay included, as if just made: its start value is read anew
+    /// when the delay has passed and OnStart and OnComplete fire again. Works on a live tween, running or
+    /// resting after completion; a killed tween, or one inside a sequence, is left alone. Returns whether
+    /// it restarted.
+    /// </summary>
+    public bool Restart()
+    {
+        if (_killed || Parent != null) return false;
+        Rewind();
+        return true;
+    }
+
+    /// <summary>Back to the state of a fresh tween; a sequence rewinds its steps too.</summary>
+    internal void Rewind()
+    {
+        _time = 0f;
+        _loop = -1;
+        _started = _paused = _completed = _completeFired = false;
+        OnRewind();
+    }
+
+    private protected virtual void OnRewind() { }
 
     /// <summary>Jumps to the end (firing OnComplete) and kills the tween.</summary>
     public void Complete() => Kill(true);

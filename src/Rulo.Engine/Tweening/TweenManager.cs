@@ -159,7 +159,7 @@ public sealed class TweenManager
                 World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
                 t.KillNow(false);
             }
-            if (t.IsComplete) t.KillNow(true);
+            if (t.IsComplete && t.AutoKill) t.KillNow(true);
         }
         Compact();
     }

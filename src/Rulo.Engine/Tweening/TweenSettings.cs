@@ -24,6 +24,9 @@ public static class TweenSettings
 
     public static T SetRelative<T>(this T tween, bool relative = true) where T : Tween { tween.IsRelative = relative; return tween; }
 
+    /// <summary>With <paramref name="autoKill"/> false the tween outlives its completion, to be played again with <see cref="Tween.Restart"/>.</summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill) where T : Tween { tween.AutoKill = autoKill; return tween; }
+
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween { tween.StartCallback = callback; return tween; }
 
     /// <summary>Called after every update of the tween's value.</summary>

@@ -27,6 +27,8 @@ public class AI : PlayerBase
     public Material[] negativeTransparentMaterials = [];
     public Material? rollPositive;
     public Material? rollNegative;
+    private Action? _onLevelLoaded;
+    private Material? ownPositiveStrip, ownNegativeStrip, ownPositiveSource, ownNegativeSource;
     public AiTrigger? AiTrigger;
     public int lastPlayerPoint;
     public bool isFaded;
@@ -49,10 +51,12 @@ public class AI : PlayerBase
     {
         hitRotationDuration = 0f;
         hitSpeedMultiplier = 1f;
-        EventBus.Subscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
+        EventBus.Subscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
     }
 
-    protected override void OnDisable() => EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
+    // The handler is made once: rolls are switched off and on all through a run (eaten, passed, pooled),
+    // and a method group would make a new delegate each time.
+    protected override void OnDisable() => EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
 
     /// <summary>Points from the size, a fresh strip and a random rolling angle; the argument is ignored.</summary>
     public override void Initialize(bool isClientPlayer = false)
@@ -125,10 +129,14 @@ public class AI : PlayerBase
         var strip = negative ? rollNegative : rollPositive;
         if (openRoll != null && strip != null)
         {
-            // The strip draws with its own copy, so each roll scrolls its strip on its own.
-            var own = strip.Clone();
-            own.TextureOffset = openRoll.Material.TextureOffset;
-            openRoll.Material = own;
+            // The strip draws with its own copy, so each roll scrolls its strip on its own; the copies
+            // are made once per roll and colour, so a colour flip carries on the scroll without a new one.
+            var own = OwnStrip(strip, negative);
+            if (openRoll.Material != own)
+            {
+                own.TextureOffset = openRoll.Material.TextureOffset;
+                openRoll.Material = own;
+            }
         }
         if (AiTrigger != null)
         {
@@ -136,6 +144,19 @@ public class AI : PlayerBase
             AiTrigger.Transform.LocalScale = defaultColliderScale * (negative ? config.RedColliderMultiplier : config.GreenColliderMultiplier);
         }
         Renderer.Material = set[0];
+    }
+
+    /// <summary>This roll's copy of <paramref name="strip"/>, made again only when the shared strip itself is swapped.</summary>
+    private Material OwnStrip(Material strip, bool negative)
+    {
+        ref var source = ref negative ? ref ownNegativeSource : ref ownPositiveSource;
+        ref var own = ref negative ? ref ownNegativeStrip : ref ownPositiveStrip;
+        if (own == null || source != strip)
+        {
+            own = strip.Clone();
+            source = strip;
+        }
+        return own;
     }
 
     public void Fade()
@@ -216,6 +237,6 @@ public class AI : PlayerBase
 
     private void SetPointText()
     {
-        if (PointText != null) PointText.Text = point.ToString() + TavikConstants.DOLLAR_SIGN;
+        if (PointText != null) PointText.Text = PointLabel.Shared.For(point);
     }
 }

@@ -109,7 +109,7 @@ public class Player : PlayerBase
     {
         this.point = point;
         EventBus.Fire(new GameEvents.OnPlayerPointChanged(point));
-        PointText.Text = point.ToString(System.Globalization.CultureInfo.InvariantCulture) + "$";
+        PointText.Text = PointLabel.Shared.For(point);
         SetScaleByPoint();
         OpenRoll.Thickness = Transform.LocalScale.X;
     }

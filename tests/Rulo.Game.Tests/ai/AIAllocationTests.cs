@@ -43,4 +43,36 @@ public class AIAllocationTests
         Assert.True(rolls[0].openRoll!.PointCount > 2, "the rival rolls left no strip");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Switching_a_rival_roll_off_allocates_nothing_and_it_hears_the_level_load_only_while_on()
+    {
+        using var f = new RollFixture(true);
+        f.Bus.Fired = null;
+        var go = LevelManager.Instance.GetPrefabInstanceWithID(LevelTemplateIds.Ai)!;
+        go.SetActive(true);
+        var ai = go.GetComponent<AI>()!;
+        go.SetActive(false);
+        go.SetActive(true);
+
+        // Rolls are eaten or passed all through a run: switching one off must not allocate.
+        long allocated = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            go.SetActive(false);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            go.SetActive(true);
+        }
+        Assert.Equal(0, allocated);
+
+        // Still subscribed exactly once: a level load colours it against the player's start points.
+        ai.isFaded = true;
+        f.Bus.Fire(new GameEvents.OnLevelLoaded());
+        Assert.False(ai.isFaded);
+        go.SetActive(false);
+        ai.isFaded = true;
+        f.Bus.Fire(new GameEvents.OnLevelLoaded());
+        Assert.True(ai.isFaded);
+    }
 }

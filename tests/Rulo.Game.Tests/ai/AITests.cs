@@ -84,6 +84,22 @@ public class AITests : TrackSceneTest
 
         ai.OnPlayerPointChanged(3);
         Assert.Same(red, ai.openRoll.Material);
+
+        // Back and forth: each flip carries the scroll on, and once both colours were shown no flip allocates.
+        ai.openRoll.Material.TextureOffset = new Vector2(-0.7f, 0f);
+        ai.OnPlayerPointChanged(10);
+        var green = ai.openRoll.Material;
+        Assert.Equal(new Vector2(-0.7f, 0f), green.TextureOffset);
+        Assert.NotSame(ai.rollPositive, green);
+        Assert.Equal(ai.rollPositive!.Color, green.Color);
+        green.TextureOffset = new Vector2(0.1f, 0f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ai.OnPlayerPointChanged(2);
+        var flipBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, flipBytes);
+        Assert.Same(red, ai.openRoll.Material);
+        Assert.Equal(new Vector2(0.1f, 0f), red.TextureOffset);
+        Assert.Equal(ai.rollNegative!.Color, red.Color);
     }
 
     [Fact]
