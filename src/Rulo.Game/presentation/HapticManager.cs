@@ -16,7 +16,9 @@ public class HapticManager : Behaviour
     // Made once: a pickup buzzes, and a pickup must not allocate.
     private static readonly string[] Messages = Enum.GetNames<HapticType>().Select(n => "Vibration: " + n).ToArray();
 
-    private ScheduledTask? mPowerOffRoutine;
+    // Real time of the power-off's second pulse; negative while none is due. A timestamp instead of
+    // a routine, because crashes are frequent and a routine per crash allocates.
+    private double _powerOffWarningAt = -1;
 
     public static HapticManager? Instance { get; internal set; }
 
@@ -70,14 +72,14 @@ public class HapticManager : Behaviour
     public void PlayPowerOff()
     {
         if (!VibrationsOn) return;
-        mPowerOffRoutine?.Cancel();
-        mPowerOffRoutine = World.Scheduler.StartRoutine(PowerOff());
+        Play(HapticType.Failure);
+        _powerOffWarningAt = World.Time.UnscaledTime + 0.45;
     }
 
-    private IEnumerator<WaitFor> PowerOff()
+    protected override void Update()
     {
-        Play(HapticType.Failure);
-        yield return WaitFor.RealSeconds(0.45f);
+        if (_powerOffWarningAt < 0 || World.Time.UnscaledTime < _powerOffWarningAt) return;
+        _powerOffWarningAt = -1;
         Play(HapticType.Warning);
     }
 
