@@ -73,8 +73,8 @@ public sealed class Autopilot : IInputSource
     /// <summary>Skills picked so far, in order.</summary>
     public List<GateSkills> SkillsPicked { get; } = new();
 
-    /// <summary>Levels started by its touch.</summary>
-    public int LevelsStarted { get; private set; }
+    /// <summary>Touches made in the start area (the screens may start the level first).</summary>
+    public int StartTouches { get; private set; }
 
     public void Poll(World world, ref PointerSample sample)
     {
@@ -97,7 +97,7 @@ public sealed class Autopilot : IInputSource
             {
                 // Inside the start area, and low enough for a joystick to have room above.
                 Press(ref sample, new Vector2(screen.X * 0.5f, screen.Y * 0.4f));
-                LevelsStarted++;
+                StartTouches++;
                 _waitingStart = false;
                 return;
             }
