@@ -1,7 +1,9 @@
+using Orvane;
+
 namespace StudioTavik.Analytics;
 
 /// <summary>
-/// The one entry point of analytics reports, created on first use. It keeps every report it receives,
+/// The one entry point of analytics reports, created on first use. It keeps the latest reports it receives,
 /// in order, for the services behind it and for tests; the fan-out to each service lives with the
 /// analytics subsystem.
 /// </summary>
@@ -47,6 +49,10 @@ public class AnalyticsManager : Singleton<AnalyticsManager>
     }
 
     private void Record(string operation, int levelId, string? name, string? source, Dictionary<string, object>? parameters)
-        => _reports.Add(new AnalyticsReport(operation, levelId, name, source,
+    {
+        // Only the latest reports are kept, so a long session does not grow without end.
+        if (_reports.Count >= OrvaneEvents.Capacity) _reports.RemoveRange(0, OrvaneEvents.Capacity / 4);
+        _reports.Add(new AnalyticsReport(operation, levelId, name, source,
             parameters == null ? null : new Dictionary<string, object>(parameters)));
+    }
 }
