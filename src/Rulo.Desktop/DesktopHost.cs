@@ -187,6 +187,7 @@ public sealed class DesktopHost
         Console.WriteLine(string.Format(inv, "scene_objects {0} count", stats.Objects));
         Console.WriteLine(string.Format(inv, "frame_draw_calls {0} count", stats.DrawCalls));
         Console.WriteLine(string.Format(inv, "frame_instances {0} count", stats.Instances));
+        Console.WriteLine(string.Format(inv, "frame_texts {0} count", stats.Texts));
         Console.WriteLine(string.Format(inv, "gc_collections_while_measuring {0} count", GC.CollectionCount(0) - collections));
         return 0;
     }

@@ -46,6 +46,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _boundTexture = -1;
     private bool _culling;
 
+    // Screen pixels per world unit at one unit from the eye; a text line smaller than
+    // MinTextPixels on screen cannot be read, so it is not drawn.
+    private float _pixelsPerUnit = 1000f;
+    private const float MinTextPixels = 3f;
+
     public SceneRenderer(TextureLibrary textures, TextDrawer text)
     {
         Textures = textures;
@@ -156,6 +161,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _proj = Projection(cam.FieldOfView, cam.Aspect, cam.Near, cam.Far);
         _viewProj = _view * _proj;
         ExtractPlanes(_viewProj);
+        _pixelsPerUnit = MathF.Max(1f, cam.World.Input.ScreenHeight) / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
     }
 
     /// <summary>
@@ -506,7 +512,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var tm = _texts[i];
             var text = tm.Text.AsSpan();
             var size = MathF.Max(tm.Size, 1e-3f);
+            var position = tm.Transform.Position;
+            var scale = tm.Transform.LossyScale;
+            var worldSize = size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            if (worldSize * _pixelsPerUnit < Vector3.Distance(position, _eye) * MinTextPixels) continue;
             var width = Text.Measure(text, size);
+            if (!InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;
             var height = TextDrawer.LineCount(text) * size;
             Matrix4x4 model;
             if (tm.Billboard)
