@@ -32,12 +32,7 @@ public static class PlayCommand
                 case "--levels" when TryRange(value, out first, out last):
                     i++;
                     break;
-                case "--seed" when TryInt(value, out var seed):
-                    options = options with { Seed = seed };
-                    i++;
-                    break;
-                case "--data-dir" when !string.IsNullOrEmpty(value):
-                    options = options with { DataDir = value };
+                case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
                     break;
                 default:
@@ -97,10 +92,7 @@ public static class PlayCommand
         last = -1;
         if (text == null) return false;
         var dash = text.IndexOf('-', 1);
-        if (dash < 0) return TryInt(text, out first) && TryInt(text, out last) && first >= 1;
-        return TryInt(text[..dash], out first) && TryInt(text[(dash + 1)..], out last) && first >= 1 && last >= first;
+        if (dash < 0) return CommandLine.TryInt(text, out first) && CommandLine.TryInt(text, out last) && first >= 1;
+        return CommandLine.TryInt(text[..dash], out first) && CommandLine.TryInt(text[(dash + 1)..], out last) && first >= 1 && last >= first;
     }
-
-    private static bool TryInt(string? text, out int value)
-        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }

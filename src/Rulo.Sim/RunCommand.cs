@@ -21,16 +21,11 @@ public static class RunCommand
             var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--frames" when TryInt(value, out var n) && n >= 0:
+                case "--frames" when CommandLine.TryInt(value, out var n) && n >= 0:
                     frames = n;
                     i++;
                     break;
-                case "--seed" when TryInt(value, out var s):
-                    options = options with { Seed = s };
-                    i++;
-                    break;
-                case "--data-dir" when !string.IsNullOrEmpty(value):
-                    options = options with { DataDir = value };
+                case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
                     break;
                 default:
@@ -53,7 +48,4 @@ public static class RunCommand
             $"# {frames} frames, {game.Events.Events.Count} events, {log.WarningCount} warnings, {log.ErrorCount} errors"));
         return 0;
     }
-
-    private static bool TryInt(string? text, out int value)
-        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }

@@ -3,7 +3,6 @@ using Rulo.Engine;
 using Rulo.Game.Tests.Levels;
 using Rulo.Game.Tests.Track;
 using StudioTavik;
-using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Ai;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rulo.Engine;
 using Rulo.Game.Tests.Levels;
 using StudioTavik;
 using StudioTavik.EventSystem;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rulo.Engine;
 using Rulo.Game.Tests.Levels;
 using StudioTavik;
-using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Track;
 

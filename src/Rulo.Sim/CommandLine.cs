@@ -1,0 +1,30 @@
+using System.Globalization;
+using StudioTavik;
+
+namespace Rulo.Sim;
+
+/// <summary>Argument parsing the simulator's commands share.</summary>
+public static class CommandLine
+{
+    public static bool TryInt(string? text, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>
+    /// Applies one of the options every game-running command takes (<c>--seed S</c>, <c>--data-dir DIR</c>);
+    /// false when <paramref name="name"/> is not one of them or its value is bad.
+    /// </summary>
+    public static bool TryGameOption(string name, string? value, ref GameOptions options)
+    {
+        switch (name)
+        {
+            case "--seed" when TryInt(value, out var seed):
+                options = options with { Seed = seed };
+                return true;
+            case "--data-dir" when !string.IsNullOrEmpty(value):
+                options = options with { DataDir = value };
+                return true;
+            default:
+                return false;
+        }
+    }
+}
