@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using StudioTavik;
 
@@ -33,32 +32,15 @@ public static class GameBench
         session.PlayLevel();
         var (buildMs, newObjects) = session.Replay();
 
-        var game = session.Game;
-        var world = session.World;
-        var player = LevelManager.Instance.Player!;
         long roadBytes = 0, roadSteps = 0;
         var speeds = new double[Plays];
         for (var play = 0; play < Plays; play++)
         {
             if (play > 0) session.Replay();
-            var ends = session.Ends;
-            var simStart = world.Time.FrameTime;
-            var wall = Stopwatch.StartNew();
-            var limit = (int)(PlaySession.AttemptLimit / game.Options.FrameTime);
-            for (var i = 0; i < limit && session.Ends == ends; i++)
-            {
-                var movement = player.PlayerMovement;
-                var onRoad = movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
-                var steps = world.Time.FixedStepCount;
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                game.Step();
-                if (onRoad && movement.isGameplaying && movement.MovementState == MovementState.Gameplay)
-                {
-                    roadBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                    roadSteps += world.Time.FixedStepCount - steps;
-                }
-            }
-            speeds[play] = (world.Time.FrameTime - simStart) / Math.Max(wall.Elapsed.TotalSeconds, 1e-9);
+            var (bytes, steps, sim, wall) = session.PlayMeasured();
+            roadBytes += bytes;
+            roadSteps += steps;
+            speeds[play] = sim / Math.Max(wall, 1e-9);
         }
         // The middle play: a machine shared with other work slows some plays, not the game.
         Array.Sort(speeds);

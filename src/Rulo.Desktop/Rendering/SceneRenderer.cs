@@ -510,7 +510,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _texts.Count; i++)
         {
             var tm = _texts[i];
-            var text = tm.Text.AsSpan();
+            var text = tm.Chars;
             var size = MathF.Max(tm.Size, 1e-3f);
             var position = tm.Transform.Position;
             var scale = tm.Transform.LossyScale;

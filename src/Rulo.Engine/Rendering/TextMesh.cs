@@ -14,7 +14,48 @@ public enum TextAnchor
 /// </summary>
 public sealed class TextMesh : Component
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+
+    // A number set through SetNumber lives here as characters until somebody asks for the string, so
+    // labels that change on every pickup cost no allocation while they are only drawn.
+    private char[]? _chars;
+    private int _charCount = -1;
+
+    public string Text
+    {
+        get
+        {
+            if (_charCount >= 0)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _charCount = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _charCount = -1;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string of a number set by <see cref="SetNumber"/>.</summary>
+    public ReadOnlySpan<char> Chars => _charCount >= 0 ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in invariant digits followed by <paramref name="suffix"/> ("120$"),
+    /// allocating nothing once the text has been this long before.
+    /// </summary>
+    public void SetNumber(long value, string suffix = "")
+    {
+        suffix ??= "";
+        var needed = 20 + suffix.Length;
+        if (_chars == null || _chars.Length < needed) _chars = new char[Math.Max(needed, 24)];
+        value.TryFormat(_chars, out var digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        suffix.CopyTo(0, _chars, digits, suffix.Length);
+        _charCount = digits + suffix.Length;
+    }
+
     public float Size { get; set; } = 1f;
     public Color Color { get; set; } = Color.White;
     public Color OutlineColor { get; set; } = Color.Black;
@@ -26,5 +67,5 @@ public sealed class TextMesh : Component
     public bool Billboard { get; set; }
     public bool Enabled { get; set; } = true;
 
-    public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy && Text.Length > 0 && Color.A > 0f;
+    public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy && Chars.Length > 0 && Color.A > 0f;
 }

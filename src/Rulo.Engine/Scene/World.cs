@@ -100,9 +100,10 @@ public sealed class World
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (go.Name == name && go.ActiveInHierarchy) return go;
-        foreach (var c in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = FindIn(c.GameObject, name);
+            var f = FindIn(children[i].GameObject, name);
             if (f != null) return f;
         }
         return null;

@@ -78,6 +78,12 @@ public class AI : PlayerBase
         SetPointByScale(scaleX);
         SetScaleByPoint();
         lastPlayerPoint = UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel;
+        // Both strip copies are made here, so the first colour flip on the road makes none.
+        if (openRoll != null)
+        {
+            if (rollNegative != null) OwnStrip(rollNegative, true);
+            if (rollPositive != null) OwnStrip(rollPositive, false);
+        }
         SetMaterials();
     }
 
@@ -237,6 +243,6 @@ public class AI : PlayerBase
 
     private void SetPointText()
     {
-        if (PointText != null) PointText.Text = PointLabel.Shared.For(point);
+        if (PointText != null) PointText.SetNumber(point, TavikConstants.DOLLAR_SIGN);
     }
 }

@@ -30,13 +30,24 @@ public static class AutopilotSkills
         return GateSkills.GetBigger_TimeLimited;
     }
 
+    /// <summary>The skill's name as the tap report gives it, without formatting it anew.</summary>
+    private static string SkillName(GateSkills skill) => skill switch
+    {
+        GateSkills.GetBigger_TimeLimited => nameof(GateSkills.GetBigger_TimeLimited),
+        GateSkills.SpeedUp_TimeLimited => nameof(GateSkills.SpeedUp_TimeLimited),
+        GateSkills.DivideRulos => nameof(GateSkills.DivideRulos),
+        GateSkills.Shield => nameof(GateSkills.Shield),
+        GateSkills.CatchAndCollect => nameof(GateSkills.CatchAndCollect),
+        _ => skill.ToString(),
+    };
+
     /// <summary>
     /// Takes the skill the way the skill popup's button does: the tap report, the popup put away
     /// (which lets the roll go on), then the skill's event.
     /// </summary>
     public static void Select(EventBus bus, GateSkills skill)
     {
-        Orvane.OrvaneEvents.Send("gate_skill_tapped", DataUtility.Level.Value, new Dictionary<string, object> { ["skill"] = skill.ToString() });
+        Orvane.OrvaneEvents.Send("gate_skill_tapped", DataUtility.Level.Value, Orvane.EventParameter.Text("skill", SkillName(skill)));
         bus.Fire(new GameEvents.OnGateUIClosed());
         switch (skill)
         {

@@ -162,6 +162,33 @@ public sealed class PlaySession
         return (ms, objects);
     }
 
+    /// <summary>
+    /// Plays the level built last to its end (one attempt, no retry) and measures it: the bytes this
+    /// thread allocated in frames spent wholly on the road (the roll driving, before the level end),
+    /// those frames' fixed steps, and the simulated and wall seconds of the whole attempt.
+    /// </summary>
+    public (long RoadBytes, long RoadSteps, double SimSeconds, double WallSeconds) PlayMeasured()
+    {
+        var player = LevelManager.Instance.Player!;
+        var simStart = World.Time.FrameTime;
+        var wall = Stopwatch.StartNew();
+        long bytes = 0, steps = 0;
+        var ends = _ends;
+        var limit = (int)(AttemptLimit / Game.Options.FrameTime);
+        for (var i = 0; i < limit && _ends == ends; i++)
+        {
+            var movement = player.PlayerMovement;
+            var onRoad = movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
+            var fixedSteps = World.Time.FixedStepCount;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Step();
+            if (!onRoad || !movement.isGameplaying || movement.MovementState != MovementState.Gameplay) continue;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            steps += World.Time.FixedStepCount - fixedSteps;
+        }
+        return (bytes, steps, World.Time.FrameTime - simStart, wall.Elapsed.TotalSeconds);
+    }
+
     /// <summary>Level ends reported so far (restarts not counted).</summary>
     public int Ends => _ends;
 

@@ -109,7 +109,7 @@ public class Player : PlayerBase
     {
         this.point = point;
         EventBus.Fire(new GameEvents.OnPlayerPointChanged(point));
-        PointText.Text = PointLabel.Shared.For(point);
+        PointText.SetNumber(point, TavikConstants.DOLLAR_SIGN);
         SetScaleByPoint();
         OpenRoll.Thickness = Transform.LocalScale.X;
     }

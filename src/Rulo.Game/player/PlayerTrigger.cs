@@ -118,7 +118,7 @@ public class PlayerTrigger : Behaviour
         var p = _player.Point;
         var name = obstacle.GameObject.Name;
         if (config.IsRunnerStyle && p == UserStorage.LevelScalingPoint) _eventBus.Fire(new GameEvents.OnLevelEnded(name));
-        OrvaneEvents.Send("player_crashed", DataUtility.Level.Value, new Dictionary<string, object> { { "obstacle_name", name } });
+        OrvaneEvents.Send("player_crashed", DataUtility.Level.Value, EventParameter.Text("obstacle_name", name));
         var q = obstacle.UseConstant ? (float)((long)p - obstacle.ReduceValue) : obstacle.HitReduceRatio * p;
         ReduceTo(q);
         obstacle.PlayerTouched(Transform.Position, Transform.LocalScale, collision.ContactPoint);
@@ -177,12 +177,10 @@ public class PlayerTrigger : Behaviour
         if (gate == null || !gate.IsVisualsActive) return;
         var config = ConfigVars.Instance;
         var p = _player.Point;
-        OrvaneEvents.Send("gate_entered", DataUtility.Level.Value, new Dictionary<string, object>
-        {
-            { "section", (double)_player.sectionIndex },
-            { "player_point", p },
-            { "gate_cost", (double)(config.GateCostPercentage * p) },
-        });
+        OrvaneEvents.Send("gate_entered", DataUtility.Level.Value,
+            EventParameter.Real("section", _player.sectionIndex),
+            EventParameter.Whole("player_point", p),
+            EventParameter.Real("gate_cost", config.GateCostPercentage * p));
         gate.OnGateEntered();
         ReduceTo((1f - config.GateCostPercentage) * _player.Point);
         other.Enabled = false;

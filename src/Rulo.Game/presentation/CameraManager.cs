@@ -23,6 +23,11 @@ public class CameraManager : Behaviour
 
     public Sequence? shakeSequence;
 
+    private readonly List<(float Duration, Sequence Sequence)> _shakes = new();
+    private Vector3 _shakeFrom, _shakeTo;
+    private Func<float>? _shakeShare;
+    private Action<float>? _shakeOut, _shakeBack;
+
     /// <summary>Horizontal view angle to keep, in degrees.</summary>
     public float horizontalFoV = 45f;
 
@@ -186,22 +191,54 @@ public class CameraManager : Behaviour
     /// <summary>
     /// Out to a random offset and back. A new shake stops a running one where it is and starts from
     /// there; the way back starts from that same offset, so the common shake from rest snaps home at
-    /// the half.
+    /// the half. Shakes come with every crash and every broken box, so the sequence of each duration is
+    /// made once and played again: the two halves tween a share from 0 to 1 between offsets held here.
     /// </summary>
     public void ScreenShake(float amount, float duration)
     {
-        shakeSequence?.Kill();
-        var end = World.Random.InsideUnitSphere() * amount;
-        var start = screenShakeVector;
-        var tweens = World.Tweens;
-        shakeSequence = tweens.Sequence()
-            .Append(tweens.To(ReadShake, WriteShake, end, duration * 0.5f).From(start))
-            .Append(tweens.To(ReadShake, WriteShake, Vector3.Zero, duration * 0.5f).From(start));
+        shakeSequence?.Pause();
+        _shakeFrom = screenShakeVector;
+        _shakeTo = World.Random.InsideUnitSphere() * amount;
+        var sequence = KeptShake(duration);
+        sequence.Restart();
+        shakeSequence = sequence;
     }
 
-    private Vector3 ReadShake() => screenShakeVector;
+    private Sequence KeptShake(float duration)
+    {
+        for (var i = 0; i < _shakes.Count; i++)
+        {
+            var (d, kept) = _shakes[i];
+            if (d != duration) continue;
+            if (kept.IsActive) return kept;
+            _shakes.RemoveAt(i);
+            break;
+        }
+        // Only a few durations are ever configured; a designer trying many in a session starts over.
+        if (_shakes.Count >= 8)
+        {
+            foreach (var (_, old) in _shakes) old.Kill();
+            _shakes.Clear();
+        }
+        _shakeOut ??= ShakeOut;
+        _shakeBack ??= ShakeBack;
+        _shakeShare ??= ShakeShare;
+        var tweens = World.Tweens;
+        var sequence = tweens.Sequence()
+            .Append(tweens.To(_shakeShare, _shakeOut, 1f, duration * 0.5f).From(0f))
+            .Append(tweens.To(_shakeShare, _shakeBack, 1f, duration * 0.5f).From(0f))
+            .SetAutoKill(false)
+            .SetTarget(this);
+        sequence.Pause();
+        _shakes.Add((duration, sequence));
+        return sequence;
+    }
 
-    private void WriteShake(Vector3 v) => screenShakeVector = v;
+    private static float ShakeShare() => 0f;
+
+    private void ShakeOut(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, _shakeTo, k);
+
+    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, Vector3.Zero, k);
 
     private void OnHighScored()
     {

@@ -6,15 +6,12 @@ namespace StudioTavik;
 /// <summary>
 /// Plays the device's vibrations while vibrations are on (a persisted setting). The desktop has no
 /// motor: each vibration is kept as the last pulse (with its real time, for a visible pulse on screen)
-/// and written as a log line. Publishes itself as <see cref="Instance"/> when created. Fires and
+/// and counted; pickups buzz all the time, so they are not written to the log. Publishes itself as <see cref="Instance"/> when created. Fires and
 /// listens to no events.
 /// </summary>
 public class HapticManager : Behaviour
 {
     public const string VibrationsKey = "Vibrations";
-
-    // Made once: a pickup buzzes, and a pickup must not allocate.
-    private static readonly string[] Messages = Enum.GetNames<HapticType>().Select(n => "Vibration: " + n).ToArray();
 
     // Real time of the power-off's second pulse; negative while none is due. A timestamp instead of
     // a routine, because crashes are frequent and a routine per crash allocates.
@@ -88,6 +85,5 @@ public class HapticManager : Behaviour
         if (!VibrationsOn) return;
         LastPulse = (type, World.Time.UnscaledTime);
         PulseCount++;
-        World.Log.Info(Messages[(int)type]);
     }
 }

@@ -26,6 +26,7 @@ public class GateBase : Behaviour
     protected EventBus? _eventBus;
 
     private readonly List<SpriteRenderer> _sprites = new();
+    private readonly Dictionary<SpriteRenderer, ColorTween> _fades = new();
 
     protected override void Start() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 
@@ -62,25 +63,40 @@ public class GateBase : Behaviour
     public void FadeVisuals()
     {
         CollectSprites();
-        var tweens = World.Tweens;
-        foreach (var sprite in _sprites)
-        {
-            var s = sprite;
-            tweens.Kill(s);
-            tweens.To(() => s.Color, c => s.Color = c, DisabledColor, FadeDuration).SetTarget(s);
-        }
+        foreach (var sprite in _sprites) KeptFade(sprite).Restart();
     }
 
     public void ResetVisuals()
     {
         CollectSprites();
-        var tweens = World.Tweens;
         foreach (var sprite in _sprites)
         {
             // A fade still running from the last pass would otherwise win over the reset.
-            tweens.Kill(sprite);
+            KeptFade(sprite).Pause();
             sprite.Color = EnabledColor;
         }
+    }
+
+    /// <summary>
+    /// The sprite's fade, made when the gate is first set up and played again on every pass, so that
+    /// passing a gate costs no allocation. Made anew if it was killed or the disabled colour changed.
+    /// </summary>
+    private ColorTween KeptFade(SpriteRenderer sprite)
+    {
+        if (_fades.TryGetValue(sprite, out var fade) && fade.IsActive && fade.EndValue == DisabledColor) return fade;
+        fade?.Kill();
+        fade = NewFade(sprite);
+        _fades[sprite] = fade;
+        return fade;
+    }
+
+    // Its own method: the closures' captured sprite would otherwise be allocated on every call of the caller.
+    private ColorTween NewFade(SpriteRenderer sprite)
+    {
+        var fade = World.Tweens.To(() => sprite.Color, c => sprite.Color = c, DisabledColor, FadeDuration)
+            .SetTarget(sprite).SetAutoKill(false);
+        fade.Pause();
+        return fade;
     }
 
     /// <summary>

@@ -5,12 +5,13 @@ namespace StudioTavik;
 
 /// <summary>
 /// Shakes a larger rival roll the player ran into: a quick yaw swing whose angle grows as the rival
-/// gets closer to the player's size. Shakes are not tracked; a second hit runs a second shake beside
-/// the first. Listens to <c>OnPlayerHitObstacle</c> while enabled; fires nothing.
+/// gets closer to the player's size. Each roll keeps its shake; a second hit during one starts it
+/// over with the new angle. Listens to <c>OnPlayerHitObstacle</c> while enabled; fires nothing.
 /// </summary>
 public class RedMoneyShake : Behaviour
 {
     private EventBus? _eventBus;
+    private readonly Dictionary<AI, Shake> _shakes = new();
 
     protected override void OnEnable()
     {
@@ -33,17 +34,47 @@ public class RedMoneyShake : Behaviour
         if (!ConfigVars.Instance.IsRedMoneyShakeEnabled || p.obstacle == null) return;
         var ai = p.obstacle.GetComponent<AI>();
         if (ai == null) return;
-        var a = ShakeAngle(ai.Transform.LocalScale.X / p.playerScale.X);
-        var d = ConfigVars.Instance.MoneyShakeDuration;
-        // Each step starts from its listed angle, not from wherever the roll's yaw happens to be.
-        World.Tweens.Sequence()
-            .Append(Yaw(ai, 0f, a, d / 6f))
-            .Append(Yaw(ai, a, -a, 2f * d / 6f))
-            .Append(Yaw(ai, -a, a, 2f * d / 6f))
-            .Append(Yaw(ai, a, 0f, d / 6f))
-            .SetTarget(ai);
+        var shake = KeptShake(ai, ConfigVars.Instance.MoneyShakeDuration);
+        shake.Angle = ShakeAngle(ai.Transform.LocalScale.X / p.playerScale.X);
+        shake.Sequence.Restart();
     }
 
-    private ValueTween<float> Yaw(AI ai, float from, float to, float duration) =>
-        World.Tweens.To(() => ai.eulerY, v => ai.eulerY = v, to, duration).From(from);
+    /// <summary>
+    /// The roll's shake, made on its first hit and played again on the next ones, so a hit costs no
+    /// allocation; a hit during a shake starts it over. Each step tweens a share of the angle, so one
+    /// sequence serves every angle.
+    /// </summary>
+    private Shake KeptShake(AI ai, float duration)
+    {
+        if (_shakes.TryGetValue(ai, out var shake) && shake.Sequence.IsActive && shake.Duration == duration) return shake;
+        shake?.Sequence.Kill();
+        shake = NewShake(ai, duration);
+        _shakes[ai] = shake;
+        return shake;
+    }
+
+    private Shake NewShake(AI ai, float duration)
+    {
+        var shake = new Shake { Duration = duration };
+        var tweens = World.Tweens;
+        Action<float> set = v => ai.eulerY = v * shake.Angle;
+        Func<float> get = () => shake.Angle != 0f ? ai.eulerY / shake.Angle : 0f;
+        // Each step starts from its listed angle, not from wherever the roll's yaw happens to be.
+        shake.Sequence = tweens.Sequence()
+            .Append(tweens.To(get, set, 1f, duration / 6f).From(0f))
+            .Append(tweens.To(get, set, -1f, 2f * duration / 6f).From(1f))
+            .Append(tweens.To(get, set, 1f, 2f * duration / 6f).From(-1f))
+            .Append(tweens.To(get, set, 0f, duration / 6f).From(1f))
+            .SetTarget(ai)
+            .SetAutoKill(false);
+        shake.Sequence.Pause();
+        return shake;
+    }
+
+    private sealed class Shake
+    {
+        public float Duration;
+        public float Angle;
+        public Sequence Sequence = null!;
+    }
 }

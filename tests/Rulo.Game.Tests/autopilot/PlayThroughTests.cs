@@ -52,4 +52,23 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(first with { WallMs = 0 }, second with { WallMs = 0 });
     }
+
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 13)]
+    public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level)
+    {
+        // Pickups, gates, rolls, crashes and shakes all come every few steps; a garbage collection in
+        // the middle of the road is a visible hitch.
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var session = new PlaySession(runner, level);
+        session.PlayLevel();
+        session.Replay();
+
+        var (bytes, steps, _, _) = session.PlayMeasured();
+
+        Assert.True(steps > 500, $"only {steps} steps on the road");
+        Assert.Equal(0, bytes);
+    }
 }
+

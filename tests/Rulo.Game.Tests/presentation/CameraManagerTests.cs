@@ -143,10 +143,8 @@ public class CameraManagerTests
         f.Game.Step(12);
         var reached = camera.screenShakeVector;
         Assert.NotEqual(Vector3.Zero, reached);
-        var first = camera.shakeSequence!;
-
         f.Bus.Fire(new GameEvents.LevelEndPieceBreaked());
-        Assert.False(first.IsActive);
+        Assert.Equal(0f, camera.shakeSequence!.Elapsed);
         Assert.Equal(reached, camera.screenShakeVector);
         f.Game.Step(1);
         // Moving from the reached offset towards the new end, not from rest.
