@@ -175,6 +175,8 @@ public sealed class DesktopHost
                 sceneTimes[b * block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
         }
+        // The picture of the measured level, to judge what the figures were taken of.
+        if (_options.Screenshot != null) Frame(world, renderer, ui, StepSeconds, _options.Screenshot);
         var floor = Percentile(floorTimes, 0.5);
         var median = Percentile(sceneTimes, 0.5);
         var p95 = Percentile(sceneTimes, 0.95);

@@ -51,7 +51,7 @@ public static class GameBench
             level.CapturedDatas.Count, runner ? "runner" : "normal", number));
         output.WriteLine(string.Format(inv, "level_build_warm_ms {0:F2} ms", buildMs));
         output.WriteLine(string.Format(inv, "level_build_new_objects {0} count", newObjects));
-        output.WriteLine(string.Format(inv, "gameplay_step_alloc_bytes {0:F1} bytes", roadSteps > 0 ? (double)roadBytes / roadSteps : 0));
+        output.WriteLine(string.Format(inv, "gameplay_step_alloc_bytes {0:0.#} bytes", roadSteps > 0 ? (double)roadBytes / roadSteps : 0));
         output.WriteLine(string.Format(inv, "sim_speed_x_realtime {0:F0} ratio", speed));
     }
 }

@@ -7,5 +7,6 @@ public struct FrameStats
     public int Objects;
     public int Instances;
     public int DrawCalls;
+    /// <summary>World texts drawn: big enough to read and in view.</summary>
     public int Texts;
 }

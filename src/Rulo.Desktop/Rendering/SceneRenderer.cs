@@ -49,7 +49,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Screen pixels per world unit at one unit from the eye; a text line smaller than
     // MinTextPixels on screen cannot be read, so it is not drawn.
     private float _pixelsPerUnit = 1000f;
-    private const float MinTextPixels = 3f;
+    private const float MinTextPixels = 6f;
+
+    // A mesh whose bounding sphere would be under MinMeshPixels across on screen is not drawn: far
+    // down the road it would only add a flickering speck, and the software rasteriser pays for every
+    // triangle it sets up, however small. Shadows, faint to begin with, go at a larger size.
+    private const float MinMeshPixels = 1.5f;
+    private const float MinShadowPixels = 12f;
 
     public SceneRenderer(TextureLibrary textures, TextDrawer text)
     {
@@ -115,7 +121,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         BuildRuns();
         stats.Instances = _itemCount;
         stats.DrawCalls = _runCount + _trails.Count;
-        stats.Texts = _texts.Count;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -143,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
 
         Rlgl.DisableBackfaceCulling();
-        DrawTexts();
+        stats.Texts = DrawTexts();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -202,6 +207,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Whether a sphere would cover less than <paramref name="minPixels"/> across on screen.</summary>
+    private bool TooSmall(Vector3 centre, float radius, float minPixels = MinMeshPixels)
+    {
+        var distance = Vector3.Distance(centre, _eye) - radius;
+        return distance > 0f && 2f * radius * _pixelsPerUnit < distance * minPixels;
+    }
+
     private bool InView(Vector3 centre, float radius)
     {
         for (var i = 0; i < 6; i++)
@@ -254,6 +266,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var centre = Vector3.Transform(mesh.BoundsCenter, m);
         var scale = MathF.Max(MathF.Max(RowLength(m.M11, m.M12, m.M13), RowLength(m.M21, m.M22, m.M23)), RowLength(m.M31, m.M32, m.M33));
         var radius = mesh.BoundsRadius * scale;
+        if (TooSmall(centre, radius) || Vector3.DistanceSquared(centre, _eye) > mr.MaxDrawDistance * mr.MaxDrawDistance) return;
         if (mr.CastShadow) AddShadow(mesh, m, centre);
         if (!InView(centre, radius)) return;
 
@@ -307,7 +320,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (fade <= 0f) return;
         var ground = new Vector3(centre.X, ShadowLift, centre.Z);
         var size = new Vector3(ex * 2.3f, 1f, ez * 2.3f);
-        if (!InView(ground, MathF.Max(size.X, size.Z))) return;
+        var reach = MathF.Max(size.X, size.Z);
+        if (!InView(ground, reach) || TooSmall(ground, reach * 0.5f, MinShadowPixels)) return;
         var plane = _builtin[(int)MeshKind.Plane];
         ref var item = ref NewItem(plane, Textures.Find(TextureLibrary.Shadow), DrawPass.Shadow, ground);
         item.Data.SetMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(ground));
@@ -491,9 +505,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// World text as glyph quads in the text's own plane (or facing the camera), through rlgl's batch
     /// with the scene's projection, so it sits in the picture at the right depth and scale.
     /// </summary>
-    private void DrawTexts()
+    /// <returns>How many texts were drawn: those big enough to read and in view.</returns>
+    private int DrawTexts()
     {
-        if (_texts.Count == 0) return;
+        if (_texts.Count == 0) return 0;
+        var drawn = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -535,8 +551,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.MultMatrixf(&full.M11);
             Text.Draw(text, Vector2.Zero, size, width, align, ToRaylib(tm.Color), ToRaylib(tm.OutlineColor), tm.Outline * size);
             Rlgl.PopMatrix();
+            drawn++;
         }
         Raylib.EndMode3D();
+        return drawn;
     }
 
     private static float MaxScale(in Matrix4x4 m)

@@ -14,5 +14,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Drops a soft round shadow on the ground below it.</summary>
     public bool CastShadow { get; set; }
 
+    /// <summary>
+    /// Farther than this from the camera the mesh is not drawn: a detail that only adds to the look up
+    /// close (the outer bills of a banknote stack) gives way to the parts that carry the shape.
+    /// </summary>
+    public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
+
     public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy;
 }

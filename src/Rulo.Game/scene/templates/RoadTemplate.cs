@@ -17,6 +17,9 @@ internal static class RoadTemplate
     /// <summary>Native height of the skill gate; its local y scale is a fifth of the road's gate height value.</summary>
     public const float GateHeight = 16f;
 
+    /// <summary>Distance from the camera within which the small road-side details (rail posts, tree trunks) are drawn.</summary>
+    public const float DetailDistance = 90f;
+
     public static GameObject Build(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Name, "Road");
@@ -28,14 +31,18 @@ internal static class RoadTemplate
 
         var surface = TemplateParts.Shape(world, t, "Surface", MeshKind.Box, new Vector3(0f, -0.1f, Length * 0.5f), new Vector3(Width, 0.2f, Length), m.Road);
         road._renderer = surface;
-        TemplateParts.Shape(world, t, "Skirt", MeshKind.Box, new Vector3(0f, -0.5f, Length * 0.5f), new Vector3(Width + 0.6f, 0.6f, Length), m.RoadEdge);
         foreach (var side in new[] { -1f, 1f })
         {
+            // The coloured edge under the surface, as two strips: a slab under the whole road would
+            // be shaded in full and then painted over by the surface.
+            TemplateParts.Shape(world, t, "Skirt", MeshKind.Box, new Vector3(side * Width * 0.5f, -0.5f, Length * 0.5f), new Vector3(0.6f, 0.6f, Length), m.RoadEdge);
             var x = side * (Width * 0.5f + 0.15f);
             TemplateParts.Shape(world, t, "Curb", MeshKind.Box, new Vector3(x, 0.06f, Length * 0.5f), new Vector3(0.3f, 0.12f, Length), m.RailPost);
             TemplateParts.Shape(world, t, "Rail", MeshKind.Box, new Vector3(x, 0.6f, Length * 0.5f), new Vector3(0.16f, 0.16f, Length), m.Rail);
+            // Far down the road the posts are a pixel wide and the rail carries the edge alone.
             for (var z = 2f; z < Length; z += 4f)
-                TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(x, 0.33f, z), new Vector3(0.18f, 0.66f, 0.18f), m.RailPost);
+                TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(x, 0.33f, z), new Vector3(0.18f, 0.66f, 0.18f), m.RailPost)
+                    .MaxDrawDistance = DetailDistance;
         }
         BuildScenery(world, t, m);
         road._endPoint = TemplateParts.Node(world, t, "EndPoint", new Vector3(0f, 0f, Length)).Transform;
@@ -62,8 +69,11 @@ internal static class RoadTemplate
     /// <summary>Grass on both sides and a few trees, placed the same on every section.</summary>
     private static void BuildScenery(World world, Transform t, LevelMaterials m)
     {
-        // Reaching a section back, so the ground behind the first section is not open sky.
-        TemplateParts.Shape(world, t, "Ground", MeshKind.Plane, new Vector3(0f, -0.7f, 0f), new Vector3(64f, 1f, Length * 2f), m.Ground);
+        TemplateParts.Shape(world, t, "Ground", MeshKind.Plane, new Vector3(0f, -0.7f, Length * 0.5f), new Vector3(64f, 1f, Length), m.Ground);
+        // Reaching a section back, so the ground behind the first section is not open sky. A little
+        // lower than the ground: where the section before lies, its ground wins the depth test and
+        // this one costs no shading.
+        TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -Length * 0.25f), new Vector3(64f, 1f, Length * 0.5f), m.Ground);
         for (var k = 0; k < 4; k++)
         {
             foreach (var side in new[] { -1f, 1f })
@@ -72,7 +82,9 @@ internal static class RoadTemplate
                 var x = side * (Width * 0.5f + 3f + ((k * 5 + (side > 0 ? 2 : 0)) % 7) * 0.9f);
                 var z = k * 10f + (side > 0 ? 5f : 1.5f);
                 var h = 2.2f + (k % 3) * 0.6f;
-                TemplateParts.Shape(world, t, "Trunk", MeshKind.Cylinder, new Vector3(x, -0.1f, z), new Vector3(0.4f, 1.2f, 0.4f), m.Trunk);
+                // A square trunk suits the low-poly crown and costs an eighth of a round one.
+                TemplateParts.Shape(world, t, "Trunk", MeshKind.Box, new Vector3(x, -0.1f, z), new Vector3(0.34f, 1.2f, 0.34f), m.Trunk)
+                    .MaxDrawDistance = DetailDistance;
                 TemplateParts.Shape(world, t, "Crown", MeshKind.Cone, new Vector3(x, 0.5f + h * 0.5f, z), new Vector3(2f, h, 2f),
                     (k + (side > 0 ? 1 : 0)) % 2 == 0 ? m.Crown : m.CrownDark, shadow: true);
             }

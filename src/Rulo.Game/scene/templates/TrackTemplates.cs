@@ -27,6 +27,9 @@ internal static class TrackTemplates
     public const float SpinningObstacleWidth = 3f;
     public const float BumpWidth = 3.2f;
 
+    /// <summary>Distance from the camera within which a banknote shows all three of its bills.</summary>
+    public const float BillDetailDistance = 30f;
+
     public static GameObject BuildBanknote(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Banknote, "Collectable");
@@ -34,8 +37,12 @@ internal static class TrackTemplates
         TemplateParts.Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(1.1f, 0.8f, 0.8f), trigger: true);
         var model = TemplateParts.Node(world, root.Transform, "Model", new Vector3(0f, 0.3f, 0f));
         for (var k = 0; k < 3; k++)
-            TemplateParts.Shape(world, model.Transform, "Bill", MeshKind.Box, new Vector3(0f, k * 0.08f, 0f), new Vector3(0.95f, 0.07f, 0.48f), m.Bill,
+        {
+            var bill = TemplateParts.Shape(world, model.Transform, "Bill", MeshKind.Box, new Vector3(0f, k * 0.08f, 0f), new Vector3(0.95f, 0.07f, 0.48f), m.Bill,
                 new Vector3(0f, (k - 1) * 9f, 0f), shadow: k == 0);
+            // Down the road the fanned stack reads as one note: the middle bill stands for it.
+            if (k != 1) bill.MaxDrawDistance = BillDetailDistance;
+        }
         var bob = root.AddComponent<OneDollarBehaviour>();
         bob.model = model.Transform;
         return root;
