@@ -44,11 +44,12 @@ public class GameWinPanel : TavikPanel
 
     public void SetEarnedMoney(int earnedCoin, int score)
     {
-        // In the standard style the player's collision handling reports the level, and the panel
-        // credits whatever it held before.
-        if (!ConfigVars.Instance.IsRunnerStyle) return;
+        // Both styles show and credit the level's own earnings: holding on to the last runner-style
+        // amount would credit money this level never earned and drop what it did. In the standard
+        // style the player's collision handling sends the level-completed report, so the panel adds none.
         this.earnedCoin = earnedCoin;
         WriteCoin(earnedCoin);
+        if (!ConfigVars.Instance.IsRunnerStyle) return;
         AnalyticsManager.Instance.SendLevelCompleted(DataUtility.Level.Value,
             new Dictionary<string, object> { ["earned_money"] = earnedCoin, ["score"] = score });
     }

@@ -49,7 +49,7 @@ public class GameEndPanelControllerTests : ScreensTest
     }
 
     [Fact]
-    public void In_the_standard_style_the_win_panel_opens_at_once_with_the_earnings_it_held_and_the_marker_as_it_was()
+    public void In_the_standard_style_the_win_panel_opens_at_once_with_this_levels_earnings_and_the_marker_as_it_was()
     {
         Config.IsRunnerStyle = true;
         FireWin(12);
@@ -63,8 +63,9 @@ public class GameEndPanelControllerTests : ScreensTest
         FireWin(99);
 
         Assert.True(Win.GameObject.ActiveSelf);
-        Assert.Equal(12, Win.EarnedCoin);
-        Assert.Equal("12", Win.CoinLabel.Text);
+        // Not the 12 of the runner-style level before: this level's money is shown and credited.
+        Assert.Equal(99, Win.EarnedCoin);
+        Assert.Equal("99", Win.CoinLabel.Text);
         Assert.True(Win.HighScoreMarker.ActiveSelf);
         Assert.Equal(0, Fired("OnHighScored"));
         // The roll reports the standard-style result itself; the panel adds no report of its earnings.
