@@ -39,8 +39,9 @@ internal static class TrackTemplates
         for (var k = 0; k < 3; k++)
         {
             var bill = TemplateParts.Shape(world, model.Transform, "Bill", MeshKind.Box, new Vector3(0f, k * 0.08f, 0f), new Vector3(0.95f, 0.07f, 0.48f), m.Bill,
-                new Vector3(0f, (k - 1) * 9f, 0f), shadow: k == 0);
-            // Down the road the fanned stack reads as one note: the middle bill stands for it.
+                new Vector3(0f, (k - 1) * 9f, 0f), shadow: k == 1);
+            // Down the road the fanned stack reads as one note: the middle bill stands for it and casts
+            // the stack's shadow.
             if (k != 1) bill.MaxDrawDistance = BillDetailDistance;
         }
         var bob = root.AddComponent<OneDollarBehaviour>();
