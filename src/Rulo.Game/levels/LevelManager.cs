@@ -284,6 +284,7 @@ public class LevelManager : Behaviour
         // 2. R[0] is the last section (next to the level end), R[n-1] the first.
         SortRoads(roads, levelEnd);
         var n = roads.Count;
+        for (var i = 0; i < n; i++) roads[i].ShowGroundBehind(i == n - 1);
 
         // 3, 4. Normal style grows the later sections; the rolls' points follow their final size.
         ScaleSections(roads, ais, levelEnd);

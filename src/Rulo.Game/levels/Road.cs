@@ -40,6 +40,18 @@ public class Road : Behaviour
 
     public void CloseGateVisuals() => Gate.OpenCloseVisual(false);
 
+    /// <summary>The stretch of ground reaching back behind the section, if its template has one.</summary>
+    public MeshRenderer? GroundBehind;
+
+    /// <summary>
+    /// Shows the ground behind the section: only the first section needs it, as every later one lies
+    /// on the ground of the section before, and drawing it there again costs a frame its pixels.
+    /// </summary>
+    public void ShowGroundBehind(bool shown)
+    {
+        if (GroundBehind != null) GroundBehind.Enabled = shown;
+    }
+
     public void SetGateScaleY(float y)
     {
         gateScaleY = y;

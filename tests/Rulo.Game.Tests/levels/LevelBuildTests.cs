@@ -173,6 +173,16 @@ public class LevelBuildTests : LevelSceneTest
         Assert.Equal(3, roads[2].Gate.sectionIndex);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_first_section_draws_the_ground_behind_it(bool runner)
+    {
+        StartWith(FourSections(), runner);
+        var roads = Roads();
+        Assert.Equal([true, false, false, false], roads.Select(r => r.GroundBehind!.Enabled).ToArray());
+    }
+
     [Fact]
     public void Unknown_templates_are_reported_and_skipped_and_a_level_without_end_still_builds()
     {

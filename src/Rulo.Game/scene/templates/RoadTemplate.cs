@@ -44,7 +44,7 @@ internal static class RoadTemplate
                 TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(x, 0.33f, z), new Vector3(0.18f, 0.66f, 0.18f), m.RailPost)
                     .MaxDrawDistance = DetailDistance;
         }
-        BuildScenery(world, t, m);
+        BuildScenery(world, t, m, road);
         road._endPoint = TemplateParts.Node(world, t, "EndPoint", new Vector3(0f, 0f, Length)).Transform;
 
         var gateObject = TemplateParts.Node(world, t, "Gate", new Vector3(0f, 0f, Length));
@@ -67,13 +67,14 @@ internal static class RoadTemplate
     }
 
     /// <summary>Grass on both sides and a few trees, placed the same on every section.</summary>
-    private static void BuildScenery(World world, Transform t, LevelMaterials m)
+    private static void BuildScenery(World world, Transform t, LevelMaterials m, Road road)
     {
         TemplateParts.Shape(world, t, "Ground", MeshKind.Plane, new Vector3(0f, -0.7f, Length * 0.5f), new Vector3(64f, 1f, Length), m.Ground);
-        // Reaching a section back, so the ground behind the first section is not open sky. A little
-        // lower than the ground: where the section before lies, its ground wins the depth test and
-        // this one costs no shading.
-        TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -Length * 0.25f), new Vector3(64f, 1f, Length * 0.5f), m.Ground);
+        // Reaching a section back, so the ground behind the first section is not open sky; the level
+        // shows it on the first section only. A little lower than the ground, so that wherever it
+        // would meet another section's ground that one wins the depth test.
+        road.GroundBehind = TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -Length * 0.25f),
+            new Vector3(64f, 1f, Length * 0.5f), m.Ground);
         for (var k = 0; k < 4; k++)
         {
             foreach (var side in new[] { -1f, 1f })
