@@ -12,6 +12,9 @@ namespace Rulo.Desktop.Rendering;
 public static class MeshFactory
 {
     public const int CylinderSegments = 24;
+
+    /// <summary>Cones are the trees' crowns: a dozen facets keep them low-poly and cheap in their numbers.</summary>
+    public const int ConeSegments = 12;
     public const int SphereSlices = 16;
     public const int SphereStacks = 12;
 
@@ -23,7 +26,7 @@ public static class MeshFactory
         MeshKind.Plane => Plane(),
         MeshKind.Quad => Quad(),
         MeshKind.Capsule => Capsule(16, 4),
-        MeshKind.Cone => Cone(CylinderSegments),
+        MeshKind.Cone => Cone(ConeSegments),
         MeshKind.Torus => Torus(20, 12, 0.35f, 0.15f),
         _ => Box(),
     };
