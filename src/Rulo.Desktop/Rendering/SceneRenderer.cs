@@ -207,11 +207,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Whether a sphere would cover less than <paramref name="minPixels"/> across on screen.</summary>
-    private bool TooSmall(Vector3 centre, float radius, float minPixels = MinMeshPixels)
+    /// <summary>Whether a sphere <paramref name="distance"/> from the eye would cover less than <paramref name="minPixels"/> across on screen.</summary>
+    private bool TooSmall(float distance, float radius, float minPixels)
     {
-        var distance = Vector3.Distance(centre, _eye) - radius;
-        return distance > 0f && 2f * radius * _pixelsPerUnit < distance * minPixels;
+        var nearest = distance - radius;
+        return nearest > 0f && 2f * radius * _pixelsPerUnit < nearest * minPixels;
     }
 
     private bool InView(Vector3 centre, float radius)
@@ -266,7 +266,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var centre = Vector3.Transform(mesh.BoundsCenter, m);
         var scale = MathF.Max(MathF.Max(RowLength(m.M11, m.M12, m.M13), RowLength(m.M21, m.M22, m.M23)), RowLength(m.M31, m.M32, m.M33));
         var radius = mesh.BoundsRadius * scale;
-        if (TooSmall(centre, radius) || Vector3.DistanceSquared(centre, _eye) > mr.MaxDrawDistance * mr.MaxDrawDistance) return;
+        var distance = Vector3.Distance(centre, _eye);
+        if (distance > mr.MaxDrawDistance || TooSmall(distance, radius, MinMeshPixels)) return;
         if (mr.CastShadow) AddShadow(mesh, m, centre);
         if (!InView(centre, radius)) return;
 
@@ -321,7 +322,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ground = new Vector3(centre.X, ShadowLift, centre.Z);
         var size = new Vector3(ex * 2.3f, 1f, ez * 2.3f);
         var reach = MathF.Max(size.X, size.Z);
-        if (!InView(ground, reach) || TooSmall(ground, reach * 0.5f, MinShadowPixels)) return;
+        if (!InView(ground, reach) || TooSmall(Vector3.Distance(ground, _eye), reach * 0.5f, MinShadowPixels)) return;
         var plane = _builtin[(int)MeshKind.Plane];
         ref var item = ref NewItem(plane, Textures.Find(TextureLibrary.Shadow), DrawPass.Shadow, ground);
         item.Data.SetMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(ground));

@@ -30,16 +30,11 @@ public static class AutopilotSkills
         return GateSkills.GetBigger_TimeLimited;
     }
 
-    /// <summary>The skill's name as the tap report gives it, without formatting it anew.</summary>
-    private static string SkillName(GateSkills skill) => skill switch
-    {
-        GateSkills.GetBigger_TimeLimited => nameof(GateSkills.GetBigger_TimeLimited),
-        GateSkills.SpeedUp_TimeLimited => nameof(GateSkills.SpeedUp_TimeLimited),
-        GateSkills.DivideRulos => nameof(GateSkills.DivideRulos),
-        GateSkills.Shield => nameof(GateSkills.Shield),
-        GateSkills.CatchAndCollect => nameof(GateSkills.CatchAndCollect),
-        _ => skill.ToString(),
-    };
+    // The skills' names as the tap report gives them, made once: a skill is picked on the road.
+    private static readonly Dictionary<GateSkills, string> SkillNames =
+        Enum.GetValues<GateSkills>().ToDictionary(s => s, s => s.ToString());
+
+    private static string SkillName(GateSkills skill) => SkillNames.TryGetValue(skill, out var name) ? name : skill.ToString();
 
     /// <summary>
     /// Takes the skill the way the skill popup's button does: the tap report, the popup put away

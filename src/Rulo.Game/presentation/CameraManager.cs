@@ -25,8 +25,6 @@ public class CameraManager : Behaviour
 
     private readonly List<(float Duration, Sequence Sequence)> _shakes = new();
     private Vector3 _shakeFrom, _shakeTo;
-    private Func<float>? _shakeShare;
-    private Action<float>? _shakeOut, _shakeBack;
 
     /// <summary>Horizontal view angle to keep, in degrees.</summary>
     public float horizontalFoV = 45f;
@@ -220,13 +218,10 @@ public class CameraManager : Behaviour
             foreach (var (_, old) in _shakes) old.Kill();
             _shakes.Clear();
         }
-        _shakeOut ??= ShakeOut;
-        _shakeBack ??= ShakeBack;
-        _shakeShare ??= ShakeShare;
         var tweens = World.Tweens;
         var sequence = tweens.Sequence()
-            .Append(tweens.To(_shakeShare, _shakeOut, 1f, duration * 0.5f).From(0f))
-            .Append(tweens.To(_shakeShare, _shakeBack, 1f, duration * 0.5f).From(0f))
+            .Append(tweens.To(ShakeShare, ShakeOut, 1f, duration * 0.5f).From(0f))
+            .Append(tweens.To(ShakeShare, ShakeBack, 1f, duration * 0.5f).From(0f))
             .SetAutoKill(false)
             .SetTarget(this);
         sequence.Pause();
@@ -234,6 +229,7 @@ public class CameraManager : Behaviour
         return sequence;
     }
 
+    // Both halves start from their listed share, so the getter is never asked.
     private static float ShakeShare() => 0f;
 
     private void ShakeOut(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, _shakeTo, k);

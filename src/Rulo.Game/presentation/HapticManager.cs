@@ -6,8 +6,8 @@ namespace StudioTavik;
 /// <summary>
 /// Plays the device's vibrations while vibrations are on (a persisted setting). The desktop has no
 /// motor: each vibration is kept as the last pulse (with its real time, for a visible pulse on screen)
-/// and counted; pickups buzz all the time, so they are not written to the log. Publishes itself as <see cref="Instance"/> when created. Fires and
-/// listens to no events.
+/// and counted; pickups buzz all the time, so they are not written to the log. Publishes itself as
+/// <see cref="Instance"/> when created. Fires and listens to no events.
 /// </summary>
 public class HapticManager : Behaviour
 {

@@ -58,8 +58,9 @@ public class RedMoneyShake : Behaviour
         var shake = new Shake { Duration = duration };
         var tweens = World.Tweens;
         Action<float> set = v => ai.eulerY = v * shake.Angle;
-        Func<float> get = () => shake.Angle != 0f ? ai.eulerY / shake.Angle : 0f;
-        // Each step starts from its listed angle, not from wherever the roll's yaw happens to be.
+        // Each step starts from its listed angle, not from wherever the roll's yaw happens to be, so
+        // the getter is never asked.
+        Func<float> get = static () => 0f;
         shake.Sequence = tweens.Sequence()
             .Append(tweens.To(get, set, 1f, duration / 6f).From(0f))
             .Append(tweens.To(get, set, -1f, 2f * duration / 6f).From(1f))
