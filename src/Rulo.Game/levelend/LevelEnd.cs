@@ -236,6 +236,7 @@ public class LevelEnd : Behaviour
             Run.After(1f, () => effectObject.SetActive(false));
         }
         HapticManager.Instance?.PlayHeavy();
+        SoundManager.Instance?.PlayBreak(lastTouchedPiece.IsCase);
         _eventBus?.Fire(new GameEvents.LevelEndPieceBreaked());
     }
 
