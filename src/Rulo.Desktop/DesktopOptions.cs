@@ -27,9 +27,12 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>Sound off for this run; the stored sound setting is left as it is.</summary>
+    public bool Mute { get; init; }
+
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
-        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]";
+        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -58,6 +61,7 @@ public sealed record DesktopOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--showcase": o = o with { Showcase = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };

@@ -25,6 +25,8 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            SoundOutput = new RaylibSoundOutput(),
+            Mute = options.Mute,
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {
