@@ -10,6 +10,7 @@ public static class Program
                                                      the autopilot plays levels A to B; one JSON line per level
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          sounds --out DIR                           write every sound effect and the music bed as WAV files
         """;
 
     public static int Main(string[] args)
@@ -32,6 +33,8 @@ public static class Program
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "sounds":
+                return SoundsCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:

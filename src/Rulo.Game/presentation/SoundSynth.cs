@@ -81,8 +81,8 @@ public static class SoundSynth
         var stretch = 1 + 0.2 * size;
         var b = new SynthBuffer(0.22 * stretch);
         // Down into the throat, then a little bubble back up.
-        b.Tone(0, 0.1 * stretch, f * 1.5, f * 0.7, SynthWave.Sine, 1.0, 0.008);
-        b.Tone(0, 0.1 * stretch, f * 0.75, f * 0.35, SynthWave.Triangle, 0.35, 0.008);
+        b.Tone(0, 0.1 * stretch, f * 1.5, f * 0.7, SynthWave.Sine, 1.0, 0.012, 0.08);
+        b.Tone(0, 0.1 * stretch, f * 0.75, f * 0.35, SynthWave.Triangle, 0.35, 0.012, 0.08);
         b.Tone(0.075 * stretch, 0.14 * stretch, f * 0.8, f * 1.25, SynthWave.Sine, 0.7, 0.01, 0.05 * stretch);
         return b.Finish(Peak);
     }
@@ -129,7 +129,7 @@ public static class SoundSynth
     private static float[] Whoosh(uint seed)
     {
         var b = new SynthBuffer(0.5, seed);
-        b.Noise(0, 0.5, 1.0, NoiseFilter.BandPass, 300, 3200, 0.2, 0.12, 0.7);
+        b.Noise(0, 0.5, 1.0, NoiseFilter.BandPass, 300, 3200, 0.2, 0.12, 0.35);
         return b.Finish(Peak * 0.8);
     }
 
