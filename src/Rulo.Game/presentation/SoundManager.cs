@@ -23,7 +23,7 @@ public class SoundManager : Behaviour
     public const string SoundKey = "Sound";
 
     /// <summary>Voices the output keeps for each clip: the most any effect may sound at once.</summary>
-    public const int VoicesPerClip = 3;
+    public const int VoicesPerClip = 4;
 
     /// <summary>A pick-up within this many seconds of the last climbs one step; after a longer pause it starts low again.</summary>
     public const double PickupWindow = 0.4;
@@ -295,7 +295,7 @@ public class SoundManager : Behaviour
     /// </summary>
     private static (int Cap, double Gap, float Jitter, float Level) Mix(SoundEffect effect) => effect switch
     {
-        SoundEffect.Pickup => (3, 0.045, 0f, 0.7f),
+        SoundEffect.Pickup => (4, 0.045, 0f, 0.65f),
         SoundEffect.Gulp => (2, 0.06, 0.03f, 0.9f),
         SoundEffect.Thump => (2, 0.12, 0.05f, 1f),
         SoundEffect.GateGood or SoundEffect.GateBad => (2, 0.08, 0f, 0.85f),

@@ -8,7 +8,7 @@ namespace StudioTavik;
 /// </summary>
 public sealed class SynthBuffer
 {
-    private const double MinAttack = 0.002;
+    private const double MinAttack = 0.003;
     private const double Release = 0.02;
     private readonly bool _wrap;
     private uint _noise;
