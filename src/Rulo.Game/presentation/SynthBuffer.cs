@@ -8,8 +8,6 @@ namespace StudioTavik;
 /// </summary>
 public sealed class SynthBuffer
 {
-    private const double MinAttack = 0.003;
-    private const double Release = 0.02;
     private readonly bool _wrap;
     private uint _noise;
 
@@ -46,14 +44,16 @@ public sealed class SynthBuffer
         var n = (int)(length * rate);
         var first = (int)(start * rate);
         var phase = 0.0;
-        var ratio = f1 / f0;
+        // The sweep and the decay as a factor per sample: the same curves without a power per sample.
+        var sweep = Math.Pow(f1 / f0, 1.0 / Math.Max(1, n));
+        var envelope = new SynthEnvelope(length, attack, decay);
+        var f = f0;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (double)rate;
-            var f = f0 * Math.Pow(ratio, t / length);
             phase += 2 * Math.PI * f / rate;
             if (phase > 2 * Math.PI) phase -= 2 * Math.PI;
-            Add(first + i, gain * Envelope(t, length, attack, decay) * Oscillator(wave, phase, f));
+            Add(first + i, gain * envelope.Next() * Oscillator(wave, phase, f));
+            f *= sweep;
         }
     }
 
@@ -68,13 +68,15 @@ public sealed class SynthBuffer
         var n = (int)(length * rate);
         var first = (int)(start * rate);
         double low = 0, band = 0;
-        var ratio = fc1 / fc0;
+        var sweep = Math.Pow(fc1 / fc0, 1.0 / Math.Max(1, n));
+        var envelope = new SynthEnvelope(length, attack, decay);
+        var cutoff = fc0;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (double)rate;
             // Cutoffs above a sixth of the rate would make this filter unstable.
-            var fc = Math.Min(fc0 * Math.Pow(ratio, t / length), rate / 6.5);
-            var k = 2 * Math.Sin(Math.PI * fc / rate);
+            var fc = Math.Min(cutoff, rate / 6.5);
+            cutoff *= sweep;
+            var k = 2 * Sin(Math.PI * fc / rate);
             var input = NextRandom() * 2 - 1;
             low += k * band;
             var high = input - low - resonance * band;
@@ -85,7 +87,7 @@ public sealed class SynthBuffer
                 NoiseFilter.BandPass => band,
                 _ => high,
             };
-            Add(first + i, gain * Envelope(t, length, attack, decay) * v);
+            Add(first + i, gain * envelope.Next() * v);
         }
     }
 
@@ -120,31 +122,12 @@ public sealed class SynthBuffer
         Data[index] += (float)value;
     }
 
-    private static double Envelope(double t, double length, double attack, double decay)
-    {
-        attack = Math.Max(attack, MinAttack);
-        double e;
-        if (t < attack)
-        {
-            var s = Math.Sin(0.5 * Math.PI * t / attack);
-            e = s * s;
-        }
-        else
-        {
-            e = decay > 0 ? Math.Exp(-(t - attack) / decay) : 1.0;
-        }
-        var release = Math.Min(Release, length / 4);
-        var left = length - t;
-        if (left < release) e *= Math.Max(0.0, left / release);
-        return e;
-    }
-
     private static double Oscillator(SynthWave wave, double phase, double f)
     {
         switch (wave)
         {
             case SynthWave.Sine:
-                return Math.Sin(phase);
+                return Sin(phase);
             case SynthWave.Triangle:
                 var x = phase / (2 * Math.PI);
                 return 1 - 4 * Math.Abs(x - Math.Floor(x + 0.5));
@@ -155,6 +138,30 @@ public sealed class SynthBuffer
         }
     }
 
+    /// <summary>
+    /// A sine from a table with linear interpolation: within a millionth of the true value, several
+    /// times faster, and the same on every machine.
+    /// </summary>
+    public static double Sin(double x)
+    {
+        var position = x * (SineTableSize / (2 * Math.PI));
+        var floor = Math.Floor(position);
+        var i = (int)((long)floor & (SineTableSize - 1));
+        var frac = position - floor;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
+    }
+
+    private const int SineTableSize = 4096;
+
+    private static readonly double[] SineTable = MakeSineTable();
+
+    private static double[] MakeSineTable()
+    {
+        var table = new double[SineTableSize + 1];
+        for (var i = 0; i <= SineTableSize; i++) table[i] = Math.Sin(2 * Math.PI * i / SineTableSize);
+        return table;
+    }
+
     private static double Partials(double phase, double f, int step, int count)
     {
         var nyquist = SoundBank.SampleRate / 2.0;
@@ -162,7 +169,7 @@ public sealed class SynthBuffer
         for (int i = 0, k = 1; i < count; i++, k += step)
         {
             if (k * f >= nyquist) break;
-            sum += Math.Sin(k * phase) / k;
+            sum += Sin(k * phase) / k;
         }
         return sum;
     }
