@@ -7,13 +7,13 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--size", "720x1280", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/rulo-x",
-             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench"], out var error);
+             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench", "--mute"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((720, 1280, 12), (o.Width, o.Height, o.Frames));
         Assert.Equal(("a.png", "/tmp/rulo-x", "rc.json"), (o.Screenshot, o.DataDir, o.RemoteConfig));
-        Assert.True(o.Autoplay && o.Showcase && o.Bench);
+        Assert.True(o.Autoplay && o.Showcase && o.Bench && o.Mute);
     }
 
     [Fact]
