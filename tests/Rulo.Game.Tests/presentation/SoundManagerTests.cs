@@ -156,6 +156,27 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void The_options_panel_sets_the_master_volume_every_effect_plays_at()
+    {
+        using var f = new RollFixture(runner: true);
+        f.AddTrigger(PlayerTrigger.CollectableTag, 4f);
+        f.AddTrigger(PlayerTrigger.CollectableTag, 20f);
+        var master = f.World.DebugPanel.FindProperty(nameof(SoundSettings.MasterVolume))!;
+        Assert.Equal("Sound", master.Category);
+        Recorder.Clear();
+
+        f.Start();
+        f.Steps(40);
+        var loud = Assert.Single(Recorder.Played).Volume;
+        var before = (float)master.Value!;
+        Assert.True(master.TrySetText("0.25"));
+        f.Steps(80);
+
+        Assert.Equal(2, Recorder.Played.Count);
+        Assert.Equal(0.25f / before, Recorder.Played[1].Volume / loud, 3);
+    }
+
+    [Fact]
     public void Muted_nothing_plays_what_plays_stops_at_once_and_the_setting_survives_a_restart()
     {
         var dir = Directory.CreateTempSubdirectory("rulo-sound-");

@@ -25,6 +25,31 @@ public sealed class SoundScreensTests : ScreensTest
     }
 
     [Fact]
+    public void While_an_ad_is_on_screen_nothing_starts_and_the_music_waits()
+    {
+        // Past the first levels, which show no interstitial.
+        DataUtility.Level.Set(4);
+        Config.RestartAd_Cooldown = 0f;
+        UntilAdsReady();
+        var music = Recorder.MusicVolume;
+        Assert.True(music > 0f);
+        Main.RestartButton.GameObject.SetActive(true);
+        Main.RestartButton.Click();
+        Game.Step();
+        Assert.True(Wrapper.IsShowingAd);
+        Recorder.Clear();
+
+        FireWin(5);
+        Game.Step();
+        Assert.Equal(0, Recorder.TotalPlayed);
+        Assert.Equal(0f, Recorder.MusicVolume);
+
+        Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 400));
+        Seconds(0.5f);
+        Assert.Equal(music, Recorder.MusicVolume, 3);
+    }
+
+    [Fact]
     public void A_win_plays_its_jingle_and_each_coin_flying_to_the_counter_lands_with_a_tick()
     {
         Config.IsRunnerStyle = true;
