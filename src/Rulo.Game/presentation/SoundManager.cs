@@ -15,7 +15,7 @@ namespace StudioTavik;
 /// a level-end piece or case broken, a shot).
 /// Listens to <c>OnOneDollarBillPickedUp</c>, <c>OnGateCollected</c>, <c>OnGateUIOpened</c>,
 /// <c>OnPlayerGetBigger</c>, <c>OnPlayerSpeedUp</c>, <c>OnDivideRulos</c>, <c>OnRuloDivided</c>,
-/// <c>OnCoinCollected</c>, <c>OnProjectileHit</c>, <c>OnPlayerHitObstacle</c>, <c>OnLevelEnded</c>,
+/// <c>OnCoinCollected</c>, <c>OnProjectileHit</c>, <c>OnPlayerHitObstacle</c>, <c>OnPlayerObstacleCollision</c>, <c>OnLevelEnded</c>,
 /// <c>OnUpgradedStat</c>, <c>OnCoinAnimation</c>, and to the UI's button presses; fires nothing.
 /// </summary>
 public class SoundManager : Behaviour
@@ -108,6 +108,7 @@ public class SoundManager : Behaviour
         _eventBus.Subscribe<GameEvents.OnCoinCollected>(OnCoinCollected);
         _eventBus.Subscribe<GameEvents.OnProjectileHit>(OnProjectileHit);
         _eventBus.Subscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+        _eventBus.Subscribe<GameEvents.OnPlayerObstacleCollision>(OnPlayerObstacleCollision);
         _eventBus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Subscribe<GameEvents.OnUpgradedStat>(OnUpgradedStat);
         _eventBus.Subscribe<GameEvents.OnCoinAnimation>(OnCoinAnimation);
@@ -128,6 +129,7 @@ public class SoundManager : Behaviour
         _eventBus.Unsubscribe<GameEvents.OnCoinCollected>(OnCoinCollected);
         _eventBus.Unsubscribe<GameEvents.OnProjectileHit>(OnProjectileHit);
         _eventBus.Unsubscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+        _eventBus.Unsubscribe<GameEvents.OnPlayerObstacleCollision>(OnPlayerObstacleCollision);
         _eventBus.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Unsubscribe<GameEvents.OnUpgradedStat>(OnUpgradedStat);
         _eventBus.Unsubscribe<GameEvents.OnCoinAnimation>(OnCoinAnimation);
@@ -231,6 +233,10 @@ public class SoundManager : Behaviour
 
     public void OnPlayerHitObstacle(GameEvents.OnPlayerHitObstacle p) => Play(SoundEffect.Thump);
 
+    // Every obstacle touched, pushing or not; a pushing one also reports the hit in the same step,
+    // and the thump's minimum gap keeps that to one.
+    public void OnPlayerObstacleCollision(GameEvents.OnPlayerObstacleCollision p) => Play(SoundEffect.Thump);
+
     /// <summary>A jingle for a win, a falling phrase for a loss; a restart is neither.</summary>
     public void OnLevelEnded(GameEvents.OnLevelEnded p)
     {
@@ -295,7 +301,7 @@ public class SoundManager : Behaviour
     /// </summary>
     private static (int Cap, double Gap, float Jitter, float Level) Mix(SoundEffect effect) => effect switch
     {
-        SoundEffect.Pickup => (4, 0.045, 0f, 0.65f),
+        SoundEffect.Pickup => (4, 0.045, 0f, 0.55f),
         SoundEffect.Gulp => (2, 0.06, 0.03f, 0.9f),
         SoundEffect.Thump => (2, 0.12, 0.05f, 1f),
         SoundEffect.GateGood or SoundEffect.GateBad => (2, 0.08, 0f, 0.85f),

@@ -48,6 +48,8 @@ public class SoundManagerTests
     [InlineData("bad gate", new[] { SoundEffect.GateBad })]
     [InlineData("skill gate", new[] { SoundEffect.Register })]
     [InlineData("hit by a bigger roll", new[] { SoundEffect.Thump })]
+    [InlineData("pushing obstacle", new[] { SoundEffect.Thump })]
+    [InlineData("still obstacle", new[] { SoundEffect.Thump })]
     [InlineData("piece broken", new[] { SoundEffect.Crunch })]
     [InlineData("case broken", new[] { SoundEffect.CaseCrunch })]
     [InlineData("money", new[] { SoundEffect.Coin })]
@@ -70,6 +72,14 @@ public class SoundManagerTests
             case "skill gate": f.AddGate(z); break;
             case "hit by a bigger roll": f.AddRival(30, z); break;
             case "lost": f.AddRival(3, z); break;
+            case "pushing obstacle" or "still obstacle":
+                f.AddObstacle(z, o =>
+                {
+                    o.IsPushBack = moment == "pushing obstacle";
+                    // Pushed back and running into it again, the roll keeps its points and the level goes on.
+                    o.HitReduceRatio = 1f;
+                });
+                break;
             case "piece broken" or "case broken":
                 f.AddPiece(z, 1, moment == "case broken", f.AddLevelEnd(-40f));
                 break;
