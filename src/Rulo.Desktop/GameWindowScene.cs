@@ -25,6 +25,7 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            AddressOpener = new SystemAddressOpener(world.Log),
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {
