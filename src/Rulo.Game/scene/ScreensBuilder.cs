@@ -280,13 +280,7 @@ public static class ScreensBuilder
         for (var i = 0; i < datas.Length; i++)
         {
             var name = PopupPanelController.PopupNames[i];
-            TavikPopupPanel popup = name switch
-            {
-                GatePopupPanel.PopupName => SkillPopupArt.Build(c),
-                SettingsPopupPanel.PopupName => SettingsPopupArt.Build(c),
-                _ => BuildShellPopup(c, name, controller),
-            };
-            datas[i] = new PopupPanelData(name, popup);
+            datas[i] = new PopupPanelData(name, PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
         }
         controller._popupPanelDatas = datas;
     }
