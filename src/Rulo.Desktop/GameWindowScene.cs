@@ -42,7 +42,7 @@ public static class GameWindowScene
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
-    private static void AttachLogFile(World world, string path)
+    internal static void AttachLogFile(World world, string path)
     {
         try
         {

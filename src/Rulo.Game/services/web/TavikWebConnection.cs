@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Orvane;
 using Rulo.Engine;
@@ -20,7 +21,8 @@ public sealed class TavikWebConnection : Behaviour
 {
     public const string CheckNamePath = "/v2/user/pf";
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
+    // Quotes inside the name check's "data" string stay \" rather than \u0022: the bodies are JSON, never HTML.
+    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static TavikWebConnection? _webConnection;
 
@@ -86,7 +88,7 @@ public sealed class TavikWebConnection : Behaviour
         string json;
         try
         {
-            json = JsonSerializer.Serialize(requestObject, requestObject.GetType());
+            json = JsonSerializer.Serialize(requestObject, requestObject.GetType(), Json);
         }
         catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException or ArgumentException)
         {
@@ -135,7 +137,7 @@ public sealed class TavikWebConnection : Behaviour
     public void SendCheckNameRequest(string username, Action<ResponseResult, CheckNameResponse?> OnResponseAction)
     {
         var request = new CheckNameRequest { username = username ?? "", lang = OrvaneUtilities.GetSystemLanguageCode() };
-        var json = JsonSerializer.Serialize(request);
+        var json = JsonSerializer.Serialize(request, Json);
         TavikLogger.SpecialLog(json);
         PostRequest(CheckNameAddress, new Dictionary<string, string> { ["data"] = json }, OnResponseAction);
     }
