@@ -143,8 +143,12 @@ public sealed class LoopbackHttpServer : IDisposable
         _ => "Status",
     };
 
+    private int _disposed;
+
+    /// <summary>Stops listening and drops held connections; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _stop.Cancel();
         _listener.Stop();
         try { _accepting.Wait(TimeSpan.FromSeconds(2)); }

@@ -48,9 +48,14 @@ public sealed class WebRequests
         {
             task = Task.FromResult(WebResponse.NetworkFailure(e.Message));
         }
-        task.ContinueWith(t => _finished.Enqueue((onDone, t.IsCompletedSuccessfully ? t.Result
-            : WebResponse.NetworkFailure(t.Exception?.GetBaseException().Message ?? "Request aborted"))), TaskScheduler.Default);
+        // A transport that answered at once (a test's) is handed back in the next frame, like the network.
+        if (task.IsCompleted) Finished(onDone, task);
+        else task.ContinueWith(t => Finished(onDone, t), TaskScheduler.Default);
     }
+
+    private void Finished(Action<WebResponse> onDone, Task<WebResponse> t)
+        => _finished.Enqueue((onDone, t.IsCompletedSuccessfully ? t.Result
+            : WebResponse.NetworkFailure(t.Exception?.GetBaseException().Message ?? "Request aborted")));
 
     /// <summary>Hands the finished requests to their callbacks; run by the world once a frame.</summary>
     internal void Tick()
