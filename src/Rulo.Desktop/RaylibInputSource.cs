@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Rulo.Engine;
 
@@ -7,7 +6,7 @@ namespace Rulo.Desktop;
 
 /// <summary>
 /// The window's mouse (or first touch) as the primary pointer, in pixels from the bottom-left
-/// corner as the engine counts them, plus the keys the game listens to and the characters typed for a focused text field.
+/// corner as the engine counts them, plus the keys the game listens to.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -27,16 +26,5 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsKeyDown(KeyboardKey.Escape)) keys |= Keys.Escape;
         if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
         sample.KeysHeld = keys;
-        sample.Typed = ReadTyped();
-    }
-
-    /// <summary>Characters typed since the last frame (held keys repeat as the system repeats them), backspace as '\b'.</summary>
-    private static string? ReadTyped()
-    {
-        StringBuilder? typed = null;
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) (typed ??= new StringBuilder()).Append('\b');
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) (typed ??= new StringBuilder()).Append(char.ConvertFromUtf32(c));
-        return typed?.ToString();
     }
 }

@@ -20,6 +20,7 @@ public static class WebDemoWindowScene
         Directory.CreateDirectory(options.DataDir);
         GameWindowScene.AttachLogFile(world, Path.Combine(options.DataDir, "web-demo.log"));
         OrvaneSettings.ResourcePath = options.OrvaneSettings ?? Path.Combine(options.DataDir, OrvaneSettings.FileName);
+        world.DebugPanel.Initialize(disableGesture: true); // nothing to tune here, and F1 or ` are letters in the name field
         WebConnectionDemoScene.Build(world, options.CountdownTo ?? WebConnectionDemoScene.FirstOfNextMonth(DateTime.UtcNow));
         return world;
     }
