@@ -15,6 +15,7 @@ public static class GameWindowScene
         World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
+        Orvane.OrvaneSettings.ResourcePath = options.OrvaneSettings ?? Path.Combine(options.DataDir, Orvane.OrvaneSettings.FileName);
         var benchPlay = options.Bench && options.Autoplay;
         // A measured play leaves the player's progress as it was.
         world.Prefs = benchPlay
@@ -27,6 +28,7 @@ public static class GameWindowScene
             Autoplay = options.Autoplay,
             SoundOutput = new RaylibSoundOutput(),
             Mute = options.Mute,
+            AddressOpener = new SystemAddressOpener(world.Log),
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {
@@ -44,7 +46,7 @@ public static class GameWindowScene
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
-    private static void AttachLogFile(World world, string path)
+    internal static void AttachLogFile(World world, string path)
     {
         try
         {

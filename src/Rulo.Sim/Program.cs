@@ -11,6 +11,8 @@ public static class Program
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
           sounds --out DIR                           write every sound effect and the music bed as WAV files
+          web serve [--port N] | check | name NAME | time
+                                                     the fake backend on this machine, or the web client against it
         """;
 
     public static int Main(string[] args)
@@ -35,6 +37,8 @@ public static class Program
                 return LevelsCommand.Run(rest, Console.Out);
             case "sounds":
                 return SoundsCommand.Run(rest, Console.Out);
+            case "web":
+                return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:

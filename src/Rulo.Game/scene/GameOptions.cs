@@ -29,6 +29,9 @@ public sealed record GameOptions
     /// <summary>Sound off for this run, whatever the stored setting says.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>What opens web addresses (the store page of the rating); none only logs them.</summary>
+    public IAddressOpener? AddressOpener { get; init; }
+
     /// <summary>Real seconds per frame of a headless run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 }
