@@ -99,6 +99,31 @@ public class SoundManagerTests
         Assert.Equal(expected, Heard());
     }
 
+    [Theory]
+    [InlineData(GateSkills.SpeedUp_TimeLimited, new[] { SoundEffect.Register, SoundEffect.Whoosh })]
+    [InlineData(GateSkills.GetBigger_TimeLimited, new[] { SoundEffect.Register, SoundEffect.Whoosh })]
+    [InlineData(GateSkills.DivideRulos, new[] { SoundEffect.Register, SoundEffect.Whoosh, SoundEffect.Pop })]
+    public void A_skill_gate_rings_its_tax_the_chosen_skill_whooshes_and_a_split_roll_pops(GateSkills skill, SoundEffect[] expected)
+    {
+        using var f = new RollFixture(runner: true, startPoint: 20);
+        f.AddGate(4f);
+        // A bigger rival ahead, for the split to pick, known to the rivals' manager as a level build tells it.
+        var rival = f.AddRival(200, 40f, x: 3f);
+        f.Bus.Fire(new StudioTavik.EventSystem.GameEvents.OnAIsGenerated([rival]));
+        f.Bus.Fire(new StudioTavik.EventSystem.GameEvents.OnPlayerSpawned(f.Player));
+        Recorder.Clear();
+        var popups = UIManager.Instance!.PopupPanelController;
+
+        f.Start();
+        Assert.True(f.Game.StepUntil(() => popups.ActivePopupPanel is GatePopupPanel, 300), "no skill popup");
+        var card = ((GatePopupPanel)popups.ActivePopupPanel!).skillUIs[0];
+        card.skill = skill;
+        Assert.True(card.Button.Click());
+        f.Game.Step(90);
+
+        Assert.Equal(expected, Heard());
+    }
+
     [Fact]
     public void Quick_pickups_climb_a_step_each_up_to_the_octave_and_a_pause_starts_low_again()
     {
