@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rulo.Engine;
 
@@ -29,6 +28,10 @@ public class Box : Behaviour
     internal bool _isCase;
     private Vector3 moneyDefaultLocalPosition;
 
+    // Made on first use and replayed after: a box hit or broken again allocates nothing.
+    private Sequence? _scaleDown;
+    private Tween? _moneyFall;
+
     public LevelEndPiece? Piece => _levelEndPiece;
     public bool IsCase => _isCase;
 
@@ -45,7 +48,7 @@ public class Box : Behaviour
     public void SetHealth(int health)
     {
         Health = health;
-        if (healthText != null) healthText.Text = health.ToString(CultureInfo.InvariantCulture);
+        healthText?.SetNumber(health);
     }
 
     /// <summary>A projectile's hit: a normal box wears down to 0 and then breaks; a case breaks at once.</summary>
@@ -65,7 +68,9 @@ public class Box : Behaviour
     {
         var money = LevelEndMoney.Transform;
         if (Animator != null) money.SetParent(Transform.Parent, true);
-        money.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce);
+        // Kept by the box, not by the money, so clearing the money's own tweens leaves it to be replayed.
+        if (_moneyFall is { IsActive: true }) _moneyFall.Restart();
+        else _moneyFall = money.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce).SetTarget(this).SetAutoKill(false);
     }
 
     /// <summary>The box whole again, its money back inside.</summary>
@@ -80,6 +85,7 @@ public class Box : Behaviour
             Animator.SetActive(true);
         }
         LevelEndMoney.GameObject.SetActive(true);
+        _moneyFall?.Pause();
         money.DOKill();
         money.LocalPosition = moneyDefaultLocalPosition;
     }
@@ -89,11 +95,16 @@ public class Box : Behaviour
     {
         if (Animator == null) return;
         var t = Animator.Transform;
-        t.DOKill();
         t.LocalScale = defaultAnimatorScale;
-        World.Tweens.Sequence()
+        if (_scaleDown is { IsActive: true })
+        {
+            _scaleDown.Restart();
+            return;
+        }
+        _scaleDown = World.Tweens.Sequence()
             .Append(t.DOScale(defaultAnimatorScale * ScaleDownFactor, ScaleDownDuration).SetEase(Ease.OutSine))
             .Append(t.DOScale(defaultAnimatorScale, ScaleUpDuration).SetEase(Ease.OutBounce))
-            .SetTarget(t);
+            .SetTarget(t)
+            .SetAutoKill(false);
     }
 }
