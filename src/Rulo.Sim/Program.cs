@@ -29,6 +29,7 @@ public static class Program
             case "bench":
                 EngineBench.Run(Console.Out);
                 GameBench.Run(Console.Out);
+                LevelEndBench.Run(Console.Out);
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);

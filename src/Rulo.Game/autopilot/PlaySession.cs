@@ -189,6 +189,34 @@ public sealed class PlaySession
         return (bytes, steps, World.Time.FrameTime - simStart, wall.Elapsed.TotalSeconds);
     }
 
+    /// <summary>
+    /// Plays the level built last to its end (one attempt, no retry) and measures its level end: the
+    /// bytes this thread allocated in frames spent wholly on the level-end track with the roll running,
+    /// those frames' fixed steps, and the scene objects made from the entry to the end.
+    /// </summary>
+    public (long Bytes, long Steps, long Objects) PlayMeasuredLevelEnd()
+    {
+        var player = LevelManager.Instance.Player!;
+        long bytes = 0, steps = 0, objects = 0;
+        var ends = _ends;
+        var limit = (int)(AttemptLimit / Game.Options.FrameTime);
+        for (var i = 0; i < limit && _ends == ends; i++)
+        {
+            var movement = player.PlayerMovement;
+            var onTrack = movement.isGameplaying && movement.MovementState == MovementState.LevelEnd;
+            var fixedSteps = World.Time.FixedStepCount;
+            var made = World.ObjectsCreated;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Step();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (onTrack || movement.MovementState == MovementState.LevelEnd) objects += World.ObjectsCreated - made;
+            if (!onTrack || _ends != ends || !movement.isGameplaying || movement.MovementState != MovementState.LevelEnd) continue;
+            bytes += after - before;
+            steps += World.Time.FixedStepCount - fixedSteps;
+        }
+        return (bytes, steps, objects);
+    }
+
     /// <summary>Level ends reported so far (restarts not counted).</summary>
     public int Ends => _ends;
 

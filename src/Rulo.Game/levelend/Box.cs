@@ -43,6 +43,9 @@ public class Box : Behaviour
         // The money is worth what the box costs.
         LevelEndMoney.Initialize(health);
         moneyDefaultLocalPosition = LevelEndMoney.Transform.LocalPosition;
+        // Made with the track and kept paused until a hit or a break plays them: the first of either allocates nothing.
+        MakeScaleDown()?.Pause();
+        MakeMoneyFall().Pause();
     }
 
     public void SetHealth(int health)
@@ -68,9 +71,15 @@ public class Box : Behaviour
     {
         var money = LevelEndMoney.Transform;
         if (Animator != null) money.SetParent(Transform.Parent, true);
-        // Kept by the box, not by the money, so clearing the money's own tweens leaves it to be replayed.
-        if (_moneyFall is { IsActive: true }) _moneyFall.Restart();
-        else _moneyFall = money.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce).SetTarget(this).SetAutoKill(false);
+        MakeMoneyFall().Restart();
+    }
+
+    // Kept by the box, not by the money, so clearing the money's own tweens leaves it to be replayed.
+    private Tween MakeMoneyFall()
+    {
+        if (_moneyFall is not { IsActive: true })
+            _moneyFall = LevelEndMoney.Transform.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce).SetTarget(this).SetAutoKill(false);
+        return _moneyFall;
     }
 
     /// <summary>The box whole again, its money back inside.</summary>
@@ -94,17 +103,20 @@ public class Box : Behaviour
     private void PlayScaleDown()
     {
         if (Animator == null) return;
+        Animator.Transform.LocalScale = defaultAnimatorScale;
+        MakeScaleDown()!.Restart();
+    }
+
+    private Sequence? MakeScaleDown()
+    {
+        if (Animator == null) return null;
+        if (_scaleDown is { IsActive: true }) return _scaleDown;
         var t = Animator.Transform;
-        t.LocalScale = defaultAnimatorScale;
-        if (_scaleDown is { IsActive: true })
-        {
-            _scaleDown.Restart();
-            return;
-        }
         _scaleDown = World.Tweens.Sequence()
             .Append(t.DOScale(defaultAnimatorScale * ScaleDownFactor, ScaleDownDuration).SetEase(Ease.OutSine))
             .Append(t.DOScale(defaultAnimatorScale, ScaleUpDuration).SetEase(Ease.OutBounce))
             .SetTarget(t)
             .SetAutoKill(false);
+        return _scaleDown;
     }
 }

@@ -195,17 +195,28 @@ public static class PlayerVisuals
     private const int HitFlashCount = 8;
 
     /// <summary>
+    /// Roll units per unit of the launcher's kick-back: the kick moves it one unit back, and a tenth
+    /// of the roll's size is a kick that reads without leaving the roll's top.
+    /// </summary>
+    private const float RecoilScale = 0.1f;
+
+    /// <summary>
     /// The launcher on top of the roll: a turret with three short barrels, one per lane of the spread,
     /// on the roll's root so it stays upright while the roll turns. Hidden until firing is switched on.
+    /// It sits on a mount scaled by <see cref="RecoilScale"/> (its model scaled back up), so its kick
+    /// of one unit is a tenth of the roll's size, whatever size the roll has.
     /// </summary>
     private static WeaponBase BuildWeapon(World world, Transform root)
     {
-        var node = Child(world, "Weapon", root, new Vector3(0f, RollRadius * 2f, 0f));
+        var mount = Child(world, "WeaponMount", root, new Vector3(0f, RollRadius * 2f, 0f));
+        mount.LocalScale = new Vector3(RecoilScale);
+        var node = Child(world, "Weapon", mount, Vector3.Zero);
         var weapon = node.GameObject.AddComponent<WeaponBase>();
         var body = new Material("Launcher", Color.FromBytes(70, 86, 110));
         var dark = new Material("LauncherBarrel", Color.FromBytes(38, 44, 58));
         var glow = new Material("LauncherMuzzle", Color.FromBytes(255, 214, 80)) { Emission = new Color(0.7f, 0.5f, 0.1f) };
-        var model = Child(world, "Launcher", node, new Vector3(0f, 0f, -0.1f));
+        var model = Child(world, "Launcher", node, new Vector3(0f, 0f, -0.1f / RecoilScale));
+        model.LocalScale = new Vector3(1f / RecoilScale);
         Part(world, model, "Base", MeshKind.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.5f), dark, default);
         Part(world, model, "Body", MeshKind.Box, new Vector3(0f, 0.19f, 0f), new Vector3(0.46f, 0.22f, 0.42f), body, default);
         foreach (var x in new[] { -0.13f, 0f, 0.13f })

@@ -33,8 +33,11 @@ public class ProjectileBase : Behaviour
 
     internal WeaponBase? _weapon;
     private EventBus? _eventBus;
-    private Action<GameEvents.OnLevelEnded>? _onLevelEnded;
+    private readonly Action<GameEvents.OnLevelEnded> _onLevelEnded;
     private bool _subscribed;
+
+    // Made with the pooled instance, so even a projectile's first flight allocates nothing.
+    public ProjectileBase() => _onLevelEnded = OnLevelEnded;
 
     public WeaponBase? Weapon => _weapon;
 
@@ -43,7 +46,6 @@ public class ProjectileBase : Behaviour
         trigger.Initialize(this);
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
         rb = GameObject.GetComponent<Rigidbody>();
-        _onLevelEnded = OnLevelEnded;
     }
 
     /// <summary>Ready for a new flight from the weapon; a reused projectile gets its first size back.</summary>
@@ -55,7 +57,7 @@ public class ProjectileBase : Behaviour
         cachedScale = Transform.LocalScale;
         if (!_subscribed && _eventBus != null)
         {
-            _eventBus.Subscribe(_onLevelEnded!);
+            _eventBus.Subscribe(_onLevelEnded);
             _subscribed = true;
         }
         this.direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.UnitZ;
@@ -68,7 +70,7 @@ public class ProjectileBase : Behaviour
     protected override void OnDisable()
     {
         if (!_subscribed) return;
-        _eventBus?.Unsubscribe(_onLevelEnded!);
+        _eventBus?.Unsubscribe(_onLevelEnded);
         _subscribed = false;
     }
 
