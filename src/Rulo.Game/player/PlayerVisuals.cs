@@ -212,17 +212,17 @@ public static class PlayerVisuals
         mount.LocalScale = new Vector3(RecoilScale);
         var node = Child(world, "Weapon", mount, Vector3.Zero);
         var weapon = node.GameObject.AddComponent<WeaponBase>();
-        var body = new Material("Launcher", Color.FromBytes(70, 86, 110));
-        var dark = new Material("LauncherBarrel", Color.FromBytes(38, 44, 58));
+        var body = new Material("Launcher", Color.FromBytes(240, 120, 40));
+        var dark = new Material("LauncherBarrel", Color.FromBytes(50, 56, 70));
         var glow = new Material("LauncherMuzzle", Color.FromBytes(255, 214, 80)) { Emission = new Color(0.7f, 0.5f, 0.1f) };
         var model = Child(world, "Launcher", node, new Vector3(0f, 0f, -0.1f / RecoilScale));
         model.LocalScale = new Vector3(1f / RecoilScale);
-        Part(world, model, "Base", MeshKind.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.5f), dark, default);
-        Part(world, model, "Body", MeshKind.Box, new Vector3(0f, 0.19f, 0f), new Vector3(0.46f, 0.22f, 0.42f), body, default);
-        foreach (var x in new[] { -0.13f, 0f, 0.13f })
+        Part(world, model, "Base", MeshKind.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.62f, 0.08f, 0.62f), dark, default);
+        Part(world, model, "Body", MeshKind.Box, new Vector3(0f, 0.22f, 0f), new Vector3(0.62f, 0.28f, 0.5f), body, default);
+        foreach (var x in new[] { -0.18f, 0f, 0.18f })
         {
-            Part(world, model, "Barrel", MeshKind.Cylinder, new Vector3(x, 0.2f, 0.38f), new Vector3(0.09f, 0.4f, 0.09f), dark, new Vector3(90f, 0f, 0f));
-            Part(world, model, "Muzzle", MeshKind.Cylinder, new Vector3(x, 0.2f, 0.59f), new Vector3(0.11f, 0.03f, 0.11f), glow, new Vector3(90f, 0f, 0f));
+            Part(world, model, "Barrel", MeshKind.Cylinder, new Vector3(x, 0.24f, 0.45f), new Vector3(0.12f, 0.5f, 0.12f), dark, new Vector3(90f, 0f, 0f));
+            Part(world, model, "Muzzle", MeshKind.Cylinder, new Vector3(x, 0.24f, 0.71f), new Vector3(0.15f, 0.04f, 0.15f), glow, new Vector3(90f, 0f, 0f));
         }
         model.GameObject.SetActive(false);
         weapon.Model = model.GameObject;

@@ -27,9 +27,9 @@ internal static class EffectTemplates
         sphere.IsTrigger = true;
         projectile.trigger = trigger.AddComponent<ProjectileTrigger>();
         projectile.Radius = sphere.Radius;
-        projectile.rnd = TemplateParts.Shape(world, root.Transform, "Bullet", MeshKind.Capsule, Vector3.Zero, new Vector3(0.22f, 0.7f, 0.22f), m.Projectile, new Vector3(90f, 0f, 0f));
-        TemplateParts.Shape(world, root.Transform, "Glow", MeshKind.Sphere, Vector3.Zero, new Vector3(0.55f, 0.55f, 0.9f), m.ProjectileGlow);
-        var trail = TemplateParts.Trail(world, root.Transform, "Trail", m.ProjectileTrail, 0.22f, 0.06f);
+        projectile.rnd = TemplateParts.Shape(world, root.Transform, "Bullet", MeshKind.Capsule, Vector3.Zero, new Vector3(0.3f, 0.9f, 0.3f), m.Projectile, new Vector3(90f, 0f, 0f));
+        TemplateParts.Shape(world, root.Transform, "Glow", MeshKind.Sphere, Vector3.Zero, new Vector3(0.8f, 0.8f, 1.3f), m.ProjectileGlow);
+        var trail = TemplateParts.Trail(world, root.Transform, "Trail", m.ProjectileTrail, 0.32f, 0.04f);
         trail.MinVertexDistance = 0.3f;
         trail.TextureTilesPerUnit = 0f;
         trail.Capacity = 16;
@@ -40,7 +40,7 @@ internal static class EffectTemplates
     /// <summary>The plain flash where a projectile hits: a quick bright puff that hardly falls.</summary>
     public static ParticleSystem BuildHitFlash(World world, Transform parent)
     {
-        var flash = TemplateParts.Burst(world, parent, "HitFlash", Color.FromBytes(255, 255, 235), Color.FromBytes(255, 215, 90), 14, 0.32f);
+        var flash = TemplateParts.Burst(world, parent, "HitFlash", Color.FromBytes(255, 255, 235), Color.FromBytes(255, 215, 90), 16, 0.45f);
         flash.StartSpeedMin = 1.5f;
         flash.StartSpeedMax = 4.5f;
         flash.LifetimeMin = 0.12f;
