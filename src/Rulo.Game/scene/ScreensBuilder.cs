@@ -111,6 +111,7 @@ public static class ScreensBuilder
         upgrades.Pivot = new Vector2(0.5f, 0f);
         panel._upgradePanel = upgrades.GameObject;
         panel._upgradePanel.SetActive(false);
+        UpgradeAreaBuilder.Build(upgrades.Transform);
         return panel;
     }
 

@@ -48,7 +48,7 @@ public class MoneyView : Behaviour
     public void OnLevelLoaded() => ShowMoney(DataUtility.Money.Value, false);
 
     // Fired before the stored money changes, so the new balance is the stored one plus the change.
-    public void OnMoneyChanged(GameEvents.OnMoneyChanged p) => ShowMoney(p.amount + DataUtility.Money.Value, true);
+    public void OnMoneyChanged(GameEvents.OnMoneyChanged p) => ShowMoney(SaturatingMath.Add(p.amount, DataUtility.Money.Value), true);
 
     public void OnCoinAnimation(GameEvents.OnCoinAnimation p)
     {
