@@ -89,7 +89,7 @@ public static class PlayCommand
         sb.Append(CultureInfo.InvariantCulture, $"\"entry_points\":{r.EntryPoints},\"pieces\":{r.Pieces},\"coins\":{r.Coins},");
         sb.Append(CultureInfo.InvariantCulture, $"\"sim_s\":{r.SimSeconds:F2},\"wall_ms\":{r.WallMs:F1},\"errors\":{r.Errors},\"attempts\":{r.Attempts},");
         sb.Append(CultureInfo.InvariantCulture, $"\"money\":{r.Money},\"start_point\":{r.StartPoint},\"income_multiplier\":{r.IncomeMultiplier:R},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"levelup_level\":{r.LevelUpLevel},\"income_level\":{r.IncomeLevel}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"levelup_level\":{r.LevelUpLevel},\"income_level\":{r.IncomeLevel},\"spent\":{r.Spent}}}");
         return sb.ToString();
     }
 

@@ -26,4 +26,7 @@ public sealed record LevelResult(
     public float IncomeMultiplier { get; init; }
     public int LevelUpLevel { get; init; }
     public int IncomeLevel { get; init; }
+
+    /// <summary>Money spent on upgrades just before the level.</summary>
+    public int Spent { get; init; }
 }

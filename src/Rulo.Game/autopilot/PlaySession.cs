@@ -97,7 +97,9 @@ public sealed class PlaySession
     /// <summary>Plays the level in place to its end, retrying once if it is lost.</summary>
     public LevelResult PlayLevel()
     {
+        var moneyBefore = DataUtility.Money.Value;
         BeforeLevel();
+        var spent = moneyBefore - DataUtility.Money.Value;
         var prefs = World.Prefs;
         var startPoint = UserStorage.PlayerStartPoint;
         var multiplier = UserStorage.CurrentIncomeMultiplier;
@@ -147,6 +149,7 @@ public sealed class PlaySession
             IncomeMultiplier = multiplier,
             LevelUpLevel = levelUpLevel,
             IncomeLevel = incomeLevel,
+            Spent = spent,
         };
     }
 
