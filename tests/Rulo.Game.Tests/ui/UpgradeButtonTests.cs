@@ -65,6 +65,10 @@ public class UpgradeButtonTests : ScreensTest
         Assert.Equal([(-100, 100)], seen);
         Assert.Equal(0, DataUtility.Money.Value);
         Assert.Equal("0", Money.MoneyText.Text);
+        // The spend drops away from the counter.
+        Assert.Equal(("-100", true), (Money._spendText!.Text, Money._spendText.GameObject.ActiveSelf));
+        Seconds(1f);
+        Assert.False(Money._spendText.GameObject.ActiveSelf);
         Assert.Equal(("LV.2", "300"), (LevelUp.LevelText.Text, LevelUp.PriceText.Text));
         Faces(LevelUp, coin: false);
     }
