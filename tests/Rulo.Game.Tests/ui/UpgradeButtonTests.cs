@@ -129,6 +129,7 @@ public class UpgradeButtonTests : ScreensTest
         Assert.True(Game.StepUntil(() => LevelManager.Instance.Player?.IsActiveAndEnabled == true, 100));
         ShowArea();
         var roll = LevelManager.Instance.Player!;
+        var held = roll.Point;
         Game.Events.Clear();
 
         Assert.True((upgrade == "LevelUp" ? (UpgradeButton)LevelUp : Income).Button.Click());
@@ -140,14 +141,9 @@ public class UpgradeButtonTests : ScreensTest
         Assert.Equal(upgrade, sent.Parameters!["upgrade_type"]);
         Assert.Equal(upgrade == "LevelUp" ? 100 : 200, sent.Parameters["cost"]);
         Assert.Equal(2, sent.Parameters["upgrade_level"]);
-        // The roll waiting on the road takes its points from the new start point at once.
-        Assert.Equal(UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel, roll.Point);
-        if (upgrade == "LevelUp")
-        {
-            Assert.Equal(2, roll.Point);
-            Assert.Equal(PlayerBase.SizeForPoint(2), roll.Transform.LocalScale.X);
-            Assert.True(PlayerBase.SizeForPoint(2) > PlayerBase.SizeForPoint(1));
-        }
+        // The roll waiting on the road grows by the start point's gain at once; the income changes no points.
+        Assert.Equal(upgrade == "LevelUp" ? held + 1 : held, roll.Point);
+        Assert.Equal(PlayerBase.SizeForPoint(roll.Point), roll.Transform.LocalScale.X);
     }
 
     [Fact]
@@ -282,5 +278,23 @@ public class UpgradeButtonTests : ScreensTest
         box.Initialize(500);
         box.PlayerTouched();
         Assert.Equal(int.MaxValue, LevelEnd.EarnedCoin);
+    }
+
+    [Fact]
+    public void A_start_size_purchase_adds_to_what_the_waiting_roll_holds_instead_of_taking_it_away()
+    {
+        DataUtility.Money.Set(1000);
+        Assert.True(Game.StepUntil(() => LevelManager.Instance.Player?.IsActiveAndEnabled == true, 100));
+        ShowArea();
+        var roll = LevelManager.Instance.Player!;
+        // A start bonus on top of the start point, as the start-with-X reward grants.
+        roll.AddPoint(99);
+        var held = roll.Point;
+
+        Assert.True(LevelUp.Button.Click());
+        Assert.Equal(held + 1, roll.Point);
+        Assert.True(LevelUp.Button.Click());
+        Assert.Equal(held + 2, roll.Point);
+        Assert.Equal(3, UserStorage.PlayerStartPoint);
     }
 }
