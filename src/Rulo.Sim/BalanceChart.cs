@@ -40,7 +40,14 @@ public static class BalanceChart
             }).ToList();
             var barPlot = plot.Add.Bars(bars);
             barPlot.LegendText = style + ": coins earned";
+        }
 
+        // The lines and marks over every bar, so no style's bars tint the other's line.
+        for (var s = 0; s < styles.Count; s++)
+        {
+            var style = styles[s];
+            var colour = Colours.GetValueOrDefault(style, Colors.Gray);
+            var of = rows.Where(r => r.Style == style).ToList();
             var xs = of.Select(r => (double)r.Level).ToArray();
             var ys = of.Select(r => Log(r.Money)).ToArray();
             var line = plot.Add.Scatter(xs, ys, colour);
@@ -55,11 +62,12 @@ public static class BalanceChart
                 var marker = plot.Add.Marker(r.Level, y, MarkerShape.FilledTriangleUp, 16, colour);
                 marker.LegendText = "";
                 var label = plot.Add.Text(Bought(r), r.Level, y);
-                label.LabelFontSize = 13;
+                label.LabelFontSize = 12;
                 label.LabelFontColor = colour.Darken(0.3);
                 label.LabelBold = true;
                 label.LabelAlignment = Alignment.LowerCenter;
-                label.OffsetY = -12;
+                // Neighbouring labels alternate in height so long ones do not run into each other.
+                label.OffsetY = r.Level % 2 == 0 ? -12 : -30;
             }
         }
 
