@@ -7,7 +7,7 @@ using StudioTavik.UI;
 namespace Rulo.Sim;
 
 /// <summary>
-/// <c>play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]</c>: the autopilot plays level
+/// <c>play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]</c>: the autopilot plays level
 /// numbers A to B in order, headless and as fast as the machine allows, leaving a won level through
 /// the win panel's "No thanks", buying the chosen upgrades before each level and retrying a lost level once. Prints one JSON line per level and a summary line; exits 1
 /// when an error was logged or a level could not be finished, 2 on bad arguments.
