@@ -12,6 +12,8 @@ public static class Program
                                                      play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          web serve [--port N] | check | name NAME | time
+                                                     the fake backend on this machine, or the web client against it
         """;
 
     public static int Main(string[] args)
@@ -36,6 +38,8 @@ public static class Program
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "web":
+                return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:
