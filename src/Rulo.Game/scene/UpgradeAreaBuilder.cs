@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rulo.Engine;
+using StudioTavik.UI;
 
 namespace StudioTavik;
 
@@ -69,7 +70,7 @@ public static class UpgradeAreaBuilder
         go.SetActive(false);
         var button = go.AddComponent<UIButton>();
         button.PressedTint = new Color(0.86f, 0.86f, 0.86f);
-        go.AddComponent<StudioTavik.UI.ButtonPressFeedback>();
+        go.AddComponent<ButtonPressFeedback>();
         var upgrade = go.AddComponent<T>();
         upgrade.m_UpgradeButton = button;
         upgrade.m_PriceText = price;
