@@ -125,6 +125,26 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Each_spread_the_weapon_fires_is_one_soft_pew()
+    {
+        using var f = new Rulo.Game.Tests.Track.WeaponFixture(1f / 64f, c => c.fireRateCooldown = 0.3f);
+        f.Bus.Fire(new StudioTavik.EventSystem.GameEvents.OnShooterRwSuccess());
+        GameManager.Instance.StartLevel();
+        Recorder.Clear();
+        var spreads = 0;
+        var last = f.Weapon.fireCooldown;
+        for (var i = 0; i < 100; i++)
+        {
+            f.Game.Step();
+            if (f.Weapon.fireCooldown != last) spreads++;
+            last = f.Weapon.fireCooldown;
+        }
+
+        Assert.True(spreads >= 4, $"only {spreads} spreads");
+        Assert.Equal(spreads, Recorder.Played.Count(p => p.Effect == SoundEffect.Shot));
+    }
+
+    [Fact]
     public void Quick_pickups_climb_a_step_each_up_to_the_octave_and_a_pause_starts_low_again()
     {
         using var f = new RollFixture(runner: true);

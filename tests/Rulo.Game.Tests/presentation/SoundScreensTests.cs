@@ -24,6 +24,26 @@ public sealed class SoundScreensTests : ScreensTest
         Assert.Equal(0, Count(SoundEffect.Win) + Count(SoundEffect.Lose));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_upgrade_bought_plays_the_rising_arpeggio(bool income)
+    {
+        Config.IsRunnerStyle = false;
+        DataUtility.Money.Set(income ? 200 : 100);
+        Game.SkipSplash();
+        Bus.Fire(new StudioTavik.EventSystem.GameEvents.OnLevelLoaded());
+        UpgradeButton upgrade = income
+            ? Main.UpgradePanel.GetComponentInChildren<IncomeUpgrade>(true)!
+            : Main.UpgradePanel.GetComponentInChildren<LevelUpUpgrade>(true)!;
+        Recorder.Clear();
+
+        Assert.True(upgrade.Button.Click());
+        Seconds(0.5f);
+
+        Assert.Equal(1, Count(SoundEffect.Upgrade));
+    }
+
     [Fact]
     public void While_an_ad_is_on_screen_nothing_starts_and_the_music_waits()
     {
