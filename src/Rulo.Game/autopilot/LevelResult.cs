@@ -4,7 +4,8 @@ namespace StudioTavik;
 /// One level played by the autopilot: its number and asset id, "won", "lost" or "unfinished", the
 /// points the roll brought to the level end (0 when it never got there), the level-end pieces broken
 /// and coins earned, simulated seconds and wall milliseconds of the attempts, errors logged, and how
-/// many attempts it took.
+/// many attempts it took; the offers shown (their "popup_type", once per showing) and the rewards
+/// taken (the rewarded type of each finished offer ad).
 /// </summary>
 public sealed record LevelResult(
     int Level,
@@ -16,4 +17,6 @@ public sealed record LevelResult(
     double SimSeconds,
     double WallMs,
     int Errors,
-    int Attempts);
+    int Attempts,
+    IReadOnlyList<string>? OffersShown = null,
+    IReadOnlyList<string>? OffersTaken = null);

@@ -32,6 +32,7 @@ public sealed class PlaySession
     private int _pieces;
     private int _endsAnswered;
     private bool _lastWon;
+    private List<(OfferPopupPanel Offer, int Shown, int Taken, int Taken2)>? _offerTally;
 
     /// <summary>
     /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
@@ -42,7 +43,9 @@ public sealed class PlaySession
     public PlaySession(bool runner, int firstLevel, GameOptions? options = null, float frameTime = HeadlessFrameTime)
     {
         Pilot = new Autopilot();
-        var o = (options ?? new GameOptions()) with { Autoplay = false, FrameTime = frameTime };
+        var given = options ?? new GameOptions();
+        // The offers are answered through their buttons, declined unless asked otherwise.
+        var o = given with { Autoplay = false, FrameTime = frameTime, Offers = given.Offers ?? OfferAnswer.Decline };
         Game = new HeadlessGame(o, Pilot);
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
         // Recording every payload as text costs more than the game; the session counts what it needs.
@@ -51,13 +54,14 @@ public sealed class PlaySession
         _bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _bus.Subscribe<GameEvents.LevelEndPieceBreaked>(OnPieceBroken);
         _bus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        _offerTally = OfferTally();
 
         ConfigVars.Instance.IsRunnerStyle = runner;
         DataUtility.Level.Set(firstLevel);
         // The first build at start-up, and the rebuild for the style if it changed, both in the first steps.
         Game.StepUntil(() => World.Time.FrameTime > 0.2 && _loads > 0, 200);
         if (!Game.StepUntil(() => LoadingPanel.IsLoaded, (int)(SplashLimit / o.FrameTime)))
-            LoadingPanel.IsLoaded = true;
+            LoadingPanel.FinishLoading();
     }
 
     public HeadlessGame Game { get; }
@@ -96,6 +100,8 @@ public sealed class PlaySession
         var coins = 0;
         var entry = 0;
         var pieces = 0;
+        // A level's offers include those that opened when it was built, before it is played.
+        var offers = _offerTally ?? OfferTally();
         while (attempts < 2)
         {
             attempts++;
@@ -122,8 +128,34 @@ public sealed class PlaySession
                 else GameManager.Instance.RetryLevel();
             });
         }
+        var (shown, taken) = OffersSince(offers);
+        _offerTally = OfferTally();
         return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
-            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts);
+            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts, shown, taken);
+    }
+
+    /// <summary>How often each offer has been shown and taken so far.</summary>
+    private static List<(OfferPopupPanel Offer, int Shown, int Taken, int Taken2)> OfferTally()
+    {
+        var list = new List<(OfferPopupPanel, int, int, int)>();
+        foreach (var data in UIManager.Instance?.PopupPanelController.PopupPanelDatas ?? [])
+            if (data.PopupPanel is OfferPopupPanel offer)
+                list.Add((offer, offer.ShownCount, offer.TakenCount, (offer as LevelEndOfferPopupPanel)?.TakenCount2 ?? 0));
+        return list;
+    }
+
+    private static (List<string> Shown, List<string> Taken) OffersSince(List<(OfferPopupPanel Offer, int Shown, int Taken, int Taken2)> tally)
+    {
+        var shown = new List<string>();
+        var taken = new List<string>();
+        foreach (var (offer, s, t, t2) in tally)
+        {
+            for (var i = s; i < offer.ShownCount; i++) shown.Add(offer.EventName);
+            for (var i = t; i < offer.TakenCount; i++) taken.Add(offer.RewardedType.ToString());
+            if (offer is LevelEndOfferPopupPanel levelEnd)
+                for (var i = t2; i < levelEnd.TakenCount2; i++) taken.Add(levelEnd.RewardedType2.ToString());
+        }
+        return (shown, taken);
     }
 
     /// <summary>On to the next level number, as the win panel does at its end, and waits for it to be built.</summary>

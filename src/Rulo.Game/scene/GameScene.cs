@@ -85,6 +85,14 @@ public static class GameScene
             world.Input.Source = new Autopilot();
         }
 
+        if (options.Autoplay || options.Offers != null)
+        {
+            var answerer = Inactive("OfferAutopilot").AddComponent<OfferAutopilot>();
+            answerer.Answer = options.Offers ?? OfferAnswer.Decline;
+            answerer.LevelEndChoice = options.LevelEndOffer;
+            answerer.Seed = options.Seed;
+        }
+
         foreach (var go in toActivate) go.SetActive(true);
     }
 
