@@ -22,6 +22,9 @@ public sealed record GameOptions
     /// </summary>
     public OfferAnswer? Offers { get; init; }
 
+    /// <summary>A popup to open by name once loading has finished (for screenshots); none opens nothing.</summary>
+    public string? ShowPopup { get; init; }
+
     /// <summary>The level-end offer's choice when an offer is taken unattended.</summary>
     public LevelEndOfferChoice LevelEndOffer { get; init; } = LevelEndOfferChoice.Magnet;
 

@@ -93,6 +93,9 @@ public static class GameScene
             answerer.Seed = options.Seed;
         }
 
+        if (!string.IsNullOrEmpty(options.ShowPopup))
+            Inactive("PopupOpener").AddComponent<PopupOpener>().PopupName = options.ShowPopup;
+
         foreach (var go in toActivate) go.SetActive(true);
     }
 

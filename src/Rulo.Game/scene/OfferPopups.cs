@@ -83,10 +83,10 @@ public static class OfferPopups
         var popup = Wire(parts, "continue_with_x_offer", RewardedType.continue_with_rw, EventSource.level_end_offer);
         var icon = parts.Icon.Transform;
         Caption(icon, "Out of points? Roll on!", new Vector2(0f, 215f));
-        var disc = Widgets.Image(icon, "Disc", "circle", PopupArt.RewardGreen, Widgets.Center, new Vector2(300f, 300f), new Vector2(-170f, -10f));
+        var disc = Widgets.Image(icon, "Disc", "circle", PopupArt.RewardGreen, Widgets.Center, new Vector2(280f, 280f), new Vector2(-195f, -10f));
         Widgets.Image(disc.Transform, "Ring", "circle", new Color(1f, 1f, 1f, 0.2f), Widgets.Center, new Vector2(250f, 250f), Vector2.Zero);
         Arrow(disc.Transform, new Vector2(12f, 0f), 150f, Color.White);
-        popup._detailTopText = Widgets.Text(icon, "DetailTopText", "+300", 150f, PopupArt.Gold, Widgets.Center, new Vector2(380f, 180f), new Vector2(175f, -10f), 9f, Deep);
+        popup._detailTopText = Widgets.Text(icon, "DetailTopText", "+300", 150f, PopupArt.Gold, Widgets.Center, new Vector2(390f, 180f), new Vector2(150f, -10f), 9f, Deep);
         return popup;
     }
 
@@ -105,8 +105,8 @@ public static class OfferPopups
         Launcher(shooter);
 
         popup.EventName = "level_end_offer";
-        popup._rewardedButton = PopupArt.RewardedButton(magnet, "GET", new Vector2(0f, 95f), new Vector2(320f, 150f));
-        popup._rewardedButton2 = PopupArt.RewardedButton(shooter, "GET", new Vector2(0f, 95f), new Vector2(320f, 150f), "RewardedButton2");
+        popup._rewardedButton = PopupArt.RewardedButton(magnet, "GET", new Vector2(0f, 30f), new Vector2(320f, 150f));
+        popup._rewardedButton2 = PopupArt.RewardedButton(shooter, "GET", new Vector2(0f, 30f), new Vector2(320f, 150f), "RewardedButton2");
         popup._exitButton = PopupArt.NoThanksButton(card, new Vector2(0f, 70f));
         popup._rewardedType = RewardedType.magnet_rw;
         popup._rewardedType2 = RewardedType.shooter_rw;
@@ -117,7 +117,7 @@ public static class OfferPopups
     private static Transform ChoiceTile(Transform card, string name, string caption, float x)
     {
         var tile = Widgets.Image(card, name, "rounded", PopupArt.CardShade, Widgets.Center, new Vector2(390f, 700f), new Vector2(x, 0f));
-        Widgets.Text(tile.Transform, "Caption", caption, 66f, PopupArt.Ink, Widgets.Center, new Vector2(350f, 90f), new Vector2(0f, -110f));
+        Widgets.Text(tile.Transform, "Caption", caption, 66f, PopupArt.Ink, Widgets.Center, new Vector2(350f, 90f), new Vector2(0f, -90f));
         return tile.Transform;
     }
 
@@ -130,10 +130,10 @@ public static class OfferPopups
         Widgets.Image(tile, "Cut", null, PopupArt.CardShade, Widgets.Center, new Vector2(260f, 130f), at + new Vector2(0f, -60f));
         Widgets.Image(tile, "LeftLeg", null, MagnetRed, Widgets.Center, new Vector2(70f, 90f), at + new Vector2(-90f, -40f));
         Widgets.Image(tile, "RightLeg", null, MagnetRed, Widgets.Center, new Vector2(70f, 90f), at + new Vector2(90f, -40f));
-        Widgets.Image(tile, "LeftTip", null, Steel, Widgets.Center, new Vector2(70f, 44f), at + new Vector2(-90f, -100f));
-        Widgets.Image(tile, "RightTip", null, Steel, Widgets.Center, new Vector2(70f, 44f), at + new Vector2(90f, -100f));
+        Widgets.Image(tile, "LeftTip", null, Steel, Widgets.Center, new Vector2(70f, 44f), at + new Vector2(-90f, -95f));
+        Widgets.Image(tile, "RightTip", null, Steel, Widgets.Center, new Vector2(70f, 44f), at + new Vector2(90f, -95f));
         for (var i = 0; i < 3; i++)
-            Widgets.Image(tile, "Coin" + i, "coin", Color.White, Widgets.Center, new Vector2(60f, 60f), at + new Vector2(-70f + i * 70f, -175f - (i % 2) * 18f));
+            Widgets.Image(tile, "Coin" + i, "coin", Color.White, Widgets.Center, new Vector2(54f, 54f), at + new Vector2(-64f + i * 64f, -150f + (i % 2) * 14f));
     }
 
     // A launcher on its wheel, aimed up the track, with a shot on its way.
@@ -145,9 +145,7 @@ public static class OfferPopups
         Widgets.Image(barrel.Transform, "Muzzle", "rounded", Steel, new Vector2(1f, 0.5f), new Vector2(40f, 110f), new Vector2(-10f, 0f));
         Widgets.Image(tile, "Wheel", "circle", new Color(0.55f, 0.33f, 0.16f), Widgets.Center, new Vector2(130f, 130f), at + new Vector2(-40f, -60f));
         Widgets.Image(tile, "Hub", "circle", Steel, Widgets.Center, new Vector2(44f, 44f), at + new Vector2(-40f, -60f));
-        Widgets.Image(tile, "Shot", "circle", PopupArt.Gold, Widgets.Center, new Vector2(60f, 60f), at + new Vector2(130f, 130f));
-        Widgets.Image(tile, "Trail1", "circle", new Color(1f, 0.8f, 0.16f, 0.5f), Widgets.Center, new Vector2(36f, 36f), at + new Vector2(90f, 105f));
-        Widgets.Image(tile, "Trail2", "circle", new Color(1f, 0.8f, 0.16f, 0.25f), Widgets.Center, new Vector2(24f, 24f), at + new Vector2(62f, 88f));
+        Widgets.Image(tile, "Shot", "circle", PopupArt.Gold, Widgets.Center, new Vector2(56f, 56f), at + new Vector2(160f, 150f));
     }
 
     // A chevron pointing right, of two rounded bars.
