@@ -116,14 +116,10 @@ public static class PlayCommand
     }
 
     // The names are the game's own identifiers (letters and underscores), so they need no escaping.
-    private static void Names(StringBuilder sb, IReadOnlyList<string>? names)
+    private static void Names(StringBuilder sb, string names)
     {
         sb.Append('[');
-        for (var i = 0; i < (names?.Count ?? 0); i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append('"').Append(names![i]).Append('"');
-        }
+        if (names.Length > 0) sb.Append('"').Append(names.Replace(",", "\",\"", StringComparison.Ordinal)).Append('"');
         sb.Append(']');
     }
 

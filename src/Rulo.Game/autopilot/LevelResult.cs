@@ -5,7 +5,8 @@ namespace StudioTavik;
 /// points the roll brought to the level end (0 when it never got there), the level-end pieces broken
 /// and coins earned, simulated seconds and wall milliseconds of the attempts, errors logged, and how
 /// many attempts it took; the offers shown (their "popup_type", once per showing) and the rewards
-/// taken (the rewarded type of each finished offer ad).
+/// taken (the rewarded type of each finished offer ad), each a comma-separated list, so two results
+/// compare by value.
 /// </summary>
 public sealed record LevelResult(
     int Level,
@@ -18,5 +19,5 @@ public sealed record LevelResult(
     double WallMs,
     int Errors,
     int Attempts,
-    IReadOnlyList<string>? OffersShown = null,
-    IReadOnlyList<string>? OffersTaken = null);
+    string OffersShown = "",
+    string OffersTaken = "");

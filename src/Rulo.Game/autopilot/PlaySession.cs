@@ -131,7 +131,7 @@ public sealed class PlaySession
         var (shown, taken) = OffersSince(offers);
         _offerTally = OfferTally();
         return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
-            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts, shown, taken);
+            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts, string.Join(',', shown), string.Join(',', taken));
     }
 
     /// <summary>How often each offer has been shown and taken so far.</summary>
