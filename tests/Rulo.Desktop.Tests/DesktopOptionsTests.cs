@@ -7,13 +7,16 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--size", "720x1280", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/rulo-x",
-             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench"], out var error);
+             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench",
+             "--offers", "mixed", "--level-end-offer", "shooter", "--show-popup", "LevelEndOfferPopupPanel"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((720, 1280, 12), (o.Width, o.Height, o.Frames));
         Assert.Equal(("a.png", "/tmp/rulo-x", "rc.json"), (o.Screenshot, o.DataDir, o.RemoteConfig));
         Assert.True(o.Autoplay && o.Showcase && o.Bench);
+        Assert.Equal((StudioTavik.UI.OfferAnswer.Mixed, StudioTavik.UI.LevelEndOfferChoice.Shooter, "LevelEndOfferPopupPanel"),
+            (o.Offers, o.LevelEndOffer, o.ShowPopup));
     }
 
     [Fact]
@@ -33,6 +36,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "--size", "0x960")]
     [InlineData("--screenshot", "--screenshot", "--frames")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--offers", "--offers", "always")]
+    [InlineData("--level-end-offer", "--level-end-offer")]
+    [InlineData("--show-popup needs one of: StartWithOfferPopupPanel", "--show-popup", "ShopPopupPanel")]
     public void Bad_flags_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
