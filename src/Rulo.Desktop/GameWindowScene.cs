@@ -30,6 +30,7 @@ public static class GameWindowScene
             Offers = options.Autoplay ? options.Offers ?? OfferAnswer.Decline : null,
             LevelEndOffer = options.LevelEndOffer,
             ShowPopup = options.ShowPopup,
+            AddressOpener = new SystemAddressOpener(world.Log),
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {

@@ -55,14 +55,17 @@ public static class PopupArt
         return card.RectTransform;
     }
 
-    /// <summary>The card's title: bold ink on a gold ribbon across the card's top edge.</summary>
-    public static UIText Title(Transform card, string text)
+    /// <summary>
+    /// The card's title: white on a gold ribbon across the card's top edge. The ribbon is the card's
+    /// width less 120 unless <paramref name="width"/> is given.
+    /// </summary>
+    public static UIText Title(Transform card, string text, float? width = null)
     {
-        var width = card.GameObject.GetComponent<RectTransform>()!.SizeDelta.X;
-        var ribbon = Widgets.Image(card, "TitleRibbon", "rounded", Gold, Widgets.Top, new Vector2(width - 120f, 150f), new Vector2(0f, 20f));
+        var w = width ?? card.GameObject.GetComponent<RectTransform>()!.SizeDelta.X - 120f;
+        var ribbon = Widgets.Image(card, "TitleRibbon", "rounded", Gold, Widgets.Top, new Vector2(w, 150f), new Vector2(0f, 20f));
         ribbon.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        Widgets.Image(ribbon.Transform, "Shine", "rounded", new Color(1f, 1f, 1f, 0.28f), Widgets.Top, new Vector2(width - 160f, 46f), new Vector2(0f, -26f));
-        return Widgets.Text(ribbon.Transform, "Title", text, 84f, Color.White, Widgets.Center, new Vector2(width - 180f, 120f), Vector2.Zero, 7f, new Color(0.5f, 0.26f, 0f));
+        Widgets.Image(ribbon.Transform, "Shine", "rounded", new Color(1f, 1f, 1f, 0.28f), Widgets.Top, new Vector2(w - 40f, 46f), new Vector2(0f, -26f));
+        return Widgets.Text(ribbon.Transform, "Title", text, 84f, Color.White, Widgets.Center, new Vector2(w - 60f, 120f), Vector2.Zero, 7f, new Color(0.5f, 0.26f, 0f));
     }
 
     /// <summary>A soft rounded well on the card where the popup draws its icon; children centre on it.</summary>
