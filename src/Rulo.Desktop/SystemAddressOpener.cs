@@ -14,10 +14,17 @@ public sealed class SystemAddressOpener : IAddressOpener
 {
     private readonly Log _log;
 
-    public SystemAddressOpener(Log log) => _log = log;
+    /// <param name="program">The opener to run; the system's own when none is given.</param>
+    public SystemAddressOpener(Log log, string? program = null)
+    {
+        _log = log;
+        OpenerProgram = program ?? SystemOpener;
+    }
 
-    public static string OpenerProgram =>
+    public static string SystemOpener =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    public string OpenerProgram { get; }
 
     public void Open(string address)
     {
