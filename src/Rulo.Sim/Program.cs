@@ -10,6 +10,8 @@ public static class Program
                                                      the autopilot plays levels A to B; one JSON line per level
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          web serve [--port N] | check | name NAME | time
+                                                     the fake backend on this machine, or the web client against it
         """;
 
     public static int Main(string[] args)
@@ -32,6 +34,8 @@ public static class Program
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "web":
+                return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:
