@@ -4,7 +4,7 @@ namespace StudioTavik;
 /// One level played by the autopilot: its number and asset id, "won", "lost" or "unfinished", the
 /// points the roll brought to the level end (0 when it never got there), the level-end pieces broken
 /// and coins earned, simulated seconds and wall milliseconds of the attempts, errors logged, and how
-/// many attempts it took; the offers shown (their "popup_type", once per showing) and the rewards
+/// many attempts it took; the offers shown (their "popup_type", once per showing, in order) and the rewards
 /// taken (the rewarded type of each finished offer ad), each a comma-separated list, so two results
 /// compare by value.
 /// </summary>

@@ -32,7 +32,8 @@ public sealed class PlaySession
     private int _pieces;
     private int _endsAnswered;
     private bool _lastWon;
-    private List<(OfferPopupPanel Offer, int Shown, int Taken, int Taken2)>? _offerTally;
+    private readonly List<string> _offersShown = new();
+    private readonly List<string> _offersTaken = new();
 
     /// <summary>
     /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
@@ -54,7 +55,12 @@ public sealed class PlaySession
         _bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _bus.Subscribe<GameEvents.LevelEndPieceBreaked>(OnPieceBroken);
         _bus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
-        _offerTally = OfferTally();
+        foreach (var data in UIManager.Instance?.PopupPanelController.PopupPanelDatas ?? [])
+        {
+            if (data.PopupPanel is not OfferPopupPanel offer) continue;
+            offer.Shown += _offersShown.Add;
+            offer.Taken += type => _offersTaken.Add(type.ToString());
+        }
 
         ConfigVars.Instance.IsRunnerStyle = runner;
         DataUtility.Level.Set(firstLevel);
@@ -100,8 +106,6 @@ public sealed class PlaySession
         var coins = 0;
         var entry = 0;
         var pieces = 0;
-        // A level's offers include those that opened when it was built, before it is played.
-        var offers = _offerTally ?? OfferTally();
         while (attempts < 2)
         {
             attempts++;
@@ -128,34 +132,13 @@ public sealed class PlaySession
                 else GameManager.Instance.RetryLevel();
             });
         }
-        var (shown, taken) = OffersSince(offers);
-        _offerTally = OfferTally();
+        // A level's offers include those that opened when it was built, before it was played.
+        var shown = string.Join(',', _offersShown);
+        var taken = string.Join(',', _offersTaken);
+        _offersShown.Clear();
+        _offersTaken.Clear();
         return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
-            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts, string.Join(',', shown), string.Join(',', taken));
-    }
-
-    /// <summary>How often each offer has been shown and taken so far.</summary>
-    private static List<(OfferPopupPanel Offer, int Shown, int Taken, int Taken2)> OfferTally()
-    {
-        var list = new List<(OfferPopupPanel, int, int, int)>();
-        foreach (var data in UIManager.Instance?.PopupPanelController.PopupPanelDatas ?? [])
-            if (data.PopupPanel is OfferPopupPanel offer)
-                list.Add((offer, offer.ShownCount, offer.TakenCount, (offer as LevelEndOfferPopupPanel)?.TakenCount2 ?? 0));
-        return list;
-    }
-
-    private static (List<string> Shown, List<string> Taken) OffersSince(List<(OfferPopupPanel Offer, int Shown, int Taken, int Taken2)> tally)
-    {
-        var shown = new List<string>();
-        var taken = new List<string>();
-        foreach (var (offer, s, t, t2) in tally)
-        {
-            for (var i = s; i < offer.ShownCount; i++) shown.Add(offer.EventName);
-            for (var i = t; i < offer.TakenCount; i++) taken.Add(offer.RewardedType.ToString());
-            if (offer is LevelEndOfferPopupPanel levelEnd)
-                for (var i = t2; i < levelEnd.TakenCount2; i++) taken.Add(levelEnd.RewardedType2.ToString());
-        }
-        return (shown, taken);
+            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts, shown, taken);
     }
 
     /// <summary>On to the next level number, as the win panel does at its end, and waits for it to be built.</summary>

@@ -26,9 +26,6 @@ public class LevelEndOfferPopupPanel : OfferPopupPanel
     private int _showings;
 
     public UIButton RewardedButton2 => _rewardedButton2;
-
-    /// <summary>How many times the second choice's ad finished.</summary>
-    public int TakenCount2 { get; private set; }
     public RewardedType RewardedType2 => _rewardedType2;
 
     public static bool IsLevelEndOfferShowable
@@ -92,7 +89,7 @@ public class LevelEndOfferPopupPanel : OfferPopupPanel
         AnalyticsManager.Instance.SendButtonTapped(Level, name, _eventSource);
         AdvertisementManager.Instance?.ShowRewarded(name, () =>
             {
-                TakenCount2++;
+                RaiseTaken(_rewardedType2);
                 OnRewardedFinished2();
             }, () => OnRewardedSkippedOrFailed2(),
             () => OnRewardedSkippedOrFailed2(), available =>

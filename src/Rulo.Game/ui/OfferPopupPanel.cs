@@ -28,10 +28,15 @@ public class OfferPopupPanel : TavikPopupPanel
     /// <summary>How many times the offer has been shown in this run (the simulator reports it per level).</summary>
     public int ShownCount { get; private set; }
 
-    /// <summary>How many times its rewarded ad finished, so the reward was granted.</summary>
-    public int TakenCount { get; protected set; }
+    /// <summary>Raised each time the offer shows, with its "popup_type"; the simulator lists them per level.</summary>
+    public event Action<string>? Shown;
+
+    /// <summary>Raised when a rewarded ad of the offer finished, with its rewarded type, just before the reward.</summary>
+    public event Action<RewardedType>? Taken;
 
     protected static int Level => DataUtility.Level.Value;
+
+    protected void RaiseTaken(RewardedType rewardedType) => Taken?.Invoke(rewardedType);
 
     public override void Initialize(UIManager uiManager, PopupPanelController popupPanelController)
     {
@@ -46,6 +51,7 @@ public class OfferPopupPanel : TavikPopupPanel
     public override void OnShown()
     {
         ShownCount++;
+        Shown?.Invoke(EventName);
         OrvaneEvents.Send("popup_showed", Level, EventParameter.Text("popup_type", EventName));
         base.OnShown();
         _rewardedButton.GameObject.SetActive(true);
@@ -80,7 +86,7 @@ public class OfferPopupPanel : TavikPopupPanel
         AnalyticsManager.Instance.SendButtonTapped(Level, name, _eventSource);
         AdvertisementManager.Instance?.ShowRewarded(name, () =>
             {
-                TakenCount++;
+                Taken?.Invoke(_rewardedType);
                 OnRewardedFinished();
             }, () => OnRewardedSkippedOrFailed(),
             () => OnRewardedSkippedOrFailed(), available =>
