@@ -32,6 +32,9 @@ public class MainPanel : TavikPanel
     public UIButton StartWithXButton => _startWithXButton;
     public UIText StartWithXText => _startWithXText;
 
+    // The first level of a session is built under the splash; its upgrade area waits for the splash to go.
+    private bool _upgradePanelWaitsForLoading;
+
     public override void Initialize(UIManager uiManager, TavikPanelController panelController)
     {
         base.Initialize(uiManager, panelController);
@@ -62,6 +65,7 @@ public class MainPanel : TavikPanel
     public void OnLevelLoaded()
     {
         _upgradePanel.SetActive(LoadingPanel.IsLoaded);
+        _upgradePanelWaitsForLoading = !LoadingPanel.IsLoaded;
         _playButton.GameObject.SetActive(true);
         _restartButton.GameObject.SetActive(false);
         _levelText.Text = "Level " + LevelManager.Instance.GetLevelId().ToString(CultureInfo.InvariantCulture);
@@ -90,14 +94,23 @@ public class MainPanel : TavikPanel
             && LevelSchedule.Matches(level, config.StartWithX_StartingLevel, config.StartWithX_FinalLevel, config.StartWithX_LevelInterval);
     }
 
-    /// <summary>The level-load check that waits for loading: the upgrade area, while the level waits to start.</summary>
+    // After the tweens, so the upgrade area shows in the very frame the splash finishes fading.
+    protected override void LateUpdate()
+    {
+        if (_upgradePanelWaitsForLoading && LoadingPanel.IsLoaded) OnLoadingFinished();
+    }
+
+    /// <summary>Loading has finished while a level waits to be started: its upgrade area shows.</summary>
     public void OnLoadingFinished()
     {
-        if (_playButton.GameObject.ActiveSelf) _upgradePanel.SetActive(true);
+        if (!_upgradePanelWaitsForLoading) return;
+        _upgradePanelWaitsForLoading = false;
+        _upgradePanel.SetActive(true);
     }
 
     public void OnLevelStarted()
     {
+        _upgradePanelWaitsForLoading = false;
         _upgradePanel.SetActive(false);
         _playButton.GameObject.SetActive(false);
         _startWithXButton.GameObject.SetActive(false);
