@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>The screenshot is saved as this kind of colour blindness sees it; none saves it as drawn.</summary>
+    public StudioTavik.ColorVisionKind? SimulateVision { get; init; }
+
     /// <summary>Sound off for this run; the stored sound setting is left as it is.</summary>
     public bool Mute { get; init; }
 
@@ -51,7 +54,8 @@ public sealed record DesktopOptions
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
-        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]";
+        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]\n" +
+        "                    [--simulate-vision protanopia|deuteranopia|tritanopia]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -103,6 +107,15 @@ public sealed record DesktopOptions
                 case "--size":
                     if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--simulate-vision":
+                    var vision = Value();
+                    if (!Enum.TryParse<StudioTavik.ColorVisionKind>(vision, true, out var kind) || !Enum.IsDefined(kind))
+                    {
+                        error = "--simulate-vision needs protanopia, deuteranopia or tritanopia";
+                        return null;
+                    }
+                    o = o with { SimulateVision = kind };
                     break;
                 case "--screenshot":
                     var shot = Value();

@@ -523,6 +523,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        // The marks' shapes are wound for screen space; in a text's flipped plane they face away.
+        Rlgl.DisableBackfaceCulling();
 
         for (var i = 0; i < _texts.Count; i++)
         {
@@ -550,11 +552,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InView(centre, MathF.Max(width, height) * MaxScale(model))) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(&full.M11);
-            Text.Draw(text, Vector2.Zero, size, width, align, ToRaylib(tm.Color), ToRaylib(tm.OutlineColor), tm.Outline * size);
+            var mark = tm.Mark;
+            var fill = ToRaylib(tm.Color);
+            var outline = ToRaylib(tm.OutlineColor);
+            if (mark != TextMark.None && TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
+            Text.Draw(text, Vector2.Zero, size, width, align, fill, outline, tm.Outline * size);
+            if (mark != TextMark.None && !TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
             Rlgl.PopMatrix();
             drawn++;
         }
         Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
         return drawn;
     }
 

@@ -4,8 +4,10 @@ namespace StudioTavik.UI;
 
 /// <summary>
 /// The settings opened by the main panel's settings button: the sound and vibration switches, whose
-/// pictures show whether each is on, the rating stars and the exit. The switches go through the sound
-/// and haptic managers, which store the choices. Fires and listens to no events.
+/// pictures show whether each is on, the rating stars, the exit, and the access switches (colour
+/// marks, palette, text size, reduced motion) whose labels say what each is set to. The switches go
+/// through the sound and haptic managers and the access options, which store the choices. Fires and
+/// listens to no events.
 /// </summary>
 public class SettingsPopupPanel : TavikPopupPanel
 {
@@ -37,7 +39,14 @@ public class SettingsPopupPanel : TavikPopupPanel
     /// <summary>Scene data: the switch's caption, "ON" or "OFF"; a scene may leave it out.</summary>
     internal UIText? _hapticLabel;
 
+    /// <summary>Scene data: the access switches; a scene may leave any out.</summary>
+    internal UIButton? _marksButton, _paletteButton, _textScaleButton, _motionButton;
+
     public UIButton HapticButton => _hapticButton;
+    public UIButton? MarksButton => _marksButton;
+    public UIButton? PaletteButton => _paletteButton;
+    public UIButton? TextScaleButton => _textScaleButton;
+    public UIButton? MotionButton => _motionButton;
     public UIButton ExitButton => _exitButton;
     public UIImage? HapticImage => _hapticImage;
     public UIButton? SoundButton => _soundButton;
@@ -49,6 +58,10 @@ public class SettingsPopupPanel : TavikPopupPanel
         _exitButton.OnClick.AddListener(OnExitButtonClicked);
         _hapticButton.OnClick.AddListener(OnHapticButtonClicked);
         _soundButton?.OnClick.AddListener(OnSoundButtonClicked);
+        _marksButton?.OnClick.AddListener(() => Access(a => a.SetColorMarks(!a.ColorMarks)));
+        _paletteButton?.OnClick.AddListener(() => Access(a => a.SetPalette(a.Palette == ColorPalette.Standard ? ColorPalette.BlueOrange : ColorPalette.Standard)));
+        _textScaleButton?.OnClick.AddListener(() => Access(a => a.CycleTextScale()));
+        _motionButton?.OnClick.AddListener(() => Access(a => a.SetReducedMotion(!a.ReducedMotion)));
     }
 
     public override void OnShown()
@@ -65,6 +78,30 @@ public class SettingsPopupPanel : TavikPopupPanel
         var sound = SoundManager.Instance?.SoundOn ?? true;
         if (_soundImage != null) _soundImage.Sprite = sound ? soundOff : soundOn;
         if (_soundLabel != null) _soundLabel.Text = sound ? "ON" : "OFF";
+        var access = AccessibilityOptions.Instance;
+        SetLabel(_marksButton, "MARKS: " + (access?.ColorMarks == true ? "ON" : "OFF"));
+        SetLabel(_paletteButton, access?.Palette == ColorPalette.BlueOrange ? "BLUE / ORANGE" : "GREEN / RED");
+        SetLabel(_textScaleButton, "TEXT: " + (access?.TextScalePercent ?? 100) + " %");
+        SetLabel(_motionButton, "MOTION: " + (access?.ReducedMotion == true ? "REDUCED" : "FULL"));
+    }
+
+    private static void SetLabel(UIButton? button, string text)
+    {
+        if (button == null) return;
+        var label = button.GameObject.GetComponentInChildren<UIText>(true);
+        if (label != null) label.Text = text;
+    }
+
+    private void Access(Action<AccessibilityOptions> change)
+    {
+        var access = AccessibilityOptions.Instance;
+        if (access == null)
+        {
+            World.Log.Warning("Settings: no access options in the scene; the switch does nothing.");
+            return;
+        }
+        change(access);
+        SetButtons();
     }
 
     public void OnHapticButtonClicked()
