@@ -39,14 +39,13 @@ internal static class TextMarkDrawer
             case TextMark.ChevronUp:
             case TextMark.ChevronDown:
             {
-                var w = MathF.Max(width, size) * 1.35f;
-                var h = size * 0.9f;
+                // One large chevron whose arms reach past the caption's sides and whose tip pokes out
+                // above (up) or below (down) it, so the direction reads with the caption in front.
+                var w = MathF.Max(width, size) * 1.5f;
+                var h = size * 1.15f;
                 var centre = new Vector2(width * 0.5f, height * 0.5f);
-                var tint = new RColor(outline.R, outline.G, outline.B, (byte)(outline.A * 0.55f));
-                var thick = 0.32f * size;
-                // Two chevrons, one above the other, so the direction reads even half hidden by the text.
-                for (var k = -1; k <= 1; k += 2)
-                    Chevron(centre + new Vector2(0f, k * h * 0.42f), w, h * 0.55f, thick, mark == TextMark.ChevronUp, tint);
+                var tint = new RColor(outline.R, outline.G, outline.B, (byte)(outline.A * 0.7f));
+                Chevron(centre, w, h, 0.26f * size, mark == TextMark.ChevronUp, tint);
                 break;
             }
         }
