@@ -534,6 +534,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var position = tm.Transform.Position;
             var scale = tm.Transform.LossyScale;
             var worldSize = size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            // The texts that matter grow with the reader's text scale and keep a readable floor while near.
+            if (tm.MinScreenPixels > 0f)
+            {
+                var grow = TextFloor.Factor(worldSize, Vector3.Distance(position, _eye), _pixelsPerUnit, tm.MinScreenPixels, tm.World.UI.TextScale);
+                size *= grow;
+                worldSize *= grow;
+            }
             if (worldSize * _pixelsPerUnit < Vector3.Distance(position, _eye) * MinTextPixels) continue;
             var width = Text.Measure(text, size);
             if (!InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;

@@ -64,6 +64,7 @@ public class AccessibilityOptions : Behaviour
             scale = 100;
         }
         TextScalePercent = scale;
+        World.UI.TextScale = scale / 100f;
     }
 
     protected override void Start() => Changed?.Invoke();
@@ -100,6 +101,7 @@ public class AccessibilityOptions : Behaviour
         var i = Array.IndexOf(TextScales, TextScalePercent);
         TextScalePercent = TextScales[(i + 1) % TextScales.Length];
         World.Prefs.SetInt(TextScaleKey, TextScalePercent);
+        World.UI.TextScale = TextScalePercent / 100f;
         Apply();
     }
 
