@@ -194,6 +194,9 @@ public class CameraManager : Behaviour
     /// </summary>
     public void ScreenShake(float amount, float duration)
     {
+        // Reduced motion: the shake runs its course with no reach, so the view stays still while the
+        // random draws, and so the rest of the run, stay as they are.
+        amount *= AccessibilityOptions.MotionScale;
         shakeSequence?.Pause();
         _shakeFrom = screenShakeVector;
         _shakeTo = World.Random.InsideUnitSphere() * amount;
