@@ -33,6 +33,7 @@ public static class GameScene
         var gameManager = Inactive("GameManager").AddComponent<GameManager>();
         var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
         var access = Inactive("AccessibilityOptions").AddComponent<AccessibilityOptions>();
+        access.GameObject.AddComponent<KeyBindings>();
         BuildLevelRoots(world, options, levelManager, Inactive, access);
 
         var uiObject = Inactive("UIManager");

@@ -25,6 +25,7 @@ public static class GameStatics
         CameraManager.Instance = null;
         HapticManager.Instance = null;
         AccessibilityOptions.Instance = null;
+        KeyBindings.Instance = null;
         SoundManager.Instance = null;
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();

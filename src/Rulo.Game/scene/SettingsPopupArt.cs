@@ -75,6 +75,34 @@ public static class SettingsPopupArt
         popup._paletteButton = Access("PaletteButton", 200f, -100f);
         popup._textScaleButton = Access("TextScaleButton", -200f, -250f);
         popup._motionButton = Access("MotionButton", 200f, -250f);
+        popup._keysButton = Widgets.Button(card, "KeysButton", Slate, "KEYS", 50f, Widgets.Center, new Vector2(780f, 130f), new Vector2(0f, top - 400f));
+        BuildKeys(card, popup);
+    }
+
+    /// <summary>
+    /// The key list, over the whole card while open: each action's caption beside a button naming its
+    /// keys (pressed, it waits for the new key), a line for a refused key, reset and back.
+    /// </summary>
+    private static void BuildKeys(Transform card, SettingsPopupPanel popup)
+    {
+        var panel = Widgets.Image(card, "KeysPanel", "panel", PopupArt.CardWhite, Widgets.Center, new Vector2(860f, CardHeight - 180f), new Vector2(0f, -60f), raycast: true);
+        var p = panel.Transform;
+        Widgets.Text(p, "KeysTitle", "KEYS", 76f, PopupArt.Ink, Widgets.Top, new Vector2(700f, 110f), new Vector2(0f, -30f));
+        Widgets.Text(p, "KeysHint", "Press a button, then the new key", 40f, PopupArt.Quiet, Widgets.Top, new Vector2(720f, 60f), new Vector2(0f, -130f));
+        var buttons = new UIButton[KeyBindings.Actions.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var y = 430f - i * 165f;
+            var action = KeyBindings.Actions[i];
+            Widgets.Text(p, action + "Caption", KeyBindings.ActionName(action), 46f, PopupArt.Ink, Widgets.Center, new Vector2(330f, 90f), new Vector2(-200f, y));
+            buttons[i] = Widgets.Button(p, action + "KeyButton", Sky, "-", 46f, Widgets.Center, new Vector2(420f, 130f), new Vector2(190f, y));
+        }
+        popup._keyButtons = buttons;
+        popup._keysMessage = Widgets.Text(p, "KeysMessage", "", 40f, CloseRed, Widgets.Center, new Vector2(760f, 70f), new Vector2(0f, -410f));
+        popup._keysResetButton = Widgets.Button(p, "KeysResetButton", CloseRed, "RESET", 52f, Widgets.Center, new Vector2(340f, 130f), new Vector2(-200f, -540f));
+        popup._keysBackButton = Widgets.Button(p, "KeysBackButton", PopupArt.RewardGreen, "BACK", 52f, Widgets.Center, new Vector2(340f, 130f), new Vector2(200f, -540f));
+        popup._keysPanel = panel.GameObject;
+        panel.GameObject.SetActive(false);
     }
 
     /// <summary>A switch: its caption above a button that holds a picture and "ON" or "OFF".</summary>

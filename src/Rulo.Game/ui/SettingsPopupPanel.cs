@@ -42,7 +42,19 @@ public class SettingsPopupPanel : TavikPopupPanel
     /// <summary>Scene data: the access switches; a scene may leave any out.</summary>
     internal UIButton? _marksButton, _paletteButton, _textScaleButton, _motionButton;
 
+    /// <summary>Scene data: the key list (its panel, one button per action in <see cref="KeyBindings.Actions"/> order, reset, back, the refusal line) and the button that opens it.</summary>
+    internal UIButton? _keysButton, _keysResetButton, _keysBackButton;
+    internal UIButton[] _keyButtons = [];
+    internal GameObject? _keysPanel;
+    internal UIText? _keysMessage;
+
     public UIButton HapticButton => _hapticButton;
+    public UIButton? KeysButton => _keysButton;
+    public UIButton? KeysResetButton => _keysResetButton;
+    public UIButton? KeysBackButton => _keysBackButton;
+    public IReadOnlyList<UIButton> KeyButtons => _keyButtons;
+    public GameObject? KeysPanel => _keysPanel;
+    public UIText? KeysMessage => _keysMessage;
     public UIButton? MarksButton => _marksButton;
     public UIButton? PaletteButton => _paletteButton;
     public UIButton? TextScaleButton => _textScaleButton;
@@ -62,11 +74,54 @@ public class SettingsPopupPanel : TavikPopupPanel
         _paletteButton?.OnClick.AddListener(() => Access(a => a.SetPalette(a.Palette == ColorPalette.Standard ? ColorPalette.BlueOrange : ColorPalette.Standard)));
         _textScaleButton?.OnClick.AddListener(() => Access(a => a.CycleTextScale()));
         _motionButton?.OnClick.AddListener(() => Access(a => a.SetReducedMotion(!a.ReducedMotion)));
+        _keysButton?.OnClick.AddListener(() => ShowKeys(true));
+        _keysBackButton?.OnClick.AddListener(() => ShowKeys(false));
+        _keysResetButton?.OnClick.AddListener(() => KeyBindings.Instance?.Reset());
+        for (var i = 0; i < _keyButtons.Length && i < KeyBindings.Actions.Length; i++)
+        {
+            var action = KeyBindings.Actions[i];
+            _keyButtons[i].OnClick.AddListener(() => KeyBindings.Instance?.Capture(action));
+        }
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        if (KeyBindings.Instance == null) return;
+        KeyBindings.Instance.Changed -= SetKeyLabels;
+        KeyBindings.Instance.CancelCapture();
+    }
+
+    /// <summary>Opens or closes the key list; closing it stops a key being learnt.</summary>
+    public void ShowKeys(bool show)
+    {
+        if (_keysPanel == null) return;
+        if (!show) KeyBindings.Instance?.CancelCapture();
+        _keysPanel.SetActive(show);
+        SetKeyLabels();
+    }
+
+    /// <summary>Each action's keys on its button ("PRESS A KEY" while it waits), and why a key was refused.</summary>
+    public void SetKeyLabels()
+    {
+        var bindings = KeyBindings.Instance;
+        for (var i = 0; i < _keyButtons.Length && i < KeyBindings.Actions.Length; i++)
+        {
+            var action = KeyBindings.Actions[i];
+            SetLabel(_keyButtons[i], bindings?.Capturing == action ? "PRESS A KEY" : KeyBindings.Describe(action));
+        }
+        if (_keysMessage != null) _keysMessage.Text = bindings?.Refusal ?? "";
     }
 
     public override void OnShown()
     {
         base.OnShown();
+        if (KeyBindings.Instance != null)
+        {
+            KeyBindings.Instance.Changed -= SetKeyLabels;
+            KeyBindings.Instance.Changed += SetKeyLabels;
+        }
+        ShowKeys(false);
         SetButtons();
     }
 
