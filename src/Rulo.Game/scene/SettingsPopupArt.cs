@@ -85,7 +85,7 @@ public static class SettingsPopupArt
     /// </summary>
     private static void BuildKeys(Transform card, SettingsPopupPanel popup)
     {
-        var panel = Widgets.Image(card, "KeysPanel", "panel", PopupArt.CardWhite, Widgets.Center, new Vector2(860f, CardHeight - 180f), new Vector2(0f, -60f), raycast: true);
+        var panel = Widgets.Image(card, "KeysPanel", "panel", PopupArt.CardWhite, Widgets.Center, new Vector2(860f, CardHeight - 120f), new Vector2(0f, -30f), raycast: true);
         var p = panel.Transform;
         Widgets.Text(p, "KeysTitle", "KEYS", 76f, PopupArt.Ink, Widgets.Top, new Vector2(700f, 110f), new Vector2(0f, -30f));
         Widgets.Text(p, "KeysHint", "Press a button, then the new key", 40f, PopupArt.Quiet, Widgets.Top, new Vector2(720f, 60f), new Vector2(0f, -130f));
