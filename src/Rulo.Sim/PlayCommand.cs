@@ -46,7 +46,11 @@ public static class PlayCommand
             output.WriteLine(Usage);
             return 2;
         }
-        if (options.DataDir != null) Directory.CreateDirectory(options.DataDir);
+        if (CommandLine.DataFolderError(options) is { } folderError)
+        {
+            Console.Error.WriteLine("play: " + folderError);
+            return 2;
+        }
 
         var wall = Stopwatch.StartNew();
         var session = new PlaySession(runner.Value, first, options);

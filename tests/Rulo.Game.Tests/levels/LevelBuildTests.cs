@@ -200,6 +200,22 @@ public class LevelBuildTests : LevelSceneTest
         Assert.Same(Roads()[0], Levels.Player!.PlayerMovement.insideRoad);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    public void A_stored_scaling_point_below_one_is_repaired_and_the_camera_stays_finite(int stored)
+    {
+        World.Prefs.SetInt("level_scaling_point", stored);
+        StartWith(FourSections(), runner: false);
+        Step(30);
+        Assert.True(Log.Contains(LogLevel.Warning, "\"level_scaling_point\" is " + stored));
+        Assert.Equal(1, World.Prefs.GetInt("level_scaling_point"));
+        var camera = World.MainCamera!.Transform;
+        Assert.True(float.IsFinite(camera.Position.X + camera.Position.Y + camera.Position.Z));
+        Assert.True(float.IsFinite(camera.Rotation.X + camera.Rotation.Y + camera.Rotation.Z + camera.Rotation.W));
+        Assert.True(float.IsFinite(Levels.Player!.Transform.LocalScale.X));
+    }
+
     [Fact]
     public void Only_the_first_player_of_an_asset_is_kept()
     {
