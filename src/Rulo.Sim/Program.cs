@@ -28,6 +28,7 @@ public static class Program
                 return PlayCommand.Run(rest, Console.Out);
             case "bench":
                 EngineBench.Run(Console.Out);
+                PhysicsStackBench.Run(Console.Out);
                 GameBench.Run(Console.Out);
                 return 0;
             case "levels":
