@@ -10,6 +10,8 @@ public static class Program
                                                      the autopilot plays levels A to B; one JSON line per level
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          fuzz [--kind K|all] [--cases N] [--seed S] [--replay FILE]
+                                                     feed damaged inputs through the readers; figures per kind
         """;
 
     public static int Main(string[] args)
@@ -33,6 +35,8 @@ public static class Program
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "fuzz":
+                return FuzzCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:

@@ -126,7 +126,7 @@ public class LevelManager : Behaviour
         {
             return JsonSerializer.Deserialize(levelsJson, LevelJsonContext.Default.LevelIDs)?.IDs;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             return null;
         }
@@ -497,11 +497,13 @@ public class LevelManager : Behaviour
 
     // ---- helpers ----------------------------------------------------------------------------------
 
-    private List<LevelScriptable> LoadLevels()
+    private List<LevelScriptable> LoadLevels() => _assets == null ? new List<LevelScriptable>() : ReadLevels(_assets, World.Log);
+
+    /// <summary>Every level asset of the store that parses and passes the checks; each other one is logged and skipped.</summary>
+    internal static List<LevelScriptable> ReadLevels(AssetStore assets, Log log)
     {
         var levels = new List<LevelScriptable>();
-        if (_assets == null) return levels;
-        foreach (var asset in _assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
+        foreach (var asset in assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
         {
             var level = asset.Asset;
             level.SourceName = asset.Name;
@@ -514,7 +516,7 @@ public class LevelManager : Behaviour
             if (problems.Count > 0)
             {
                 var more = problems.Count > 1 ? " (and " + (problems.Count - 1) + " more)" : "";
-                World.Log.Error("Asset skipped: " + problems[0] + more + ".");
+                log.Error("Asset skipped: " + problems[0] + more + ".");
                 continue;
             }
             levels.Add(level);
@@ -522,11 +524,12 @@ public class LevelManager : Behaviour
         return levels;
     }
 
-    private int[] ReadPlayOrder(string json, string key, string builtIn)
+    /// <summary>The play order published under <paramref name="key"/>; the built-in one, with a warning, when it cannot be read or is empty.</summary>
+    internal int[] ReadPlayOrder(string json, string key, string builtIn)
     {
         var ids = CreateLevelIDs(json);
-        if (ids != null) return ids;
-        World.Log.Warning("Play order \"" + key + "\" cannot be read; the built-in order is used.");
+        if (ids is { Length: > 0 }) return ids;
+        World.Log.Warning("Play order \"" + key + "\" " + (ids == null ? "cannot be read" : "is empty") + "; the built-in order is used.");
         return CreateLevelIDs(builtIn)!;
     }
 
