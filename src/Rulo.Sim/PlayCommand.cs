@@ -13,13 +13,14 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]";
+    public const string Usage = "usage: play --style runner|normal --levels A-B [--data-dir DIR] [--seed S] [--soak]";
 
     public static int Run(string[] args, TextWriter output)
     {
         bool? runner = null;
         int first = 0, last = -1;
         var options = new GameOptions();
+        SoakMonitor? soak = null;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -31,6 +32,10 @@ public static class PlayCommand
                     break;
                 case "--levels" when TryRange(value, out first, out last):
                     i++;
+                    break;
+                // Every other option of play stays as it is: the soak only watches the run.
+                case "--soak":
+                    soak = new SoakMonitor();
                     break;
                 case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
@@ -73,11 +78,13 @@ public static class PlayCommand
             }
             errors += r.Errors;
             sim += r.SimSeconds;
+            soak?.Level(r, session.World);
         });
         var ms = wall.Elapsed.TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"summary\":true,\"style\":\"{(runner.Value ? "runner" : "normal")}\",\"levels\":{last - first + 1},\"won\":{won},\"lost\":{lost},\"unfinished\":{unfinished},\"errors\":{errors},\"sim_s\":{sim:F2},\"wall_ms\":{ms:F0},\"speed_x_realtime\":{sim / Math.Max(ms / 1000.0, 1e-6):F0}}}"));
-        return errors > 0 || unfinished > 0 ? 1 : 0;
+        var soakHolds = soak?.Print(output, session.World, options.DataDir) ?? true;
+        return errors > 0 || unfinished > 0 || !soakHolds ? 1 : 0;
     }
 
     /// <summary>One level as a JSON object on one line.</summary>
