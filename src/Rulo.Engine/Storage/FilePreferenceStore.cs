@@ -51,6 +51,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     public string FilePath { get; }
 
+    /// <summary>Called between the two renames of every write (crash tests stop a writer exactly there).</summary>
+    public Action? BetweenRenames { get; set; }
+
     /// <summary>The file as it was before the latest write.</summary>
     public string BackupPath => FilePath + ".bak";
 
@@ -325,6 +328,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 if (_fileIsSound) File.Move(FilePath, BackupPath, overwrite: true);
                 else if (SetAside(FilePath) == FilePath) throw new IOException("the unreadable file could not be moved aside");
             }
+            BetweenRenames?.Invoke();
             File.Move(TempPath, FilePath, overwrite: true);
             _fileIsSound = true;
         }
