@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.Analytics;
 using StudioTavik.EventSystem;
 
 namespace Rulo.Sim;
@@ -10,6 +11,9 @@ namespace Rulo.Sim;
 /// scene's objects, the bus's handlers, the scheduler's and the start queue's lengths, the tweens and
 /// the heap; at the end the figures as <c>name value unit</c>. Warm figures are the first sample (25
 /// levels in, when every level of the order has been built once and the pools hold what they need).
+/// Before each sample the two diagnostic records that are bounded by design, the log's entries and
+/// the analytics reports, are emptied (their counts carried on here): filling up to their bounds over
+/// the first thousand levels they would hide, or pass for, the growth the soak looks for.
 /// </summary>
 public sealed class SoakMonitor
 {
@@ -20,6 +24,7 @@ public sealed class SoakMonitor
     private long _objectsWarm = -1, _objectsEnd, _handlersWarm = -1, _handlersEnd;
     private int _scheduledMax, _startQueueMax, _tweensMax;
     private double _heapWarm = -1, _heapEnd;
+    private int _errors, _warnings;
 
     /// <summary>Records a finished level; samples the world every <see cref="SampleEvery"/> levels.</summary>
     public void Level(LevelResult r, World world)
@@ -37,6 +42,10 @@ public sealed class SoakMonitor
     private void Sample(World world)
     {
         _sampledAt = _levels;
+        _errors += world.Log.ErrorCount;
+        _warnings += world.Log.WarningCount;
+        world.Log.Clear();
+        AnalyticsManager.Instance.ClearReports();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -70,12 +79,12 @@ public sealed class SoakMonitor
         var first = Mean(0, Math.Min(100, _levelMs.Count));
         var last = Mean(Math.Max(0, _levelMs.Count - 100), _levelMs.Count);
         var growth = _heapWarm > 0 ? _heapEnd / _heapWarm : 1.0;
-        var errors = world.Log.ErrorCount;
+        var errors = _errors + world.Log.ErrorCount;
         void Line(string name, double value, string unit, string format = "F0") =>
             output.WriteLine(name + " " + value.ToString(format, CultureInfo.InvariantCulture) + " " + unit);
         Line("soak_levels", _levels, "count");
         Line("soak_errors", errors, "count");
-        Line("soak_warnings", world.Log.WarningCount, "count");
+        Line("soak_warnings", _warnings + world.Log.WarningCount, "count");
         Line("soak_levels_won", _won, "count");
         Line("soak_pool_objects_warm", _objectsWarm, "count");
         Line("soak_pool_objects_end", _objectsEnd, "count");
