@@ -18,6 +18,12 @@ public struct PointerSample
     public bool Held;
     public Vector2 Position;
     public Keys KeysHeld;
+
+    /// <summary>
+    /// Characters typed since the last frame, in order, for the focused text field; '\b' stands for
+    /// one press of backspace. Null or empty when nothing was typed.
+    /// </summary>
+    public string? Typed;
 }
 
 [Flags]
@@ -31,4 +37,7 @@ public enum Keys
     Space = 16,
     Escape = 32,
     Enter = 64,
+    Digit1 = 128,
+    Digit2 = 256,
+    Digit3 = 512,
 }

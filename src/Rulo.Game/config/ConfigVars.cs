@@ -790,6 +790,10 @@ public class ConfigVars : OptionContainer
     [ValueRange(0.01, 100)]
     public float MoneyShakeMaxAngle_ScaleRatio { get; set; } = 1f;
 
+    /// <summary>The game's store page, opened by a rating above 3 in the settings; only an https address opens.</summary>
+    [Category("Feedback")]
+    public string StorePageUrl { get; set; } = "https://store.example.com/apps/rulo";
+
     // ---- weapons -----------------------------------------------------------------------------------
 
     /// <summary>Damage of one projectile to a box.</summary>
@@ -881,6 +885,13 @@ public class ConfigVars : OptionContainer
     {
         ServiceLocator.Instance.Resolve<EventBus>().Fire(new GameEvents.OnMoneyChanged(1000));
         DataUtility.Money = DataUtility.Money + 1000;
+    }
+
+    /// <summary>Testers' shortcut: what the shooter reward fires when it is granted, so the roll's weapon fires from now until the level ends.</summary>
+    [DebugAction("Shooter reward (weapon on)")]
+    public void Grant_Shooter()
+    {
+        ServiceLocator.Instance.Resolve<EventBus>().Fire(new GameEvents.OnShooterRwSuccess());
     }
 
     /// <summary>The game stands still while the panel is open; closing it resumes at normal speed.</summary>

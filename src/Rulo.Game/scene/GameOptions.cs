@@ -23,6 +23,9 @@ public sealed record GameOptions
     /// <summary>Whether the level manager reads the level assets; the level tools build without them.</summary>
     public bool LoadLevels { get; init; } = true;
 
+    /// <summary>What opens web addresses (the store page of the rating); none only logs them.</summary>
+    public IAddressOpener? AddressOpener { get; init; }
+
     /// <summary>Real seconds per frame of a headless run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 }

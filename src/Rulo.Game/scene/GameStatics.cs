@@ -35,5 +35,8 @@ public static class GameStatics
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
         Orvane.OrvaneEvents.ResetForTests();
+        Orvane.OrvaneSettings.ResetForTests();
+        WebConnection.TavikWebConnection.ResetForTests();
+        TimeSystem.TavikTime.ResetForTests();
     }
 }
