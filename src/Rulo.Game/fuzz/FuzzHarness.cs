@@ -173,7 +173,7 @@ public sealed class FuzzHarness : IDisposable
             if (!range.Contains(value)) outcome.Crash ??= p.Name + " is " + value + ", outside " + range;
         }
         // A file the configuration could not take as it stands must have said so.
-        if (!IsCleanRemote(input, game.World) && log.WarningCount == 0) outcome.Unlogged = true;
+        if (!IsCleanRemote(input) && log.WarningCount == 0) outcome.Unlogged = true;
     }
 
     private void Prefs(byte[] input, FuzzOutcome outcome)
@@ -192,8 +192,9 @@ public sealed class FuzzHarness : IDisposable
         outcome.Rejected = log.ErrorCount + log.WarningCount > 0;
         if (aside > 0 && !outcome.Rejected) outcome.Unlogged = true;
         if (!outcome.Rejected && !IsJson(input)) outcome.Unlogged = true;
-        // A damaged file with a good copy carries the copy's progress on.
-        if (outcome.Rejected && withCopy && aside > 0 && store.GetInt("Level", -1) != 7 && log.ErrorCount > 0
+        // A damaged file set aside beside a good copy carries the copy's progress on (one with only
+        // entries of the wrong type keeps its other entries instead).
+        if (withCopy && aside > 0 && store.GetInt("Level", -1) != 7
             && !log.Entries.Any(e => e.Message.Contains("wrong type", StringComparison.Ordinal)))
             outcome.Crash = "a damaged file with a good copy did not recover the copy's level";
 
@@ -326,7 +327,7 @@ public sealed class FuzzHarness : IDisposable
     /// Whether the remote file is one object whose every <see cref="ConfigVars"/> member has the right
     /// type and a value inside its range: anything else must have been logged.
     /// </summary>
-    private static bool IsCleanRemote(byte[] input, World world)
+    private static bool IsCleanRemote(byte[] input)
     {
         JsonDocument doc;
         try
@@ -353,7 +354,6 @@ public sealed class FuzzHarness : IDisposable
                 if (t == typeof(float) && !(v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d) && (range == null || range.Contains((float)d)))) return false;
             }
         }
-        _ = world;
         return true;
     }
 
