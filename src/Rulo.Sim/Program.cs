@@ -14,6 +14,7 @@ public static class Program
           levels generate|check                      build the level assets from their recipes, or validate them
           fuzz [--kind K|all] [--cases N] [--seed S] [--replay FILE]
                                                      feed damaged inputs through the readers; figures per kind
+          sounds --out DIR                           write every sound effect and the music bed as WAV files
           web serve [--port N] | check | name NAME | time
                                                      the fake backend on this machine, or the web client against it
         """;
@@ -44,6 +45,8 @@ public static class Program
                 return LevelsCommand.Run(rest, Console.Out);
             case "fuzz":
                 return FuzzCommand.Run(rest, Console.Out);
+            case "sounds":
+                return SoundsCommand.Run(rest, Console.Out);
             case "web":
                 return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":
