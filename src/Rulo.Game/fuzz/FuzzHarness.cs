@@ -215,7 +215,12 @@ public sealed class FuzzHarness : IDisposable
         if (ids.Length == 0) outcome.Crash = "an empty play order was taken";
         manager._levels = Shipped();
         manager.levelIDs = ids;
-        foreach (var level in new[] { 1, 2, 14, 1000, int.MaxValue }) Play(session, level, 3, outcome);
+        foreach (var level in new[] { 1, 2, 14, 1000, int.MaxValue })
+        {
+            Play(session, level, 3, outcome);
+            // Whatever the order holds, selection ends on a level (its own, by position, or the recovery one).
+            if (manager.Player == null || !manager.Player.GameObject.ActiveSelf) outcome.Crash ??= "level " + level + " built nothing";
+        }
     }
 
     private void Recipe(byte[] input, FuzzOutcome outcome)
