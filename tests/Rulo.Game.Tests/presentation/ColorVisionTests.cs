@@ -12,21 +12,28 @@ public sealed class ColorVisionTests
     /// <summary>ΔE at which two colours read as different colours at a glance, not shades of one.</summary>
     private const float Apart = 40f;
 
-    public enum Pair { Rolls, Strips, Gates }
+    /// <summary>Rolls: their tints; RollsAsDrawn: as they mostly show (over the bill's paper, with the glow).</summary>
+    public enum Pair { Rolls, RollsAsDrawn, Strips, Gates }
 
     private static (Color Good, Color Bad) Colours(PaletteColors p, Pair pair) => pair switch
     {
         Pair.Rolls => (p.GoodRoll, p.BadRoll),
+        Pair.RollsAsDrawn => (p.DrawnGoodRoll, p.DrawnBadRoll),
         Pair.Strips => (p.GoodStrip, p.BadStrip),
         _ => (p.GoodGate, p.BadGate),
     };
 
-    // Palette, pair, kind, whether the pair stays apart, and the ΔE measured (to one decimal) when it was built.
+    // Palette, pair, kind, whether the pair stays apart, and the ΔE measured (to one decimal) when it
+    // was built. The standard rolls as drawn (green bill against plain red) nearly merge for a
+    // deuteranope; sampled from a screenshot of level 5 they measure 6.8, against 147 for blue/orange.
     public static TheoryData<ColorPalette, Pair, ColorVisionKind, bool, float> Table => new()
     {
         { ColorPalette.Standard, Pair.Rolls, ColorVisionKind.Protanopia, true, 56.3f },
         { ColorPalette.Standard, Pair.Rolls, ColorVisionKind.Deuteranopia, false, 33.1f },
         { ColorPalette.Standard, Pair.Rolls, ColorVisionKind.Tritanopia, true, 130.9f },
+        { ColorPalette.Standard, Pair.RollsAsDrawn, ColorVisionKind.Protanopia, true, 46.3f },
+        { ColorPalette.Standard, Pair.RollsAsDrawn, ColorVisionKind.Deuteranopia, false, 7.4f },
+        { ColorPalette.Standard, Pair.RollsAsDrawn, ColorVisionKind.Tritanopia, true, 131.7f },
         { ColorPalette.Standard, Pair.Strips, ColorVisionKind.Protanopia, true, 41.1f },
         { ColorPalette.Standard, Pair.Strips, ColorVisionKind.Deuteranopia, false, 19.7f },
         { ColorPalette.Standard, Pair.Strips, ColorVisionKind.Tritanopia, true, 92.3f },
@@ -36,6 +43,9 @@ public sealed class ColorVisionTests
         { ColorPalette.BlueOrange, Pair.Rolls, ColorVisionKind.Protanopia, true, 133.0f },
         { ColorPalette.BlueOrange, Pair.Rolls, ColorVisionKind.Deuteranopia, true, 148.0f },
         { ColorPalette.BlueOrange, Pair.Rolls, ColorVisionKind.Tritanopia, true, 88.0f },
+        { ColorPalette.BlueOrange, Pair.RollsAsDrawn, ColorVisionKind.Protanopia, true, 139.4f },
+        { ColorPalette.BlueOrange, Pair.RollsAsDrawn, ColorVisionKind.Deuteranopia, true, 151.7f },
+        { ColorPalette.BlueOrange, Pair.RollsAsDrawn, ColorVisionKind.Tritanopia, true, 76.5f },
         { ColorPalette.BlueOrange, Pair.Strips, ColorVisionKind.Protanopia, true, 81.6f },
         { ColorPalette.BlueOrange, Pair.Strips, ColorVisionKind.Deuteranopia, true, 90.1f },
         { ColorPalette.BlueOrange, Pair.Strips, ColorVisionKind.Tritanopia, true, 64.5f },
@@ -50,8 +60,8 @@ public sealed class ColorVisionTests
     {
         var (good, bad) = Colours(PaletteColors.For(palette), pair);
         var d = ColorVision.DeltaE(ColorVision.Simulate(good, kind), ColorVision.Simulate(bad, kind));
-        Assert.Equal(apart, d >= Apart);
         Assert.Equal(measured, d, 0.1f);
+        Assert.Equal(apart, d >= Apart);
     }
 
     [Fact]

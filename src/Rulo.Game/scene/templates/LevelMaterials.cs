@@ -62,14 +62,13 @@ internal sealed class LevelMaterials
 
     /// <summary>
     /// Recolours the shared materials that tell good from bad: green/red rolls and blue/red gates in the
-    /// standard palette; blue/orange for both in the other, with plain edible rolls (the green bill
-    /// texture would pull their blue back towards green).
+    /// standard palette; blue/orange for both in the other, with plain edible rolls.
     /// </summary>
     public void ApplyPalette(ColorPalette palette)
     {
         var p = PaletteColors.For(palette);
         GreenRoll.Color = p.GoodRoll;
-        GreenRoll.Texture = palette == ColorPalette.Standard ? "banknote" : null;
+        GreenRoll.Texture = p.GoodRollTextured ? "banknote" : null;
         GreenRollFaded.Color = p.GoodRoll with { A = 90f / 255f };
         GreenRollFaded.Texture = GreenRoll.Texture;
         GreenStrip.Color = p.GoodStrip;
