@@ -15,7 +15,9 @@ public static class GameScene
     {
         World.Active = world;
         // Published before start-up reads the configuration.
-        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
+        StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
         new GameObject(world, "ObjectPool");

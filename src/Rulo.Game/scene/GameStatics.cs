@@ -35,5 +35,7 @@ public static class GameStatics
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
         Orvane.OrvaneEvents.ResetForTests();
+        Rulo.Sdk.AnalyticsJournal.ResetForTests();
+        StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = false;
     }
 }
