@@ -27,9 +27,13 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>Every analytics report is also written to the log (rulo.log) by the debug console.</summary>
+    public bool AnalyticsConsole { get; init; }
+
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
-        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]";
+        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]\n" +
+        "                    [--analytics-console]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -58,6 +62,7 @@ public sealed record DesktopOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--showcase": o = o with { Showcase = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--analytics-console": o = o with { AnalyticsConsole = true }; break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };

@@ -25,6 +25,7 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            AnalyticsConsole = options.AnalyticsConsole,
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {

@@ -27,7 +27,10 @@ public static class GameBench
         }
         var (level, runner, number) = heaviest.Value;
 
-        var session = new PlaySession(runner, number);
+        // The analytics files are written as in the game, so the road's figure holds its reports too.
+        var dataDir = Path.Combine(Path.GetTempPath(), "rulo-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dataDir);
+        var session = new PlaySession(runner, number, new GameOptions { DataDir = dataDir });
         // Once through for the code and the pools, then the measured build and play.
         session.PlayLevel();
         var (buildMs, newObjects) = session.Replay();
@@ -46,6 +49,10 @@ public static class GameBench
         Array.Sort(speeds);
         var speed = speeds[Plays / 2];
 
+        var (reportUs, reportBytes) = MeasureReport(number);
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(inv, "# heaviest level: id {0} ({1} objects, {2} style, level {3})", level.LevelID,
             level.CapturedDatas.Count, runner ? "runner" : "normal", number));
@@ -53,5 +60,24 @@ public static class GameBench
         output.WriteLine(string.Format(inv, "level_build_new_objects {0} count", newObjects));
         output.WriteLine(string.Format(inv, "gameplay_step_alloc_bytes {0:0.#} bytes", roadSteps > 0 ? (double)roadBytes / roadSteps : 0));
         output.WriteLine(string.Format(inv, "sim_speed_x_realtime {0:F0} ratio", speed));
+        output.WriteLine(string.Format(inv, "analytics_report_us {0:F2} us", reportUs));
+        output.WriteLine(string.Format(inv, "analytics_report_alloc_bytes {0:0.#} bytes", reportBytes));
+    }
+
+    /// <summary>
+    /// One report that reaches the three service files (a tap with its source), once warm: wall
+    /// microseconds and bytes allocated per report, the fan-out and the three file lines included.
+    /// </summary>
+    private static (double Us, double Bytes) MeasureReport(int level)
+    {
+        const int Reports = 2000;
+        var analytics = StudioTavik.Analytics.AnalyticsManager.Instance;
+        for (var i = 0; i < 50; i++) analytics.SendButtonTapped(level, "no_thanks", StudioTavik.Analytics.EventSource.menu);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < Reports; i++) analytics.SendButtonTapped(level, "no_thanks", StudioTavik.Analytics.EventSource.menu);
+        var us = wall.Elapsed.TotalMilliseconds * 1000.0 / Reports;
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Reports;
+        return (us, bytes);
     }
 }

@@ -13,7 +13,7 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]";
+    public const string Usage = "usage: play --style runner|normal --levels A-B [--data-dir DIR] [--seed S] [--analytics-console]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -31,6 +31,9 @@ public static class PlayCommand
                     break;
                 case "--levels" when TryRange(value, out first, out last):
                     i++;
+                    break;
+                case "--analytics-console":
+                    options = options with { AnalyticsConsole = true };
                     break;
                 case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
@@ -55,6 +58,7 @@ public static class PlayCommand
         {
             if (e.Level == Rulo.Engine.LogLevel.Error) Console.Error.WriteLine("error: " + e.Message);
         });
+        CommandLine.EchoAnalyticsConsole(options, session.World, Console.Error);
         int won = 0, lost = 0, unfinished = 0, errors = session.World.Log.ErrorCount;
         var sim = 0d;
         session.PlayRange(first, last, r =>

@@ -9,6 +9,7 @@ public static class Program
           play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]
                                                      the autopilot plays levels A to B; one JSON line per level
           bench                                      print performance figures, one per line as 'name value unit'
+          analytics [--data-dir DIR] [--service NAME]  the analytics files merged in order, one line per delivery
           levels generate|check                      build the level assets from their recipes, or validate them
         """;
 
@@ -30,6 +31,8 @@ public static class Program
                 EngineBench.Run(Console.Out);
                 GameBench.Run(Console.Out);
                 return 0;
+            case "analytics":
+                return AnalyticsCommand.Run(rest, Console.Out);
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
             case "prefs-stress":
