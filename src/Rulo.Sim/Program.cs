@@ -35,6 +35,8 @@ public static class Program
                 return AnalyticsCommand.Run(rest, Console.Out);
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "analytics-stress":
+                return AnalyticsStressCommand.Run(rest);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:
