@@ -1,0 +1,58 @@
+using Rulo.Game.Tests.Sdk;
+using Rulo.Sdk;
+using StudioTavik;
+
+namespace Rulo.Game.Tests.Analytics;
+
+/// <summary>The autopilot plays the first levels of the normal order; the service files tell what happened, in order.</summary>
+public sealed class AnalyticsPlayThroughTests : IDisposable
+{
+    private readonly AnalyticsFolder _folder = new();
+
+    public void Dispose()
+    {
+        Rulo.Engine.World.Active = null;
+        GameStatics.ResetAll();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Three_normal_levels_leave_whole_lines_numbered_without_gaps_and_the_reports_in_play_order()
+    {
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var session = new PlaySession(runner: false, 1, new GameOptions { DataDir = _folder.Path });
+        var results = new List<LevelResult>();
+        session.PlayRange(1, 3, results.Add);
+        Assert.All(results, r => Assert.Equal("won", r.Result));
+
+        var all = new List<AnalyticsLine>();
+        foreach (var service in new[] { AnalyticsService.Orvane, AnalyticsService.AppEvents, AnalyticsService.Attribution })
+        {
+            foreach (var text in File.ReadAllLines(AnalyticsJournal.PathOf(_folder.Path, service)))
+            {
+                Assert.True(AnalyticsFileReader.TryParse(text, service, out var line), "does not parse: " + text);
+                all.Add(line);
+            }
+        }
+        all.Sort((a, b) => a.Seq.CompareTo(b.Seq));
+        Assert.Equal(Enumerable.Range(1, all.Count).Select(i => (long)i), all.Select(l => l.Seq));
+
+        // Per level: its start, then each skill gate entered and its skill tapped, then its end; the
+        // other services hear of the start and the end right after Orvane does.
+        var flow = all.Where(l => l.Service == AnalyticsService.Orvane && l.Name != "player_crashed" && l.Name != "show_banner")
+            .Select(l => (l.Call == "event" ? l.Name : l.Call) + "@" + l.Level).ToList();
+        var expected = new List<string>();
+        for (var level = 1; level <= 3; level++)
+        {
+            var gates = all.Count(l => l.Name == "gate_entered" && l.Level == level);
+            Assert.True(gates > 0, $"level {level}: no skill gate reported");
+            expected.Add("level_started@" + level);
+            for (var g = 0; g < gates; g++) expected.AddRange(["gate_entered@" + level, "gate_skill_tapped@" + level]);
+            expected.Add("level_completed@" + level);
+        }
+        Assert.Equal(expected, flow);
+        var start = all.FindIndex(l => l.Call == "level_started" && l.Level == 3);
+        Assert.Equal(["app_event started_level", "track started_level_3"], all.Skip(start + 1).Take(2).Select(l => l.Call + " " + l.Name));
+        Assert.All(all.Where(l => l.Name == "gate_entered"), l => Assert.True(l.Has("section") && l.Has("player_point") && l.Has("gate_cost")));
+    }
+}
