@@ -123,7 +123,7 @@ public static class AnalyticsFileReader
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.Append(inv, $"#{line.Seq,-6} {line.T,9:F3}s  {ServiceName(line.Service),-11}  ");
+        sb.Append(inv, $"{"#" + line.Seq.ToString(inv),-7}{line.T,9:F3}s  {ServiceName(line.Service),-11}  ");
         sb.Append(line.Service == AnalyticsService.Orvane ? line.Call.PadRight(15) + "  " : "");
         sb.Append(line.Name);
         if (line.Level is { } level) sb.Append(inv, $"  level {level}");
@@ -138,7 +138,8 @@ public static class AnalyticsFileReader
                 sb.Append(p.Value switch
                 {
                     string s => "\"" + s + "\"",
-                    double d => d.ToString("R", inv),
+                    // Six decimals read well; the file keeps the number exactly.
+                    double d => d.ToString("0.######", inv),
                     int v => v.ToString(inv),
                     null => "null",
                     var o => Convert.ToString(o, inv),
