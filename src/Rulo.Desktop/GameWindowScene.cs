@@ -26,6 +26,7 @@ public static class GameWindowScene
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
             AnalyticsConsole = options.AnalyticsConsole,
+            AddressOpener = new SystemAddressOpener(world.Log),
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {

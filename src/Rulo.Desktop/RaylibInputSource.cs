@@ -25,6 +25,9 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
         if (Raylib.IsKeyDown(KeyboardKey.Escape)) keys |= Keys.Escape;
         if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
+        if (Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1)) keys |= Keys.Digit1;
+        if (Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2)) keys |= Keys.Digit2;
+        if (Raylib.IsKeyDown(KeyboardKey.Three) || Raylib.IsKeyDown(KeyboardKey.Kp3)) keys |= Keys.Digit3;
         sample.KeysHeld = keys;
     }
 }

@@ -17,6 +17,9 @@ public sealed unsafe class TextureLibrary : IDisposable
     public const string Dot = "dot";
     public const string Shadow = "shadow";
     public const string Coin = "coin";
+    public const string Star = "star";
+    public const string VibrationOn = "vibration_on";
+    public const string VibrationOff = "vibration_off";
 
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
@@ -33,6 +36,9 @@ public sealed unsafe class TextureLibrary : IDisposable
         Add(Dot, Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.55f, 1f)), false);
         Add(Shadow, Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.15f, 1f)), false);
         Add(Coin, CoinImage(font), false);
+        Add(Star, PictureImages.Star(), false);
+        Add(VibrationOn, PictureImages.Vibrating(), false);
+        Add(VibrationOff, PictureImages.Silent(), false);
     }
 
     public int WhiteId => 0;

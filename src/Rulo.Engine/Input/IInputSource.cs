@@ -31,4 +31,7 @@ public enum Keys
     Space = 16,
     Escape = 32,
     Enter = 64,
+    Digit1 = 128,
+    Digit2 = 256,
+    Digit3 = 512,
 }

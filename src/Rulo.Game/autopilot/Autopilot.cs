@@ -12,7 +12,7 @@ namespace StudioTavik;
 /// gate it lets go and picks a skill; on the level-end track it holds straight on. Decisions depend on
 /// the game's own state and clock only, so the same level and seed give the same run.
 /// Listens to <c>OnLevelLoaded</c>, <c>OnLevelStarted</c>, <c>OnLevelEnded</c>, <c>OnGateUIOpened</c> and
-/// <c>OnGateUIClosed</c>; picking a skill fires what the skill popup fires (see <see cref="AutopilotSkills"/>).
+/// <c>OnGateUIClosed</c>; it picks a skill by clicking a card of the skill popup (see <see cref="AutopilotSkills"/>).
 /// </summary>
 public sealed class Autopilot : IInputSource
 {
@@ -110,10 +110,13 @@ public sealed class Autopilot : IInputSource
             Release(ref sample);
             if (now - _gateSince >= ReactionTime)
             {
-                _gateOpen = false;
-                var skill = AutopilotSkills.Choose(player, LevelManager.Instance!);
-                SkillsPicked.Add(skill);
-                AutopilotSkills.Select(_bus, skill);
+                // Through the popup's card, as a finger would; with no popup open the roll waits.
+                var picked = AutopilotSkills.Select(AutopilotSkills.Choose(player, LevelManager.Instance!));
+                if (picked is { } skill)
+                {
+                    _gateOpen = false;
+                    SkillsPicked.Add(skill);
+                }
             }
             return;
         }

@@ -1,11 +1,10 @@
-using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace StudioTavik;
 
 /// <summary>
-/// The autopilot's answer to a skill gate: which skill a sensible player takes, and taking it as the
-/// skill popup does when one of its buttons is pressed. Fires <c>OnGateUIClosed</c> and one of
-/// <c>OnPlayerGetBigger</c>, <c>OnPlayerSpeedUp</c> and <c>OnDivideRulos</c>.
+/// The autopilot's answer to a skill gate: which skill a sensible player takes, and taking it by
+/// clicking that card of the skill popup. Fires nothing itself; the popup reports and applies the choice.
 /// </summary>
 public static class AutopilotSkills
 {
@@ -30,31 +29,24 @@ public static class AutopilotSkills
         return GateSkills.GetBigger_TimeLimited;
     }
 
-    // The skills' names as the tap report gives them, made once: a skill is picked on the road.
-    private static readonly Dictionary<GateSkills, string> SkillNames =
-        Enum.GetValues<GateSkills>().ToDictionary(s => s, s => s.ToString());
-
-    private static string SkillName(GateSkills skill) => SkillNames.TryGetValue(skill, out var name) ? name : skill.ToString();
-
     /// <summary>
-    /// Takes the skill the way the skill popup's button does: the tap report, the popup put away
-    /// (which lets the roll go on), then the skill's event.
+    /// Clicks the open skill popup's card for <paramref name="skill"/>, or its first card when the
+    /// popup does not offer that skill, as a player's tap would. Returns the skill clicked; none when
+    /// no skill popup is open, so the roll waits at the gate as it would for a person.
     /// </summary>
-    public static void Select(EventBus bus, GateSkills skill)
+    public static GateSkills? Select(GateSkills skill)
     {
-        Orvane.OrvaneEvents.Send("gate_skill_tapped", DataUtility.Level.Value, Orvane.EventParameter.Text("skill", SkillName(skill)));
-        bus.Fire(new GameEvents.OnGateUIClosed());
-        switch (skill)
+        if (UIManager.Instance?.PopupPanelController.ActivePopupPanel is not GatePopupPanel popup || !popup.IsActiveAndEnabled) return null;
+        GateSkillUI? pick = null;
+        foreach (var card in popup.skillUIs)
         {
-            case GateSkills.DivideRulos:
-                bus.Fire(new GameEvents.OnDivideRulos());
-                break;
-            case GateSkills.SpeedUp_TimeLimited:
-                bus.Fire(new GameEvents.OnPlayerSpeedUp());
-                break;
-            case GateSkills.GetBigger_TimeLimited:
-                bus.Fire(new GameEvents.OnPlayerGetBigger());
-                break;
+            if (card == null || !card.IsActiveAndEnabled) continue;
+            pick ??= card;
+            if (card.skill != skill) continue;
+            pick = card;
+            break;
         }
+        if (pick == null || !pick.Button.Click()) return null;
+        return pick.skill;
     }
 }

@@ -654,6 +654,10 @@ public class ConfigVars : OptionContainer
     [Category("Feedback")]
     public float MoneyShakeMaxAngle_ScaleRatio { get; set; } = 1f;
 
+    /// <summary>The game's store page, opened by a rating above 3 in the settings; only an https address opens.</summary>
+    [Category("Feedback")]
+    public string StorePageUrl { get; set; } = "https://store.example.com/apps/rulo";
+
     // ---- weapons -----------------------------------------------------------------------------------
 
     /// <summary>Damage of one projectile to a box.</summary>

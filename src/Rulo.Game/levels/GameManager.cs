@@ -53,7 +53,7 @@ public class GameManager : Behaviour
     {
         IsGameRunning = true;
         _eventBus!.Fire(new GameEvents.OnLevelStarted());
-        StudioTavik.Analytics.AnalyticsManager.Instance.SendLevelStarted(DataUtility.Level.Value);
+        global::StudioTavik.Analytics.AnalyticsManager.Instance.SendLevelStarted(DataUtility.Level.Value);
     }
 
     public void NextLevel()

@@ -323,8 +323,8 @@ public class PlayerMovement : Behaviour
         var s = config.InputSensitivity;
         var f = config.ControlType switch
         {
-            (int)StudioTavik.ControlType.Bigger_angle => Clamp(1f - MathF.Abs(stick.X), config.ForwardMinValue, 1f),
-            (int)StudioTavik.ControlType.None => 1f,
+            (int)global::StudioTavik.ControlType.Bigger_angle => Clamp(1f - MathF.Abs(stick.X), config.ForwardMinValue, 1f),
+            (int)global::StudioTavik.ControlType.None => 1f,
             _ => stick.Y,
         };
         return new Vector2(Clamp(stick.X * h * s, -h, h), Clamp(f * s, -1f, 1f));
@@ -367,7 +367,7 @@ public class PlayerMovement : Behaviour
         var d = p - current;
         if (rotateY)
         {
-            if (config.ControlType == (int)StudioTavik.ControlType.Bigger_angle)
+            if (config.ControlType == (int)global::StudioTavik.ControlType.Bigger_angle)
                 _player.eulerY = d == Vector3.Zero ? 0f : Yaw(new Vector3(d.X, d.Y, MathF.Abs(d.Z)));
             else
                 _player.eulerY = 45f * Math.Clamp(touchPos.X, -1f, 1f);

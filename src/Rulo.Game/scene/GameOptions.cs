@@ -26,6 +26,9 @@ public sealed record GameOptions
     /// <summary>Every analytics report is also written to the log by the debug-console provider.</summary>
     public bool AnalyticsConsole { get; init; }
 
+    /// <summary>What opens web addresses (the store page of the rating); none only logs them.</summary>
+    public IAddressOpener? AddressOpener { get; init; }
+
     /// <summary>Real seconds per frame of a headless run.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 }

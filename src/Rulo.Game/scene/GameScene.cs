@@ -17,7 +17,7 @@ public static class GameScene
         // Published before start-up reads the configuration.
         var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
         Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
-        StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
         new GameObject(world, "ObjectPool");
@@ -42,6 +42,7 @@ public static class GameScene
         uiObject.AddComponent<CanvasFitter>();
         var uiManager = uiObject.AddComponent<UIManager>();
         var screens = ScreensBuilder.Build(uiManager);
+        foreach (var rating in uiObject.GetComponentsInChildren<global::StudioTavik.StudioTavik>(true)) rating.AddressOpener = options.AddressOpener;
 
         var cameraObject = Inactive("Main Camera");
         cameraObject.Tag = "MainCamera";

@@ -36,6 +36,6 @@ public static class GameStatics
         TK.Ads.TKAdvertisementManager.ResetForTests();
         Orvane.OrvaneEvents.ResetForTests();
         Rulo.Sdk.AnalyticsJournal.ResetForTests();
-        StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = false;
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = false;
     }
 }

@@ -263,6 +263,12 @@ public static class ScreensBuilder
 
     // ---- popups -----------------------------------------------------------------------------
 
+    // Scene data of the popups. The skill popup offers, as cards 1 to 3 (keys 1, 2, 3),
+    // GetBigger_TimeLimited "BIGGER", SpeedUp_TimeLimited "FASTER" and DivideRulos "SPLIT"; Shield and
+    // CatchAndCollect change nothing in play and are not offered. The settings switch shows a vibrating
+    // phone while vibrations are on (its hapticOff picture, "vibration_on") and a silenced one while
+    // they are off (hapticOn, "vibration_off"). The star rating sits in the settings popup under the
+    // switch and opens ConfigVars.StorePageUrl for more than 3 stars.
     private static void BuildPopups(PopupPanelController controller)
     {
         var c = controller.Transform;
@@ -274,7 +280,7 @@ public static class ScreensBuilder
         for (var i = 0; i < datas.Length; i++)
         {
             var name = PopupPanelController.PopupNames[i];
-            datas[i] = new PopupPanelData(name, BuildShellPopup(c, name, controller));
+            datas[i] = new PopupPanelData(name, PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
         }
         controller._popupPanelDatas = datas;
     }

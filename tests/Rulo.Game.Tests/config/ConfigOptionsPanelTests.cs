@@ -38,7 +38,7 @@ public class ConfigOptionsPanelTests
         var panel = state.World.DebugPanel;
 
         Assert.Single(panel.Containers);
-        Assert.Equal(159, panel.Properties.Count);
+        Assert.Equal(160, panel.Properties.Count);
         Assert.Equal(panel.Properties.Count, panel.Properties.Select(p => p.Name).Distinct().Count());
         Assert.DoesNotContain(panel.Properties, p => p.Name == "Level_Remote_Ids");
         Assert.Equal("16", panel.FindProperty("RunnerStyle_PlayerSpeed")!.Text);

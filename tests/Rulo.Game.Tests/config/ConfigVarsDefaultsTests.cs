@@ -162,6 +162,7 @@ public class ConfigVarsDefaultsTests
         ("MoneyShakeMaxAngle", typeof(float), 7.5f),
         ("MoneyShakeMinAngle_ScaleRatio", typeof(float), 5f),
         ("MoneyShakeMaxAngle_ScaleRatio", typeof(float), 1f),
+        ("StorePageUrl", typeof(string), "https://store.example.com/apps/rulo"),
         ("OneBulletDamage", typeof(int), 5),
         ("fireRateCooldown", typeof(float), 0.3f),
         ("projectileSpeed", typeof(float), 100f),

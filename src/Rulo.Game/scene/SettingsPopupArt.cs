@@ -1,0 +1,92 @@
+using System.Numerics;
+using Rulo.Engine;
+using StudioTavik.UI;
+
+namespace StudioTavik;
+
+/// <summary>
+/// Builds the settings popup: a card with the vibration switch (its picture and "ON" or "OFF"), the
+/// star rating with its confirm button, and a round close button. When the rating has been given it
+/// closes and a thank-you shows in its place.
+/// </summary>
+public static class SettingsPopupArt
+{
+    /// <summary>The switch's pictures by what they show; the renderer draws them.</summary>
+    public const string VibratingPicture = "vibration_on";
+    public const string SilentPicture = "vibration_off";
+    public const string StarPicture = "star";
+
+    public const int StarCount = 5;
+
+    private static readonly Color Sky = new(0.26f, 0.58f, 1f);
+    private static readonly Color CloseRed = new(1f, 0.36f, 0.4f);
+
+    public static SettingsPopupPanel Build(Transform layer)
+    {
+        var popup = PopupArt.Popup<SettingsPopupPanel>(layer, SettingsPopupPanel.PopupName);
+        var card = PopupArt.Card(popup.Transform, new Vector2(860f, 1040f), new Vector2(0f, 60f));
+        var c = card.Transform;
+        PopupArt.Title(c, "SETTINGS", 560f);
+
+        var close = Widgets.Button(c, "ExitButton", CloseRed, "X", 64f, Widgets.TopRight, new Vector2(110f, 110f), new Vector2(30f, 30f), "circle");
+        popup._exitButton = close;
+
+        // The vibration row.
+        Widgets.Text(c, "VibrationCaption", "VIBRATION", 64f, PopupArt.Ink, Widgets.Center, new Vector2(380f, 90f), new Vector2(-190f, 250f));
+        var haptic = Widgets.Button(c, "HapticButton", Sky, "", 40f, Widgets.Center, new Vector2(300f, 150f), new Vector2(190f, 250f));
+        var face = haptic.Transform.Find("Face")!;
+        var picture = Widgets.Image(face, "HapticImage", VibratingPicture, Color.White, Widgets.Center, new Vector2(110f, 110f), new Vector2(-70f, 0f));
+        picture.PreserveAspect = true;
+        var label = Widgets.Text(face, "HapticLabel", "ON", 64f, Color.White, Widgets.Center, new Vector2(130f, 90f), new Vector2(70f, 0f), 5f, new Color(0.1f, 0.25f, 0.55f));
+        popup._hapticButton = haptic;
+        popup._hapticImage = picture;
+        popup._hapticLabel = label;
+        popup.hapticOff = VibratingPicture;
+        popup.hapticOn = SilentPicture;
+
+        Widgets.Image(c, "Divider", "rounded", PopupArt.CardShade, Widgets.Center, new Vector2(720f, 10f), new Vector2(0f, 130f));
+
+        // Under the rating: what shows once it has been given and closed.
+        Widgets.Text(c, "Thanks", "THANK YOU!", 80f, PopupArt.RewardGreen, Widgets.Center, new Vector2(700f, 120f), new Vector2(0f, -150f), 5f, new Color(0.1f, 0.35f, 0.14f));
+        BuildRating(c);
+        return popup;
+    }
+
+    private static global::StudioTavik.StudioTavik BuildRating(Transform card)
+    {
+        var area = Widgets.Image(card, "Rating", "rounded", PopupArt.CardWhite, Widgets.Center, new Vector2(800f, 520f), new Vector2(0f, -170f));
+        var r = area.Transform;
+        Widgets.Text(r, "Question", "ENJOYING RULO?", 66f, PopupArt.Ink, Widgets.Top, new Vector2(720f, 90f), new Vector2(0f, -20f));
+        Widgets.Text(r, "Ask", "Rate us with the stars", 44f, PopupArt.Quiet, Widgets.Top, new Vector2(720f, 60f), new Vector2(0f, -108f));
+
+        // Joins while the popup is hidden, so its enable hook first runs when the popup shows.
+        var widget = area.GameObject.AddComponent<global::StudioTavik.StudioTavik>();
+        var confirm = Widgets.Button(r, "ConfirmButton", PopupArt.RewardGreen, "RATE", 70f, Widgets.Bottom, new Vector2(420f, 150f), new Vector2(0f, 30f));
+        confirm.GameObject.AddComponent<DisabledButtonLook>();
+        var buttons = new GameObject[StarCount];
+        var stars = new GameObject[StarCount];
+        const float size = 128f, gap = 16f;
+        for (var i = 0; i < StarCount; i++)
+        {
+            var x = (i - (StarCount - 1) * 0.5f) * (size + gap);
+            var node = Widgets.Node(r, "StarButton" + (i + 1), Widgets.Center, new Vector2(size, size), new Vector2(x, 30f));
+            var empty = node.GameObject.AddComponent<UIImage>();
+            empty.Sprite = StarPicture;
+            empty.Color = new Color(0.82f, 0.85f, 0.92f);
+            var starButton = node.GameObject.AddComponent<UIButton>();
+            node.GameObject.AddComponent<ButtonPressFeedback>();
+            var filled = Widgets.Image(node.Transform, "Star", StarPicture, PopupArt.Gold, Widgets.Center, new Vector2(size, size), Vector2.Zero);
+            buttons[i] = node.GameObject;
+            stars[i] = filled.GameObject;
+            filled.GameObject.SetActive(false);
+            var count = i + 1;
+            starButton.OnClick.AddListener(() => widget.FillStar(count));
+        }
+
+        widget.button = confirm;
+        widget.buttons = buttons;
+        widget.stars = stars;
+        confirm.OnClick.AddListener(widget.ButtonClick);
+        return widget;
+    }
+}

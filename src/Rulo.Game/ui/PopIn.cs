@@ -1,0 +1,31 @@
+using System.Numerics;
+using Rulo.Engine;
+
+namespace StudioTavik.UI;
+
+/// <summary>
+/// Pops its object in each time it is shown: it starts a little small and springs to its rest size.
+/// The tween runs on unscaled time, so a popup opened while the game is slowed or paused still pops.
+/// </summary>
+public class PopIn : Behaviour
+{
+    public float FromScale = 0.72f;
+    public float Duration = 0.26f;
+
+    private Vector3 _restScale = Vector3.One;
+
+    protected override void Awake() => _restScale = Transform.LocalScale;
+
+    protected override void OnEnable()
+    {
+        Transform.DOKill();
+        Transform.LocalScale = _restScale * FromScale;
+        Transform.DOScale(_restScale, Duration).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.DOKill();
+        Transform.LocalScale = _restScale;
+    }
+}
