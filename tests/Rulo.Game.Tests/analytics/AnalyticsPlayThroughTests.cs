@@ -37,10 +37,11 @@ public sealed class AnalyticsPlayThroughTests : IDisposable
         all.Sort((a, b) => a.Seq.CompareTo(b.Seq));
         Assert.Equal(Enumerable.Range(1, all.Count).Select(i => (long)i), all.Select(l => l.Seq));
 
-        // Per level: its start, then each skill gate entered and its skill tapped, then its end; the
-        // other services hear of the start and the end right after Orvane does.
-        var flow = all.Where(l => l.Service == AnalyticsService.Orvane && l.Name != "player_crashed" && l.Name != "show_banner")
-            .Select(l => (l.Call == "event" ? l.Name : l.Call) + "@" + l.Level).ToList();
+        // Per level: its start, then each skill gate entered and its skill tapped, then its end.
+        string[] road = ["level_started", "gate_entered", "gate_skill_tapped", "level_completed"];
+        var orvane = all.Where(l => l.Service == AnalyticsService.Orvane).ToList();
+        var flow = orvane.Select(l => (Name: l.Call == "event" ? l.Name! : l.Call, l.Level)).Where(e => road.Contains(e.Name))
+            .Select(e => e.Name + "@" + e.Level).ToList();
         var expected = new List<string>();
         for (var level = 1; level <= 3; level++)
         {
@@ -51,6 +52,30 @@ public sealed class AnalyticsPlayThroughTests : IDisposable
             expected.Add("level_completed@" + level);
         }
         Assert.Equal(expected, flow);
+
+        // An offer declined was shown first; a rewarded ad is asked for by a tap and ends in one outcome.
+        string? lastTap = null;
+        var adOpen = false;
+        for (var i = 0; i < orvane.Count; i++)
+        {
+            var e = orvane[i];
+            if (e.Name == "no_thanks_tapped" && e.Has("popup_type"))
+                Assert.Contains(orvane.Take(i), p => p.Name == "popup_showed" && Equals(p["popup_type"], e["popup_type"]) && p.Level == e.Level);
+            if (e.Name!.EndsWith("_rw_tapped", StringComparison.Ordinal)) lastTap = e.Name;
+            if (e.Name == "rw_ad_impression")
+            {
+                Assert.False(adOpen, $"#{e.Seq}: a second ad before the first ended");
+                Assert.NotNull(lastTap);
+                adOpen = true;
+                lastTap = null;
+            }
+            if (e.Name is "rw_ad_completed" or "rw_ad_failed" or "rw_ad_skipped")
+            {
+                Assert.True(adOpen, $"#{e.Seq}: an outcome without an ad");
+                adOpen = false;
+            }
+        }
+        Assert.False(adOpen, "an ad without an outcome");
         var start = all.FindIndex(l => l.Call == "level_started" && l.Level == 3);
         Assert.Equal(["app_event started_level", "track started_level_3"], all.Skip(start + 1).Take(2).Select(l => l.Call + " " + l.Name));
         Assert.All(all.Where(l => l.Name == "gate_entered"), l => Assert.True(l.Has("section") && l.Has("player_point") && l.Has("gate_cost")));
