@@ -150,10 +150,24 @@ public static class AnalyticsJournal
             stream.Write(Buffer.WrittenSpan);
             Sizes[(int)service] += Buffer.WrittenCount;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail(service, e);
         }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Dropped(e);
+        }
+    }
+
+    /// <summary>
+    /// A line that could not be made (text that is no valid Unicode, say) is dropped with a warning; the
+    /// next line starts afresh and the file stays whole.
+    /// </summary>
+    public static void Dropped(Exception e)
+    {
+        _inLine = false;
+        GameLog.Warning("Analytics: a line was dropped: " + e.Message);
     }
 
     /// <summary>Writes one string-to-value map of typed parameters as an object under <paramref name="name"/>.</summary>

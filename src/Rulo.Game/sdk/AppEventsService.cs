@@ -12,14 +12,21 @@ public static class AppEventsService
     public static void LogAppEvent(string name, IReadOnlyList<EventParameter>? parameters)
     {
         if (!AnalyticsJournal.BeginLine(AnalyticsService.AppEvents, out var w)) return;
-        w.WriteString("name", name);
-        if (parameters == null) w.WriteNull("params");
-        else
+        try
         {
-            w.WriteStartObject("params");
-            for (var i = 0; i < parameters.Count; i++) AnalyticsJournal.WriteParameter(w, parameters[i]);
-            w.WriteEndObject();
+            w.WriteString("name", name);
+            if (parameters == null) w.WriteNull("params");
+            else
+            {
+                w.WriteStartObject("params");
+                for (var i = 0; i < parameters.Count; i++) AnalyticsJournal.WriteParameter(w, parameters[i]);
+                w.WriteEndObject();
+            }
+            AnalyticsJournal.EndLine();
         }
-        AnalyticsJournal.EndLine();
+        catch (ArgumentException e)
+        {
+            AnalyticsJournal.Dropped(e);
+        }
     }
 }

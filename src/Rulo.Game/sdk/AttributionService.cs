@@ -9,11 +9,18 @@ public static class AttributionService
     public static void TrackEvent(AttributionEvent e)
     {
         if (!AnalyticsJournal.BeginLine(AnalyticsService.Attribution, out var w)) return;
-        w.WriteString("token", e.Token);
-        w.WriteStartObject("callback");
-        var parameters = e.CallbackParameters;
-        for (var i = 0; i < parameters.Count; i++) w.WriteString(parameters[i].Key, parameters[i].Value);
-        w.WriteEndObject();
-        AnalyticsJournal.EndLine();
+        try
+        {
+            w.WriteString("token", e.Token);
+            w.WriteStartObject("callback");
+            var parameters = e.CallbackParameters;
+            for (var i = 0; i < parameters.Count; i++) w.WriteString(parameters[i].Key, parameters[i].Value);
+            w.WriteEndObject();
+            AnalyticsJournal.EndLine();
+        }
+        catch (ArgumentException x)
+        {
+            AnalyticsJournal.Dropped(x);
+        }
     }
 }

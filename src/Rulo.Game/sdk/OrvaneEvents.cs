@@ -101,13 +101,20 @@ public static class OrvaneEvents
     public static void Transaction(string currencyType, int level, int changeAmount, int finalAmount, string source)
     {
         if (!AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w)) return;
-        w.WriteString("call", "transaction");
-        w.WriteString("currency", currencyType);
-        w.WriteNumber("level", level);
-        w.WriteNumber("change", changeAmount);
-        w.WriteNumber("final", finalAmount);
-        w.WriteString("source", source);
-        AnalyticsJournal.EndLine();
+        try
+        {
+            w.WriteString("call", "transaction");
+            w.WriteString("currency", currencyType);
+            w.WriteNumber("level", level);
+            w.WriteNumber("change", changeAmount);
+            w.WriteNumber("final", finalAmount);
+            w.WriteString("source", source);
+            AnalyticsJournal.EndLine();
+        }
+        catch (ArgumentException e)
+        {
+            AnalyticsJournal.Dropped(e);
+        }
     }
 
     private static void Event(string name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
@@ -121,14 +128,21 @@ public static class OrvaneEvents
     private static void Write(string call, string? name, int level, ReadOnlySpan<EventParameter> parameters)
     {
         if (!AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w)) return;
-        w.WriteString("call", call);
-        if (name == null) w.WriteNull("name");
-        else w.WriteString("name", name);
-        w.WriteNumber("level", level);
-        WriteMap(w, "strings", parameters, 0);
-        WriteMap(w, "ints", parameters, 1);
-        WriteMap(w, "doubles", parameters, 2);
-        AnalyticsJournal.EndLine();
+        try
+        {
+            w.WriteString("call", call);
+            if (name == null) w.WriteNull("name");
+            else w.WriteString("name", name);
+            w.WriteNumber("level", level);
+            WriteMap(w, "strings", parameters, 0);
+            WriteMap(w, "ints", parameters, 1);
+            WriteMap(w, "doubles", parameters, 2);
+            AnalyticsJournal.EndLine();
+        }
+        catch (ArgumentException e)
+        {
+            AnalyticsJournal.Dropped(e);
+        }
     }
 
     private static void WriteMap(Utf8JsonWriter w, string name, ReadOnlySpan<EventParameter> parameters, int kind)

@@ -80,6 +80,21 @@ public sealed class AnalyticsJournalTests : IDisposable
     }
 
     [Fact]
+    public void Text_that_is_no_valid_unicode_still_makes_a_whole_line()
+    {
+        AnalyticsJournal.Configure(_folder.Path, null);
+        OrvaneEvents.Send("player_crashed", 4, EventParameter.Text("obstacle_name", "broken \ud800 name"));
+        OrvaneEvents.Send("gate_entered", 4, EventParameter.Whole("player_point", 3));
+
+        var lines = AnalyticsFileReader.Read(_folder.Path, AnalyticsService.Orvane, out var skipped);
+        Assert.Equal(0, skipped);
+        Assert.Equal(["player_crashed", "gate_entered"], lines.Select(l => l.Name));
+        // The broken half of a pair reads back as the replacement character.
+        Assert.Equal("broken \ufffd name", lines[0]["obstacle_name"]);
+        Assert.Equal(0, _world.Log.WarningCount);
+    }
+
+    [Fact]
     public void A_line_holds_its_keys_in_a_fixed_order_and_text_as_it_was()
     {
         AnalyticsJournal.Configure(_folder.Path, null);
