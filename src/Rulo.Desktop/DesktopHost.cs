@@ -107,6 +107,9 @@ public sealed class DesktopHost
         }
         else
         {
+            // The overlay reads the window's typed characters first; what it did not use goes to a focused text field.
+            if (overlayInput.Backspaces > 0) world.Input.Type(new string('\b', overlayInput.Backspaces));
+            if (overlayInput.Typed.Length > 0) world.Input.Type(overlayInput.Typed);
             world.Input.BeginFrame(world);
             _pause.Update(world, overlayInput.EscapePressed);
         }

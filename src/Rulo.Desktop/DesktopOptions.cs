@@ -30,10 +30,20 @@ public sealed record DesktopOptions
     /// <summary>Every analytics report is also written to the log (rulo.log) by the debug console.</summary>
     public bool AnalyticsConsole { get; init; }
 
+    /// <summary>Show the web client's demo scene instead of the game.</summary>
+    public bool WebDemo { get; init; }
+
+    /// <summary>The demo's countdown target, "dd/MM/yyyy"; none counts to the first day of next month.</summary>
+    public string? CountdownTo { get; init; }
+
+    /// <summary>The Orvane settings file; none means OrvaneSettings.json in the data folder.</summary>
+    public string? OrvaneSettings { get; init; }
+
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]\n" +
-        "                    [--analytics-console]";
+        "                    [--analytics-console]\n" +
+        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -63,6 +73,21 @@ public sealed record DesktopOptions
                 case "--showcase": o = o with { Showcase = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
                 case "--analytics-console": o = o with { AnalyticsConsole = true }; break;
+                case "--web-demo": o = o with { WebDemo = true }; break;
+                case "--countdown-to":
+                    var date = Value();
+                    if (!DateTime.TryParseExact(date, "dd/MM/yyyy", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+                    {
+                        error = "--countdown-to needs a date as dd/MM/yyyy, e.g. 01/02/2027";
+                        return null;
+                    }
+                    o = o with { CountdownTo = date };
+                    break;
+                case "--orvane-settings":
+                    var settings = Value();
+                    if (string.IsNullOrWhiteSpace(settings)) { error = "--orvane-settings needs a file"; return null; }
+                    o = o with { OrvaneSettings = Path.GetFullPath(settings) };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };

@@ -15,6 +15,7 @@ public static class GameWindowScene
         World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
+        Orvane.OrvaneSettings.ResourcePath = options.OrvaneSettings ?? Path.Combine(options.DataDir, Orvane.OrvaneSettings.FileName);
         var benchPlay = options.Bench && options.Autoplay;
         // A measured play leaves the player's progress as it was.
         world.Prefs = benchPlay
@@ -44,7 +45,7 @@ public static class GameWindowScene
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
-    private static void AttachLogFile(World world, string path)
+    internal static void AttachLogFile(World world, string path)
     {
         try
         {

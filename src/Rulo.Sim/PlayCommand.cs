@@ -2,24 +2,26 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using StudioTavik;
+using StudioTavik.UI;
 
 namespace Rulo.Sim;
 
 /// <summary>
-/// <c>play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]</c>: the autopilot plays level
-/// numbers A to B in order, headless and as fast as the machine allows, moving on as the win panel
-/// does and retrying a lost level once. Prints one JSON line per level and a summary line; exits 1
+/// <c>play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]</c>: the autopilot plays level
+/// numbers A to B in order, headless and as fast as the machine allows, leaving a won level through
+/// the win panel's "No thanks", buying the chosen upgrades before each level and retrying a lost level once. Prints one JSON line per level and a summary line; exits 1
 /// when an error was logged or a level could not be finished, 2 on bad arguments.
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: play --style runner|normal --levels A-B [--data-dir DIR] [--seed S] [--analytics-console]";
+    public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S] [--analytics-console]";
 
     public static int Run(string[] args, TextWriter output)
     {
         bool? runner = null;
         int first = 0, last = -1;
         var options = new GameOptions();
+        var upgrades = UpgradePolicy.None;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -34,6 +36,9 @@ public static class PlayCommand
                     break;
                 case "--analytics-console":
                     options = options with { AnalyticsConsole = true };
+                    break;
+                case "--upgrades" when TryPolicy(value, out upgrades):
+                    i++;
                     break;
                 case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
@@ -52,7 +57,7 @@ public static class PlayCommand
         if (options.DataDir != null) Directory.CreateDirectory(options.DataDir);
 
         var wall = Stopwatch.StartNew();
-        var session = new PlaySession(runner.Value, first, options);
+        var session = new PlaySession(runner.Value, first, options) { Upgrades = upgrades };
         // The errors themselves go to the error stream, so a failing run says what failed.
         session.World.Log.AddSink(e =>
         {
@@ -86,8 +91,24 @@ public static class PlayCommand
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"{{\"level\":{r.Level},\"id\":{r.LevelId},\"result\":\"{r.Result}\",");
         sb.Append(CultureInfo.InvariantCulture, $"\"entry_points\":{r.EntryPoints},\"pieces\":{r.Pieces},\"coins\":{r.Coins},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"sim_s\":{r.SimSeconds:F2},\"wall_ms\":{r.WallMs:F1},\"errors\":{r.Errors},\"attempts\":{r.Attempts}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"sim_s\":{r.SimSeconds:F2},\"wall_ms\":{r.WallMs:F1},\"errors\":{r.Errors},\"attempts\":{r.Attempts},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"money\":{r.Money},\"start_point\":{r.StartPoint},\"income_multiplier\":{r.IncomeMultiplier:R},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"levelup_level\":{r.LevelUpLevel},\"income_level\":{r.IncomeLevel},\"spent\":{r.Spent}}}");
         return sb.ToString();
+    }
+
+    /// <summary>The upgrade policy named on the command line.</summary>
+    public static bool TryPolicy(string? text, out UpgradePolicy policy)
+    {
+        policy = text switch
+        {
+            "none" => UpgradePolicy.None,
+            "cheapest" => UpgradePolicy.Cheapest,
+            "levelup" => UpgradePolicy.LevelUp,
+            "income" => UpgradePolicy.Income,
+            _ => (UpgradePolicy)(-1),
+        };
+        return Enum.IsDefined(policy);
     }
 
     private static bool TryRange(string? text, out int first, out int last)

@@ -17,6 +17,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_web_demo_flags_are_read_into_the_options()
+    {
+        var o = DesktopOptions.Parse(["--web-demo", "--countdown-to", "01/02/2027", "--orvane-settings", "s.json"], out var error)!;
+        Assert.Null(error);
+        Assert.True(o.WebDemo);
+        Assert.Equal("01/02/2027", o.CountdownTo);
+        Assert.Equal(Path.GetFullPath("s.json"), o.OrvaneSettings);
+    }
+
+    [Fact]
     public void Without_flags_the_window_is_portrait_and_data_goes_to_the_user_folder()
     {
         var o = DesktopOptions.Parse([], out _)!;
@@ -33,6 +43,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "--size", "0x960")]
     [InlineData("--screenshot", "--screenshot", "--frames")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--countdown-to", "--web-demo", "--countdown-to", "2027-01-01")]
+    [InlineData("--countdown-to", "--countdown-to", "31/02/2027")]
+    [InlineData("--orvane-settings", "--orvane-settings")]
     public void Bad_flags_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

@@ -33,6 +33,33 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [DisplayFact]
+    public void The_web_demo_opens_in_the_window_without_a_backend()
+    {
+        var dir = Directory.CreateTempSubdirectory("rulo-webdemo-");
+        try
+        {
+            // Port 9 on loopback: nothing answers there, so every request ends at once as a network error.
+            var settings = Path.Combine(dir.FullName, "OrvaneSettings.json");
+            File.WriteAllText(settings, "{\"TimeServiceAddress\": \"http://127.0.0.1:9/v2/time\", \"ConnectionCheckAddress\": \"http://127.0.0.1:9/\"}");
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var result = DesktopProcess.Run(Timeout, "--web-demo", "--countdown-to", "01/01/2099", "--frames", "30", "--screenshot", shot,
+                "--orvane-settings", settings, "--data-dir", Path.Combine(dir.FullName, "data"));
+
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StdErr}");
+            var png = PngImage.Load(shot);
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < png.Height; y += 5)
+                for (var x = 0; x < png.Width; x += 5)
+                    colours.Add(png[x, y]);
+            Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours in the screenshot");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]

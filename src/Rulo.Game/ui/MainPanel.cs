@@ -31,6 +31,9 @@ public class MainPanel : TavikPanel
     public UIButton StartWithXButton => _startWithXButton;
     public UIText StartWithXText => _startWithXText;
 
+    // The first level of a session is built under the splash; its upgrade area waits for the splash to go.
+    private bool _upgradePanelWaitsForLoading;
+
     public override void Initialize(UIManager uiManager, TavikPanelController panelController)
     {
         base.Initialize(uiManager, panelController);
@@ -59,6 +62,7 @@ public class MainPanel : TavikPanel
     public void OnLevelLoaded()
     {
         _upgradePanel.SetActive(LoadingPanel.IsLoaded);
+        _upgradePanelWaitsForLoading = !LoadingPanel.IsLoaded;
         _playButton.GameObject.SetActive(true);
         _restartButton.GameObject.SetActive(false);
         _levelText.Text = "Level " + LevelManager.Instance.GetLevelId().ToString(CultureInfo.InvariantCulture);
@@ -92,8 +96,22 @@ public class MainPanel : TavikPanel
         return interval == 0 ? sinceFirst == 0 : sinceFirst % interval == 0;
     }
 
+    // After the tweens, so the upgrade area shows in the very frame the splash finishes fading.
+    protected override void LateUpdate()
+    {
+        if (_upgradePanelWaitsForLoading && LoadingPanel.IsLoaded) OnLoadingFinished();
+    }
+
+    /// <summary>Loading has finished while a level waits to be started: its upgrade area shows.</summary>
+    public void OnLoadingFinished()
+    {
+        _upgradePanelWaitsForLoading = false;
+        _upgradePanel.SetActive(true);
+    }
+
     public void OnLevelStarted()
     {
+        _upgradePanelWaitsForLoading = false;
         _upgradePanel.SetActive(false);
         _playButton.GameObject.SetActive(false);
         _startWithXButton.GameObject.SetActive(false);
