@@ -281,11 +281,14 @@ public static class ScreensBuilder
         background.GameObject.SetActive(false);
         controller._popupBackground = background.GameObject;
 
+        // The order of PopupNames is the order popups subscribe in: of two offers matching one level's
+        // load, the get-bigger offer (registered later) is the one left open, and the start-with bonus
+        // stays on the main panel's button. The offers' scene data is listed on OfferPopups.
         var datas = new PopupPanelData[PopupPanelController.PopupNames.Length];
         for (var i = 0; i < datas.Length; i++)
         {
             var name = PopupPanelController.PopupNames[i];
-            datas[i] = new PopupPanelData(name, PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
+            datas[i] = new PopupPanelData(name, OfferPopups.Build(c, name) ?? PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
         }
         controller._popupPanelDatas = datas;
     }
