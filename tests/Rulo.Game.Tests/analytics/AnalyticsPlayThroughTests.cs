@@ -1,6 +1,7 @@
 using Rulo.Game.Tests.Sdk;
 using Rulo.Sdk;
 using StudioTavik;
+using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.Analytics;
 
@@ -16,11 +17,13 @@ public sealed class AnalyticsPlayThroughTests : IDisposable
         _folder.Dispose();
     }
 
-    [Fact]
-    public void Three_normal_levels_leave_whole_lines_numbered_without_gaps_and_the_reports_in_play_order()
+    [Theory]
+    [InlineData(OfferAnswer.Accept)]
+    [InlineData(OfferAnswer.Decline)]
+    public void Three_normal_levels_leave_whole_lines_numbered_without_gaps_and_the_reports_in_play_order(OfferAnswer offers)
     {
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
-        var session = new PlaySession(runner: false, 1, new GameOptions { DataDir = _folder.Path });
+        var session = new PlaySession(runner: false, 1, new GameOptions { DataDir = _folder.Path, Offers = offers });
         var results = new List<LevelResult>();
         session.PlayRange(1, 3, results.Add);
         Assert.All(results, r => Assert.Equal("won", r.Result));
@@ -76,6 +79,14 @@ public sealed class AnalyticsPlayThroughTests : IDisposable
             }
         }
         Assert.False(adOpen, "an ad without an outcome");
+        if (offers == OfferAnswer.Accept)
+        {
+            Assert.Contains(orvane, l => l.Name == "popup_showed");
+            Assert.Contains(orvane, l => l.Name == "rw_ad_impression");
+        }
+        // The win panel's skip is the bare tap; an offer's exit names its popup.
+        Assert.Contains(orvane, l => l.Name == "no_thanks_tapped" && l.Parameters.Count == 0);
+        if (offers == OfferAnswer.Decline) Assert.Contains(orvane, l => l.Name == "no_thanks_tapped" && l["popup_type"] is string);
         var start = all.FindIndex(l => l.Call == "level_started" && l.Level == 3);
         Assert.Equal(["app_event started_level", "track started_level_3"], all.Skip(start + 1).Take(2).Select(l => l.Call + " " + l.Name));
         Assert.All(all.Where(l => l.Name == "gate_entered"), l => Assert.True(l.Has("section") && l.Has("player_point") && l.Has("gate_cost")));
