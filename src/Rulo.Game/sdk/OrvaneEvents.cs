@@ -30,8 +30,9 @@ public static class OrvaneEvents
 
     private static readonly EventParameter[] Scratch3 = new EventParameter[3];
     private static EventParameter[] _scratch = new EventParameter[8];
-    private static Slot[]? _ring;
-    private static EventParameter[]? _store;
+    // Made with the type, so that no event, whenever it comes first, allocates in the step that sends it.
+    private static readonly Slot[] Ring = new Slot[Capacity];
+    private static readonly EventParameter[] Store = new EventParameter[Capacity * Inline];
     private static int _start, _count;
 
     /// <summary>The kept event calls, oldest first. Each read builds the event's record.</summary>
@@ -173,8 +174,6 @@ public static class OrvaneEvents
 
     private static void Keep(string name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
     {
-        _ring ??= new Slot[Capacity];
-        _store ??= new EventParameter[Capacity * Inline];
         int index;
         if (_count < Capacity)
         {
@@ -186,12 +185,12 @@ public static class OrvaneEvents
             index = _start;
             _start = (_start + 1) % Capacity;
         }
-        ref var slot = ref _ring[index];
+        ref var slot = ref Ring[index];
         slot.Name = name;
         slot.Level = level;
         slot.Count = parameters.Length;
         slot.HasParameters = hasParameters;
-        if (parameters.Length <= Inline) parameters.CopyTo(_store.AsSpan(index * Inline, Inline));
+        if (parameters.Length <= Inline) parameters.CopyTo(Store.AsSpan(index * Inline, Inline));
         else
         {
             if (slot.Overflow == null || slot.Overflow.Length < parameters.Length) slot.Overflow = new EventParameter[parameters.Length];
@@ -201,15 +200,15 @@ public static class OrvaneEvents
 
     private static ReadOnlySpan<EventParameter> ParametersOf(int index)
     {
-        ref var slot = ref _ring![index];
-        return slot.Count <= Inline ? _store.AsSpan(index * Inline, slot.Count) : slot.Overflow.AsSpan(0, slot.Count);
+        ref var slot = ref Ring[index];
+        return slot.Count <= Inline ? Store.AsSpan(index * Inline, slot.Count) : slot.Overflow.AsSpan(0, slot.Count);
     }
 
     private static OrvaneEvent Read(int i)
     {
         if ((uint)i >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(i));
         var index = (_start + i) % Capacity;
-        ref var slot = ref _ring![index];
+        ref var slot = ref Ring[index];
         Dictionary<string, object>? parameters = null;
         if (slot.HasParameters)
         {
@@ -221,7 +220,7 @@ public static class OrvaneEvents
 
     internal static void ResetForTests()
     {
-        if (_ring != null) Array.Clear(_ring);
+        Array.Clear(Ring);
         _start = _count = 0;
     }
 
