@@ -28,6 +28,8 @@ public static class GameWindowScene
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
             AnalyticsConsole = options.AnalyticsConsole,
+            SoundOutput = new RaylibSoundOutput(),
+            Mute = options.Mute,
             // Offers are answered by the autopilot only; a person answers them in the window.
             Offers = options.Autoplay ? options.Offers ?? OfferAnswer.Decline : null,
             LevelEndOffer = options.LevelEndOffer,

@@ -13,6 +13,7 @@ public static class Program
           bench                                      print performance figures, one per line as 'name value unit'
           analytics [--data-dir DIR] [--service NAME]  the analytics files merged in order, one line per delivery
           levels generate|check                      build the level assets from their recipes, or validate them
+          sounds --out DIR                           write every sound effect and the music bed as WAV files
           web serve [--port N] | check | name NAME | time
                                                      the fake backend on this machine, or the web client against it
         """;
@@ -44,6 +45,8 @@ public static class Program
                 return LevelsCommand.Run(rest, Console.Out);
             case "analytics-stress":
                 return AnalyticsStressCommand.Run(rest);
+            case "sounds":
+                return SoundsCommand.Run(rest, Console.Out);
             case "web":
                 return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":

@@ -40,6 +40,12 @@ public sealed record GameOptions
     /// <summary>Every analytics report is also written to the log by the debug-console provider.</summary>
     public bool AnalyticsConsole { get; init; }
 
+    /// <summary>Where the sounds play; none records them (a headless run).</summary>
+    public ISoundOutput? SoundOutput { get; init; }
+
+    /// <summary>Sound off for this run, whatever the stored setting says.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>What opens web addresses (the store page of the rating); none only logs them.</summary>
     public IAddressOpener? AddressOpener { get; init; }
 
