@@ -21,7 +21,9 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly SceneFactory _factory;
     private DebugPanelOverlay? _overlay;
-    private readonly PauseOverlay _pause = new();
+    private StudioTavik.UI.PauseCard? _pauseCard;
+    private bool _quitRequested;
+    private bool _wasFocused = true;
     private readonly JoystickOverlay _joystick = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
@@ -61,6 +63,8 @@ public sealed class DesktopHost
             });
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
+            _pauseCard = world.FindObjectsOfType<StudioTavik.UI.PauseCard>(includeInactive: true).FirstOrDefault();
+            if (_pauseCard != null) _pauseCard.QuitAction = () => _quitRequested = true;
 
             using var text = new TextDrawer(world.Log);
             using var textures = new TextureLibrary(text.Font, world.Log);
@@ -80,7 +84,7 @@ public sealed class DesktopHost
         var frame = 0;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || _quitRequested;
             frame++;
             var last = closing || (_options.Frames > 0 && frame >= _options.Frames);
             // A run with a frame count is a recording: every frame advances the same simulated step,
@@ -111,15 +115,21 @@ public sealed class DesktopHost
             if (overlayInput.Backspaces > 0) world.Input.Type(new string('\b', overlayInput.Backspaces));
             if (overlayInput.Typed.Length > 0) world.Input.Type(overlayInput.Typed);
             world.Input.BeginFrame(world);
-            _pause.Update(world, overlayInput.EscapePressed);
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // A window left for another one pauses a level in play, as a phone call would.
+        var focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && GameWindowScene.LevelInPlay()) _pauseCard?.Open();
+        _wasFocused = focused;
+        // Before the step: the options panel closing this frame gives the time back, but not behind the pause.
+        if (_pauseCard?.IsOpen == true) world.Time.TimeScale = 0f;
         world.Tick(dt);
         Raylib.BeginDrawing();
         renderer.DrawSky(world);
         renderer.DrawScene(world);
         _joystick.Draw(world, height);
         ui.Draw(world);
-        _pause.Draw(width, height);
+        FocusRing.Draw(world, height);
         _overlay?.Draw(width, height);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
