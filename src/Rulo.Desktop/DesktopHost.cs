@@ -43,7 +43,8 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
+        var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
+        Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Rulo: could not open a window (is a display available?).");
@@ -52,7 +53,8 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (placement != null) Raylib.SetWindowPosition(placement.X, placement.Y);
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
             var world = _factory(_options);
@@ -75,6 +77,12 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A full-screen window's size is the screen's: the size to come back to is the last windowed one.
+            if (_options.RemembersWindow && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+            {
+                var at = Raylib.GetWindowPosition();
+                new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_options.DataDir, Console.Error);
+            }
             Raylib.CloseWindow();
         }
     }

@@ -84,13 +84,27 @@ public class CameraManager : Behaviour
     {
     }
 
-    /// <summary>Sets the vertical view angle that gives <see cref="horizontalFoV"/> across this screen.</summary>
+    /// <summary>
+    /// Sets the vertical view angle that gives <see cref="horizontalFoV"/> across this screen, but
+    /// never less than a 9:16 portrait screen's: a wider window shows more of the world to the sides
+    /// instead of cutting the road ahead off at the top.
+    /// </summary>
     public void FitCamera()
     {
         if (_mainCamera == null) return;
         var input = World.Input;
         _fittedScreen = input.ScreenSize;
-        _mainCamera.FieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFoV * 0.5f * 0.017453292f) * input.ScreenHeight / input.ScreenWidth) * 57.29578f;
+        _mainCamera.FieldOfView = VerticalFieldOfView(horizontalFoV, input.ScreenWidth, input.ScreenHeight);
+    }
+
+    /// <summary>Width over height of the portrait screen whose vertical view is the least any window gets.</summary>
+    public const float PortraitAspect = 9f / 16f;
+
+    /// <summary>The vertical view angle, in degrees, for a horizontal angle kept on a screen of this shape.</summary>
+    public static float VerticalFieldOfView(float horizontalDegrees, float width, float height)
+    {
+        var aspect = width > 0f && height > 0f ? MathF.Min(width / height, PortraitAspect) : PortraitAspect;
+        return 2f * MathF.Atan(MathF.Tan(horizontalDegrees * 0.5f * MathEx.Deg2Rad) / aspect) * MathEx.Rad2Deg;
     }
 
     // A window can be resized (or get its real size only after the scene is built): the view angle

@@ -9,26 +9,32 @@ namespace Rulo.Game.Tests.Presentation;
 public class CameraManagerTests
 {
     [Theory]
+    // Portrait and taller keep the horizontal angle; every wider shape keeps the portrait's vertical one.
     [InlineData(540f, 960f, 72.7f)]
-    [InlineData(1080f, 1920f, 72.7f)]
-    [InlineData(960f, 960f, 45f)]
-    [InlineData(960f, 540f, 26.2f)]
-    public void The_vertical_view_keeps_the_horizontal_angle(float width, float height, float expected)
+    [InlineData(720f, 1280f, 72.7f)]
+    [InlineData(540f, 1170f, 83.8f)]
+    [InlineData(800f, 700f, 72.7f)]
+    [InlineData(1100f, 500f, 72.7f)]
+    [InlineData(1920f, 1080f, 72.7f)]
+    public void The_vertical_view_keeps_the_horizontal_angle_and_never_drops_below_the_portrait_one(float width, float height, float expected)
     {
         using var f = new RollFixture();
         f.World.Input.ScreenSize = new Vector2(width, height);
         var camera = CameraManager.Instance!;
         camera.FitCamera();
         Assert.Equal(expected, camera.MainCamera!.FieldOfView, 1);
+        // The horizontal angle seen is never less than the one kept: a wider window shows more to the sides.
+        var horizontal = 2f * MathF.Atan(MathF.Tan(camera.MainCamera.FieldOfView * 0.5f * MathEx.Deg2Rad) * width / height) * MathEx.Rad2Deg;
+        Assert.True(horizontal >= camera.horizontalFoV - 0.01f);
     }
 
     [Fact]
     public void A_resized_screen_is_fitted_again()
     {
         using var f = new RollFixture();
-        f.World.Input.ScreenSize = new Vector2(960f, 960f);
+        f.World.Input.ScreenSize = new Vector2(540f, 1170f);
         f.Game.Step();
-        Assert.Equal(45f, CameraManager.Instance!.MainCamera!.FieldOfView, 2);
+        Assert.Equal(83.8f, CameraManager.Instance!.MainCamera!.FieldOfView, 1);
     }
 
     [Fact]
