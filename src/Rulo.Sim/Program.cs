@@ -6,8 +6,10 @@ public static class Program
     private const string Usage = """
         usage: Rulo.Sim <command> [options]
           run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
-          play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]
+          play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]
                                                      the autopilot plays levels A to B; one JSON line per level
+          balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]
+                                                     play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
           web serve [--port N] | check | name NAME | time
@@ -28,9 +30,12 @@ public static class Program
                 return RunCommand.Run(rest, Console.Out);
             case "play":
                 return PlayCommand.Run(rest, Console.Out);
+            case "balance":
+                return BalanceCommand.Run(rest, Console.Out);
             case "bench":
                 EngineBench.Run(Console.Out);
                 GameBench.Run(Console.Out);
+                LevelEndBench.Run(Console.Out);
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);

@@ -1,3 +1,5 @@
+using StudioTavik.UI;
+
 namespace StudioTavik;
 
 /// <summary>How a host runs the game: random seed, data and content folders, and frame time.</summary>
@@ -13,6 +15,18 @@ public sealed record GameOptions
 
     /// <summary>The autopilot plays: it steers the roll and answers the screens.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// How the offers are answered when the game plays itself; none leaves them to the player (the
+    /// autopilot then declines them).
+    /// </summary>
+    public OfferAnswer? Offers { get; init; }
+
+    /// <summary>A popup to open by name once loading has finished (for screenshots); none opens nothing.</summary>
+    public string? ShowPopup { get; init; }
+
+    /// <summary>The level-end offer's choice when an offer is taken unattended.</summary>
+    public LevelEndOfferChoice LevelEndOffer { get; init; } = LevelEndOfferChoice.Magnet;
 
     /// <summary>
     /// The content folder the level assets are read from; none looks for one (the RULO_CONTENT

@@ -87,6 +87,17 @@ public static class GameScene
             world.Input.Source = new Autopilot();
         }
 
+        if (options.Autoplay || options.Offers != null)
+        {
+            var answerer = Inactive("OfferAutopilot").AddComponent<OfferAutopilot>();
+            answerer.Answer = options.Offers ?? OfferAnswer.Decline;
+            answerer.LevelEndChoice = options.LevelEndOffer;
+            answerer.Seed = options.Seed;
+        }
+
+        if (!string.IsNullOrEmpty(options.ShowPopup))
+            Inactive("PopupOpener").AddComponent<PopupOpener>().PopupName = options.ShowPopup;
+
         foreach (var go in toActivate) go.SetActive(true);
     }
 

@@ -111,6 +111,7 @@ public static class ScreensBuilder
         upgrades.Pivot = new Vector2(0.5f, 0f);
         panel._upgradePanel = upgrades.GameObject;
         panel._upgradePanel.SetActive(false);
+        UpgradeAreaBuilder.Build(upgrades.Transform);
         return panel;
     }
 
@@ -241,6 +242,9 @@ public static class ScreensBuilder
         icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var text = Widgets.Text(pill.Transform, "MoneyText", "0", 84f, Color.White, new Vector2(1f, 0.5f), new Vector2(250f, 100f), new Vector2(-20f, 0f), 6f, Ink);
         text.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var spend = Widgets.Text(pill.Transform, "SpendText", "-0", 70f, new Color(1f, 0.36f, 0.36f), new Vector2(1f, 0f), new Vector2(250f, 90f), new Vector2(-20f, -50f), 6f, new Color(0.3f, 0f, 0.04f));
+        spend.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        spend.GameObject.SetActive(false);
 
         // The coins fly in a layer of their own over everything below the popups.
         var layer = Widgets.Fill(holder.Transform, "CoinLayer");
@@ -256,6 +260,7 @@ public static class ScreensBuilder
         view._moneyText = text;
         view._coinIcon = icon.RectTransform;
         view._coins = coins;
+        view._spendText = spend;
         view.start = icon.RectTransform;
         view.dirMultiplier = 260f;
         return view;
@@ -276,11 +281,14 @@ public static class ScreensBuilder
         background.GameObject.SetActive(false);
         controller._popupBackground = background.GameObject;
 
+        // The order of PopupNames is the order popups subscribe in: of two offers matching one level's
+        // load, the get-bigger offer (registered later) is the one left open, and the start-with bonus
+        // stays on the main panel's button. The offers' scene data is listed on OfferPopups.
         var datas = new PopupPanelData[PopupPanelController.PopupNames.Length];
         for (var i = 0; i < datas.Length; i++)
         {
             var name = PopupPanelController.PopupNames[i];
-            datas[i] = new PopupPanelData(name, PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
+            datas[i] = new PopupPanelData(name, OfferPopups.Build(c, name) ?? PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
         }
         controller._popupPanelDatas = datas;
     }
