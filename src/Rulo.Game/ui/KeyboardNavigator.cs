@@ -9,8 +9,8 @@ namespace StudioTavik.UI;
 /// button, Escape takes the screen's way out (its exit, no-thanks or resume button) or, where there
 /// is none, opens the pause card. When a screen opens, its default button has the focus: the claim on
 /// the win panel, retry on the fail panel, the rewarded choice on an offer, Resume on the pause card.
-/// The main panel has no default (Space there is the tap that starts a level), and on it the arrows
-/// are left to steering: only Tab moves into its buttons. The focus is published on
+/// On the main panel the default is its play button (so Enter, like Space, starts the level) and the
+/// arrows are left to steering: only Tab moves between its buttons; a pointer press drops the ring. The focus is published on
 /// <see cref="UISystem.KeyFocus"/> for the window to ring. Listens to and fires no events; the buttons
 /// it presses do what a click does.
 /// </summary>
@@ -20,12 +20,16 @@ public sealed class KeyboardNavigator : Behaviour
     public static readonly string[] DefaultButtonNames =
         ["ResumeButton", "DynamicRewardedButton", "RetryButton", "RewardedButton", "ConfirmButton", "CloseButton"];
 
+    /// <summary>The main panel's default: its play button where it has one (never a purchase).</summary>
+    public static readonly string[] MainDefaultNames = ["PlayButton"];
+
     /// <summary>Names of the buttons Escape presses, best first.</summary>
     public static readonly string[] ExitButtonNames = ["ResumeButton", "ExitButton", "SkipDynamicButton", "CloseButton"];
 
     private readonly List<UIButton> _buttons = new();
     private readonly List<Canvas> _canvases = new();
     private Component? _scope;
+    private bool _pointerTookOver;
 
     /// <summary>The screen the keys work on now; none while nothing can be pressed.</summary>
     public Component? Scope => _scope;
@@ -43,16 +47,23 @@ public sealed class KeyboardNavigator : Behaviour
         if (!ReferenceEquals(scope, _scope))
         {
             _scope = scope;
-            ui.KeyFocus = scope == null ? null : DefaultOf(scope, _buttons);
+            _pointerTookOver = false;
+            ui.KeyFocus = null;
         }
-        if (ui.KeyFocus != null && !_buttons.Contains(ui.KeyFocus)) ui.KeyFocus = scope == null ? null : DefaultOf(scope, _buttons);
         // A press of the pointer takes over from the keyboard on the main panel, where the ring would only distract.
-        if (World.Input.PointerDown && scope is MainPanel) ui.KeyFocus = null;
+        if (World.Input.PointerDown && scope is MainPanel) _pointerTookOver = true;
+        if (ui.KeyFocus != null && !_buttons.Contains(ui.KeyFocus)) ui.KeyFocus = null;
+        // A default that shows later (the play button once loading is done) still gets the focus.
+        if (ui.KeyFocus == null && scope != null && !_pointerTookOver) ui.KeyFocus = DefaultOf(scope, _buttons);
         if (ui.FocusedField != null) return; // the keys are typing
 
         var input = World.Input;
         var onMain = scope is MainPanel;
-        if (input.KeyDown(Keys.Tab)) Move(input.KeyHeld(Keys.Shift) ? -1 : 1);
+        if (input.KeyDown(Keys.Tab))
+        {
+            _pointerTookOver = false;
+            Move(input.KeyHeld(Keys.Shift) ? -1 : 1);
+        }
         else if (!onMain && (input.KeyDown(Keys.Down) || input.KeyDown(Keys.Right))) Move(1);
         else if (!onMain && (input.KeyDown(Keys.Up) || input.KeyDown(Keys.Left))) Move(-1);
 
@@ -165,7 +176,7 @@ public sealed class KeyboardNavigator : Behaviour
 
         private static UIButton? DefaultOf(Component scope, List<UIButton> buttons)
     {
-        if (scope is MainPanel) return null;
+        if (scope is MainPanel) return Named(buttons, MainDefaultNames);
         return Named(buttons, DefaultButtonNames) ?? (buttons.Count > 0 ? buttons[0] : null);
     }
 

@@ -41,10 +41,11 @@ public class KeyboardNavigatorTests : ScreensTest
     public static TheoryData<string, string?, string[]> Screens => new()
     {
         // screen, default focus, focus order
-        { "main", null, ["SettingsButton"] },
+        { "main", "PlayButton", ["SettingsButton", "PlayButton", "LevelUpUpgrade", "IncomeUpgrade"] },
         { "win", "DynamicRewardedButton", ["DynamicRewardedButton", "SkipDynamicButton"] },
         { "fail", "RetryButton", ["RetryButton"] },
-        { "settings", "ExitButton", ["ExitButton", "HapticButton"] },
+        { "settings", "ExitButton", ["ExitButton", "HapticButton", "StarButton1", "StarButton2", "StarButton3", "StarButton4", "StarButton5"] },
+        { "offer", "RewardedButton", ["RewardedButton", "ExitButton"] },
         { "pause", "ResumeButton", ["ResumeButton", "RestartButton", "SettingsButton"] },
     };
 
@@ -56,6 +57,7 @@ public class KeyboardNavigatorTests : ScreensTest
             case "win": FireWin(10); Game.Step(); Seconds(Config.LevelEnd_SkipDynamicDelay + 0.5f); break;
             case "fail": Bus.Fire(new GameEvents.OnLevelEnded("ai")); break;
             case "settings": UI.ShowPopup(SettingsPopupPanel.PopupName); break;
+            case "offer": UI.ShowPopup(GetBiggerOfferPopupPanel.PopupName); break;
             case "pause": Press(Keys.Escape); break;
         }
         Game.Step();
@@ -68,8 +70,7 @@ public class KeyboardNavigatorTests : ScreensTest
         Open(screen);
         Assert.Equal(focus, Focus?.GameObject.Name);
         // Only the buttons a screen always shows are named; the rest (upgrades, offers) come after in reading order.
-        Assert.Equal(order, Order().Where(order.Contains).ToArray());
-        if (screen != "main") Assert.Equal(order, Order().Take(order.Length).ToArray());
+        Assert.Equal(order, Order());
     }
 
     [Fact]
@@ -93,9 +94,9 @@ public class KeyboardNavigatorTests : ScreensTest
     {
         Press(Keys.Left);
         Press(Keys.Down);
-        Assert.Null(Focus);
+        Assert.Equal("PlayButton", Focus!.GameObject.Name);
         Press(Keys.Tab);
-        Assert.Equal("SettingsButton", Focus!.GameObject.Name);
+        Assert.Equal("LevelUpUpgrade", Focus!.GameObject.Name);
     }
 
     public static TheoryData<string, Keys, string> KeyTable => new()
@@ -108,10 +109,13 @@ public class KeyboardNavigatorTests : ScreensTest
         { "fail", Keys.Escape, "nothing" },
         { "settings", Keys.Escape, "popup closed" },
         { "settings", Keys.Enter, "popup closed" },
+        { "offer", Keys.Enter, "ad shown" },
+        { "offer", Keys.Escape, "popup closed" },
         { "pause", Keys.Escape, "resumed" },
         { "pause", Keys.Enter, "resumed" },
         { "main", Keys.Escape, "paused" },
-        { "main", Keys.Enter, "nothing" },
+        { "main", Keys.Enter, "level started" },
+        { "main", Keys.Space, "level started" },
     };
 
     [Theory]
@@ -128,6 +132,7 @@ public class KeyboardNavigatorTests : ScreensTest
             case "ad shown": Assert.True(Wrapper.IsShowingAd); break;
             case "next level": Assert.True(Game.StepUntil(() => Fired("OnLoadNextLevel") > nextLoads, 400)); break;
             case "level reloaded": Assert.True(Fired("OnLoadLevel") > loads); break;
+            case "level started": Assert.Equal(1, Fired("OnLevelStarted")); break;
             case "popup closed": Assert.False(UI.IsAnyPopupActive()); break;
             case "resumed": Assert.False(Pause.IsOpen); Assert.True(World.Time.TimeScale > 0f); break;
             case "paused": Assert.True(Pause.IsOpen); Assert.Equal(0f, World.Time.TimeScale); break;
