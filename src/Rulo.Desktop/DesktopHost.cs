@@ -66,7 +66,11 @@ public sealed class DesktopHost
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
             _pauseCard = world.FindObjectsOfType<StudioTavik.UI.PauseCard>(includeInactive: true).FirstOrDefault();
-            if (_pauseCard != null) _pauseCard.QuitAction = () => _quitRequested = true;
+            if (_pauseCard != null)
+            {
+                _pauseCard.QuitAction = () => _quitRequested = true;
+                _overlay.CornerHidden = GameWindowScene.ScreenTaken;
+            }
 
             using var text = new TextDrawer(world.Log);
             using var textures = new TextureLibrary(text.Font, world.Log);
