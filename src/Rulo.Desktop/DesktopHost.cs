@@ -87,6 +87,8 @@ public sealed class DesktopHost
                 var at = Raylib.GetWindowPosition();
                 new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_options.DataDir, Console.Error);
             }
+            // The game's sound opens the device with the scene; it goes with the window.
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
     }

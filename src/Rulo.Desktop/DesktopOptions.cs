@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>Sound off for this run; the stored sound setting is left as it is.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Show the web client's demo scene instead of the game.</summary>
     public bool WebDemo { get; init; }
 
@@ -52,7 +55,7 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
-        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]\n" +
+        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
         "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]";
 
@@ -83,6 +86,7 @@ public sealed record DesktopOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--showcase": o = o with { Showcase = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
                 case "--web-demo": o = o with { WebDemo = true }; break;
                 case "--countdown-to":
                     var date = Value();

@@ -27,6 +27,8 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            SoundOutput = new RaylibSoundOutput(),
+            Mute = options.Mute,
             // Offers are answered by the autopilot only; a person answers them in the window.
             Offers = options.Autoplay ? options.Offers ?? OfferAnswer.Decline : null,
             LevelEndOffer = options.LevelEndOffer,

@@ -36,6 +36,9 @@ public sealed class UISystem
     /// <summary>The button held down by the pointer, if any.</summary>
     public UIButton? PressedButton { get; private set; }
 
+    /// <summary>Raised when the pointer presses an interactable button (before any click), for press feedback such as a sound.</summary>
+    public event Action<UIButton>? ButtonPressed;
+
     internal void Register(Canvas canvas)
     {
         canvas.Order = _created++;
@@ -59,6 +62,7 @@ public sealed class UISystem
             {
                 PressedButton = button;
                 button.IsPressed = true;
+                ButtonPressed?.Invoke(button);
             }
         }
 

@@ -37,6 +37,12 @@ public sealed record GameOptions
     /// <summary>Whether the level manager reads the level assets; the level tools build without them.</summary>
     public bool LoadLevels { get; init; } = true;
 
+    /// <summary>Where the sounds play; none records them (a headless run).</summary>
+    public ISoundOutput? SoundOutput { get; init; }
+
+    /// <summary>Sound off for this run, whatever the stored setting says.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>What opens web addresses (the store page of the rating); none only logs them.</summary>
     public IAddressOpener? AddressOpener { get; init; }
 

@@ -54,6 +54,9 @@ public static class GameScene
         CameraRig.Build(cameraManager);
         Inactive("RaycastManager").AddComponent<RaycastManager>();
         Inactive("HapticManager").AddComponent<HapticManager>();
+        var sound = Inactive("SoundManager").AddComponent<SoundManager>();
+        sound._output = options.SoundOutput;
+        sound._mutedForRun = options.Mute;
 
         levelManager._touchController!.AddComponent<Joystick>();
         var startScreen = Inactive("StartScreen").AddComponent<StartScreen>();

@@ -272,7 +272,8 @@ public static class ScreensBuilder
     // GetBigger_TimeLimited "BIGGER", SpeedUp_TimeLimited "FASTER" and DivideRulos "SPLIT"; Shield and
     // CatchAndCollect change nothing in play and are not offered. The settings switch shows a vibrating
     // phone while vibrations are on (its hapticOff picture, "vibration_on") and a silenced one while
-    // they are off (hapticOn, "vibration_off"). The star rating sits in the settings popup under the
+    // they are off (hapticOn, "vibration_off"); the sound switch beside it, a sounding loudspeaker
+    // while sound is on (soundOff, "sound_on") and a silenced one while it is off (soundOn, "sound_off"). The star rating sits in the settings popup under the
     // switch and opens ConfigVars.StorePageUrl for more than 3 stars.
     private static void BuildPopups(PopupPanelController controller)
     {
