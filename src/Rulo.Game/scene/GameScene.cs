@@ -42,6 +42,7 @@ public static class GameScene
         var screens = ScreensBuilder.Build(uiManager);
         uiObject.AddComponent<KeyboardNavigator>().PauseCard = PauseCardArt.Build(world, Inactive);
         AdToastArt.Build(Inactive);
+        FirstRunHintArt.Build(Inactive);
         foreach (var rating in uiObject.GetComponentsInChildren<global::StudioTavik.StudioTavik>(true)) rating.AddressOpener = options.AddressOpener;
 
         var cameraObject = Inactive("Main Camera");
