@@ -43,6 +43,7 @@ public static class GameScene
         uiObject.AddComponent<KeyboardNavigator>().PauseCard = PauseCardArt.Build(world, Inactive);
         AdToastArt.Build(Inactive);
         FirstRunHintArt.Build(Inactive);
+        LevelProgressArt.Build(screens.MainPanel.Transform);
         foreach (var rating in uiObject.GetComponentsInChildren<global::StudioTavik.StudioTavik>(true)) rating.AddressOpener = options.AddressOpener;
 
         var cameraObject = Inactive("Main Camera");

@@ -58,6 +58,41 @@ public class CameraManagerTests
         Assert.Equal(1f, Vector3.Dot(towards, eye.Forward), 4);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 5000)]
+    [InlineData(false, 1)]
+    [InlineData(false, 5000)]
+    public void The_view_never_looks_down_so_steeply_that_the_horizon_rises_under_the_title(bool runner, int points)
+    {
+        using var f = new RollFixture(runner, startPoint: points);
+        var camera = CameraManager.Instance!;
+        f.Start();
+        f.Steps(60);
+        var forward = camera.MainCamera!.Transform.Forward;
+        var pitch = MathF.Atan2(-forward.Y, MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z));
+        Assert.True(pitch <= CameraManager.MaxPitch(camera.MainCamera.FieldOfView) + 1e-3f, $"pitch {pitch * MathEx.Rad2Deg:F1} degrees");
+        // Where the horizon lands: a share of the screen height below the top.
+        var horizon = 0.5f - 0.5f * MathF.Tan(pitch) / MathF.Tan(camera.MainCamera.FieldOfView * 0.5f * MathEx.Deg2Rad);
+        Assert.True(horizon >= CameraManager.HorizonBelowTop - 1e-3f);
+    }
+
+    [Fact]
+    public void A_sudden_swell_eases_the_view_out_instead_of_jumping_it()
+    {
+        using var f = new RollFixture(false, startPoint: 5);
+        var camera = CameraManager.Instance!;
+        f.Steps(5);
+        var before = camera.ViewSize.Z;
+        f.Player.SetPoint(400);
+        var grown = f.Player.Renderer.WorldBounds().Size.Z;
+        Assert.True(grown > before * 1.5f);
+        f.Steps(1);
+        Assert.InRange(camera.ViewSize.Z, before, before + (grown - before) * 0.2f);
+        f.Steps(180);
+        Assert.Equal(grown, camera.ViewSize.Z, 2);
+    }
+
     [Fact]
     public void The_roll_spinning_does_not_change_the_distance()
     {
