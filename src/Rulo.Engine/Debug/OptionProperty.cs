@@ -116,7 +116,7 @@ public abstract class OptionProperty
     private static double StepReal(double value, int direction)
     {
         var step = StepSize(value, whole: false);
-        var next = Math.Round((value + Math.Sign(direction) * step) / step) * step;
+        var next = NextMultiple(value, step, direction);
         // Rounding to the step's own decimals keeps 0.3 + 0.1 from showing as 0.4000000001.
         var decimals = Math.Clamp(-(int)Math.Floor(Math.Log10(step)), 0, 15);
         return Math.Round(next, decimals);
@@ -124,8 +124,14 @@ public abstract class OptionProperty
 
     private static int StepWhole(int value, int direction)
     {
-        var step = (long)StepSize(value, whole: true);
-        var next = (long)Math.Round(((long)value + Math.Sign(direction) * step) / (double)step) * step;
-        return (int)Math.Clamp(next, int.MinValue, int.MaxValue);
+        var step = StepSize(value, whole: true);
+        return (int)Math.Clamp(Math.Round(NextMultiple(value, step, direction)), int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>The next multiple of the step above (or below) the value, so values stay round and a step is never more than one.</summary>
+    private static double NextMultiple(double value, double step, int direction)
+    {
+        var k = value / step;
+        return direction > 0 ? (Math.Floor(k + 1e-9) + 1) * step : (Math.Ceiling(k - 1e-9) - 1) * step;
     }
 }

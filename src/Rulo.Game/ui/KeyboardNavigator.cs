@@ -43,6 +43,13 @@ public sealed class KeyboardNavigator : Behaviour
     protected override void Update()
     {
         var ui = World.UI;
+        if (TK.Ads.TKAdvertisementManager.Instance.IsShowingAd)
+        {
+            // A full-screen ad has the screen: no key reaches the panel under it.
+            _scope = null;
+            ui.KeyFocus = null;
+            return;
+        }
         var scope = FindScope();
         if (!ReferenceEquals(scope, _scope))
         {

@@ -66,7 +66,8 @@ public class OptionsPanelTests
     [InlineData(150.0, 1, 160.0)]
     [InlineData(-3.0, 1, -2.8)]
     [InlineData(0.3, 1, 0.32)]
-    [InlineData(6.3, 1, 7.0)]
+    [InlineData(6.3, 1, 6.5)]
+    [InlineData(6.3, -1, 6.0)]
     public void Real_steps_stay_round(double value, int direction, double expected)
     {
         var panel = new OptionsPanel();
