@@ -75,6 +75,12 @@ public sealed class KeyboardNavigator : Behaviour
         else if (!onMain && (input.KeyDown(Keys.Up) || input.KeyDown(Keys.Left))) Move(-1);
 
         var focus = ui.KeyFocus;
+        // Space on the start screen always starts the level, wherever Tab has put the focus.
+        if (onMain && focus != null && input.KeyDown(Keys.Space))
+        {
+            Named(_buttons, MainDefaultNames)?.Click();
+            return;
+        }
         if (focus != null && (input.KeyDown(Keys.Enter) || input.KeyDown(Keys.Space)))
         {
             focus.Click();

@@ -97,6 +97,9 @@ public class KeyboardNavigatorTests : ScreensTest
         Assert.Equal("PlayButton", Focus!.GameObject.Name);
         Press(Keys.Tab);
         Assert.Equal("LevelUpUpgrade", Focus!.GameObject.Name);
+        // Space still starts the level wherever the focus is.
+        Press(Keys.Space);
+        Assert.Equal(1, Fired("OnLevelStarted"));
     }
 
     public static TheoryData<string, Keys, string> KeyTable => new()
