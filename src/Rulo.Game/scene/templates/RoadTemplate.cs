@@ -76,8 +76,9 @@ internal static class RoadTemplate
         // Reaching a section back, so the ground behind the first section is not open sky; the level
         // shows it on the first section only. A little lower than the ground, so that wherever it
         // would meet another section's ground that one wins the depth test.
-        road.GroundBehind = TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -Length * 0.25f),
-            new Vector3(GroundWidth, 1f, Length * 0.5f), m.Ground);
+        // It reaches a little under the section's own ground, so no seam of sky shows where they meet.
+        road.GroundBehind = TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -Length * 0.25f + 1f),
+            new Vector3(GroundWidth, 1f, Length * 0.5f + 2f), m.Ground);
         for (var k = 0; k < 4; k++)
         {
             foreach (var side in new[] { -1f, 1f })
