@@ -15,6 +15,12 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>The command line named the size; a remembered window size is then not used.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>An interactive run (no recording, no bench) keeps the window's size and place between runs.</summary>
+    public bool RemembersWindow => !SizeGiven && Frames == 0 && !Bench;
+
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
 
@@ -107,7 +113,7 @@ public sealed record DesktopOptions
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--screenshot":
                     var shot = Value();

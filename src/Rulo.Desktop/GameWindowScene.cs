@@ -52,6 +52,9 @@ public static class GameWindowScene
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
+    /// <summary>True while the splash or a full-screen ad has the screen, which the options button must not cover.</summary>
+    public static bool ScreenTaken() => !LoadingPanel.IsLoaded || TK.Ads.TKAdvertisementManager.Instance.IsShowingAd;
+
     internal static void AttachLogFile(World world, string path)
     {
         try

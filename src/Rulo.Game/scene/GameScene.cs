@@ -46,6 +46,10 @@ public static class GameScene
         uiObject.AddComponent<CanvasFitter>();
         var uiManager = uiObject.AddComponent<UIManager>();
         var screens = ScreensBuilder.Build(uiManager);
+        uiObject.AddComponent<KeyboardNavigator>().PauseCard = PauseCardArt.Build(world, Inactive);
+        AdToastArt.Build(Inactive);
+        FirstRunHintArt.Build(Inactive);
+        LevelProgressArt.Build(screens.MainPanel.Transform);
         foreach (var rating in uiObject.GetComponentsInChildren<global::StudioTavik.StudioTavik>(true)) rating.AddressOpener = options.AddressOpener;
 
         var cameraObject = Inactive("Main Camera");
