@@ -6,8 +6,9 @@ namespace StudioTavik;
 /// Which physical keys steer, start a level, confirm and pause, stored in the preferences
 /// ("Keys.SteerLeft" and so on, the key codes joined by commas) so a remap survives a restart. Each
 /// action has one or two keys; a remap gives it the one pressed key. No key serves two actions, and
-/// the keys the game keeps for itself (the arrows up and down, Tab, the card digits, the debug and
-/// full-screen keys) are not given out. A setting learns a key with <see cref="Capture"/>: the next
+/// the keys the game keeps for itself (the arrows up and down, Tab and Shift, the card digits, the
+/// debug and full-screen keys) are not given out. Steering's keys also move the focus left and right
+/// in menus, the start key also presses the focused button, as Space and the arrows did. A setting learns a key with <see cref="Capture"/>: the next
 /// key pressed is bound, or refused with a reason in <see cref="Refusal"/>. The keyboard's keys become
 /// the engine's key flags through <see cref="Flags"/>. Publishes itself as <see cref="Instance"/>;
 /// without one the defaults hold. Raises <see cref="Changed"/>; fires and listens to no game events.
@@ -20,7 +21,7 @@ public class KeyBindings : Behaviour
 
     /// <summary>The keys the game keeps for itself: focus moves, the skill cards' digits, debug panel, full screen.</summary>
     public static readonly int[] Reserved =
-        [KeyCodes.Up, KeyCodes.Down, KeyCodes.Tab, 49, 50, 51, 321, 322, 323, KeyCodes.F1, KeyCodes.Grave, KeyCodes.F11];
+        [KeyCodes.Up, KeyCodes.Down, KeyCodes.Tab, KeyCodes.LeftShift, KeyCodes.RightShift, 49, 50, 51, 321, 322, 323, KeyCodes.F1, KeyCodes.Grave, KeyCodes.F11];
 
     private static readonly int[][] Defaults =
     [

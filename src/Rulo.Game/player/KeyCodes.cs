@@ -21,6 +21,8 @@ public static class KeyCodes
     public const int F11 = 300;
     public const int KeypadEnter = 335;
     public const int Grave = 96;
+    public const int LeftShift = 340;
+    public const int RightShift = 344;
 
     /// <summary>The name shown for a key: "A", "SPACE", "LEFT", "F5" and so on.</summary>
     public static string Name(int code) => code switch

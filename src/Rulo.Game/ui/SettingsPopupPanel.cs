@@ -92,11 +92,30 @@ public class SettingsPopupPanel : TavikPopupPanel
         KeyBindings.Instance.CancelCapture();
     }
 
+    // The card's parts hidden under the open key list, so the keyboard focus does not find them there.
+    private readonly List<GameObject> _underKeys = new();
+
     /// <summary>Opens or closes the key list; closing it stops a key being learnt.</summary>
     public void ShowKeys(bool show)
     {
         if (_keysPanel == null) return;
         if (!show) KeyBindings.Instance?.CancelCapture();
+        if (show && !_keysPanel.ActiveSelf)
+        {
+            _underKeys.Clear();
+            foreach (var child in _keysPanel.Transform.Parent!.Children)
+            {
+                var go = child.GameObject;
+                if (go == _keysPanel || go == _exitButton.GameObject || go.Name == "TitleRibbon" || !go.ActiveSelf) continue;
+                _underKeys.Add(go);
+                go.SetActive(false);
+            }
+        }
+        else if (!show && _keysPanel.ActiveSelf)
+        {
+            foreach (var go in _underKeys) go.SetActive(true);
+            _underKeys.Clear();
+        }
         _keysPanel.SetActive(show);
         SetKeyLabels();
     }
