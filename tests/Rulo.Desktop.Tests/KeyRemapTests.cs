@@ -39,7 +39,15 @@ public sealed class KeyRemapTests : IDisposable
             var pressed = Pressed;
             Pressed = 0;
             sample.KeyPressed = pressed;
-            sample.KeysHeld = KeyBindings.Flags(Down.Contains, pressed);
+            var keys = KeyBindings.Flags(Down.Contains, pressed);
+            // The fixed keys, as the window adds them unless a key is being learnt.
+            if (KeyBindings.Instance?.Capturing == null)
+            {
+                if (Down.Contains(KeyCodes.Tab)) keys |= Keys.Tab;
+                if (Down.Contains(KeyCodes.Up)) keys |= Keys.Up;
+                if (Down.Contains(KeyCodes.Down)) keys |= Keys.Down;
+            }
+            sample.KeysHeld = keys;
         }
     }
 
@@ -150,6 +158,56 @@ public sealed class KeyRemapTests : IDisposable
         Hold(KeyCodes.Left, 12);
         Assert.Equal(before, PlayerX, 0.05f);
     }
+
+    private void TabTo(string name)
+    {
+        for (var i = 0; i < 40 && _game.World.UI.KeyFocus?.GameObject.Name != name; i++) Press(KeyCodes.Tab);
+        Assert.Equal(name, _game.World.UI.KeyFocus?.GameObject.Name);
+    }
+
+    [Fact]
+    public void The_settings_and_the_key_list_are_reached_and_used_with_the_keyboard_alone()
+    {
+        Start();
+        TabTo("SettingsButton");
+        Press(KeyCodes.Enter);
+        var popup = Assert.IsType<SettingsPopupPanel>(UIManager.Instance!.PopupPanelController.ActivePopupPanel);
+
+        // Each access switch takes the focus and answers Enter.
+        TabTo("MarksButton");
+        Press(KeyCodes.Enter);
+        Assert.True(AccessibilityOptions.MarksOn);
+        TabTo("TextScaleButton");
+        Press(KeyCodes.Enter);
+        Assert.Equal(1.25f, _game.World.UI.TextScale);
+
+        TabTo("KeysButton");
+        Press(KeyCodes.Enter);
+        Assert.True(popup.KeysPanel!.ActiveSelf);
+        // Under the open list the card's switches are out of the focus's way.
+        var names = KeyboardNavigatorNames();
+        Assert.DoesNotContain("MarksButton", names);
+        Assert.Contains("SteerLeftKeyButton", names);
+
+        TabTo("PauseKeyButton");
+        Press(KeyCodes.Enter);
+        Assert.Equal("PRESS A KEY", Label(popup.KeyButtons[(int)KeyAction.Pause]));
+        // The key pressed while the button waits is the new key, and does nothing else.
+        Press(KeyCodes.Backspace);
+        Assert.Equal("BACKSPACE", Label(popup.KeyButtons[(int)KeyAction.Pause]));
+        Assert.Same(popup, UIManager.Instance.PopupPanelController.ActivePopupPanel);
+
+        TabTo("KeysBackButton");
+        Press(KeyCodes.Enter);
+        Assert.False(popup.KeysPanel.ActiveSelf);
+        Assert.True(popup.MarksButton!.GameObject.ActiveInHierarchy);
+        // The new pause key takes the popup's exit, as Escape did.
+        Press(KeyCodes.Backspace);
+        Assert.Null(UIManager.Instance.PopupPanelController.ActivePopupPanel);
+    }
+
+    private List<string> KeyboardNavigatorNames() =>
+        _game.World.FindObjectOfType<KeyboardNavigator>()!.Buttons.Select(b => b.GameObject.Name).ToList();
 
     [Fact]
     public void Stored_keys_that_clash_or_are_not_keys_fall_back_to_the_defaults_with_a_log_line()
