@@ -6,7 +6,8 @@ namespace StudioTavik;
 /// The settings that make the game playable by more people, each a stored preference: shapes beside
 /// the colours that tell good from bad ("ColorMarks"), a palette that stays apart under the common
 /// kinds of colour blindness ("ColorPalette"), a text scale for the UI and the point labels
-/// ("TextScale", in percent) and reduced motion ("ReducedMotion"). Publishes itself as
+/// ("TextScale", in percent) and reduced motion ("ReducedMotion": no camera shake, a slower pull
+/// of the view as the roll grows, short pop-ins). Publishes itself as
 /// <see cref="Instance"/> when created; the static readers give the defaults when there is none.
 /// After a change it recolours and re-marks the rolls and gates in the scene and raises
 /// <see cref="Changed"/>. Fires and listens to no game events.
@@ -46,6 +47,9 @@ public class AccessibilityOptions : Behaviour
 
     /// <summary>How much of the shakes, flashes and pumps of the view to play: 1 in full, 0 with reduced motion.</summary>
     public static float MotionScale => Instance?.ReducedMotion == true ? 0f : 1f;
+
+    /// <summary>How much longer the view takes to follow the roll's growth: 1 in full, 3 with reduced motion.</summary>
+    public static float ViewFollowScale => Instance?.ReducedMotion == true ? 3f : 1f;
 
     /// <summary>How long pop-ins last, as a share of their full length: shorter with reduced motion.</summary>
     public static float PopInScale => Instance?.ReducedMotion == true ? 0.35f : 1f;

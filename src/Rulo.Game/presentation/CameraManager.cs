@@ -135,7 +135,9 @@ public class CameraManager : Behaviour
             _viewSizeSet = true;
             return;
         }
-        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / SizeFollowSeconds));
+        // Reduced motion: the view follows the roll's growth more slowly still, so it drifts rather than pumps.
+        var seconds = SizeFollowSeconds * AccessibilityOptions.ViewFollowScale;
+        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / seconds));
     }
 
     /// <summary>Behind and above the roll, farther for a bigger roll (within limits in runner style).</summary>

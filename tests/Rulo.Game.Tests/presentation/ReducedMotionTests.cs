@@ -70,6 +70,31 @@ public sealed class ReducedMotionTests : IDisposable
         else Assert.True(most > 0.01f, $"the breaks shook the camera by {most}");
     }
 
+    /// <summary>How much of the way to a grown roll's size the view has gone half a second after the roll grew.</summary>
+    private float ViewFollowAfterGrowth()
+    {
+        var game = Start(autoplay: false);
+        var camera = CameraManager.Instance!;
+        var player = LevelManager.Instance.Player!;
+        game.Step(10);
+        var from = camera.ViewSize.Y;
+        player.AddPoint(400);
+        game.Step(30);
+        var to = player.Renderer.WorldBounds().Size.Y;
+        Assert.True(to > from * 1.5f, $"the roll grew from {from} to {to}");
+        return (camera.ViewSize.Y - from) / (to - from);
+    }
+
+    [Fact]
+    public void The_view_pulls_back_from_a_grown_roll_more_slowly_with_reduced_motion()
+    {
+        var full = ViewFollowAfterGrowth();
+        SwitchReducedMotionOn();
+        var reduced = ViewFollowAfterGrowth();
+        Assert.True(full > 0.8f, $"full motion follows {full} of the growth in half a second");
+        Assert.True(reduced < full * 0.75f && reduced > 0.2f, $"reduced motion follows {reduced} against {full}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
