@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>Every analytics report is also written to the log (rulo.log) by the debug console.</summary>
+    public bool AnalyticsConsole { get; init; }
+
     /// <summary>Sound off for this run; the stored sound setting is left as it is.</summary>
     public bool Mute { get; init; }
 
@@ -50,6 +53,7 @@ public sealed record DesktopOptions
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]\n" +
+        "                    [--analytics-console]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
         "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]";
 
@@ -80,6 +84,7 @@ public sealed record DesktopOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--showcase": o = o with { Showcase = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--analytics-console": o = o with { AnalyticsConsole = true }; break;
                 case "--mute": o = o with { Mute = true }; break;
                 case "--web-demo": o = o with { WebDemo = true }; break;
                 case "--countdown-to":

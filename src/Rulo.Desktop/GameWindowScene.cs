@@ -27,6 +27,7 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            AnalyticsConsole = options.AnalyticsConsole,
             SoundOutput = new RaylibSoundOutput(),
             Mute = options.Mute,
             // Offers are answered by the autopilot only; a person answers them in the window.

@@ -15,7 +15,9 @@ public static class GameScene
     {
         World.Active = world;
         // Published before start-up reads the configuration.
-        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
 
         // Rival rolls have nothing to say to each other; many standing on one spot then cost the
         // physics step little.
