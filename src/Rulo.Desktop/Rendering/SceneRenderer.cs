@@ -344,9 +344,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < alive.Length; i++)
         {
             ref readonly var p = ref alive[i];
-            var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
-            var size = p.Size * (ps.Confetti ? 1f - 0.3f * t : 1f - 0.6f * t);
-            var fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            var size = ps.SizeAt(p);
             if (!InView(p.Position, size)) continue;
             ref var item = ref NewItem(quad, tex, DrawPass.Effect, p.Position);
             Matrix4x4 m;
@@ -366,8 +364,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m = new Matrix4x4(rx.X, rx.Y, rx.Z, 0, ry.X, ry.Y, ry.Z, 0, rz.X, rz.Y, rz.Z, 0, p.Position.X, p.Position.Y, p.Position.Z, 1);
             }
             item.Data.SetMatrix(m);
-            var c = p.Color;
-            item.Data.Color = new Vector4(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * fade);
+            var c = ps.ColorAt(p);
+            item.Data.Color = new Vector4(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
             item.Data.Emission = new Vector4(0, 0, 0, 1f);
             item.Data.TexST = new Vector4(1, 1, 0, 0);
         }

@@ -65,6 +65,7 @@ public static class GameScene
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
+        ParticleEffects.Build(particleManager, camera);
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;

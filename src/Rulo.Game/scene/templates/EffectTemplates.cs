@@ -39,6 +39,10 @@ internal static class EffectTemplates
         ps.LifetimeMax = 0.9f;
         ps.Gravity = 7f;
         ps.Confetti = confetti;
+        if (confetti) ps.EndSizeFactor = 0.7f;
+        // Taken from a pool by whoever plays it: switching off at the end hands it back.
+        ps.Duration = ps.LifetimeMax;
+        ps.DeactivateWhenDone = true;
         return root;
     }
 }
