@@ -23,6 +23,7 @@ public sealed class DesktopHost
     private DebugPanelOverlay? _overlay;
     private readonly PauseOverlay _pause = new();
     private readonly JoystickOverlay _joystick = new();
+    private readonly HapticGlowOverlay _hapticGlow = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -116,6 +117,7 @@ public sealed class DesktopHost
         renderer.DrawScene(world);
         _joystick.Draw(world, height);
         ui.Draw(world);
+        _hapticGlow.Draw(world, width, height);
         _pause.Draw(width, height);
         _overlay?.Draw(width, height);
         if (screenshot != null) SaveScreenshot(screenshot);

@@ -66,6 +66,7 @@ public static class GameScene
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
         ParticleEffects.Build(particleManager, camera);
+        Inactive("RollFeedback").AddComponent<RollFeedback>();
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;
