@@ -50,6 +50,8 @@ internal static class EffectTemplates
     public static GameObject BuildBreak(World world, Transform? parent, string name, Color a, Color b, int count, float size, int bills, float billSize)
     {
         var root = BuildBurst(world, parent, name, a, b, count, size, confetti: true);
+        // The track hands its breaks back to their pool itself, a second after each.
+        root.GetComponent<ParticleSystem>()!.DeactivateWhenDone = false;
         var go = new GameObject(world, "Bills", root.Transform);
         var ps = go.AddComponent<ParticleSystem>();
         ps.Confetti = true;
