@@ -88,7 +88,7 @@ public sealed class DesktopHost
             // so a screenshot shows the same moment however fast the machine draws.
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
-            Frame(world, renderer, ui, dt, last ? _options.Screenshot : null);
+            Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
             if (last) break;
         }
         return 0;
@@ -122,6 +122,16 @@ public sealed class DesktopHost
         _overlay?.Draw(width, height);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+    }
+
+    // A series of pictures of a recording, to find a moment: FILE-00120.png every so many frames.
+    private string? SeriesShot(int frame)
+    {
+        var every = _options.ScreenshotEvery;
+        var file = _options.Screenshot;
+        if (every <= 0 || file == null || frame % every != 0) return null;
+        var ext = Path.GetExtension(file);
+        return file[..^ext.Length] + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + ext;
     }
 
     /// <summary>Saves the frame being drawn, read back before the buffers swap so it is this frame.</summary>

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Where the last frame is saved as PNG, if anywhere.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>With a screenshot file, also saves every this many frames (FILE-00120.png); 0 never.</summary>
+    public int ScreenshotEvery { get; init; }
+
     /// <summary>Preferences, logs and analytics files live here.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
     public string? RemoteConfig { get; init; }
@@ -28,7 +31,7 @@ public sealed record DesktopOptions
     public bool Bench { get; init; }
 
     public const string Usage =
-        "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
+        "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--screenshot-every N] [--data-dir DIR]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
@@ -61,6 +64,10 @@ public sealed record DesktopOptions
                 case "--frames":
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };
+                    break;
+                case "--screenshot-every":
+                    if (!int.TryParse(Value(), out var every) || every <= 0) { error = "--screenshot-every needs a positive whole number"; return null; }
+                    o = o with { ScreenshotEvery = every };
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }

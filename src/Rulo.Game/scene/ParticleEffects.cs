@@ -20,22 +20,30 @@ public static class ParticleEffects
         var world = manager.World;
         var root = manager.Transform;
 
-        // Gate: a ring of sparkles and a few big twinkles above, one colour for both (white or red).
-        var gate = System(world, root, "GateCollectedParticle", 26, 0.28f, 3f, 7f, 0.35f, 0.6f, gravity: 2f);
-        gate.ShapeRadius = 0.6f;
-        var twinkle = System(world, gate.Transform, "Twinkles", 8, 0.6f, 1f, 3f, 0.3f, 0.5f, gravity: -1f);
+        // Gate: a fountain of sparkles and a few big twinkles above, one colour for both (white or red).
+        // A warm tint keeps "white" readable on the pale road; red stays red through it.
+        var sparkle = new Material("GateSparkle", Color.FromBytes(255, 240, 150));
+        var gate = System(world, root, "GateCollectedParticle", 34, 0.42f, 5f, 9f, 0.4f, 0.65f, gravity: 9f);
+        gate.Shape = ParticleShape.Cone;
+        gate.ConeAngle = 40f;
+        gate.ShapeRadius = 0.8f;
+        gate.Material = sparkle;
+        var twinkle = System(world, gate.Transform, "Twinkles", 10, 0.8f, 2f, 4f, 0.35f, 0.55f, gravity: -1f);
         twinkle.EndSizeFactor = 0f;
+        twinkle.Material = sparkle;
         manager._gateCollectedParticle = gate;
 
         // Banknote pick-ups: green puffs of paper, three in turn so quick pickups never cut each other short.
         var puffs = new ParticleSystem[3];
         for (var i = 0; i < puffs.Length; i++)
         {
-            var puff = System(world, root, "OneDollarBillPickedUpEffect" + i, 10, 0.22f, 2f, 4f, 0.35f, 0.55f, gravity: 4f);
+            var puff = System(world, root, "OneDollarBillPickedUpEffect" + i, 12, 0.32f, 3f, 6f, 0.35f, 0.55f, gravity: 6f);
             puff.Confetti = true;
+            puff.Shape = ParticleShape.Cone;
+            puff.ConeAngle = 50f;
             puff.EndSizeFactor = 0.5f;
-            puff.StartColor = BanknoteGreen;
-            puff.StartColorB = Color.FromBytes(170, 255, 150);
+            puff.StartColor = Color.FromBytes(110, 255, 120);
+            puff.StartColorB = Color.FromBytes(230, 255, 200);
             puffs[i] = puff;
         }
         manager.OneDollarBillPickedUpEffects = puffs;
@@ -57,9 +65,9 @@ public static class ParticleEffects
         {
             manager._confettis =
             [
-                Confetti(world, camera.Transform, new Vector3(-2.4f, -2.6f, 7f), -30f),
-                Confetti(world, camera.Transform, new Vector3(2.4f, -2.6f, 7f), 30f),
-                Confetti(world, camera.Transform, new Vector3(0f, -3f, 8f), 0f),
+                Confetti(world, camera.Transform, new Vector3(-2.6f, -4.2f, 7f), -18f),
+                Confetti(world, camera.Transform, new Vector3(2.6f, -4.2f, 7f), 18f),
+                Confetti(world, camera.Transform, new Vector3(0f, -4.6f, 8f), 0f),
             ];
         }
 
@@ -115,12 +123,12 @@ public static class ParticleEffects
         ps.Capacity = 96;
         ps.BurstCount = 80;
         ps.StartSize = 0.18f;
-        ps.StartSpeedMin = 6f;
-        ps.StartSpeedMax = 11f;
-        ps.LifetimeMin = 1.6f;
-        ps.LifetimeMax = 2.4f;
-        ps.Duration = 2.4f;
-        ps.Gravity = 5f;
+        ps.StartSpeedMin = 9f;
+        ps.StartSpeedMax = 15f;
+        ps.LifetimeMin = 2f;
+        ps.LifetimeMax = 3f;
+        ps.Duration = 3f;
+        ps.Gravity = 4f;
         ps.Drag = 1.4f;
         ps.EndSizeFactor = 0.8f;
         ps.FadeStart = 0.75f;
