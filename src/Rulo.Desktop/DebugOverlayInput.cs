@@ -16,6 +16,9 @@ public struct DebugOverlayInput
     public bool EnterPressed;
     public bool EscapePressed;
     public bool BackspacePressed;
+
+    /// <summary>Backspace presses this frame, each one counted even when several fall in one slow frame, plus held repeats.</summary>
+    public int Backspaces;
     public bool PageUpPressed;
     public bool PageDownPressed;
 
@@ -27,6 +30,9 @@ public struct DebugOverlayInput
     public static DebugOverlayInput Read()
     {
         TypedBuffer.Clear();
+        var backspaces = Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k == (int)KeyboardKey.Backspace) backspaces++;
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 32 and < 0x10000) TypedBuffer.Append((char)c);
         return new DebugOverlayInput
@@ -38,6 +44,7 @@ public struct DebugOverlayInput
             EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
             EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
             BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
+            Backspaces = Math.Max(backspaces, Raylib.IsKeyPressed(KeyboardKey.Backspace) ? 1 : 0),
             PageUpPressed = Raylib.IsKeyPressed(KeyboardKey.PageUp),
             PageDownPressed = Raylib.IsKeyPressed(KeyboardKey.PageDown),
             Typed = TypedBuffer.Length == 0 ? "" : TypedBuffer.ToString(),

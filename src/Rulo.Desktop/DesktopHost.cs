@@ -72,6 +72,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The game's sound opens the device with the scene; it goes with the window.
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
     }
@@ -108,6 +110,9 @@ public sealed class DesktopHost
         }
         else
         {
+            // The overlay reads the window's typed characters first; what it did not use goes to a focused text field.
+            if (overlayInput.Backspaces > 0) world.Input.Type(new string('\b', overlayInput.Backspaces));
+            if (overlayInput.Typed.Length > 0) world.Input.Type(overlayInput.Typed);
             world.Input.BeginFrame(world);
             _pause.Update(world, overlayInput.EscapePressed);
         }

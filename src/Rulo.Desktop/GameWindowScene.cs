@@ -1,5 +1,6 @@
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.UI;
 
 namespace Rulo.Desktop;
 
@@ -15,6 +16,7 @@ public static class GameWindowScene
         World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
+        Orvane.OrvaneSettings.ResourcePath = options.OrvaneSettings ?? Path.Combine(options.DataDir, Orvane.OrvaneSettings.FileName);
         var benchPlay = options.Bench && options.Autoplay;
         // A measured play leaves the player's progress as it was.
         world.Prefs = benchPlay
@@ -25,6 +27,12 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            SoundOutput = new RaylibSoundOutput(),
+            Mute = options.Mute,
+            // Offers are answered by the autopilot only; a person answers them in the window.
+            Offers = options.Autoplay ? options.Offers ?? OfferAnswer.Decline : null,
+            LevelEndOffer = options.LevelEndOffer,
+            ShowPopup = options.ShowPopup,
             AddressOpener = new SystemAddressOpener(world.Log),
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
@@ -43,7 +51,7 @@ public static class GameWindowScene
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
-    private static void AttachLogFile(World world, string path)
+    internal static void AttachLogFile(World world, string path)
     {
         try
         {

@@ -9,7 +9,8 @@ namespace Rulo.Desktop;
 /// middle of the screen for one frame (which starts a level like a tap in the start area). In runner
 /// style, Left/Right (and A/D) drag a finger sideways from the middle of the lower screen, so the
 /// keys steer exactly as a drag would; a finger that reaches a screen edge is lifted and put back in
-/// the middle. A real press always wins over both.
+/// the middle. A real press always wins over both. While a text field has the keyboard the keys
+/// only type.
 /// </summary>
 public sealed class PlayerInputExtras : IInputSource
 {
@@ -29,6 +30,13 @@ public sealed class PlayerInputExtras : IInputSource
     public void Poll(World world, ref PointerSample sample)
     {
         _inner.Poll(world, ref sample);
+        if (world.UI.FocusedField != null)
+        {
+            // The keys are typing into a text field: "a", "d" and space are letters, not steering or a tap.
+            _keyDragging = false;
+            _spaceBefore = true;
+            return;
+        }
         var size = world.Input.ScreenSize;
         var space = (sample.KeysHeld & Keys.Space) != 0;
         var tap = space && !_spaceBefore;

@@ -4,7 +4,7 @@ namespace Rulo.Desktop;
 
 public static class Program
 {
-    /// <summary>The game's scene; <c>--showcase</c> shows the renderer's showcase instead.</summary>
+    /// <summary>The game's scene; <c>--showcase</c> shows the renderer's showcase instead, <c>--web-demo</c> the web client's demo.</summary>
     public static readonly SceneFactory GameSceneFactory = GameWindowScene.Build;
 
     public static int Main(string[] args)
@@ -24,7 +24,7 @@ public static class Program
 
         if (MallocTuning.RelaunchIfNeeded(args) is { } exitCode) return exitCode;
 
-        var factory = options.Showcase ? ShowcaseScene.Build : GameSceneFactory;
+        var factory = options.Showcase ? ShowcaseScene.Build : options.WebDemo ? WebDemoWindowScene.Build : GameSceneFactory;
         return new DesktopHost(options, factory).Run();
     }
 }

@@ -10,7 +10,7 @@ namespace Rulo.Desktop;
 /// <summary>
 /// Draws the world's UI over the scene from the UI's draw list: each widget in its own space (its
 /// layout matrix pushed onto rlgl), so scale and rotation tweens show as they are. Sprites are drawn
-/// as shapes ("rounded", "panel", "circle") or from the texture library ("coin" and the rest);
+/// as shapes ("rounded", "panel", "circle", "triangle") or from the texture library ("coin" and the rest);
 /// pressed buttons shrink a little on top of the darker tint the UI gives them.
 /// </summary>
 public sealed unsafe class UiRenderer
@@ -111,6 +111,10 @@ public sealed unsafe class UiRenderer
             case "circle":
                 if (radial) Sector(w, h, fill, colour);
                 else Ellipse(w, h, colour);
+                break;
+            case "triangle":
+                // Pointing up; a rotation of the widget points it elsewhere. Counter-clockwise on screen.
+                Raylib.DrawTriangle(new Vector2(w * 0.5f, 0f), new Vector2(0f, h), new Vector2(w, h), colour);
                 break;
             default:
                 var id = _textures.Find(sprite);

@@ -6,10 +6,15 @@ public static class Program
     private const string Usage = """
         usage: Rulo.Sim <command> [options]
           run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
-          play --style runner|normal --levels A-B [--data-dir DIR] [--seed S]
+          play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]
                                                      the autopilot plays levels A to B; one JSON line per level
+          balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]
+                                                     play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          sounds --out DIR                           write every sound effect and the music bed as WAV files
+          web serve [--port N] | check | name NAME | time
+                                                     the fake backend on this machine, or the web client against it
         """;
 
     public static int Main(string[] args)
@@ -26,12 +31,19 @@ public static class Program
                 return RunCommand.Run(rest, Console.Out);
             case "play":
                 return PlayCommand.Run(rest, Console.Out);
+            case "balance":
+                return BalanceCommand.Run(rest, Console.Out);
             case "bench":
                 EngineBench.Run(Console.Out);
                 GameBench.Run(Console.Out);
+                LevelEndBench.Run(Console.Out);
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "sounds":
+                return SoundsCommand.Run(rest, Console.Out);
+            case "web":
+                return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":
                 return PrefsStressCommand.Run(rest);
             default:

@@ -51,6 +51,22 @@ public sealed class PlayerInputExtrasTests : IDisposable
     }
 
     [Fact]
+    public void While_a_text_field_has_the_keyboard_letters_and_space_only_type()
+    {
+        ConfigVars.Instance.IsRunnerStyle = true;
+        var canvas = new GameObject(_world, "Canvas").AddComponent<Canvas>();
+        var go = new GameObject(_world, "Field", canvas.Transform);
+        go.AddComponent<RectTransform>();
+        var field = go.AddComponent<UIInputField>();
+        field.Focus();
+        foreach (var keys in new[] { Keys.Left, Keys.Right, Keys.Space, Keys.Left | Keys.Space })
+        {
+            Assert.False(Frame(keys).PointerHeld);
+            Assert.True(field.IsFocused);
+        }
+    }
+
+    [Fact]
     public void In_runner_style_the_arrows_drag_a_finger_sideways()
     {
         ConfigVars.Instance.IsRunnerStyle = true;

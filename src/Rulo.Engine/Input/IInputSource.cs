@@ -18,6 +18,12 @@ public struct PointerSample
     public bool Held;
     public Vector2 Position;
     public Keys KeysHeld;
+
+    /// <summary>
+    /// Characters typed since the last frame, in order, for the focused text field; '\b' stands for
+    /// one press of backspace. Null or empty when nothing was typed.
+    /// </summary>
+    public string? Typed;
 }
 
 [Flags]

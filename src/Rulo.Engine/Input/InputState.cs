@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Rulo.Engine;
 
@@ -11,6 +12,7 @@ public sealed class InputState
     private PointerSample _sample;
     private bool _wasHeld;
     private Keys _keysBefore;
+    private readonly StringBuilder _typed = new();
 
     public IInputSource? Source { get; set; }
 
@@ -26,6 +28,19 @@ public sealed class InputState
     /// <summary>Set by the UI when this frame's press landed on a widget, so gameplay can ignore it.</summary>
     public bool PointerOverUI { get; set; }
 
+    /// <summary>
+    /// Text typed for the focused text field and not yet taken by the UI: what the source reported this
+    /// frame and what <see cref="Type"/> added. '\b' is one backspace. Cleared at the end of every frame.
+    /// </summary>
+    public string TypedText => _typed.ToString();
+
+    /// <summary>Types text as the keyboard would, for the next frame ('\b' is a backspace): the headless way to type.</summary>
+    public void Type(string text) => _typed.Append(text);
+
+    internal bool HasTyped => _typed.Length > 0;
+
+    internal void ClearTyped() => _typed.Clear();
+
     public bool KeyHeld(Keys key) => (_sample.KeysHeld & key) != 0;
     public bool KeyDown(Keys key) => (_sample.KeysHeld & key) != 0 && (_keysBefore & key) == 0;
 
@@ -36,6 +51,7 @@ public sealed class InputState
         _keysBefore = _sample.KeysHeld;
         var s = new PointerSample { Position = PointerPosition };
         Source?.Poll(world, ref s);
+        if (!string.IsNullOrEmpty(s.Typed)) _typed.Append(s.Typed);
         Apply(s);
     }
 
@@ -56,5 +72,6 @@ public sealed class InputState
         PointerDown = false;
         PointerUp = false;
         PointerOverUI = false;
+        _typed.Clear();
     }
 }

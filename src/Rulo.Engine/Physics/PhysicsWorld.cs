@@ -408,6 +408,44 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// The nearest collider a sphere of <paramref name="radius"/> touches when moved from the ray's origin
+    /// along its direction for <paramref name="maxDistance"/>; one it touches at the start is hit at
+    /// distance 0. The hit's point is the sphere's centre where it first touches. Filters as
+    /// <see cref="Raycast"/>. Fast movers test their whole step with it, so nothing thin slips between
+    /// two steps.
+    /// </summary>
+    public bool SphereCast(Ray ray, float radius, float maxDistance, out RaycastHit hit, bool hitTriggers = false, string? tag = null, int layerMask = -1)
+    {
+        hit = default;
+        radius = MathF.Abs(radius);
+        var reach = float.IsNaN(maxDistance) ? 0f : Math.Min(maxDistance, MaxReach);
+        var len = ray.Direction.Length();
+        if (len < 1e-12f || reach < 0f || float.IsNaN(radius)) return false;
+        var dir = ray.Direction / len;
+        var end = ray.Origin + dir * reach;
+        var r = new Vector3(radius);
+        Gather(Vector3.Min(ray.Origin, end) - r, Vector3.Max(ray.Origin, end) + r);
+        var best = float.PositiveInfinity;
+        Vector3 bestNormal = default;
+        Collider? bestCollider = null;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (!Accepts(c, hitTriggers, tag, layerMask)) continue;
+            if (ShapeMath.SphereCast(c.Shape, ray.Origin, dir, radius, reach, out var d, out var normal) && d < best)
+            {
+                best = d;
+                bestNormal = normal;
+                bestCollider = c;
+            }
+        }
+        _candidates.Clear();
+        if (bestCollider == null) return false;
+        hit = new RaycastHit(bestCollider, ray.Origin + dir * best, bestNormal, best);
+        return true;
+    }
+
     /// <summary>Colliders overlapping the sphere into <paramref name="results"/> (cleared first); returns the count.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true, int layerMask = -1)
     {

@@ -216,6 +216,66 @@ internal static class ShapeMath
     }
 
     /// <summary>
+    /// A sphere of <paramref name="radius"/> moved from <paramref name="origin"/> along the unit
+    /// <paramref name="dir"/> against a shape: the distance at which it first touches it, 0 when it
+    /// touches at the start.
+    /// </summary>
+    public static bool SphereCast(in WorldShape s, Vector3 origin, Vector3 dir, float radius, float maxDistance, out float distance, out Vector3 normal)
+    {
+        if (SphereOverlaps(s, origin, radius))
+        {
+            distance = 0f;
+            normal = -dir;
+            return true;
+        }
+        var grown = s;
+        if (!s.IsBox)
+        {
+            // A capsule swept by a sphere is the ray against the capsule fattened by its radius.
+            grown.Radius += radius;
+            return Raycast(grown, origin, dir, maxDistance, out distance, out normal);
+        }
+        // The box grown by the radius holds every touch; near its edges and corners the rounded reach
+        // begins later, found by walking on from where the grown box is entered and narrowing down.
+        grown.Half += new Vector3(radius);
+        var from = 0f;
+        normal = -dir;
+        if (!Inside(grown, origin))
+        {
+            if (!Raycast(grown, origin, dir, maxDistance, out from, out normal)) { distance = 0f; return false; }
+            if (SphereOverlaps(s, origin + dir * from, radius)) { distance = from; return true; }
+        }
+        var stride = Math.Max(radius * 0.25f, 1e-3f);
+        for (var d = from; d < maxDistance;)
+        {
+            var next = Math.Min(d + stride, maxDistance);
+            if (SphereOverlaps(s, origin + dir * next, radius))
+            {
+                float lo = d, hi = next;
+                for (var i = 0; i < 12; i++)
+                {
+                    var mid = (lo + hi) * 0.5f;
+                    if (SphereOverlaps(s, origin + dir * mid, radius)) hi = mid;
+                    else lo = mid;
+                }
+                distance = hi;
+                return true;
+            }
+            d = next;
+        }
+        distance = 0f;
+        return false;
+    }
+
+    private static bool Inside(in WorldShape b, Vector3 p)
+    {
+        var rel = p - b.P0;
+        return MathF.Abs(Vector3.Dot(rel, b.AxisX)) <= b.Half.X
+            && MathF.Abs(Vector3.Dot(rel, b.AxisY)) <= b.Half.Y
+            && MathF.Abs(Vector3.Dot(rel, b.AxisZ)) <= b.Half.Z;
+    }
+
+    /// <summary>
     /// Ray against a shape. <paramref name="dir"/> must be unit length. A ray starting inside a shape
     /// does not hit it.
     /// </summary>

@@ -32,6 +32,7 @@ public sealed class World
         UI = new UISystem(this);
         RenderSettings = new RenderSettings();
         DebugPanel = new OptionsPanel(Log);
+        Web = new WebRequests(Log);
     }
 
     /// <summary>
@@ -49,6 +50,9 @@ public sealed class World
     public InputState Input { get; }
     public UISystem UI { get; }
     public RenderSettings RenderSettings { get; }
+
+    /// <summary>Web requests; their answers arrive in the frame, on the main thread.</summary>
+    public WebRequests Web { get; }
 
     /// <summary>The in-game options panel testers open to edit registered containers.</summary>
     public OptionsPanel DebugPanel { get; }
@@ -176,7 +180,7 @@ public sealed class World
     /// <summary>
     /// Advances the world by one frame of <paramref name="deltaSeconds"/> real seconds: UI presses and
     /// clicks, pending starts, fixed steps (with physics contacts), update, scheduler and tweens, late
-    /// update, then deferred destruction. The input state must have been fed for this frame before.
+    /// update, then deferred destruction. Finished web requests call back between update and the scheduler. The input state must have been fed for this frame before.
     /// </summary>
     public void Tick(float deltaSeconds)
     {
@@ -201,6 +205,7 @@ public sealed class World
         }
 
         RunList(_update, ref _updateHoles, static b => b.Update());
+        Web.Tick();
         Scheduler.Tick();
         Tweens.Tick(scaled, real);
         RunList(_late, ref _lateHoles, static b => b.LateUpdate());

@@ -24,8 +24,14 @@ public sealed class UISystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The text field that takes typed text: focused by a press on it, left by a press elsewhere.</summary>
+    public UIInputField? FocusedField { get; private set; }
+
     /// <summary>The button held down by the pointer, if any.</summary>
     public UIButton? PressedButton { get; private set; }
+
+    /// <summary>Raised when the pointer presses an interactable button (before any click), for press feedback such as a sound.</summary>
+    public event Action<UIButton>? ButtonPressed;
 
     internal void Register(Canvas canvas)
     {
@@ -44,11 +50,13 @@ public sealed class UISystem
             Release();
             var hit = Raycast(input.PointerPosition);
             _pressOnUI = hit != null;
+            Focus(hit == null ? null : FieldOf(hit));
             var button = hit == null ? null : HandlerOf(hit);
             if (button != null && button.IsInteractableInHierarchy)
             {
                 PressedButton = button;
                 button.IsPressed = true;
+                ButtonPressed?.Invoke(button);
             }
         }
 
@@ -62,6 +70,13 @@ public sealed class UISystem
             pressed = null;
         }
 
+        if (FocusedField != null && (!FocusedField.IsActiveAndEnabled || !FocusedField.Interactable)) Focus(null);
+        if (input.HasTyped)
+        {
+            FocusedField?.TypeText(input.TypedText);
+            input.ClearTyped();
+        }
+
         if (input.PointerUp)
         {
             Release();
@@ -72,6 +87,28 @@ public sealed class UISystem
                 if (hit != null && HandlerOf(hit) == pressed) pressed.Click();
             }
         }
+    }
+
+    /// <summary>Gives the keyboard to a field (or to none); the field it leaves is told so.</summary>
+    public void Focus(UIInputField? field)
+    {
+        if (field != null && (!field.IsActiveAndEnabled || !field.Interactable)) field = null;
+        if (ReferenceEquals(field, FocusedField)) return;
+        var old = FocusedField;
+        FocusedField = field;
+        old?.FocusChanged(false);
+        field?.FocusChanged(true);
+    }
+
+    private static UIInputField? FieldOf(Component hit)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            var f = t.GameObject.GetComponent<UIInputField>();
+            if (f != null && f.IsActiveAndEnabled) return f;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
     }
 
     private void Release()

@@ -2,15 +2,17 @@ using System.Diagnostics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 using StudioTavik.UI;
+using TK.Ads;
 
 namespace StudioTavik;
 
 /// <summary>
 /// The whole game headless with the autopilot at the controls, played level after level as fast as the
-/// machine allows: once the win panel is up, a won level moves on as the panel's skip does in the end
-/// (<see cref="GameManager.NextLevel"/>, the panel put away; no coin flight, no ad), and once the fail
-/// panel is up a lost one is retried once through its retry button, then left for the next. Reports each level as a
-/// <see cref="LevelResult"/>. Listens to <c>OnLevelLoaded</c>, <c>OnLevelEndEntered</c>,
+/// machine allows. A won level is left through the win panel's skip ("No thanks") as a player leaves
+/// it: the earnings are credited, an interstitial may follow (the session waits for it to close) and
+/// the panel starts the next level; a lost one is retried once through the fail panel's retry, then
+/// left for the next. Before each level the upgrades of <see cref="Upgrades"/> are bought through
+/// their buttons. Reports each level as a <see cref="LevelResult"/>. Listens to <c>OnLevelLoaded</c>, <c>OnLevelEndEntered</c>,
 /// <c>LevelEndPieceBreaked</c> and <c>OnLevelEnded</c>; fires nothing itself.
 /// </summary>
 public sealed class PlaySession
@@ -24,6 +26,9 @@ public sealed class PlaySession
     /// <summary>Simulated seconds an end panel may take to show.</summary>
     public const double PanelLimit = 10;
 
+    /// <summary>Seconds an ad over a fresh level may stay on screen before the session stops waiting.</summary>
+    public const double AdLimit = 120;
+
     private readonly EventBus _bus;
     private int _loads;
     private int _ends;
@@ -32,6 +37,8 @@ public sealed class PlaySession
     private int _pieces;
     private int _endsAnswered;
     private bool _lastWon;
+    private readonly List<string> _offersShown = new();
+    private readonly List<string> _offersTaken = new();
 
     /// <summary>
     /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
@@ -42,7 +49,9 @@ public sealed class PlaySession
     public PlaySession(bool runner, int firstLevel, GameOptions? options = null, float frameTime = HeadlessFrameTime)
     {
         Pilot = new Autopilot();
-        var o = (options ?? new GameOptions()) with { Autoplay = false, FrameTime = frameTime };
+        var given = options ?? new GameOptions();
+        // The offers are answered through their buttons, declined unless asked otherwise.
+        var o = given with { Autoplay = false, FrameTime = frameTime, Offers = given.Offers ?? OfferAnswer.Decline };
         Game = new HeadlessGame(o, Pilot);
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
         // Recording every payload as text costs more than the game; the session counts what it needs.
@@ -51,18 +60,27 @@ public sealed class PlaySession
         _bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _bus.Subscribe<GameEvents.LevelEndPieceBreaked>(OnPieceBroken);
         _bus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        foreach (var data in UIManager.Instance?.PopupPanelController.PopupPanelDatas ?? [])
+        {
+            if (data.PopupPanel is not OfferPopupPanel offer) continue;
+            offer.Shown += _offersShown.Add;
+            offer.Taken += type => _offersTaken.Add(type.ToString());
+        }
 
         ConfigVars.Instance.IsRunnerStyle = runner;
         DataUtility.Level.Set(firstLevel);
         // The first build at start-up, and the rebuild for the style if it changed, both in the first steps.
         Game.StepUntil(() => World.Time.FrameTime > 0.2 && _loads > 0, 200);
         if (!Game.StepUntil(() => LoadingPanel.IsLoaded, (int)(SplashLimit / o.FrameTime)))
-            LoadingPanel.IsLoaded = true;
+            LoadingPanel.FinishLoading();
     }
 
     public HeadlessGame Game { get; }
     public Autopilot Pilot { get; }
     public World World => Game.World;
+
+    /// <summary>What is bought between levels; nothing by default.</summary>
+    public UpgradePolicy Upgrades { get; set; } = UpgradePolicy.None;
 
     /// <summary>Whether the last attempt reached the level's end (a result, not a time-out).</summary>
     public bool LastEnded { get; private set; }
@@ -78,14 +96,25 @@ public sealed class PlaySession
                 DataUtility.Level.Set(level - 1);
                 NextLevel();
             }
-            report(PlayLevel());
-            if (level < last) NextLevel();
+            var result = PlayLevel();
+            // A won level is left through its panel, the last one too, so its earnings are credited.
+            if (result.Result == "won") NextLevel();
+            else if (level < last) NextLevel();
+            report(result with { Money = DataUtility.Money.Value });
         }
     }
 
     /// <summary>Plays the level in place to its end, retrying once if it is lost.</summary>
     public LevelResult PlayLevel()
     {
+        var moneyBefore = DataUtility.Money.Value;
+        BeforeLevel();
+        var spent = moneyBefore - DataUtility.Money.Value;
+        var prefs = World.Prefs;
+        var startPoint = UserStorage.PlayerStartPoint;
+        var multiplier = UserStorage.CurrentIncomeMultiplier;
+        var levelUpLevel = prefs.GetInt(PrefKeys.LevelUpLevel, 1);
+        var incomeLevel = prefs.GetInt(PrefKeys.IncomeLevel, 1);
         var level = DataUtility.Level.Value;
         var id = LevelManager.Instance.GetLevel()?.LevelID ?? -1;
         var errors = World.Log.ErrorCount;
@@ -122,13 +151,58 @@ public sealed class PlaySession
                 else GameManager.Instance.RetryLevel();
             });
         }
+        // A level's offers include those that opened when it was built, before it was played.
+        var shown = string.Join(',', _offersShown);
+        var taken = string.Join(',', _offersTaken);
+        _offersShown.Clear();
+        _offersTaken.Clear();
         return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
-            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts);
+            wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts)
+        {
+            Money = DataUtility.Money.Value,
+            StartPoint = startPoint,
+            IncomeMultiplier = multiplier,
+            LevelUpLevel = levelUpLevel,
+            IncomeLevel = incomeLevel,
+            Spent = spent,
+            OffersShown = shown,
+            OffersTaken = taken,
+        };
     }
 
-    /// <summary>On to the next level number, as the win panel does at its end, and waits for it to be built.</summary>
+    /// <summary>
+    /// Readies a freshly built level as a player would before starting it: waits for an ad over it to
+    /// close, buys the upgrades of the policy, and when the ad took the start touch, starts the level
+    /// from the main panel's play button.
+    /// </summary>
+    private void BeforeLevel()
+    {
+        var wrapper = TKAdvertisementManager.Instance;
+        var adShown = wrapper.IsShowingAd;
+        if (adShown) Game.StepUntil(() => !wrapper.IsShowingAd, (int)(AdLimit / Game.Options.FrameTime));
+        var main = UIManager.Instance?.MainPanelController.MainPanel;
+        if (main == null) return;
+        if (Upgrades != UpgradePolicy.None)
+        {
+            var area = main.UpgradePanel;
+            UpgradeShopper.BuyAll(Upgrades, area.GetComponentInChildren<LevelUpUpgrade>(true), area.GetComponentInChildren<IncomeUpgrade>(true));
+        }
+        if (!adShown) return;
+        // An offer that opened with the level lies over the play button: it is answered first.
+        Game.StepUntil(() => !(UIManager.Instance?.IsAnyPopupActive() ?? false), (int)(PanelLimit / Game.Options.FrameTime));
+        if (IsOnScreen(main.PlayButton)) main.PlayButton.Click();
+    }
+
+    private static bool IsOnScreen(Rulo.Engine.UIButton button) => button.IsActiveAndEnabled && button.IsInteractableInHierarchy;
+
+    /// <summary>
+    /// On to the next level number and waits for it to be built: a won level through its win panel's
+    /// skip, which credits the earnings and starts the next level itself; otherwise (a lost level, or
+    /// none played) as the win panel does at its end.
+    /// </summary>
     public void NextLevel()
     {
+        if (_ends > _endsAnswered && _lastWon && LeaveWonLevel()) return;
         // A level just played has an end panel coming; it is answered once it is up.
         TavikPanel? panel = null;
         if (_ends > _endsAnswered) panel = _lastWon ? AwaitPanel<GameWinPanel>() : AwaitPanel<GameFailPanel>();
@@ -138,6 +212,27 @@ public sealed class PlaySession
             GameManager.Instance.NextLevel();
             panel?.Hide();
         });
+    }
+
+    /// <summary>Takes "No thanks" on the win panel once it shows and waits for the level it starts; false when there is no panel to answer.</summary>
+    private bool LeaveWonLevel()
+    {
+        var win = AwaitPanel<GameWinPanel>();
+        if (win == null || !win.IsActiveAndEnabled) return false;
+        _endsAnswered = _ends;
+        var frames = (int)(PanelLimit / Game.Options.FrameTime);
+        // The skip shows after its delay.
+        Game.StepUntil(() => IsOnScreen(win.SkipDynamicButton), frames);
+        var loads = _loads;
+        if (!win.SkipDynamicButton.Click())
+        {
+            // A player would be stuck here too: the next level stays unplayed and shows as unfinished.
+            World.Log.Error("Play: the win panel's skip button never showed.");
+            return true;
+        }
+        // The coins fly, the money is credited, and the panel starts the next level.
+        Game.StepUntil(() => _loads > loads, frames);
+        return true;
     }
 
     /// <summary>
@@ -187,6 +282,34 @@ public sealed class PlaySession
             steps += World.Time.FixedStepCount - fixedSteps;
         }
         return (bytes, steps, World.Time.FrameTime - simStart, wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Plays the level built last to its end (one attempt, no retry) and measures its level end: the
+    /// bytes this thread allocated in frames spent wholly on the level-end track with the roll running,
+    /// those frames' fixed steps, and the scene objects made from the entry to the end.
+    /// </summary>
+    public (long Bytes, long Steps, long Objects) PlayMeasuredLevelEnd()
+    {
+        var player = LevelManager.Instance.Player!;
+        long bytes = 0, steps = 0, objects = 0;
+        var ends = _ends;
+        var limit = (int)(AttemptLimit / Game.Options.FrameTime);
+        for (var i = 0; i < limit && _ends == ends; i++)
+        {
+            var movement = player.PlayerMovement;
+            var onTrack = movement.isGameplaying && movement.MovementState == MovementState.LevelEnd;
+            var fixedSteps = World.Time.FixedStepCount;
+            var made = World.ObjectsCreated;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Game.Step();
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (onTrack || movement.MovementState == MovementState.LevelEnd) objects += World.ObjectsCreated - made;
+            if (!onTrack || _ends != ends || !movement.isGameplaying || movement.MovementState != MovementState.LevelEnd) continue;
+            bytes += after - before;
+            steps += World.Time.FixedStepCount - fixedSteps;
+        }
+        return (bytes, steps, objects);
     }
 
     /// <summary>Level ends reported so far (restarts not counted).</summary>

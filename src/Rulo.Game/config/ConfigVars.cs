@@ -734,6 +734,13 @@ public class ConfigVars : OptionContainer
         DataUtility.Money = DataUtility.Money + 1000;
     }
 
+    /// <summary>Testers' shortcut: what the shooter reward fires when it is granted, so the roll's weapon fires from now until the level ends.</summary>
+    [DebugAction("Shooter reward (weapon on)")]
+    public void Grant_Shooter()
+    {
+        ServiceLocator.Instance.Resolve<EventBus>().Fire(new GameEvents.OnShooterRwSuccess());
+    }
+
     /// <summary>The game stands still while the panel is open; closing it resumes at normal speed.</summary>
     public void OnPanelVisibilityChanged(bool isVisible)
     {

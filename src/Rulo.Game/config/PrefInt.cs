@@ -34,7 +34,8 @@ public sealed class PrefInt
         _store.SetInt(_key, value);
     }
 
-    public void Add(int value) => Set(Value + value);
+    /// <summary>Adds, stopping at the ends of the integer range instead of wrapping round (money never turns negative by growing).</summary>
+    public void Add(int value) => Set(SaturatingMath.Add(Value, value));
 
     // The operators hand back the same counter so callers can write `Money = Money + n`.
     [return: NotNullIfNotNull(nameof(pref))]
@@ -49,7 +50,7 @@ public sealed class PrefInt
     public static PrefInt? operator -(PrefInt? pref, int value)
     {
         if (pref == null) return null;
-        pref.Set(pref.Value - value);
+        pref.Set((int)Math.Clamp((long)pref.Value - value, int.MinValue, int.MaxValue));
         return pref;
     }
 }

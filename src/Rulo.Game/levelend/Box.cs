@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rulo.Engine;
 
@@ -29,6 +28,10 @@ public class Box : Behaviour
     internal bool _isCase;
     private Vector3 moneyDefaultLocalPosition;
 
+    // Made on first use and replayed after: a box hit or broken again allocates nothing.
+    private Sequence? _scaleDown;
+    private Tween? _moneyFall;
+
     public LevelEndPiece? Piece => _levelEndPiece;
     public bool IsCase => _isCase;
 
@@ -40,12 +43,15 @@ public class Box : Behaviour
         // The money is worth what the box costs.
         LevelEndMoney.Initialize(health);
         moneyDefaultLocalPosition = LevelEndMoney.Transform.LocalPosition;
+        // Made with the track and kept paused until a hit or a break plays them: the first of either allocates nothing.
+        MakeScaleDown()?.Pause();
+        MakeMoneyFall().Pause();
     }
 
     public void SetHealth(int health)
     {
         Health = health;
-        if (healthText != null) healthText.Text = health.ToString(CultureInfo.InvariantCulture);
+        healthText?.SetNumber(health);
     }
 
     /// <summary>A projectile's hit: a normal box wears down to 0 and then breaks; a case breaks at once.</summary>
@@ -65,7 +71,15 @@ public class Box : Behaviour
     {
         var money = LevelEndMoney.Transform;
         if (Animator != null) money.SetParent(Transform.Parent, true);
-        money.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce);
+        MakeMoneyFall().Restart();
+    }
+
+    // Kept by the box, not by the money, so clearing the money's own tweens leaves it to be replayed.
+    private Tween MakeMoneyFall()
+    {
+        if (_moneyFall is not { IsActive: true })
+            _moneyFall = LevelEndMoney.Transform.DOLocalMoveY(0.3f, 0.4f).SetEase(Ease.OutBounce).SetTarget(this).SetAutoKill(false);
+        return _moneyFall;
     }
 
     /// <summary>The box whole again, its money back inside.</summary>
@@ -80,6 +94,7 @@ public class Box : Behaviour
             Animator.SetActive(true);
         }
         LevelEndMoney.GameObject.SetActive(true);
+        _moneyFall?.Pause();
         money.DOKill();
         money.LocalPosition = moneyDefaultLocalPosition;
     }
@@ -88,12 +103,20 @@ public class Box : Behaviour
     private void PlayScaleDown()
     {
         if (Animator == null) return;
+        Animator.Transform.LocalScale = defaultAnimatorScale;
+        MakeScaleDown()!.Restart();
+    }
+
+    private Sequence? MakeScaleDown()
+    {
+        if (Animator == null) return null;
+        if (_scaleDown is { IsActive: true }) return _scaleDown;
         var t = Animator.Transform;
-        t.DOKill();
-        t.LocalScale = defaultAnimatorScale;
-        World.Tweens.Sequence()
+        _scaleDown = World.Tweens.Sequence()
             .Append(t.DOScale(defaultAnimatorScale * ScaleDownFactor, ScaleDownDuration).SetEase(Ease.OutSine))
             .Append(t.DOScale(defaultAnimatorScale, ScaleUpDuration).SetEase(Ease.OutBounce))
-            .SetTarget(t);
+            .SetTarget(t)
+            .SetAutoKill(false);
+        return _scaleDown;
     }
 }

@@ -58,6 +58,13 @@ public class LevelEnd : Behaviour
     private Vector3 breakingMeshScale = Vector3.One;
     private Vector3 caseBreakingMeshScale = Vector3.One;
 
+    /// <summary>How long a break effect plays before it goes back to its pool.</summary>
+    private const float BreakEffectTime = 1f;
+
+    // Break effects still playing and the game time each goes back to its pool: a timed list instead of
+    // a delayed call per break, which would allocate on every break.
+    private readonly List<(GameObject Effect, double Until)> _playingEffects = new(32);
+
     protected override void Awake()
     {
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
@@ -89,6 +96,7 @@ public class LevelEnd : Behaviour
         foreach (var piece in EndPieces) piece.ResetPieces();
         breakingMeshPool?.CloseAll();
         caseBreakingMeshPool?.CloseAll();
+        _playingEffects.Clear();
 
         if (ConfigVars.Instance.IsCreateLevelEndOnEnable) RebuildLevelEnd();
     }
@@ -110,6 +118,19 @@ public class LevelEnd : Behaviour
         var dt = World.Time.FixedDeltaTime;
         var speed = ConfigVars.Instance.CoinRotateSpeed;
         for (var i = 0; i < LevelEndMoneys.Count; i++) LevelEndMoneys[i].FixedUpdateBehaviour(dt, speed);
+    }
+
+    protected override void Update()
+    {
+        if (_playingEffects.Count == 0) return;
+        var now = World.Time.Time;
+        for (var i = _playingEffects.Count - 1; i >= 0; i--)
+        {
+            var (effect, until) = _playingEffects[i];
+            if (now < until) continue;
+            if (effect.Exists) effect.SetActive(false);
+            _playingEffects.RemoveAt(i);
+        }
     }
 
     /// <summary>Builds the track from the configuration: piece values rise every few pieces, with a case between.</summary>
@@ -232,10 +253,10 @@ public class LevelEnd : Behaviour
             effect.Stop();
             effect.Transform.Position = new Vector3(position.X, effect.Transform.LocalScale.Y, position.Z);
             effect.Play();
-            var effectObject = effect.GameObject;
-            Run.After(1f, () => effectObject.SetActive(false));
+            _playingEffects.Add((effect.GameObject, World.Time.Time + BreakEffectTime));
         }
         HapticManager.Instance?.PlayHeavy();
+        SoundManager.Instance?.PlayBreak(lastTouchedPiece.IsCase);
         _eventBus?.Fire(new GameEvents.LevelEndPieceBreaked());
     }
 

@@ -54,7 +54,8 @@ public class LevelEndMoney : Behaviour
     {
         var earned = ConfigVars.Instance.LevelEndCoinMultiplier * _coin;
         earned *= UserStorage.CurrentIncomeMultiplier;
-        LevelEnd.EarnedCoin += (int)earned;
+        // A large income multiplier must not wrap the level's earnings round to a debt.
+        LevelEnd.EarnedCoin = SaturatingMath.Add(LevelEnd.EarnedCoin, earned);
         IsMagnetActive = false;
         GameObject.SetActive(false);
     }

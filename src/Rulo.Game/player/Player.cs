@@ -37,6 +37,11 @@ public class Player : PlayerBase
 
     private readonly List<ParticleSystem> _scaleSystems = new();
 
+    // The start points the roll was last given (when the level placed it, or by an upgrade), so that a
+    // new start adds its difference and the waiting roll keeps what it holds on top: a start bonus
+    // watched for, the banknotes it was placed on. None until the level first places the roll.
+    private int? _startPoints;
+
     protected override void Awake()
     {
         PlayerMovement.Initialize(this, OpenRoll);
@@ -95,6 +100,7 @@ public class Player : PlayerBase
     /// <summary>Readies the roll for a new level; the level builder calls it after <c>Initialize(true)</c>.</summary>
     public void Spawned()
     {
+        _startPoints = UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel;
         PlayerMovement.Spawned();
         MoneyParent.LocalScale = Vector3.One;
         Model.LocalScale = new Vector3(1f, 2.3f, 2.3f);
@@ -195,8 +201,14 @@ public class Player : PlayerBase
 
     private void OnGateUIClosed(GameEvents.OnGateUIClosed p) => PlayerMovement.OnGateUIClosed();
 
-    // The roll waiting at the start takes the size of the new start point.
-    private void OnUpgradedStat(GameEvents.OnUpgradedStat p) => SetPoint(UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel);
+    // The roll waiting at the start grows by what the new start point adds; setting it to the start
+    // point itself would take away a bonus or pickups it already holds, so buying a bigger start could shrink it.
+    private void OnUpgradedStat(GameEvents.OnUpgradedStat p)
+    {
+        var start = UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel;
+        SetPoint(_startPoints is { } last ? SaturatingMath.Add(point, start - last) : start);
+        _startPoints = start;
+    }
 
     private void OnPlayerSpeedUp(GameEvents.OnPlayerSpeedUp p)
     {

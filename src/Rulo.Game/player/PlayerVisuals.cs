@@ -78,7 +78,7 @@ public static class PlayerVisuals
         shapes[1].ApplyTo(collider);
 
         var animator = root.AddComponent(new RollAnimator { Target = moneyParent });
-        var weapon = Child(world, "Weapon", root.Transform, new Vector3(0f, RollRadius, 0f)).GameObject.AddComponent<WeaponBase>();
+        var weapon = BuildWeapon(world, root.Transform);
 
         player.Model = model;
         player.Renderer = renderer;
@@ -191,6 +191,58 @@ public static class PlayerVisuals
         mr.Material = new Material("Magnet", Color.FromBytes(235, 50, 60)) { Emission = new Color(0.25f, 0.02f, 0.02f) };
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>Flashes a launcher keeps for its hits, played in turn; more than are ever in the air at once.</summary>
+    private const int HitFlashCount = 8;
+
+    /// <summary>
+    /// Roll units per unit of the launcher's kick-back: the kick moves it one unit back, and a tenth
+    /// of the roll's size is a kick that reads without leaving the roll's top.
+    /// </summary>
+    private const float RecoilScale = 0.1f;
+
+    /// <summary>
+    /// The launcher on top of the roll: a turret with three short barrels, one per lane of the spread,
+    /// on the roll's root so it stays upright while the roll turns. Hidden until firing is switched on.
+    /// It sits on a mount scaled by <see cref="RecoilScale"/> (its model scaled back up), so its kick
+    /// of one unit is a tenth of the roll's size, whatever size the roll has.
+    /// </summary>
+    private static WeaponBase BuildWeapon(World world, Transform root)
+    {
+        var mount = Child(world, "WeaponMount", root, new Vector3(0f, RollRadius * 2f, 0f));
+        mount.LocalScale = new Vector3(RecoilScale);
+        var node = Child(world, "Weapon", mount, Vector3.Zero);
+        var weapon = node.GameObject.AddComponent<WeaponBase>();
+        var body = new Material("Launcher", Color.FromBytes(240, 120, 40));
+        var dark = new Material("LauncherBarrel", Color.FromBytes(50, 56, 70));
+        var glow = new Material("LauncherMuzzle", Color.FromBytes(255, 214, 80)) { Emission = new Color(0.7f, 0.5f, 0.1f) };
+        var model = Child(world, "Launcher", node, new Vector3(0f, 0f, -0.1f / RecoilScale));
+        model.LocalScale = new Vector3(1f / RecoilScale);
+        Part(world, model, "Base", MeshKind.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.62f, 0.08f, 0.62f), dark, default);
+        Part(world, model, "Body", MeshKind.Box, new Vector3(0f, 0.22f, 0f), new Vector3(0.62f, 0.28f, 0.5f), body, default);
+        foreach (var x in new[] { -0.18f, 0f, 0.18f })
+        {
+            Part(world, model, "Barrel", MeshKind.Cylinder, new Vector3(x, 0.24f, 0.45f), new Vector3(0.12f, 0.5f, 0.12f), dark, new Vector3(90f, 0f, 0f));
+            Part(world, model, "Muzzle", MeshKind.Cylinder, new Vector3(x, 0.24f, 0.71f), new Vector3(0.15f, 0.04f, 0.15f), glow, new Vector3(90f, 0f, 0f));
+        }
+        model.GameObject.SetActive(false);
+        weapon.Model = model.GameObject;
+        var flashes = new ParticleSystem[HitFlashCount];
+        for (var i = 0; i < flashes.Length; i++) flashes[i] = EffectTemplates.BuildHitFlash(world, node);
+        weapon.HitFlashes = flashes;
+        return weapon;
+    }
+
+    private static void Part(World world, Transform parent, string name, MeshKind kind, Vector3 position, Vector3 scale, Material material, Vector3 euler)
+    {
+        var part = Child(world, name, parent, position);
+        part.LocalScale = scale;
+        if (euler != default) part.LocalEulerAngles = euler;
+        var mr = part.GameObject.AddComponent<MeshRenderer>();
+        mr.Mesh = kind;
+        mr.Material = material;
+        mr.CastShadow = true;
     }
 
     private static Transform Child(World world, string name, Transform parent, Vector3 localPosition)

@@ -25,6 +25,7 @@ public static class GameStatics
         CameraManager.Instance = null;
         HapticManager.Instance = null;
         RollFeedback.Instance = null;
+        SoundManager.Instance = null;
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();
         PlayerMovement.levelEndSpeedMultiplier = 0f;
@@ -36,5 +37,8 @@ public static class GameStatics
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
         Orvane.OrvaneEvents.ResetForTests();
+        Orvane.OrvaneSettings.ResetForTests();
+        WebConnection.TavikWebConnection.ResetForTests();
+        TimeSystem.TavikTime.ResetForTests();
     }
 }

@@ -111,6 +111,7 @@ public static class ScreensBuilder
         upgrades.Pivot = new Vector2(0.5f, 0f);
         panel._upgradePanel = upgrades.GameObject;
         panel._upgradePanel.SetActive(false);
+        UpgradeAreaBuilder.Build(upgrades.Transform);
         return panel;
     }
 
@@ -241,6 +242,9 @@ public static class ScreensBuilder
         icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var text = Widgets.Text(pill.Transform, "MoneyText", "0", 84f, Color.White, new Vector2(1f, 0.5f), new Vector2(250f, 100f), new Vector2(-20f, 0f), 6f, Ink);
         text.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var spend = Widgets.Text(pill.Transform, "SpendText", "-0", 70f, new Color(1f, 0.36f, 0.36f), new Vector2(1f, 0f), new Vector2(250f, 90f), new Vector2(-20f, -50f), 6f, new Color(0.3f, 0f, 0.04f));
+        spend.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        spend.GameObject.SetActive(false);
 
         // The coins fly in a layer of their own over everything below the popups.
         var layer = Widgets.Fill(holder.Transform, "CoinLayer");
@@ -256,6 +260,7 @@ public static class ScreensBuilder
         view._moneyText = text;
         view._coinIcon = icon.RectTransform;
         view._coins = coins;
+        view._spendText = spend;
         view.start = icon.RectTransform;
         view.dirMultiplier = 260f;
         return view;
@@ -267,7 +272,8 @@ public static class ScreensBuilder
     // GetBigger_TimeLimited "BIGGER", SpeedUp_TimeLimited "FASTER" and DivideRulos "SPLIT"; Shield and
     // CatchAndCollect change nothing in play and are not offered. The settings switch shows a vibrating
     // phone while vibrations are on (its hapticOff picture, "vibration_on") and a silenced one while
-    // they are off (hapticOn, "vibration_off"). The star rating sits in the settings popup under the
+    // they are off (hapticOn, "vibration_off"); the sound switch beside it, a sounding loudspeaker
+    // while sound is on (soundOff, "sound_on") and a silenced one while it is off (soundOn, "sound_off"). The star rating sits in the settings popup under the
     // switch and opens ConfigVars.StorePageUrl for more than 3 stars.
     private static void BuildPopups(PopupPanelController controller)
     {
@@ -276,11 +282,14 @@ public static class ScreensBuilder
         background.GameObject.SetActive(false);
         controller._popupBackground = background.GameObject;
 
+        // The order of PopupNames is the order popups subscribe in: of two offers matching one level's
+        // load, the get-bigger offer (registered later) is the one left open, and the start-with bonus
+        // stays on the main panel's button. The offers' scene data is listed on OfferPopups.
         var datas = new PopupPanelData[PopupPanelController.PopupNames.Length];
         for (var i = 0; i < datas.Length; i++)
         {
             var name = PopupPanelController.PopupNames[i];
-            datas[i] = new PopupPanelData(name, PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
+            datas[i] = new PopupPanelData(name, OfferPopups.Build(c, name) ?? PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
         }
         controller._popupPanelDatas = datas;
     }

@@ -22,6 +22,10 @@ public class MoneyView : Behaviour
     /// <summary>Length of the sideways step of a spread coin's curve, in canvas units.</summary>
     internal float dirMultiplier = 0.5f;
 
+    /// <summary>Shows a spend as it comes off the counter ("-300" dropping away); may be absent.</summary>
+    internal UIText? _spendText;
+
+    private Vector2 _spendRest;
     private EventBus? _eventBus;
 
     public UIText MoneyText => _moneyText;
@@ -48,7 +52,28 @@ public class MoneyView : Behaviour
     public void OnLevelLoaded() => ShowMoney(DataUtility.Money.Value, false);
 
     // Fired before the stored money changes, so the new balance is the stored one plus the change.
-    public void OnMoneyChanged(GameEvents.OnMoneyChanged p) => ShowMoney(p.amount + DataUtility.Money.Value, true);
+    public void OnMoneyChanged(GameEvents.OnMoneyChanged p)
+    {
+        ShowMoney(SaturatingMath.Add(p.amount, DataUtility.Money.Value), true);
+        if (p.amount < 0) ShowSpend(p.amount);
+    }
+
+    // The counter already shows the new balance; the spent amount drops away from it and fades.
+    private void ShowSpend(int amount)
+    {
+        var tag = _spendText;
+        if (tag == null || !tag.Exists) return;
+        var rect = tag.RectTransform;
+        if (!tag.GameObject.ActiveSelf) _spendRest = rect.AnchoredPosition;
+        World.Tweens.Kill(rect);
+        World.Tweens.Kill(tag);
+        tag.Text = amount.ToString(CultureInfo.InvariantCulture);
+        tag.Color = tag.Color.WithAlpha(1f);
+        rect.AnchoredPosition = _spendRest;
+        tag.GameObject.SetActive(true);
+        rect.DOAnchorPosY(_spendRest.Y - 90f, 0.8f).SetEase(Ease.OutCubic);
+        tag.DOFade(0f, 0.8f).SetEase(Ease.InQuad).OnComplete(() => tag.GameObject.SetActive(false));
+    }
 
     public void OnCoinAnimation(GameEvents.OnCoinAnimation p)
     {

@@ -62,4 +62,19 @@ public class ScreenAutopilotTests : ScreensTest
         Seconds(1f);
         Assert.Equal(1, Fired("OnLevelStarted"));
     }
+
+    [Fact]
+    public void Before_starting_a_level_it_buys_the_cheapest_upgrades_while_their_coin_faces_show()
+    {
+        Config.IsRunnerStyle = false;
+        DataUtility.Money.Set(350);
+        Assert.True(Game.StepUntil(() => LoadingPanel.IsLoaded, 200));
+        Bus.Fire(new GameEvents.OnLevelLoaded());
+
+        Assert.True(Game.StepUntil(() => Fired("OnLevelStarted") == 1, 3 * FramesPerSecond));
+        // The start size for 100, then the income for 200 (cheaper than the start size's 300); 50 left.
+        Assert.Equal(50, DataUtility.Money.Value);
+        Assert.Equal((2, 2), (World.Prefs.GetInt("LevelUp_Level", 1), World.Prefs.GetInt("Income_Level", 1)));
+        Assert.Equal((2, 2f), (UserStorage.PlayerStartPoint, UserStorage.CurrentIncomeMultiplier));
+    }
 }

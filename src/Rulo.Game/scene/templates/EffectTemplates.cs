@@ -12,17 +12,42 @@ internal static class EffectTemplates
     public const string BreakingMeshEffect = "LevelEndBreakEffect";
     public const string CaseBreakingMeshEffect = "LevelEndCaseBreakEffect";
 
+    /// <summary>
+    /// A glowing bolt: a bright core inside a soft halo, pointing along its flight (local z), with a
+    /// short ribbon of light behind it; the trigger sphere and the point the hit effect shows at.
+    /// </summary>
     public static GameObject BuildProjectile(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Projectile);
         root.AddComponent<Rigidbody>();
+        var projectile = root.AddComponent<ProjectileBase>();
         var trigger = TemplateParts.Node(world, root.Transform, "Trigger", Vector3.Zero);
         var sphere = trigger.AddComponent<SphereCollider>();
         sphere.Radius = 0.3f;
         sphere.IsTrigger = true;
-        TemplateParts.Shape(world, root.Transform, "Bullet", MeshKind.Capsule, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.6f), m.Projectile, new Vector3(90f, 0f, 0f));
-        TemplateParts.Node(world, root.Transform, "VFXPoint", new Vector3(0f, 0f, 0.3f));
+        projectile.trigger = trigger.AddComponent<ProjectileTrigger>();
+        projectile.Radius = sphere.Radius;
+        projectile.rnd = TemplateParts.Shape(world, root.Transform, "Bullet", MeshKind.Capsule, Vector3.Zero, new Vector3(0.3f, 0.9f, 0.3f), m.Projectile, new Vector3(90f, 0f, 0f));
+        TemplateParts.Shape(world, root.Transform, "Glow", MeshKind.Sphere, Vector3.Zero, new Vector3(1.1f, 1.1f, 2.2f), m.ProjectileGlow);
+        var trail = TemplateParts.Trail(world, root.Transform, "Trail", m.ProjectileTrail, 0.55f, 0.1f);
+        trail.MinVertexDistance = 0.3f;
+        trail.TextureTilesPerUnit = 0f;
+        trail.Capacity = 24;
+        projectile.VFXPoint = TemplateParts.Node(world, root.Transform, "VFXPoint", new Vector3(0f, 0f, 0.3f)).Transform;
         return root;
+    }
+
+    /// <summary>The plain flash where a projectile hits: a quick bright puff that hardly falls.</summary>
+    public static ParticleSystem BuildHitFlash(World world, Transform parent)
+    {
+        var flash = TemplateParts.Burst(world, parent, "HitFlash", Color.FromBytes(255, 255, 235), Color.FromBytes(255, 215, 90), 16, 0.45f);
+        flash.StartSpeedMin = 1.5f;
+        flash.StartSpeedMax = 4.5f;
+        flash.LifetimeMin = 0.12f;
+        flash.LifetimeMax = 0.25f;
+        flash.Gravity = 1f;
+        flash.ShapeRadius = 0.15f;
+        return flash;
     }
 
     public static GameObject BuildBurst(World world, Transform? parent, string name, Color a, Color b, int count, float size, bool confetti)

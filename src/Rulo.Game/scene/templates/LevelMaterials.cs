@@ -33,7 +33,9 @@ internal sealed class LevelMaterials
     public readonly Material Steel = new("Steel", Color.FromBytes(90, 100, 124));
     public readonly Material Bump = new("Bump", Color.FromBytes(255, 214, 60)) { Emission = new Color(0.18f, 0.14f, 0f) };
     public readonly Material Finish = new("Finish", Color.White) { Texture = "checker", TextureScale = new Vector2(8f, 1f) };
-    public readonly Material Projectile = new("Projectile", Color.FromBytes(255, 230, 90)) { Emission = new Color(0.6f, 0.5f, 0.1f) };
+    public readonly Material Projectile = new("Projectile", Color.FromBytes(255, 250, 215)) { Unlit = true };
+    public readonly Material ProjectileGlow = new("ProjectileGlow", Color.FromBytes(255, 200, 60, 120)) { Unlit = true, Transparent = true };
+    public readonly Material ProjectileTrail = new("ProjectileTrail", Color.FromBytes(255, 210, 90, 150)) { Unlit = true, Transparent = true };
     public readonly Material Bank = new("Bank", Color.FromBytes(46, 170, 90));
     public readonly Material BankTrim = new("BankTrim", Color.FromBytes(255, 210, 60));
     public readonly Material CaseBox = new("CaseBox", Color.FromBytes(255, 200, 40)) { Emission = new Color(0.25f, 0.18f, 0f) };

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using StudioTavik;
+
+namespace Rulo.Sim;
+
+/// <summary>
+/// <c>balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]</c>:
+/// the designers' view of the economy. Each style's play order is played headless by <c>play</c> in a
+/// process of its own, the styles side by side (the game keeps one world per process: its current
+/// world, service locator and singletons are process-wide), each from a fresh data folder. Writes
+/// <c>balance.csv</c>, one row per level with the figures of <c>play</c> and the upgrades bought
+/// before it, and <c>balance.png</c>, the coins earned per level and the money held, per style, with
+/// the purchases marked. Exits 1 when a play failed, 2 on bad arguments.
+/// </summary>
+public static class BalanceCommand
+{
+    public const string Usage = "usage: balance [--style runner|normal|both] [--levels A-B] [--upgrades none|cheapest|levelup|income] [--seed S] [--out DIR]";
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var styles = new[] { "runner", "normal" };
+        string? levels = null;
+        var upgrades = "cheapest";
+        var seed = 1;
+        var outDir = ".";
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--style" when value is "runner" or "normal" or "both":
+                    styles = value == "both" ? ["runner", "normal"] : [value];
+                    i++;
+                    break;
+                case "--levels" when value != null && PlayCommandRange(value):
+                    levels = value;
+                    i++;
+                    break;
+                case "--upgrades" when PlayCommand.TryPolicy(value, out _):
+                    upgrades = value!;
+                    i++;
+                    break;
+                case "--seed" when CommandLine.TryInt(value, out seed):
+                    i++;
+                    break;
+                case "--out" when !string.IsNullOrEmpty(value):
+                    outDir = value;
+                    i++;
+                    break;
+                default:
+                    output.WriteLine("balance: bad argument '" + args[i] + "'");
+                    output.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        Directory.CreateDirectory(outDir);
+        var orders = levels == null ? OrderLengths() : null;
+        var wall = Stopwatch.StartNew();
+        var plays = styles.Select(style =>
+        {
+            var range = levels ?? "1-" + orders![style].ToString(CultureInfo.InvariantCulture);
+            var data = Path.Combine(outDir, "data-" + style);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+            return Task.Run(() => Play(style, range, upgrades, seed, data));
+        }).ToArray();
+        Task.WaitAll(plays);
+
+        var failed = false;
+        var rows = new List<BalanceRow>();
+        foreach (var play in plays)
+        {
+            var (style, exit, lines, errors) = play.Result;
+            if (exit != 0)
+            {
+                failed = true;
+                Console.Error.WriteLine($"balance: play --style {style} exited {exit}");
+                Console.Error.Write(errors);
+            }
+            rows.AddRange(Rows(style, lines));
+        }
+        var csv = Path.Combine(outDir, "balance.csv");
+        File.WriteAllText(csv, Csv(rows));
+        var png = Path.Combine(outDir, "balance.png");
+        BalanceChart.Save(rows, upgrades, png);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"balance: {rows.Count} levels, upgrades {upgrades}, seed {seed}, {wall.Elapsed.TotalSeconds:F1} s; wrote {csv} and {png}"));
+        foreach (var style in styles)
+        {
+            var of = rows.FindAll(r => r.Style == style);
+            if (of.Count == 0) continue;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {style}: {of.Count(r => r.Result == "won")} of {of.Count} won, {of.Sum(r => (long)r.Coins)} coins earned, {of.Sum(r => (long)r.Spent)} spent, {of[^1].Money} held; start points {of[^1].StartPoint}, income x{of[^1].IncomeMultiplier}"));
+        }
+        return failed ? 1 : 0;
+    }
+
+    private static bool PlayCommandRange(string text)
+    {
+        var dash = text.IndexOf('-', 1);
+        if (dash < 0) return CommandLine.TryInt(text, out var n) && n >= 1;
+        return CommandLine.TryInt(text[..dash], out var a) && CommandLine.TryInt(text[(dash + 1)..], out var b) && a >= 1 && b >= a;
+    }
+
+    /// <summary>How many levels each style's play order lists, as the game reads them at start.</summary>
+    private static Dictionary<string, int> OrderLengths()
+    {
+        var game = new HeadlessGame();
+        var levels = LevelManager.Instance;
+        var lengths = new Dictionary<string, int> { ["runner"] = levels.runnerLevelIDs.Length, ["normal"] = levels.normalLevelIDs.Length };
+        GC.KeepAlive(game);
+        GameStatics.ResetAll();
+        Rulo.Engine.World.Active = null;
+        return lengths;
+    }
+
+    /// <summary>Runs <c>play</c> in a process of its own and keeps its output.</summary>
+    private static (string Style, int Exit, List<string> Lines, string Errors) Play(string style, string range, string upgrades, int seed, string data)
+    {
+        var info = SelfStartInfo();
+        foreach (var a in new[] { "play", "--style", style, "--levels", range, "--upgrades", upgrades, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
+            info.ArgumentList.Add(a);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        using var child = Process.Start(info) ?? throw new InvalidOperationException("could not start the simulator");
+        var errors = child.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        while (child.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        child.WaitForExit();
+        return (style, child.ExitCode, lines, errors.Result);
+    }
+
+    /// <summary>This simulator again: its own executable, or the host with its assembly when run as <c>dotnet Rulo.Sim.dll</c>.</summary>
+    private static ProcessStartInfo SelfStartInfo()
+    {
+        var process = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(process);
+        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(typeof(BalanceCommand).Assembly.Location);
+        return info;
+    }
+
+    /// <summary>The level lines of one play, with the purchases made before each level worked out from the upgrade levels.</summary>
+    public static List<BalanceRow> Rows(string style, IEnumerable<string> lines)
+    {
+        var rows = new List<BalanceRow>();
+        int lastLevelUp = 1, lastIncome = 1;
+        foreach (var line in lines)
+        {
+            if (!line.StartsWith("{\"level\"", StringComparison.Ordinal)) continue;
+            using var doc = JsonDocument.Parse(line);
+            var j = doc.RootElement;
+            int I(string name) => j.GetProperty(name).GetInt32();
+            var levelUp = I("levelup_level");
+            var income = I("income_level");
+            rows.Add(new BalanceRow(style, I("level"), I("id"), j.GetProperty("result").GetString() ?? "", I("entry_points"), I("pieces"), I("coins"), I("money"),
+                I("start_point"), j.GetProperty("income_multiplier").GetSingle(), levelUp, income, levelUp - lastLevelUp, income - lastIncome, I("spent")));
+            lastLevelUp = levelUp;
+            lastIncome = income;
+        }
+        return rows;
+    }
+
+    public static string Csv(IEnumerable<BalanceRow> rows)
+    {
+        var sb = new StringBuilder("style,level,id,result,entry_points,pieces,coins,money,start_point,income_multiplier,levelup_level,income_level,bought_levelup,bought_income,spent\n");
+        foreach (var r in rows)
+            sb.Append(CultureInfo.InvariantCulture,
+                $"{r.Style},{r.Level},{r.Id},{r.Result},{r.EntryPoints},{r.Pieces},{r.Coins},{r.Money},{r.StartPoint},{r.IncomeMultiplier:R},{r.LevelUpLevel},{r.IncomeLevel},{r.BoughtLevelUp},{r.BoughtIncome},{r.Spent}\n");
+        return sb.ToString();
+    }
+}
