@@ -17,7 +17,8 @@ public enum ParticleShape
 /// particles is reused, so bursts allocate nothing. The object's local scale scales the burst (its
 /// spread, speed and particle size). A system plays for <see cref="Duration"/> and until its last
 /// particle is gone; one marked <see cref="DeactivateWhenDone"/> then switches its object off, which
-/// hands a pooled effect back to its pool. The systems below it (itself first) are looked up once.
+/// hands a pooled effect back to its pool. Play, stop and clear reach the systems below it too unless
+/// told otherwise.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -78,27 +79,12 @@ public sealed class ParticleSystem : Behaviour
 
     private bool _playing;
     private float _elapsed;
-    private List<ParticleSystem>? _withChildren;
 
     /// <summary>True from <see cref="Play()"/> until the duration has passed and the last particle is gone.</summary>
     public bool IsPlaying => _playing || AliveCount > 0;
 
     /// <summary>Times this system was played; tests and tools read it.</summary>
     public int PlayCount { get; private set; }
-
-    /// <summary>This system and every system below it, looked up on first use and kept.</summary>
-    public IReadOnlyList<ParticleSystem> WithChildren
-    {
-        get
-        {
-            if (_withChildren == null)
-            {
-                _withChildren = new List<ParticleSystem>(4);
-                GameObject.GetComponentsInChildren(_withChildren);
-            }
-            return _withChildren;
-        }
-    }
 
     public int Capacity
     {
@@ -112,56 +98,68 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
 
+    /// <summary>This system and every system below it, in tree order (a new list: for tools and tests).</summary>
+    public List<ParticleSystem> WithChildren => GameObject.GetComponentsInChildren<ParticleSystem>();
+
     /// <summary>Starts a burst of this system and, unless told otherwise, of every system below it.</summary>
     public void Play(bool withChildren = true)
     {
-        if (!withChildren)
-        {
-            PlayOne();
-            return;
-        }
-        var all = WithChildren;
-        for (var i = 0; i < all.Count; i++) all[i].PlayOne();
+        if (withChildren) Apply(Transform, Op.Play, default);
+        else PlayOne();
     }
 
     /// <summary>Stops playing and removes the particles in flight, of the children too unless told otherwise.</summary>
     public void Stop(bool withChildren = true)
     {
-        if (!withChildren)
-        {
-            _playing = false;
-            AliveCount = 0;
-            return;
-        }
-        var all = WithChildren;
-        for (var i = 0; i < all.Count; i++)
-        {
-            all[i]._playing = false;
-            all[i].AliveCount = 0;
-        }
+        if (withChildren) Apply(Transform, Op.Stop, default);
+        else StopOne();
     }
 
     /// <summary>Removes the particles in flight and keeps the playing state, of the children too unless told otherwise.</summary>
     public void Clear(bool withChildren = true)
     {
-        if (!withChildren)
-        {
-            AliveCount = 0;
-            return;
-        }
-        var all = WithChildren;
-        for (var i = 0; i < all.Count; i++) all[i].AliveCount = 0;
+        if (withChildren) Apply(Transform, Op.Clear, default);
+        else AliveCount = 0;
     }
 
     /// <summary>Sets the start colour of this system and of every system below it.</summary>
-    public void SetStartColorWithChildren(Color color)
+    public void SetStartColorWithChildren(Color color) => Apply(Transform, Op.Color, color);
+
+    private enum Op
     {
-        var all = WithChildren;
-        for (var i = 0; i < all.Count; i++)
+        Play,
+        Stop,
+        Clear,
+        Color,
+    }
+
+    // Walks the tree itself instead of gathering a list: effects are played during play, which must
+    // not allocate, and a pooled effect's first play must not either.
+    private static void Apply(Transform t, Op op, Color color)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            all[i].StartColor = color;
-            all[i].StartColorB = null;
+            if (comps[i] is not ParticleSystem ps) continue;
+            switch (op)
+            {
+                case Op.Play: ps.PlayOne(); break;
+                case Op.Stop: ps.StopOne(); break;
+                case Op.Clear: ps.AliveCount = 0; break;
+                case Op.Color:
+                    ps.StartColor = color;
+                    ps.StartColorB = null;
+                    break;
+            }
         }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Apply(children[i], op, color);
+    }
+
+    private void StopOne()
+    {
+        _playing = false;
+        AliveCount = 0;
     }
 
     /// <summary>Drawn size of a particle at its age.</summary>
