@@ -70,6 +70,7 @@ public static class GameScene
         particleManager._particlePool = particlePool;
         ParticleEffects.Build(particleManager, camera);
         Inactive("RollFeedback").AddComponent<RollFeedback>();
+        RecordingCursorBuilder.Build(world, options.RecordCursor);
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;
