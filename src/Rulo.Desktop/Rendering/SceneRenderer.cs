@@ -142,7 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         r = DrawRuns(r, DrawPass.Opaque);
         // Inside-out hulls: their far faces show only where nothing nearer covers them, round the edge.
-        Rlgl.DrawRenderBatchActive();
+        // (No batch flush here: it would unbind the lit shader for the passes after it.)
         Rlgl.SetCullFace(1);
         r = DrawRuns(r, DrawPass.Outline, forceCulling: true);
         Rlgl.SetCullFace(0);

@@ -90,7 +90,7 @@ public static class ParticleEffects
 
     private static ParticleSystem Sparks(World world, Transform root, string name, bool cone)
     {
-        var ps = System(world, root, name, 22, 0.16f, 5f, 10f, 0.2f, 0.4f, gravity: 6f);
+        var ps = System(world, root, name, 30, 0.26f, 5f, 11f, 0.3f, 0.55f, gravity: 6f);
         ps.StartColor = Color.FromBytes(255, 250, 220);
         ps.StartColorB = SparkOrange;
         ps.EndColor = Color.FromBytes(255, 80, 30);
