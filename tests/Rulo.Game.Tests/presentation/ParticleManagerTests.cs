@@ -154,4 +154,27 @@ public sealed class ParticleManagerTests : IDisposable
         Bus.Fire(new GameEvents.OnOneDollarBillPickedUp(Vector3.Zero));
         Assert.Equal(1, Manager.OneDollarBillPickedUpEffects[0].PlayCount);
     }
+
+    [Fact]
+    public void Playing_the_same_moments_again_creates_no_effect_object()
+    {
+        void Round()
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                Bus.Fire(new GameEvents.OnOneDollarBillPickedUp(new Vector3(0f, 0f, i)));
+                Bus.Fire(new GameEvents.OnGateCollected(new Vector3(0f, 0f, i), i % 2 == 0));
+                Bus.Fire(new GameEvents.OnCoinCollected(new Vector3(0f, 0f, i)));
+                Bus.Fire(new GameEvents.OnProjectileHit(new Vector3(0f, 0f, i)));
+                Bus.Fire(new GameEvents.OnPlayerObstacleCollision(i % 2 == 0, true, new Vector3(0f, 0f, i)));
+                _game.Step(3);
+            }
+            Bus.Fire(new GameEvents.OnLevelEnded(true, 10f, 100, 0, 1));
+            _game.Step(200);
+        }
+        Round();
+        var effects = _game.World.FindObjectsOfType<ParticleSystem>(includeInactive: true).Count;
+        Round();
+        Assert.Equal(effects, _game.World.FindObjectsOfType<ParticleSystem>(includeInactive: true).Count);
+    }
 }
