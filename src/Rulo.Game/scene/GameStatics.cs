@@ -37,6 +37,8 @@ public static class GameStatics
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
         Orvane.OrvaneEvents.ResetForTests();
+        Rulo.Sdk.AnalyticsJournal.ResetForTests();
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = false;
         Orvane.OrvaneSettings.ResetForTests();
         WebConnection.TavikWebConnection.ResetForTests();
         TimeSystem.TavikTime.ResetForTests();
