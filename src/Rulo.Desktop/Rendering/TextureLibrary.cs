@@ -42,6 +42,9 @@ public sealed unsafe class TextureLibrary : IDisposable
         Add(Star, PictureImages.Star(), false);
         Add(VibrationOn, PictureImages.Vibrating(), false);
         Add(VibrationOff, PictureImages.Silent(), false);
+        Add(CursorPictures.Hand, CursorPictures.HandImage(), false);
+        Add(CursorPictures.DotRing, CursorPictures.DotRingImage(), false);
+        Add(CursorPictures.Arrow, CursorPictures.ArrowImage(), false);
         Add(Hand, PictureImages.Hand(), false);
     }
 

@@ -238,9 +238,8 @@ public class CameraManager : Behaviour
     }
 
     /// <summary>
-    /// Out to a random offset and back. A new shake stops a running one where it is and starts from
-    /// there; the way back starts from that same offset, so the common shake from rest snaps home at
-    /// the half. Shakes come with every crash and every broken box, so the sequence of each duration is
+    /// Out to a random offset and back to rest. A new shake stops a running one where it is and starts
+    /// from there; the way back starts from the offset reached, so the camera never jumps. Shakes come with every crash and every broken box, so the sequence of each duration is
     /// made once and played again: the two halves tween a share from 0 to 1 between offsets held here.
     /// </summary>
     public void ScreenShake(float amount, float duration)
@@ -288,7 +287,8 @@ public class CameraManager : Behaviour
 
     private void ShakeOut(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, _shakeTo, k);
 
-    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, Vector3.Zero, k);
+    // Back from where the way out ended, so the camera eases home instead of jumping at the half.
+    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeTo, Vector3.Zero, k);
 
     private void OnHighScored()
     {

@@ -80,6 +80,9 @@ public static class GameScene
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
+        ParticleEffects.Build(particleManager, camera);
+        Inactive("RollFeedback").AddComponent<RollFeedback>();
+        RecordingCursorBuilder.Build(world, options.RecordCursor);
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;

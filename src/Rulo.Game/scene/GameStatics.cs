@@ -26,6 +26,7 @@ public static class GameStatics
         HapticManager.Instance = null;
         AccessibilityOptions.Instance = null;
         KeyBindings.Instance = null;
+        RollFeedback.Instance = null;
         SoundManager.Instance = null;
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();
