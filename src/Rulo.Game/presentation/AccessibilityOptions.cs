@@ -7,7 +7,7 @@ namespace StudioTavik;
 /// the colours that tell good from bad ("ColorMarks"), a palette that stays apart under the common
 /// kinds of colour blindness ("ColorPalette"), a text scale for the UI and the point labels
 /// ("TextScale", in percent) and reduced motion ("ReducedMotion": no camera shake, a slower pull
-/// of the view as the roll grows, short pop-ins). Publishes itself as
+/// of the view as the roll grows, a faint hit flash, a dimmed edge glow, short pop-ins). Publishes itself as
 /// <see cref="Instance"/> when created; the static readers give the defaults when there is none.
 /// After a change it recolours and re-marks the rolls and gates in the scene and raises
 /// <see cref="Changed"/>. Fires and listens to no game events.
@@ -50,6 +50,12 @@ public class AccessibilityOptions : Behaviour
 
     /// <summary>How much longer the view takes to follow the roll's growth: 1 in full, 3 with reduced motion.</summary>
     public static float ViewFollowScale => Instance?.ReducedMotion == true ? 3f : 1f;
+
+    /// <summary>How bright the red flash of a hit is: 1 in full, 0.3 with reduced motion.</summary>
+    public static float FlashScale => Instance?.ReducedMotion == true ? 0.3f : 1f;
+
+    /// <summary>How strong the edge glow of a vibration is: 1 in full, half with reduced motion (it stays, dimmed).</summary>
+    public static float EdgePulseScale => Instance?.ReducedMotion == true ? 0.5f : 1f;
 
     /// <summary>How long pop-ins last, as a share of their full length: shorter with reduced motion.</summary>
     public static float PopInScale => Instance?.ReducedMotion == true ? 0.35f : 1f;

@@ -95,6 +95,29 @@ public sealed class ReducedMotionTests : IDisposable
         Assert.True(reduced < full * 0.75f && reduced > 0.2f, $"reduced motion follows {reduced} against {full}");
     }
 
+    [Fact]
+    public void A_hit_flashes_the_roll_faintly_and_the_edge_glow_stays_but_dims()
+    {
+        var flash = new float[2];
+        var glow = new float[2];
+        for (var i = 0; i < 2; i++)
+        {
+            if (i == 1) SwitchReducedMotionOn();
+            var game = Start(autoplay: false);
+            RollFeedback.Instance!.ShowHit("-3");
+            flash[i] = LevelManager.Instance.Player!.Renderer.Material!.Emission.R;
+            var haptics = HapticManager.Instance!;
+            haptics.PlayHeavy();
+            // The glow's peak, a fifth of the way through the pulse.
+            var start = haptics.LastPulse!.Value.Time;
+            glow[i] = Enumerable.Range(1, 20).Max(k => haptics.EdgeGlowAt(start + k * 0.01).A);
+        }
+        Assert.True(flash[0] > 0.9f, $"full flash {flash[0]}");
+        Assert.Equal(0.3f * flash[0], flash[1], 0.01f);
+        Assert.True(glow[1] > 0.1f, $"the reduced glow {glow[1]} still shows");
+        Assert.Equal(glow[0] * 0.5f, glow[1], 0.01f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
