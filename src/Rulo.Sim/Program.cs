@@ -6,12 +6,14 @@ public static class Program
     private const string Usage = """
         usage: Rulo.Sim <command> [options]
           run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
-          play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]
+          play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S] [--skill K]
                                                      the autopilot plays levels A to B; one JSON line per level
-          balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]
+          balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR] [--skills K,K,.. [--seeds N]]
                                                      play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
-          levels generate|check                      build the level assets from their recipes, or validate them
+          levels design|generate|check               write recipes from the level plans, build the level assets
+                                                     from their recipes, or validate them
+          levels check --difficulty [--seeds N]      also play both orders at skills 1, 0.9, 0.3 against the curve
           web serve [--port N] | check | name NAME | time
                                                      the fake backend on this machine, or the web client against it
         """;
@@ -37,6 +39,8 @@ public static class Program
                 GameBench.Run(Console.Out);
                 LevelEndBench.Run(Console.Out);
                 return 0;
+            case "levels" when rest.Contains("--difficulty"):
+                return DifficultyCommand.Run(rest, Console.Out);
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
             case "web":

@@ -14,8 +14,10 @@ public static class GameScene
     public static void Build(World world, GameOptions options)
     {
         World.Active = world;
-        // Published before start-up reads the configuration.
-        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        // Published before start-up reads the configuration; the build's own published configuration
+        // lives beside the level assets it names.
+        var published = options.LoadLevels ? options.ContentDir ?? AssetStore.LocateContentRoot() : null;
+        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log, published);
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
         new GameObject(world, "ObjectPool");
