@@ -14,6 +14,7 @@ public static class Program
           levels design|generate|check               write recipes from the level plans, build the level assets
                                                      from their recipes, or validate them
           levels check --difficulty [--seeds N]      also play both orders at skills 1, 0.9, 0.3 against the curve
+          sounds --out DIR                           write every sound effect and the music bed as WAV files
           web serve [--port N] | check | name NAME | time
                                                      the fake backend on this machine, or the web client against it
         """;
@@ -43,6 +44,8 @@ public static class Program
                 return DifficultyCommand.Run(rest, Console.Out);
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "sounds":
+                return SoundsCommand.Run(rest, Console.Out);
             case "web":
                 return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":
