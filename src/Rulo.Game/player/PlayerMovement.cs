@@ -249,7 +249,7 @@ public class PlayerMovement : Behaviour
         GameplayMovement(levelEndSpeedMultiplier);
         // Points to spare past the last piece: the vault at the end of the track closes the run, as the
         // last piece would have, instead of the roll rolling on with no end to the level.
-        if (_player.PlayerTrigger.lastTouchedPiece?.GetComponentInParent<LevelEnd>()?.Bank is { } bank
+        if (_player.PlayerTrigger.lastTouchedPiece?.LevelEnd?.Bank is { } bank
             && Transform.Position.Z >= bank.Transform.Position.Z)
         {
             FinishLevelEnd();
