@@ -22,6 +22,12 @@ public static class Program
             return 2;
         }
 
+        if (!options.Showcase && Rulo.Engine.DataFolder.Prepare(options.DataDir) is { } folderError)
+        {
+            Console.Error.WriteLine($"Rulo: {folderError}");
+            return 2;
+        }
+
         if (MallocTuning.RelaunchIfNeeded(args) is { } exitCode) return exitCode;
 
         var factory = options.Showcase ? ShowcaseScene.Build : options.WebDemo ? WebDemoWindowScene.Build : GameSceneFactory;

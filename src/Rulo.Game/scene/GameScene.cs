@@ -17,7 +17,13 @@ public static class GameScene
         // Published before start-up reads the configuration; the build's own published configuration
         // lives beside the level assets it names.
         var published = options.LoadLevels ? options.ContentDir ?? AssetStore.LocateContentRoot() : null;
-        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log, published);
+        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log, published);
+        Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
+
+        // Rival rolls have nothing to say to each other; many standing on one spot then cost the
+        // physics step little.
+        world.Physics.IgnoreLayerCollision(AiTemplate.RollLayer, AiTemplate.RollLayer);
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
         new GameObject(world, "ObjectPool");
@@ -42,6 +48,10 @@ public static class GameScene
         uiObject.AddComponent<CanvasFitter>();
         var uiManager = uiObject.AddComponent<UIManager>();
         var screens = ScreensBuilder.Build(uiManager);
+        uiObject.AddComponent<KeyboardNavigator>().PauseCard = PauseCardArt.Build(world, Inactive);
+        AdToastArt.Build(Inactive);
+        FirstRunHintArt.Build(Inactive);
+        LevelProgressArt.Build(screens.MainPanel.Transform);
         foreach (var rating in uiObject.GetComponentsInChildren<global::StudioTavik.StudioTavik>(true)) rating.AddressOpener = options.AddressOpener;
 
         var cameraObject = Inactive("Main Camera");
@@ -70,6 +80,9 @@ public static class GameScene
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
+        ParticleEffects.Build(particleManager, camera);
+        Inactive("RollFeedback").AddComponent<RollFeedback>();
+        RecordingCursorBuilder.Build(world, options.RecordCursor);
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;
