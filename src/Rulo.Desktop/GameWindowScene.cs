@@ -44,6 +44,17 @@ public static class GameWindowScene
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
 
+    /// <summary>True while the roll runs over the level-end track.</summary>
+    public static bool OnLevelEnd()
+    {
+        var movement = LevelManager.Instance?.Player?.PlayerMovement;
+        return movement != null && movement.isGameplaying && movement.MovementState == MovementState.LevelEnd;
+    }
+
+    /// <summary>Runs <paramref name="action"/> each time a roll enters a level-end track.</summary>
+    public static void WhenLevelEndEntered(Action action)
+        => StudioTavik.EventSystem.ServiceLocator.Instance.Resolve<EventBus>().Subscribe<StudioTavik.EventSystem.GameEvents.OnLevelEndEntered>(action);
+
     internal static void AttachLogFile(World world, string path)
     {
         try
