@@ -9,9 +9,13 @@ namespace Rulo.Desktop;
 /// </summary>
 public static class GameWindowScene
 {
+    /// <summary>The random seed of a measured play (<c>--bench --autoplay</c>).</summary>
+    public const int BenchSeed = 22;
+
     public static World Build(DesktopOptions options)
     {
-        var world = new World(Environment.TickCount);
+        // A measured play is the same play every time: before and after a change, frame N shows the same moment.
+        var world = new World(options.Bench && options.Autoplay ? BenchSeed : Environment.TickCount);
         World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
