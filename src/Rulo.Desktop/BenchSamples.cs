@@ -13,6 +13,10 @@ internal sealed class BenchSamples
     private readonly List<double> _sky;
     private readonly List<double> _scene;
     private readonly List<FrameStats> _stats;
+    private readonly List<double> _fullResolution = new();
+
+    /// <summary>The world's resolution against the window's while measured.</summary>
+    public float WorldScale { get; set; } = 1f;
 
     public BenchSamples(int capacity)
     {
@@ -22,6 +26,8 @@ internal sealed class BenchSamples
     }
 
     public void Sky(double ms) => _sky.Add(ms);
+
+    public void FullResolution(double ms) => _fullResolution.Add(ms);
 
     public void Scene(double ms, FrameStats stats)
     {
@@ -54,6 +60,14 @@ internal sealed class BenchSamples
         Line("frame_ms_p95", p95, "ms");
         Line("frame_ratio_median", median / Math.Max(floor, 1e-6), "ratio", "F2");
         Line("frame_ratio_p95", p95 / Math.Max(floor, 1e-6), "ratio", "F2");
+        Line("world_resolution_scale", WorldScale, "ratio", "F3");
+        if (_fullResolution.Count > 0)
+        {
+            var full = Percentile(_fullResolution, 0.5);
+            Line("fullres_frame_ms_median", full, "ms");
+            Line("fullres_frame_ms_p95", Percentile(_fullResolution, 0.95), "ms");
+            Line("fullres_frame_ratio_median", full / Math.Max(floor, 1e-6), "ratio", "F2");
+        }
         // Medians over the measured frames; the last frame's when the scene stood still.
         Line("scene_objects", MedianOf(s => s.Objects), "count", "F0");
         Line("frame_draw_calls", MedianOf(s => s.DrawCalls), "count", "F0");
@@ -87,6 +101,7 @@ internal sealed class BenchSamples
         FramePass.Effects => "particles_effects",
         FramePass.WorldText => "world_text",
         FramePass.Ui => "ui",
+        FramePass.Upscale => "upscale",
         _ => pass.ToString().ToLowerInvariant(),
     };
 }

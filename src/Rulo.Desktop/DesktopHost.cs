@@ -23,6 +23,7 @@ public sealed class DesktopHost
     private DebugPanelOverlay? _overlay;
     private readonly PauseOverlay _pause = new();
     private readonly JoystickOverlay _joystick = new();
+    private WorldResolution? _resolution;
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -41,7 +42,9 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartProbe.Mark("before_window");
         Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
+        StartProbe.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Rulo: could not open a window (is a display available?).");
@@ -55,6 +58,7 @@ public sealed class DesktopHost
 
             var world = _factory(_options);
             World.Active = world;
+            StartProbe.Mark("scene_built");
             world.Log.AddSink(static e =>
             {
                 if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
@@ -63,8 +67,13 @@ public sealed class DesktopHost
             _overlay = new DebugPanelOverlay(world.DebugPanel);
 
             using var text = new TextDrawer(world.Log);
+            StartProbe.Mark("font");
             using var textures = new TextureLibrary(text.Font, world.Log);
+            StartProbe.Mark("textures");
             using var renderer = new SceneRenderer(textures, text);
+            StartProbe.Mark("shaders_meshes");
+            using var resolution = new WorldResolution(_options.RenderScale);
+            _resolution = resolution;
             world.UI.TextMeasurer = new FontTextMeasurer(text);
             var ui = new UiRenderer(textures, text);
             return _options.Bench ? Bench(world, renderer, ui) : Loop(world, renderer, ui);
@@ -88,6 +97,7 @@ public sealed class DesktopHost
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
             Frame(world, renderer, ui, dt, last ? _options.Screenshot : null);
+            if (frame == 1) StartProbe.FirstFrame();
             if (last) break;
         }
         return 0;
@@ -128,11 +138,19 @@ public sealed class DesktopHost
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        var scaled = _resolution != null && _resolution.Begin(width, height);
+        renderer.TargetWidth = scaled ? _resolution!.Width : 0;
+        renderer.TargetHeight = scaled ? _resolution!.Height : 0;
         renderer.DrawSky(world);
         profiler?.BeginFrame();
         renderer.Profiler = profiler;
         renderer.DrawScene(world);
         renderer.Profiler = null;
+        if (scaled)
+        {
+            _resolution!.End(width, height);
+            profiler?.Mark(FramePass.Upscale);
+        }
         _joystick.Draw(world, height);
         ui.Draw(world);
         _pause.Draw(width, height);
@@ -187,10 +205,20 @@ public sealed class DesktopHost
         }
         var collections = GC.CollectionCount(0);
         var road = new BenchSamples(block * blocks);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scale = _resolution!.ScaleFor(width, height);
+        road.WorldScale = scale;
         for (var b = 0; b < blocks; b++)
         {
             for (var i = 0; i < block; i++) road.Sky(TimeSky(world, renderer));
             for (var i = 0; i < block; i++) road.Scene(TimeFrame(world, renderer, ui), renderer.Stats);
+            // The same frames at full resolution, beside a world drawn smaller (at full resolution
+            // anyway, these frames keep every run on one timeline, so frame N is the same moment).
+            var fixedScale = _resolution.FixedScale;
+            _resolution.FixedScale = 1f;
+            for (var i = 0; i < block; i++) road.FullResolution(TimeFrame(world, renderer, ui));
+            _resolution.FixedScale = fixedScale;
         }
         var profiler = new FrameProfiler();
         for (var i = 0; i < profileFrames; i++) Frame(world, renderer, ui, StepSeconds, null, profiler);
@@ -225,14 +253,17 @@ public sealed class DesktopHost
         }
         // One sky, one timed and every third time one profiled frame, over and over, so all three
         // see the same moments of a run that changes as it goes.
-        var samples = new BenchSamples(LevelEndFrames);
+        var samples = new BenchSamples(LevelEndFrames) { WorldScale = _resolution!.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
         var profiler = new FrameProfiler();
-        var firstShot = _options.Screenshot == null ? null : Path.ChangeExtension(_options.Screenshot, null) + "-levelend.png";
+        // Pictures a second into the run and at its last measured frame.
+        var shots = _options.Screenshot == null ? null : Path.ChangeExtension(_options.Screenshot, null);
         for (var i = 0; i < LevelEndFrames; i++)
         {
             samples.Sky(TimeSky(world, renderer));
             samples.Scene(TimeFrame(world, renderer, ui), renderer.Stats);
-            if (i % 3 == 0) Frame(world, renderer, ui, StepSeconds, i == 30 ? firstShot : null, profiler);
+            if (i % 3 != 0) continue;
+            var shot = shots == null ? null : i == 30 ? shots + "-levelend.png" : i == LevelEndFrames - 3 ? shots + "-levelend-late.png" : null;
+            Frame(world, renderer, ui, StepSeconds, shot, profiler);
         }
         Console.WriteLine($"# level end: {ran} frames of road after the measured ones, then {LevelEndFrames} measured from the entry (weapon {(shooter == null ? "not found" : "on")})");
         samples.Print(Console.Out, "levelend_", profiler);

@@ -22,7 +22,11 @@ public static class Program
             return 2;
         }
 
-        if (MallocTuning.RelaunchIfNeeded(args) is { } exitCode) return exitCode;
+        StartProbe.Active = options.StartProbe != null;
+        StartProbe.Mark("main");
+        if (options.BenchStart) return StartBench.Run(options);
+        if (MallocTuning.Apply(args) is { } exitCode) return exitCode;
+        if (options.StartProbe == "empty") return StartBench.EmptyWindow(options);
 
         var factory = options.Showcase ? ShowcaseScene.Build : options.WebDemo ? WebDemoWindowScene.Build : GameSceneFactory;
         return new DesktopHost(options, factory).Run();

@@ -10,6 +10,8 @@ public enum FramePass
     /// <summary>Transparent objects, ribbons, particles and the other effects.</summary>
     Effects = 3,
     WorldText = 4,
+    /// <summary>Scaling a lower-resolution world up to the window, sharpened (large windows only).</summary>
+    Upscale = 6,
     /// <summary>The screen-space UI, the joystick and the overlays.</summary>
     Ui = 5,
 }

@@ -78,6 +78,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     public TextDrawer Text { get; }
     public FrameStats Stats { get; private set; }
 
+    /// <summary>
+    /// The size of what the world is drawn into, when not the window (a lower-resolution target);
+    /// 0 for the window. The camera, and the sizes below which things are left out, stay the window's.
+    /// </summary>
+    public int TargetWidth { get; set; }
+    public int TargetHeight { get; set; }
+
+    private int DrawWidth => TargetWidth > 0 ? TargetWidth : Raylib.GetScreenWidth();
+    private int DrawHeight => TargetHeight > 0 ? TargetHeight : Raylib.GetScreenHeight();
+
     /// <summary>When set, every pass of <see cref="DrawScene"/> is timed into it (the benchmark's profile).</summary>
     public FrameProfiler? Profiler { get; set; }
 
@@ -85,8 +95,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawSky(World world)
     {
         var s = world.RenderSettings;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var w = DrawWidth;
+        var h = DrawHeight;
         Raylib.ClearBackground(ToRaylib(s.SkyBottom));
         // The gradient ends at the horizon, where fog takes the same colour, so the road fades into the sky.
         var horizon = (float)h;
@@ -181,8 +191,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _viewProj = _view * _proj;
         ExtractPlanes(_viewProj);
         _pixelsPerUnit = MathF.Max(1f, cam.World.Input.ScreenHeight) / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
-        _screenWidth = Raylib.GetScreenWidth();
-        _screenHeight = Raylib.GetScreenHeight();
+        _screenWidth = DrawWidth;
+        _screenHeight = DrawHeight;
     }
 
     /// <summary>

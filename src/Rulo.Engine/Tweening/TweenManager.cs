@@ -13,6 +13,9 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
 
+    // Set when the list may hold a tween that is no longer top level (killed, or placed in a sequence).
+    private bool _changed;
+
     public TweenManager(World world) => World = world;
 
     public World World { get; }
@@ -82,6 +85,7 @@ public sealed class TweenManager
     private T Add<T>(T tween) where T : Tween
     {
         _tweens.Add(tween);
+        _changed = true;
         return tween;
     }
 
@@ -164,8 +168,12 @@ public sealed class TweenManager
         Compact();
     }
 
+    internal void MarkChanged() => _changed = true;
+
     private void Compact()
     {
+        if (!_changed) return;
+        _changed = false;
         var w = 0;
         for (var r = 0; r < _tweens.Count; r++)
         {
