@@ -56,6 +56,8 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
+            // The text atlas bakes on a worker while the scene is built.
+            var glyphs = TextDrawer.BakeInBackground();
             var world = _factory(_options);
             World.Active = world;
             StartProbe.Mark("scene_built");
@@ -66,7 +68,7 @@ public sealed class DesktopHost
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
 
-            using var text = new TextDrawer(world.Log);
+            using var text = new TextDrawer(world.Log, glyphs);
             StartProbe.Mark("font");
             using var textures = new TextureLibrary(text.Font, world.Log);
             StartProbe.Mark("textures");
