@@ -82,6 +82,8 @@ public sealed class DesktopHost
         }
         finally
         {
+            // The game's sound opens the device with the scene; it goes with the window.
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
     }

@@ -1,4 +1,5 @@
 using Rulo.Engine;
+using StudioTavik.UI;
 
 namespace Rulo.Desktop;
 
@@ -24,8 +25,18 @@ public sealed record DesktopOptions
     public string DataDir { get; init; } = DefaultDataDir();
     public string? RemoteConfig { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>How the autopilot answers the offers; none declines them.</summary>
+    public OfferAnswer? Offers { get; init; }
+    public LevelEndOfferChoice LevelEndOffer { get; init; } = LevelEndOfferChoice.Magnet;
+
+    /// <summary>A popup opened by name once loading has finished.</summary>
+    public string? ShowPopup { get; init; }
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
+
+    /// <summary>Sound off for this run; the stored sound setting is left as it is.</summary>
+    public bool Mute { get; init; }
 
     /// <summary>Show the web client's demo scene instead of the game.</summary>
     public bool WebDemo { get; init; }
@@ -47,7 +58,8 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
-        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench]\n" +
+        "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]\n" +
+        "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
         "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]\n" +
         "                    [--render-scale auto|S] [--bench-start]";
 
@@ -78,6 +90,7 @@ public sealed record DesktopOptions
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--showcase": o = o with { Showcase = true }; break;
                 case "--bench": o = o with { Bench = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
                 case "--web-demo": o = o with { WebDemo = true }; break;
                 case "--countdown-to":
                     var date = Value();
@@ -132,6 +145,25 @@ public sealed record DesktopOptions
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--remote-config needs a file"; return null; }
                     o = o with { RemoteConfig = file };
+                    break;
+                case "--offers":
+                    var answer = Value();
+                    if (answer is not ("accept" or "decline" or "mixed")) { error = "--offers needs accept, decline or mixed"; return null; }
+                    o = o with { Offers = answer switch { "accept" => OfferAnswer.Accept, "mixed" => OfferAnswer.Mixed, _ => OfferAnswer.Decline } };
+                    break;
+                case "--level-end-offer":
+                    var choice = Value();
+                    if (choice is not ("magnet" or "shooter")) { error = "--level-end-offer needs magnet or shooter"; return null; }
+                    o = o with { LevelEndOffer = choice == "shooter" ? LevelEndOfferChoice.Shooter : LevelEndOfferChoice.Magnet };
+                    break;
+                case "--show-popup":
+                    var popup = Value();
+                    if (popup == null || Array.IndexOf(PopupPanelController.PopupNames, popup) < 0)
+                    {
+                        error = "--show-popup needs one of: " + string.Join(", ", PopupPanelController.PopupNames);
+                        return null;
+                    }
+                    o = o with { ShowPopup = popup };
                     break;
                 default:
                     error = $"unknown option '{a}'";

@@ -1,5 +1,6 @@
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.UI;
 
 namespace Rulo.Desktop;
 
@@ -30,6 +31,12 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            SoundOutput = new RaylibSoundOutput(),
+            Mute = options.Mute,
+            // Offers are answered by the autopilot only; a person answers them in the window.
+            Offers = options.Autoplay ? options.Offers ?? OfferAnswer.Decline : null,
+            LevelEndOffer = options.LevelEndOffer,
+            ShowPopup = options.ShowPopup,
             AddressOpener = new SystemAddressOpener(world.Log),
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)

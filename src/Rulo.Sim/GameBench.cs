@@ -32,12 +32,14 @@ public static class GameBench
         session.PlayLevel();
         var (buildMs, newObjects) = session.Replay();
 
-        long roadBytes = 0, roadSteps = 0;
+        long roadBytes = 0, roadSteps = 0, sounds = 0;
         var speeds = new double[Plays];
         for (var play = 0; play < Plays; play++)
         {
             if (play > 0) session.Replay();
+            var soundsBefore = SoundManager.Instance?.Recorder?.TotalPlayed ?? 0;
             var (bytes, steps, sim, wall) = session.PlayMeasured();
+            sounds += (SoundManager.Instance?.Recorder?.TotalPlayed ?? 0) - soundsBefore;
             roadBytes += bytes;
             roadSteps += steps;
             speeds[play] = sim / Math.Max(wall, 1e-9);
@@ -53,5 +55,22 @@ public static class GameBench
         output.WriteLine(string.Format(inv, "level_build_new_objects {0} count", newObjects));
         output.WriteLine(string.Format(inv, "gameplay_step_alloc_bytes {0:0.#} bytes", roadSteps > 0 ? (double)roadBytes / roadSteps : 0));
         output.WriteLine(string.Format(inv, "sim_speed_x_realtime {0:F0} ratio", speed));
+        // The allocation figure above is taken with these sounds playing.
+        output.WriteLine(string.Format(inv, "sounds_played_while_measured {0} count", sounds));
+        output.WriteLine(string.Format(inv, "sound_synth_ms {0:F1} ms", SoundSynthMs()));
+    }
+
+    /// <summary>Making every effect and the music bed, as start-up does: the middle of three.</summary>
+    private static double SoundSynthMs()
+    {
+        var times = new double[3];
+        for (var i = 0; i < times.Length; i++)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _ = SoundBank.Build();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[1];
     }
 }

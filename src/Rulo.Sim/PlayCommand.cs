@@ -7,14 +7,18 @@ using StudioTavik.UI;
 namespace Rulo.Sim;
 
 /// <summary>
-/// <c>play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]</c>: the autopilot plays level
+/// <c>play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S] [--remote-config FILE]
+/// [--offers accept|decline|mixed] [--level-end-offer magnet|shooter]</c>: the autopilot plays level
 /// numbers A to B in order, headless and as fast as the machine allows, leaving a won level through
-/// the win panel's "No thanks", buying the chosen upgrades before each level and retrying a lost level once. Prints one JSON line per level and a summary line; exits 1
-/// when an error was logged or a level could not be finished, 2 on bad arguments.
+/// the win panel's "No thanks", buying the chosen upgrades before each level and retrying a lost level
+/// once; the offers are answered through their buttons (declined by default). Prints one JSON line per
+/// level, with the offers shown and taken, and a summary line; exits 1 when an error was logged or a
+/// level could not be finished, 2 on bad arguments.
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S]";
+    public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S]\n" +
+        "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -32,6 +36,26 @@ public static class PlayCommand
                     i++;
                     break;
                 case "--levels" when TryRange(value, out first, out last):
+                    i++;
+                    break;
+                case "--offers" when value is "accept" or "decline" or "mixed":
+                    options = options with
+                    {
+                        Offers = value switch { "accept" => OfferAnswer.Accept, "mixed" => OfferAnswer.Mixed, _ => OfferAnswer.Decline },
+                    };
+                    i++;
+                    break;
+                case "--level-end-offer" when value is "magnet" or "shooter":
+                    options = options with { LevelEndOffer = value == "shooter" ? LevelEndOfferChoice.Shooter : LevelEndOfferChoice.Magnet };
+                    i++;
+                    break;
+                case "--remote-config" when !string.IsNullOrEmpty(value):
+                    if (!File.Exists(value))
+                    {
+                        output.WriteLine("play: no remote configuration file '" + value + "'");
+                        return 2;
+                    }
+                    options = options with { RemoteConfigFile = value };
                     i++;
                     break;
                 case "--upgrades" when TryPolicy(value, out upgrades):
@@ -89,8 +113,21 @@ public static class PlayCommand
         sb.Append(CultureInfo.InvariantCulture, $"\"entry_points\":{r.EntryPoints},\"pieces\":{r.Pieces},\"coins\":{r.Coins},");
         sb.Append(CultureInfo.InvariantCulture, $"\"sim_s\":{r.SimSeconds:F2},\"wall_ms\":{r.WallMs:F1},\"errors\":{r.Errors},\"attempts\":{r.Attempts},");
         sb.Append(CultureInfo.InvariantCulture, $"\"money\":{r.Money},\"start_point\":{r.StartPoint},\"income_multiplier\":{r.IncomeMultiplier:R},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"levelup_level\":{r.LevelUpLevel},\"income_level\":{r.IncomeLevel},\"spent\":{r.Spent}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"levelup_level\":{r.LevelUpLevel},\"income_level\":{r.IncomeLevel},\"spent\":{r.Spent},");
+        sb.Append("\"offers_shown\":");
+        Names(sb, r.OffersShown);
+        sb.Append(",\"offers_taken\":");
+        Names(sb, r.OffersTaken);
+        sb.Append('}');
         return sb.ToString();
+    }
+
+    // The names are the game's own identifiers (letters and underscores), so they need no escaping.
+    private static void Names(StringBuilder sb, string names)
+    {
+        sb.Append('[');
+        if (names.Length > 0) sb.Append('"').Append(names.Replace(",", "\",\"", StringComparison.Ordinal)).Append('"');
+        sb.Append(']');
     }
 
     /// <summary>The upgrade policy named on the command line.</summary>

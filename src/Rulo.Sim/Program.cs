@@ -12,6 +12,7 @@ public static class Program
                                                      play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          sounds --out DIR                           write every sound effect and the music bed as WAV files
           web serve [--port N] | check | name NAME | time
                                                      the fake backend on this machine, or the web client against it
         """;
@@ -39,6 +40,8 @@ public static class Program
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "sounds":
+                return SoundsCommand.Run(rest, Console.Out);
             case "web":
                 return WebCommand.Run(rest, Console.Out);
             case "prefs-stress":

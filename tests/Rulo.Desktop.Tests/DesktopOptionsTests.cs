@@ -7,13 +7,16 @@ public sealed class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--size", "720x1280", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/rulo-x",
-             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench"], out var error);
+             "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench", "--mute",
+             "--offers", "mixed", "--level-end-offer", "shooter", "--show-popup", "LevelEndOfferPopupPanel"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((720, 1280, 12), (o.Width, o.Height, o.Frames));
         Assert.Equal(("a.png", "/tmp/rulo-x", "rc.json"), (o.Screenshot, o.DataDir, o.RemoteConfig));
-        Assert.True(o.Autoplay && o.Showcase && o.Bench);
+        Assert.True(o.Autoplay && o.Showcase && o.Bench && o.Mute);
+        Assert.Equal((StudioTavik.UI.OfferAnswer.Mixed, StudioTavik.UI.LevelEndOfferChoice.Shooter, "LevelEndOfferPopupPanel"),
+            (o.Offers, o.LevelEndOffer, o.ShowPopup));
     }
 
     [Fact]
@@ -43,6 +46,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--size", "--size", "0x960")]
     [InlineData("--screenshot", "--screenshot", "--frames")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--offers", "--offers", "always")]
+    [InlineData("--level-end-offer", "--level-end-offer")]
+    [InlineData("--show-popup needs one of: StartWithOfferPopupPanel", "--show-popup", "ShopPopupPanel")]
     [InlineData("--countdown-to", "--web-demo", "--countdown-to", "2027-01-01")]
     [InlineData("--countdown-to", "--countdown-to", "31/02/2027")]
     [InlineData("--orvane-settings", "--orvane-settings")]

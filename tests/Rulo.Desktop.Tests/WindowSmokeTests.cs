@@ -34,6 +34,30 @@ public sealed class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void The_game_plays_with_its_sound_or_says_once_that_it_runs_silent_and_complains_of_nothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("rulo-sound-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            var result = DesktopProcess.Run(Timeout, "--autoplay", "--frames", "240", "--size", "270x480", "--data-dir", data);
+
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StdErr}");
+            // Neither the game nor the sound library below it writes a warning or an error.
+            Assert.True(result.StdErr.Trim().Length == 0, result.StdErr);
+            var log = File.ReadAllLines(Path.Combine(data, "rulo.log"));
+            var sound = log.Where(l => l.Contains("Sound:", StringComparison.Ordinal)).ToList();
+            // A machine without an audio device (a virtual screen, CI) says so once; one with a device says nothing.
+            Assert.True(sound.Count <= 1, string.Join("\n", sound));
+            Assert.All(sound, l => Assert.Contains("INFO", l, StringComparison.Ordinal));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [DisplayFact]
     public void The_web_demo_opens_in_the_window_without_a_backend()
     {
         var dir = Directory.CreateTempSubdirectory("rulo-webdemo-");

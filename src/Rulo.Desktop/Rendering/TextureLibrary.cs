@@ -36,6 +36,8 @@ public sealed unsafe class TextureLibrary : IDisposable
         Add(Dot, Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.55f, 1f)), false);
         Add(Shadow, Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.15f, 1f)), false);
         Add(Coin, CoinImage(font), false);
+        Add(SoundPictures.SoundOn, SoundPictures.Sounding(), false);
+        Add(SoundPictures.SoundOff, SoundPictures.Silenced(), false);
         Add(Star, PictureImages.Star(), false);
         Add(VibrationOn, PictureImages.Vibrating(), false);
         Add(VibrationOff, PictureImages.Silent(), false);

@@ -30,6 +30,9 @@ public sealed class UISystem
     /// <summary>The button held down by the pointer, if any.</summary>
     public UIButton? PressedButton { get; private set; }
 
+    /// <summary>Raised when the pointer presses an interactable button (before any click), for press feedback such as a sound.</summary>
+    public event Action<UIButton>? ButtonPressed;
+
     internal void Register(Canvas canvas)
     {
         canvas.Order = _created++;
@@ -53,6 +56,7 @@ public sealed class UISystem
             {
                 PressedButton = button;
                 button.IsPressed = true;
+                ButtonPressed?.Invoke(button);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace StudioTavik;
 
@@ -93,7 +94,9 @@ public sealed class Autopilot : IInputSource
 
         if (_waitingStart)
         {
-            if (LoadingPanel.IsLoaded && now - _waitSince >= ReactionTime && !_liftedLastFrame)
+            // An offer that opened with the level is answered first, as a player would.
+            if (UIManager.Instance?.IsAnyPopupActive() ?? false) _waitSince = now;
+            else if (LoadingPanel.IsLoaded && now - _waitSince >= ReactionTime && !_liftedLastFrame)
             {
                 // Inside the start area, and low enough for a joystick to have room above.
                 Press(ref sample, new Vector2(screen.X * 0.5f, screen.Y * 0.4f));

@@ -4,7 +4,7 @@ namespace StudioTavik;
 /// One level played by the autopilot: its number and asset id, "won", "lost" or "unfinished", the
 /// points the roll brought to the level end (0 when it never got there), the level-end pieces broken
 /// and coins earned, simulated seconds and wall milliseconds of the attempts, errors logged, and how
-/// many attempts it took; then the economy around it.
+/// many attempts it took; then the economy around it and the offers.
 /// </summary>
 public sealed record LevelResult(
     int Level,
@@ -29,4 +29,12 @@ public sealed record LevelResult(
 
     /// <summary>Money spent on upgrades just before the level.</summary>
     public int Spent { get; init; }
+
+    /// <summary>
+    /// The offers shown for the level (their "popup_type", once per showing) and the rewards taken (the
+    /// rewarded type of each finished offer ad), in order, each a comma-separated list so two results
+    /// compare by value.
+    /// </summary>
+    public string OffersShown { get; init; } = "";
+    public string OffersTaken { get; init; } = "";
 }

@@ -37,6 +37,8 @@ public sealed class PlaySession
     private int _pieces;
     private int _endsAnswered;
     private bool _lastWon;
+    private readonly List<string> _offersShown = new();
+    private readonly List<string> _offersTaken = new();
 
     /// <summary>
     /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
@@ -47,7 +49,9 @@ public sealed class PlaySession
     public PlaySession(bool runner, int firstLevel, GameOptions? options = null, float frameTime = HeadlessFrameTime)
     {
         Pilot = new Autopilot();
-        var o = (options ?? new GameOptions()) with { Autoplay = false, FrameTime = frameTime };
+        var given = options ?? new GameOptions();
+        // The offers are answered through their buttons, declined unless asked otherwise.
+        var o = given with { Autoplay = false, FrameTime = frameTime, Offers = given.Offers ?? OfferAnswer.Decline };
         Game = new HeadlessGame(o, Pilot);
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
         // Recording every payload as text costs more than the game; the session counts what it needs.
@@ -56,13 +60,19 @@ public sealed class PlaySession
         _bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _bus.Subscribe<GameEvents.LevelEndPieceBreaked>(OnPieceBroken);
         _bus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
+        foreach (var data in UIManager.Instance?.PopupPanelController.PopupPanelDatas ?? [])
+        {
+            if (data.PopupPanel is not OfferPopupPanel offer) continue;
+            offer.Shown += _offersShown.Add;
+            offer.Taken += type => _offersTaken.Add(type.ToString());
+        }
 
         ConfigVars.Instance.IsRunnerStyle = runner;
         DataUtility.Level.Set(firstLevel);
         // The first build at start-up, and the rebuild for the style if it changed, both in the first steps.
         Game.StepUntil(() => World.Time.FrameTime > 0.2 && _loads > 0, 200);
         if (!Game.StepUntil(() => LoadingPanel.IsLoaded, (int)(SplashLimit / o.FrameTime)))
-            LoadingPanel.IsLoaded = true;
+            LoadingPanel.FinishLoading();
     }
 
     public HeadlessGame Game { get; }
@@ -141,6 +151,11 @@ public sealed class PlaySession
                 else GameManager.Instance.RetryLevel();
             });
         }
+        // A level's offers include those that opened when it was built, before it was played.
+        var shown = string.Join(',', _offersShown);
+        var taken = string.Join(',', _offersTaken);
+        _offersShown.Clear();
+        _offersTaken.Clear();
         return new LevelResult(level, id, result, entry, pieces, coins, World.Time.FrameTime - simStart,
             wall.Elapsed.TotalMilliseconds, World.Log.ErrorCount - errors, attempts)
         {
@@ -150,6 +165,8 @@ public sealed class PlaySession
             LevelUpLevel = levelUpLevel,
             IncomeLevel = incomeLevel,
             Spent = spent,
+            OffersShown = shown,
+            OffersTaken = taken,
         };
     }
 
@@ -170,7 +187,10 @@ public sealed class PlaySession
             var area = main.UpgradePanel;
             UpgradeShopper.BuyAll(Upgrades, area.GetComponentInChildren<LevelUpUpgrade>(true), area.GetComponentInChildren<IncomeUpgrade>(true));
         }
-        if (adShown && IsOnScreen(main.PlayButton)) main.PlayButton.Click();
+        if (!adShown) return;
+        // An offer that opened with the level lies over the play button: it is answered first.
+        Game.StepUntil(() => !(UIManager.Instance?.IsAnyPopupActive() ?? false), (int)(PanelLimit / Game.Options.FrameTime));
+        if (IsOnScreen(main.PlayButton)) main.PlayButton.Click();
     }
 
     private static bool IsOnScreen(Rulo.Engine.UIButton button) => button.IsActiveAndEnabled && button.IsInteractableInHierarchy;

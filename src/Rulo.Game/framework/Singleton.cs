@@ -10,6 +10,9 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
     private static T? _instance;
 
+    /// <summary>Whether the active world has its instance already; asking does not create one.</summary>
+    public static bool HasInstance => _instance != null && _instance.Exists && _instance.World == World.Active;
+
     public static T Instance
     {
         get

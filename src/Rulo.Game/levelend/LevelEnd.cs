@@ -256,6 +256,7 @@ public class LevelEnd : Behaviour
             _playingEffects.Add((effect.GameObject, World.Time.Time + BreakEffectTime));
         }
         HapticManager.Instance?.PlayHeavy();
+        SoundManager.Instance?.PlayBreak(lastTouchedPiece.IsCase);
         _eventBus?.Fire(new GameEvents.LevelEndPieceBreaked());
     }
 

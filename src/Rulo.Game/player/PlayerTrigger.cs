@@ -151,6 +151,7 @@ public class PlayerTrigger : Behaviour
             _player.SetPoint(p + a);
             _eventBus.Fire(new GameEvents.OnPlayerScaleUp());
             HapticManager.Instance?.PlayActionMaded();
+            SoundManager.Instance?.PlayRivalEaten(p, a);
         }
         _player.SetScaleByPoint();
     }

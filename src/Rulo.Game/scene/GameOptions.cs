@@ -1,3 +1,5 @@
+using StudioTavik.UI;
+
 namespace StudioTavik;
 
 /// <summary>How a host runs the game: random seed, data and content folders, and frame time.</summary>
@@ -15,6 +17,18 @@ public sealed record GameOptions
     public bool Autoplay { get; init; }
 
     /// <summary>
+    /// How the offers are answered when the game plays itself; none leaves them to the player (the
+    /// autopilot then declines them).
+    /// </summary>
+    public OfferAnswer? Offers { get; init; }
+
+    /// <summary>A popup to open by name once loading has finished (for screenshots); none opens nothing.</summary>
+    public string? ShowPopup { get; init; }
+
+    /// <summary>The level-end offer's choice when an offer is taken unattended.</summary>
+    public LevelEndOfferChoice LevelEndOffer { get; init; } = LevelEndOfferChoice.Magnet;
+
+    /// <summary>
     /// The content folder the level assets are read from; none looks for one (the RULO_CONTENT
     /// variable, or a "content" folder beside or above the program).
     /// </summary>
@@ -22,6 +36,12 @@ public sealed record GameOptions
 
     /// <summary>Whether the level manager reads the level assets; the level tools build without them.</summary>
     public bool LoadLevels { get; init; } = true;
+
+    /// <summary>Where the sounds play; none records them (a headless run).</summary>
+    public ISoundOutput? SoundOutput { get; init; }
+
+    /// <summary>Sound off for this run, whatever the stored setting says.</summary>
+    public bool Mute { get; init; }
 
     /// <summary>What opens web addresses (the store page of the rating); none only logs them.</summary>
     public IAddressOpener? AddressOpener { get; init; }

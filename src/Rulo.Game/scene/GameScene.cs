@@ -52,6 +52,9 @@ public static class GameScene
         CameraRig.Build(cameraManager);
         Inactive("RaycastManager").AddComponent<RaycastManager>();
         Inactive("HapticManager").AddComponent<HapticManager>();
+        var sound = Inactive("SoundManager").AddComponent<SoundManager>();
+        sound._output = options.SoundOutput;
+        sound._mutedForRun = options.Mute;
 
         levelManager._touchController!.AddComponent<Joystick>();
         var startScreen = Inactive("StartScreen").AddComponent<StartScreen>();
@@ -85,6 +88,17 @@ public static class GameScene
             // The road is the autopilot's: it has the pointer.
             world.Input.Source = new Autopilot();
         }
+
+        if (options.Autoplay || options.Offers != null)
+        {
+            var answerer = Inactive("OfferAutopilot").AddComponent<OfferAutopilot>();
+            answerer.Answer = options.Offers ?? OfferAnswer.Decline;
+            answerer.LevelEndChoice = options.LevelEndOffer;
+            answerer.Seed = options.Seed;
+        }
+
+        if (!string.IsNullOrEmpty(options.ShowPopup))
+            Inactive("PopupOpener").AddComponent<PopupOpener>().PopupName = options.ShowPopup;
 
         foreach (var go in toActivate) go.SetActive(true);
     }

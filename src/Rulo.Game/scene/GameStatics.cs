@@ -24,6 +24,7 @@ public static class GameStatics
         LevelEnd.EarnedCoin = 0;
         CameraManager.Instance = null;
         HapticManager.Instance = null;
+        SoundManager.Instance = null;
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();
         PlayerMovement.levelEndSpeedMultiplier = 0f;

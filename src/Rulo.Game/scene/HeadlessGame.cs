@@ -50,7 +50,7 @@ public sealed class HeadlessGame
         foreach (var panel in World.FindObjectsOfType<LoadingPanel>(includeInactive: true))
             foreach (var image in panel._splashImages)
                 if (image != null && image.Exists) image.GameObject.SetActive(false);
-        LoadingPanel.IsLoaded = true;
+        LoadingPanel.FinishLoading();
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; true if it held.</summary>

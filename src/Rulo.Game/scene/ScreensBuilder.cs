@@ -272,7 +272,8 @@ public static class ScreensBuilder
     // GetBigger_TimeLimited "BIGGER", SpeedUp_TimeLimited "FASTER" and DivideRulos "SPLIT"; Shield and
     // CatchAndCollect change nothing in play and are not offered. The settings switch shows a vibrating
     // phone while vibrations are on (its hapticOff picture, "vibration_on") and a silenced one while
-    // they are off (hapticOn, "vibration_off"). The star rating sits in the settings popup under the
+    // they are off (hapticOn, "vibration_off"); the sound switch beside it, a sounding loudspeaker
+    // while sound is on (soundOff, "sound_on") and a silenced one while it is off (soundOn, "sound_off"). The star rating sits in the settings popup under the
     // switch and opens ConfigVars.StorePageUrl for more than 3 stars.
     private static void BuildPopups(PopupPanelController controller)
     {
@@ -281,11 +282,14 @@ public static class ScreensBuilder
         background.GameObject.SetActive(false);
         controller._popupBackground = background.GameObject;
 
+        // The order of PopupNames is the order popups subscribe in: of two offers matching one level's
+        // load, the get-bigger offer (registered later) is the one left open, and the start-with bonus
+        // stays on the main panel's button. The offers' scene data is listed on OfferPopups.
         var datas = new PopupPanelData[PopupPanelController.PopupNames.Length];
         for (var i = 0; i < datas.Length; i++)
         {
             var name = PopupPanelController.PopupNames[i];
-            datas[i] = new PopupPanelData(name, PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
+            datas[i] = new PopupPanelData(name, OfferPopups.Build(c, name) ?? PlayPopups.Build(c, name) ?? BuildShellPopup(c, name, controller));
         }
         controller._popupPanelDatas = datas;
     }

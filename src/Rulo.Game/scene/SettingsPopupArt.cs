@@ -5,7 +5,8 @@ using StudioTavik.UI;
 namespace StudioTavik;
 
 /// <summary>
-/// Builds the settings popup: a card with the vibration switch (its picture and "ON" or "OFF"), the
+/// Builds the settings popup: a card with the sound and vibration switches side by side (each its
+/// picture and "ON" or "OFF"), the
 /// star rating with its confirm button, and a round close button. When the rating has been given it
 /// closes and a thank-you shows in its place.
 /// </summary>
@@ -14,6 +15,8 @@ public static class SettingsPopupArt
     /// <summary>The switch's pictures by what they show; the renderer draws them.</summary>
     public const string VibratingPicture = "vibration_on";
     public const string SilentPicture = "vibration_off";
+    public const string SoundingPicture = "sound_on";
+    public const string MutedPicture = "sound_off";
     public const string StarPicture = "star";
 
     public const int StarCount = 5;
@@ -31,13 +34,14 @@ public static class SettingsPopupArt
         var close = Widgets.Button(c, "ExitButton", CloseRed, "X", 64f, Widgets.TopRight, new Vector2(110f, 110f), new Vector2(30f, 30f), "circle");
         popup._exitButton = close;
 
-        // The vibration row.
-        Widgets.Text(c, "VibrationCaption", "VIBRATION", 64f, PopupArt.Ink, Widgets.Center, new Vector2(380f, 90f), new Vector2(-190f, 250f));
-        var haptic = Widgets.Button(c, "HapticButton", Sky, "", 40f, Widgets.Center, new Vector2(300f, 150f), new Vector2(190f, 250f));
-        var face = haptic.Transform.Find("Face")!;
-        var picture = Widgets.Image(face, "HapticImage", VibratingPicture, Color.White, Widgets.Center, new Vector2(110f, 110f), new Vector2(-70f, 0f));
-        picture.PreserveAspect = true;
-        var label = Widgets.Text(face, "HapticLabel", "ON", 64f, Color.White, Widgets.Center, new Vector2(130f, 90f), new Vector2(70f, 0f), 5f, new Color(0.1f, 0.25f, 0.55f));
+        // The two switches side by side, each under its caption: sound on the left, vibration on the right.
+        var (sound, soundPicture, soundLabel) = Switch(c, "Sound", "SOUND", SoundingPicture, -200f);
+        popup._soundButton = sound;
+        popup._soundImage = soundPicture;
+        popup._soundLabel = soundLabel;
+        popup.soundOff = SoundingPicture;
+        popup.soundOn = MutedPicture;
+        var (haptic, picture, label) = Switch(c, "Haptic", "VIBRATION", VibratingPicture, 200f);
         popup._hapticButton = haptic;
         popup._hapticImage = picture;
         popup._hapticLabel = label;
@@ -50,6 +54,18 @@ public static class SettingsPopupArt
         Widgets.Text(c, "Thanks", "THANK YOU!", 80f, PopupArt.RewardGreen, Widgets.Center, new Vector2(700f, 120f), new Vector2(0f, -150f), 5f, new Color(0.1f, 0.35f, 0.14f));
         BuildRating(c);
         return popup;
+    }
+
+    /// <summary>A switch: its caption above a button that holds a picture and "ON" or "OFF".</summary>
+    private static (UIButton Button, UIImage Picture, UIText Label) Switch(Transform card, string name, string caption, string picture, float x)
+    {
+        Widgets.Text(card, name + "Caption", caption, 60f, PopupArt.Ink, Widgets.Center, new Vector2(360f, 80f), new Vector2(x, 360f));
+        var button = Widgets.Button(card, name + "Button", Sky, "", 40f, Widgets.Center, new Vector2(300f, 150f), new Vector2(x, 225f));
+        var face = button.Transform.Find("Face")!;
+        var image = Widgets.Image(face, name + "Image", picture, Color.White, Widgets.Center, new Vector2(110f, 110f), new Vector2(-70f, 0f));
+        image.PreserveAspect = true;
+        var label = Widgets.Text(face, name + "Label", "ON", 64f, Color.White, Widgets.Center, new Vector2(130f, 90f), new Vector2(70f, 0f), 5f, new Color(0.1f, 0.25f, 0.55f));
+        return (button, image, label);
     }
 
     private static global::StudioTavik.StudioTavik BuildRating(Transform card)

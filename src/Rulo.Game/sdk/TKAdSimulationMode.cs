@@ -11,4 +11,7 @@ public enum TKAdSimulationMode
 
     /// <summary>Ads report ready but every show fails.</summary>
     Failing = 2,
+
+    /// <summary>Ads load and show, but every rewarded ad is closed halfway, so it reports skipped.</summary>
+    Skipping = 3,
 }

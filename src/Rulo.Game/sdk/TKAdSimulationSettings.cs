@@ -4,7 +4,7 @@ namespace TK.Ads;
 
 /// <summary>
 /// Timings and behaviour of the simulated ad network, in real seconds. Read from the remote
-/// configuration at start ("tk_ads_mode": "normal", "unavailable" or "failing";
+/// configuration at start ("tk_ads_mode": "normal", "unavailable", "failing" or "skipping";
 /// "tk_ads_load_failure_chance"; "tk_ads_duration"), or set directly by a test.
 /// </summary>
 public sealed class TKAdSimulationSettings
@@ -34,6 +34,7 @@ public sealed class TKAdSimulationSettings
         {
             "UNAVAILABLE" => TKAdSimulationMode.Unavailable,
             "FAILING" => TKAdSimulationMode.Failing,
+            "SKIPPING" => TKAdSimulationMode.Skipping,
             _ => TKAdSimulationMode.Normal,
         };
         s.LoadFailureChance = Math.Clamp(remote.GetFloat("tk_ads_load_failure_chance", s.LoadFailureChance), 0f, 1f);

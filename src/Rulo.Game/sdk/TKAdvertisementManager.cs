@@ -12,7 +12,8 @@ namespace TK.Ads;
 /// now and then fails and is retried), and shows an ad as a labelled full-screen placeholder with a
 /// countdown: an interstitial closes when the countdown ends or on its close button; a rewarded ad
 /// finishes when the countdown ends and is skipped when closed early. A loaded banner shows as a
-/// strip at the bottom. <see cref="Settings"/> can make every ad unavailable or failing. All timing is
+/// strip at the bottom. <see cref="Settings"/> can make every ad unavailable or failing, or every
+/// rewarded ad skipped halfway. All timing is
 /// in real seconds, and every event and callback arrives from the frame loop.
 /// </summary>
 public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
@@ -196,6 +197,13 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
         if (_showing == TKAdKind.None) return;
         _remaining = Math.Max(0f, _remaining - dt);
         RefreshOverlay();
+        if (_showing == TKAdKind.Rewarded && Settings.Mode == TKAdSimulationMode.Skipping
+            && _remaining <= 0.5f * Math.Max(0.1f, Settings.AdDuration))
+        {
+            // The viewer gives up halfway, as through the skip button.
+            CloseAd();
+            return;
+        }
         if (_remaining > 0f) return;
         var kind = _showing;
         End(kind);

@@ -6,7 +6,9 @@ namespace StudioTavik;
 /// <summary>
 /// Shakes a larger rival roll the player ran into: a quick yaw swing whose angle grows as the rival
 /// gets closer to the player's size. Each roll keeps its shake; a second hit during one starts it
-/// over with the new angle. Listens to <c>OnPlayerHitObstacle</c> while enabled; fires nothing.
+/// over with the new angle, made when the level's rolls are generated, so a first hit on the road costs
+/// no allocation either. Listens to <c>OnPlayerHitObstacle</c> and <c>OnAIsGenerated</c> while enabled;
+/// fires nothing.
 /// </summary>
 public class RedMoneyShake : Behaviour
 {
@@ -17,9 +19,22 @@ public class RedMoneyShake : Behaviour
     {
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
         _eventBus.Subscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+        _eventBus.Subscribe<GameEvents.OnAIsGenerated>(OnAIsGenerated);
     }
 
-    protected override void OnDisable() => _eventBus?.Unsubscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+    protected override void OnDisable()
+    {
+        _eventBus?.Unsubscribe<GameEvents.OnPlayerHitObstacle>(OnPlayerHitObstacle);
+        _eventBus?.Unsubscribe<GameEvents.OnAIsGenerated>(OnAIsGenerated);
+    }
+
+    /// <summary>Every roll of the new level gets its shake now, while the level is being built.</summary>
+    public void OnAIsGenerated(GameEvents.OnAIsGenerated p)
+    {
+        if (!ConfigVars.Instance.IsRedMoneyShakeEnabled || p.ais == null) return;
+        foreach (var ai in p.ais)
+            if (ai != null) KeptShake(ai, ConfigVars.Instance.MoneyShakeDuration);
+    }
 
     /// <summary>The shake angle in degrees for a rival of <paramref name="ratio"/> times the player's width.</summary>
     public static float ShakeAngle(float ratio)

@@ -163,6 +163,7 @@ public class WeaponBase : Behaviour
             Shoot(aim - at, at);
         }
         OnProjectileShoot();
+        SoundManager.Instance?.PlayShot();
     }
 
     /// <summary>A projectile from the level's pool, sent along <paramref name="direction"/> from <paramref name="spawnPos"/>.</summary>

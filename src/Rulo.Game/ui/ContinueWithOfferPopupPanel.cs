@@ -1,14 +1,18 @@
+using System.Globalization;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
 
 namespace StudioTavik.UI;
 
 /// <summary>
-/// The offer to continue the level-end run after a rewarded ad. The level-end run asks
-/// <see cref="IsContinueWithOfferShowable"/> when its points run out; the popup and its test join with
-/// the offers subsystem. Until then the offer is never showable and the run reports its result at once.
+/// The offer to carry on along the level-end track with bonus points once the roll's points run out.
+/// The level-end run asks <see cref="IsContinueWithOfferShowable"/>, sets <see cref="LevelPlus"/> and
+/// holds the level's outcome in <see cref="LevelEndedData"/>, then opens the popup through
+/// <see cref="Show"/>. Fires <c>ContinueWithOfferPopupShown</c> when shown and
+/// <c>OnContinueWithXLevelRwSuccess</c> when the ad finishes (the roll drives on); declined, skipped or
+/// failed, it fires the held <c>OnLevelEnded</c>, exactly once.
 /// </summary>
-public class ContinueWithOfferPopupPanel : Behaviour
+public class ContinueWithOfferPopupPanel : OfferPopupPanel
 {
     public const string PopupName = "ContinueWithOfferPopupPanel";
 
@@ -18,10 +22,27 @@ public class ContinueWithOfferPopupPanel : Behaviour
     /// <summary>The bonus points of the continue offer.</summary>
     public static int LevelPlus;
 
+    /// <summary>Scene data: "+" and the bonus points.</summary>
+    internal UIText _detailTopText = null!;
+
+    // Set while the shown offer still owes the level its held outcome.
+    private bool _outcomeHeld;
+
+    // Set while a choice closes the popup; the choice reports the outcome after the popup has gone.
+    private bool _closingByChoice;
+
+    public UIText DetailTopText => _detailTopText;
+
+    /// <summary>Whether the level-end run may offer to continue, given the default point of the last piece it touched.</summary>
     public static bool IsContinueWithOfferShowable(int lastTouchedPoint)
     {
-        _ = lastTouchedPoint;
-        return false;
+        var level = DataUtility.Level.Value;
+        return LoadingPanel.IsLoaded
+            && UserStorage.IsHighScoreExist
+            && UserStorage.LastContinueWithXWatchedLevel != level
+            && ConfigVars.Instance.IsContinueWithXOn
+            && level != UserStorage.LastHighScoreLevel
+            && lastTouchedPoint >= UserStorage.HighScore / 2;
     }
 
     /// <summary>
@@ -38,5 +59,61 @@ public class ContinueWithOfferPopupPanel : Behaviour
         }
         World.Active?.Log.Warning("ContinueWithOfferPopupPanel is not in the scene; the level ends without the offer.");
         ServiceLocator.Instance.Resolve<EventBus>().Fire(LevelEndedData);
+    }
+
+    public override void OnShown()
+    {
+        _outcomeHeld = true;
+        _eventBus!.Fire(new GameEvents.ContinueWithOfferPopupShown());
+        UserStorage.LastContinueWithXWatchedLevel = Level;
+        _detailTopText.Text = "+" + LevelPlus.ToString(CultureInfo.InvariantCulture);
+        base.OnShown();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        // Closed by another popup's request rather than by a choice: the level still ends.
+        if (!_closingByChoice) ReleaseOutcome();
+    }
+
+    public override void OnRewardedFinished()
+    {
+        _outcomeHeld = false;
+        _eventBus!.Fire(new GameEvents.OnContinueWithXLevelRwSuccess());
+        LevelManager.Instance.Player?.AddPoint(LevelPlus);
+        _popupPanelController!.HidePopup();
+    }
+
+    public override void OnRewardedSkippedOrFailed()
+    {
+        CloseByChoice(base.OnRewardedSkippedOrFailed);
+        ReleaseOutcome();
+    }
+
+    public override void OnExitButtonClicked()
+    {
+        CloseByChoice(base.OnExitButtonClicked);
+        ReleaseOutcome();
+    }
+
+    private void CloseByChoice(Action close)
+    {
+        _closingByChoice = true;
+        try
+        {
+            close();
+        }
+        finally
+        {
+            _closingByChoice = false;
+        }
+    }
+
+    private void ReleaseOutcome()
+    {
+        if (!_outcomeHeld) return;
+        _outcomeHeld = false;
+        _eventBus!.Fire(LevelEndedData);
     }
 }

@@ -1,4 +1,5 @@
 using Rulo.Engine;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace StudioTavik;
@@ -6,6 +7,7 @@ namespace StudioTavik;
 /// <summary>
 /// The splash shown at start-up. <see cref="IsLoaded"/> holds back the upgrade area, the offers and
 /// the first swipe until the splash has faded. The panel itself stays up; only its images go.
+/// Fires <c>OnLoadingFinished</c> once, when loading first counts as finished.
 /// </summary>
 public class LoadingPanel : TavikPanel
 {
@@ -29,9 +31,20 @@ public class LoadingPanel : TavikPanel
             var splash = image;
             splash.DOFade(0f, 1.5f).SetEase(Ease.Linear).OnComplete(() =>
             {
-                IsLoaded = true;
                 splash.GameObject.SetActive(false);
+                FinishLoading();
             });
         }
+    }
+
+    /// <summary>
+    /// Loading counts as finished from now on. The first time, the level already built behind the
+    /// splash is offered what a level built after it would be (<c>OnLoadingFinished</c>).
+    /// </summary>
+    public static void FinishLoading()
+    {
+        if (IsLoaded) return;
+        IsLoaded = true;
+        ServiceLocator.Instance.Resolve<EventBus>().Fire(new GameEvents.OnLoadingFinished());
     }
 }

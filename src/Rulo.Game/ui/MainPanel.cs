@@ -9,7 +9,8 @@ namespace StudioTavik.UI;
 /// <summary>
 /// The screen before and during play: level number, play, restart and settings buttons, the upgrade
 /// area and the start-with-X rewarded offer. Listens to <c>OnLevelLoaded</c> and <c>OnLevelStarted</c>
-/// (no argument), <c>OnLevelEnded</c>, <c>OnLevelEndEntered</c> and <c>OnStartWithXLevelRwSuccess</c>;
+/// (no argument), <c>OnLevelEnded</c>, <c>OnLevelEndEntered</c>, <c>OnStartWithXLevelRwSuccess</c> and
+/// <c>OnLoadingFinished</c> (the level built behind the splash gets what loading held back);
 /// fires <c>OnLevelEnded</c> (restart) and <c>OnLoadLevel</c> from the restart button and
 /// <c>OnStartWithXLevelRwSuccess</c> when the start-with-X bonus is granted.
 /// </summary>
@@ -47,6 +48,7 @@ public class MainPanel : TavikPanel
         _eventBus.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _eventBus.Subscribe<GameEvents.OnStartWithXLevelRwSuccess>(OnStartWithXLevelRwSuccess);
+        _eventBus.Subscribe<GameEvents.OnLoadingFinished>(OnLoadingFinished);
     }
 
     protected override void OnDestroy()
@@ -57,6 +59,7 @@ public class MainPanel : TavikPanel
         _eventBus.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus.Unsubscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _eventBus.Unsubscribe<GameEvents.OnStartWithXLevelRwSuccess>(OnStartWithXLevelRwSuccess);
+        _eventBus.Unsubscribe<GameEvents.OnLoadingFinished>(OnLoadingFinished);
     }
 
     public void OnLevelLoaded()
@@ -87,13 +90,8 @@ public class MainPanel : TavikPanel
     public static bool IsStartWithXOffered(int level, int lastWatchedLevel)
     {
         var config = ConfigVars.Instance;
-        if (!config.IsStartWithXOn) return false;
-        var first = config.StartWithX_StartingLevel;
-        if (level >= config.StartWithX_FinalLevel || level < first || lastWatchedLevel >= level) return false;
-        var interval = config.StartWithX_LevelInterval;
-        var sinceFirst = level - first;
-        // An interval of 0 offers the button on the starting level alone.
-        return interval == 0 ? sinceFirst == 0 : sinceFirst % interval == 0;
+        return config.IsStartWithXOn && lastWatchedLevel < level
+            && LevelSchedule.Matches(level, config.StartWithX_StartingLevel, config.StartWithX_FinalLevel, config.StartWithX_LevelInterval);
     }
 
     // After the tweens, so the upgrade area shows in the very frame the splash finishes fading.
@@ -105,6 +103,7 @@ public class MainPanel : TavikPanel
     /// <summary>Loading has finished while a level waits to be started: its upgrade area shows.</summary>
     public void OnLoadingFinished()
     {
+        if (!_upgradePanelWaitsForLoading) return;
         _upgradePanelWaitsForLoading = false;
         _upgradePanel.SetActive(true);
     }

@@ -3,15 +3,18 @@ using Rulo.Engine;
 namespace StudioTavik.UI;
 
 /// <summary>
-/// The settings opened by the main panel's settings button: the vibration switch, whose picture shows
-/// whether vibrations are on, the rating stars and the exit. The switch goes through the haptic
-/// manager, which stores the choice. Fires and listens to no events.
+/// The settings opened by the main panel's settings button: the sound and vibration switches, whose
+/// pictures show whether each is on, the rating stars and the exit. The switches go through the sound
+/// and haptic managers, which store the choices. Fires and listens to no events.
 /// </summary>
 public class SettingsPopupPanel : TavikPopupPanel
 {
     public const string PopupName = "SettingsPopupPanel";
 
     internal UIButton _hapticButton = null!;
+
+    /// <summary>Scene data: the sound switch beside the vibration switch; a scene may leave it out.</summary>
+    internal UIButton? _soundButton;
     internal UIButton _exitButton = null!;
 
     /// <summary>
@@ -20,6 +23,13 @@ public class SettingsPopupPanel : TavikPopupPanel
     /// </summary>
     public string hapticOn = "";
     public string hapticOff = "";
+
+    /// <summary>Scene data: the sound switch's pictures, named like the vibration switch's (for what a tap does).</summary>
+    public string soundOn = "";
+    public string soundOff = "";
+
+    internal UIImage? _soundImage;
+    internal UIText? _soundLabel;
 
     /// <summary>Scene data: the switch's picture; a scene may leave it out.</summary>
     internal UIImage? _hapticImage;
@@ -30,12 +40,15 @@ public class SettingsPopupPanel : TavikPopupPanel
     public UIButton HapticButton => _hapticButton;
     public UIButton ExitButton => _exitButton;
     public UIImage? HapticImage => _hapticImage;
+    public UIButton? SoundButton => _soundButton;
+    public UIImage? SoundImage => _soundImage;
 
     public override void Initialize(UIManager uiManager, PopupPanelController popupPanelController)
     {
         base.Initialize(uiManager, popupPanelController);
         _exitButton.OnClick.AddListener(OnExitButtonClicked);
         _hapticButton.OnClick.AddListener(OnHapticButtonClicked);
+        _soundButton?.OnClick.AddListener(OnSoundButtonClicked);
     }
 
     public override void OnShown()
@@ -49,6 +62,9 @@ public class SettingsPopupPanel : TavikPopupPanel
         var on = HapticManager.Instance?.VibrationsOn ?? true;
         if (_hapticImage != null) _hapticImage.Sprite = on ? hapticOff : hapticOn;
         if (_hapticLabel != null) _hapticLabel.Text = on ? "ON" : "OFF";
+        var sound = SoundManager.Instance?.SoundOn ?? true;
+        if (_soundImage != null) _soundImage.Sprite = sound ? soundOff : soundOn;
+        if (_soundLabel != null) _soundLabel.Text = sound ? "ON" : "OFF";
     }
 
     public void OnHapticButtonClicked()
@@ -61,6 +77,19 @@ public class SettingsPopupPanel : TavikPopupPanel
         }
         if (haptics.VibrationsOn) haptics.CloseHaptic();
         else haptics.OpenHaptic();
+        SetButtons();
+    }
+
+    public void OnSoundButtonClicked()
+    {
+        var sound = SoundManager.Instance;
+        if (sound == null)
+        {
+            World.Log.Warning("Settings: no sound manager in the scene; the sound switch does nothing.");
+            return;
+        }
+        if (sound.SoundOn) sound.CloseSound();
+        else sound.OpenSound();
         SetButtons();
     }
 

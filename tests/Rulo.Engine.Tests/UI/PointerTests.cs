@@ -61,6 +61,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_is_reported_once_when_it_lands_on_an_interactable_button_and_not_again_on_release()
+    {
+        var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        var live = ui.Button("live", canvas, new Vector2(0.5f), new Vector2(200, 200), new Vector2(0, 300));
+        var off = ui.Button("off", canvas, new Vector2(0.5f), new Vector2(200, 200), new Vector2(0, -300));
+        off.Interactable = false;
+        var pressed = new List<string>();
+        ui.World.UI.ButtonPressed += b => pressed.Add(b.GameObject.Name);
+
+        ui.Hold(Centre + new Vector2(0, 150));
+        ui.Hold(Centre + new Vector2(0, 150));
+        ui.Release(Centre + new Vector2(0, 150));
+        ui.Tap(Centre - new Vector2(0, 150));
+        ui.Tap(Centre);
+
+        Assert.Equal(new[] { "live" }, pressed);
+    }
+
+    [Fact]
     public void A_press_on_a_label_inside_a_button_clicks_the_button_and_groups_switch_whole_panels_off()
     {
         var ui = new UIFixture();

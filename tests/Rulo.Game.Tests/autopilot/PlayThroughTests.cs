@@ -65,10 +65,13 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         session.PlayLevel();
         session.Replay();
 
+        var soundsBefore = SoundManager.Instance!.Recorder!.TotalPlayed;
         var (bytes, steps, _, _) = session.PlayMeasured();
 
         Assert.True(steps > 500, $"only {steps} steps on the road");
         Assert.Equal(0, bytes);
+        // ...with the sounds of the road playing all along.
+        Assert.True(SoundManager.Instance.Recorder.TotalPlayed - soundsBefore > 10, "the road played almost no sound");
     }
 }
 

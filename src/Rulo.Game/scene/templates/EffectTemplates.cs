@@ -28,11 +28,11 @@ internal static class EffectTemplates
         projectile.trigger = trigger.AddComponent<ProjectileTrigger>();
         projectile.Radius = sphere.Radius;
         projectile.rnd = TemplateParts.Shape(world, root.Transform, "Bullet", MeshKind.Capsule, Vector3.Zero, new Vector3(0.3f, 0.9f, 0.3f), m.Projectile, new Vector3(90f, 0f, 0f));
-        TemplateParts.Shape(world, root.Transform, "Glow", MeshKind.Sphere, Vector3.Zero, new Vector3(0.8f, 0.8f, 1.3f), m.ProjectileGlow);
-        var trail = TemplateParts.Trail(world, root.Transform, "Trail", m.ProjectileTrail, 0.32f, 0.04f);
+        TemplateParts.Shape(world, root.Transform, "Glow", MeshKind.Sphere, Vector3.Zero, new Vector3(1.1f, 1.1f, 2.2f), m.ProjectileGlow);
+        var trail = TemplateParts.Trail(world, root.Transform, "Trail", m.ProjectileTrail, 0.55f, 0.1f);
         trail.MinVertexDistance = 0.3f;
         trail.TextureTilesPerUnit = 0f;
-        trail.Capacity = 16;
+        trail.Capacity = 24;
         projectile.VFXPoint = TemplateParts.Node(world, root.Transform, "VFXPoint", new Vector3(0f, 0f, 0.3f)).Transform;
         return root;
     }
