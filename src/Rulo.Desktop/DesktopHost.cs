@@ -42,6 +42,9 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartWarmup.Begin(_options);
+        // The text atlas bakes on a worker while the window opens and the scene is built.
+        var glyphs = TextDrawer.BakeInBackground();
         StartProbe.Mark("before_window");
         Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
         StartProbe.Mark("window");
@@ -56,8 +59,6 @@ public sealed class DesktopHost
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
-            // The text atlas bakes on a worker while the scene is built.
-            var glyphs = TextDrawer.BakeInBackground();
             var world = _factory(_options);
             World.Active = world;
             StartProbe.Mark("scene_built");
