@@ -32,10 +32,8 @@ public sealed class RoutePlanner
     private readonly float[] _moves = new float[(Slices + 1) * Lanes];
     private readonly int[] _from = new int[(Slices + 1) * Lanes];
     private readonly double[] _score = new double[(Slices + 1) * Lanes];
-    // The things each cell (slice, lane) reaches, in the order of the things: cell c's are
-    // _bucketItems[_bucketStart[c] .. _bucketStart[c + 1]).
-    private readonly int[] _bucketStart = new int[(Slices + 1) * Lanes + 1];
-    private readonly int[] _bucketFill = new int[(Slices + 1) * Lanes];
+    private readonly int[] _bucketStart = new int[Slices + 2];
+    private readonly int[] _bucketFill = new int[Slices + 2];
     private readonly float[] _path = new float[Slices + 1];
     private int[] _bucketItems = new int[256];
     private int[] _firstRow = new int[64];
@@ -88,6 +86,7 @@ public sealed class RoutePlanner
             var row = s * Lanes;
             var prev = row - Lanes;
             var before = scores.Slice(prev, Lanes);
+            var anything = _bucketStart[s] != _bucketStart[s + 1];
             // Lanes the way cannot have reached yet stay out of it.
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
@@ -126,7 +125,7 @@ public sealed class RoutePlanner
                 var hits = _hits[from];
                 var points = _points[from];
                 var moves = _moves[from] + Math.Abs(l - bestFrom) * spacing;
-                if (_bucketStart[cell] != _bucketStart[cell + 1]) Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
+                if (anything) Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
                 _hits[cell] = hits;
                 _points[cell] = points;
                 _moves[cell] = moves;
@@ -178,10 +177,10 @@ public sealed class RoutePlanner
         ref int hits, ref long points, ref float moves)
     {
         var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
-        var cell = s * Lanes + l;
-        for (var b = _bucketStart[cell]; b < _bucketStart[cell + 1]; b++)
+        for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
         {
             var i = _bucketItems[b];
+            if (l < _firstLane[i] || l > _lastLane[i]) continue;
             // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
             var entering = s == _firstRow[i] || fromLane < _firstLane[i] || fromLane > _lastLane[i];
             if (!entering) continue;
@@ -224,7 +223,7 @@ public sealed class RoutePlanner
         _ => p,
     };
 
-    /// <summary>Sorts the things into the cells (slice and lane) they reach.</summary>
+    /// <summary>Sorts the things into the slices they reach, with the lanes they cover.</summary>
     private void Bucket(in PlanInput roll, ReadOnlySpan<PlanThing> things, float spacing, float dz)
     {
         var n = things.Length;
@@ -273,28 +272,21 @@ public sealed class RoutePlanner
             _lastRow[i] = s1;
             _firstLane[i] = l0;
             _lastLane[i] = l1;
-            for (var s = s0; s <= s1; s++)
-                for (var l = l0; l <= l1; l++) _bucketFill[s * Lanes + l]++;
-            total += (s1 - s0 + 1) * (l1 - l0 + 1);
+            for (var s = s0; s <= s1; s++) _bucketFill[s]++;
+            total += s1 - s0 + 1;
         }
         if (_bucketItems.Length < total) _bucketItems = new int[Math.Max(total, _bucketItems.Length * 2)];
         var at = 0;
-        for (var c = 0; c < _bucketFill.Length; c++)
+        for (var s = 0; s <= Slices + 1; s++)
         {
-            _bucketStart[c] = at;
-            at += _bucketFill[c];
-            _bucketFill[c] = 0;
+            _bucketStart[s] = at;
+            if (s <= Slices) at += _bucketFill[s];
+            _bucketFill[Math.Min(s, Slices + 1)] = 0;
         }
-        _bucketStart[_bucketFill.Length] = at;
         for (var i = 0; i < n; i++)
         {
-            if (_firstRow[i] > _lastRow[i]) continue;
             for (var s = _firstRow[i]; s <= _lastRow[i]; s++)
-                for (var l = _firstLane[i]; l <= _lastLane[i]; l++)
-                {
-                    var c = s * Lanes + l;
-                    _bucketItems[_bucketStart[c] + _bucketFill[c]++] = i;
-                }
+                _bucketItems[_bucketStart[s] + _bucketFill[s]++] = i;
         }
     }
 }
