@@ -195,7 +195,16 @@ public sealed class DebugPanelOverlay
         }
 
         var p = row.Property!;
-        Raylib.DrawText(row.Label, (int)x + 6, (int)(y + (RowHeight - row.FontSize) / 2f), row.FontSize, TextColor);
+        if (p.Range != null)
+        {
+            // The name a little higher and its range small beneath it.
+            Raylib.DrawText(row.Label, (int)x + 6, (int)y + 2, row.FontSize, TextColor);
+            Raylib.DrawText(p.Range.ToString(), (int)x + 6, (int)y + RowHeight - 12, 10, Dim);
+        }
+        else
+        {
+            Raylib.DrawText(row.Label, (int)x + 6, (int)(y + (RowHeight - row.FontSize) / 2f), row.FontSize, TextColor);
+        }
         var right = x + width - 4;
         if (p.Kind == OptionKind.Bool)
         {

@@ -25,6 +25,13 @@ public static class Program
         StartProbe.Active = options.StartProbe != null;
         StartProbe.Mark("main");
         if (options.BenchStart) return StartBench.Run(options);
+
+        if (!options.Showcase && options.StartProbe != "empty" && Rulo.Engine.DataFolder.Prepare(options.DataDir) is { } folderError)
+        {
+            Console.Error.WriteLine($"Rulo: {folderError}");
+            return 2;
+        }
+
         if (MallocTuning.Apply(args) is { } exitCode) return exitCode;
         if (options.StartProbe == "empty") return StartBench.EmptyWindow(options);
 

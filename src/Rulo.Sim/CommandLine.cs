@@ -9,6 +9,10 @@ public static class CommandLine
     public static bool TryInt(string? text, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>Prepares the data folder of <paramref name="options"/>, if any; one line saying why it cannot be used, or null.</summary>
+    public static string? DataFolderError(GameOptions options) =>
+        options.DataDir == null ? null : Rulo.Engine.DataFolder.Prepare(options.DataDir);
+
     /// <summary>
     /// Applies one of the options every game-running command takes (<c>--seed S</c>, <c>--data-dir DIR</c>);
     /// false when <paramref name="name"/> is not one of them or its value is bad.

@@ -74,18 +74,15 @@ public static class LevelsCommand
         var written = 0;
         foreach (var file in files)
         {
-            LevelRecipe? recipe;
-            try
+            var log = new Rulo.Engine.Log();
+            var recipe = LevelRecipeReader.Read(File.ReadAllBytes(file), Path.GetFileName(file), log);
+            if (recipe == null)
             {
-                recipe = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(file), LevelJsonContext.Default.LevelRecipe);
-            }
-            catch (System.Text.Json.JsonException e)
-            {
-                output.WriteLine(Path.GetFileName(file) + ": does not parse: " + e.Message);
+                foreach (var e in log.Entries) output.WriteLine(e.Message);
                 failures++;
                 continue;
             }
-            if (recipe == null || (only != null && recipe.LevelID != only)) continue;
+            if (only != null && recipe.LevelID != only) continue;
             var level = LevelRecipeBuilder.Build(recipe);
             var path = Path.Combine(levels, AssetFileName(recipe.LevelID));
             File.WriteAllText(path, LevelRecipeBuilder.ToJson(level));

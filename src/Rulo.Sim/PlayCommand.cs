@@ -18,13 +18,14 @@ namespace Rulo.Sim;
 public static class PlayCommand
 {
     public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S]\n" +
-        "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter]";
+        "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--soak]";
 
     public static int Run(string[] args, TextWriter output)
     {
         bool? runner = null;
         int first = 0, last = -1;
         var options = new GameOptions();
+        SoakMonitor? soak = null;
         var upgrades = UpgradePolicy.None;
         for (var i = 0; i < args.Length; i++)
         {
@@ -37,6 +38,10 @@ public static class PlayCommand
                     break;
                 case "--levels" when TryRange(value, out first, out last):
                     i++;
+                    break;
+                // Every other option of play stays as it is: the soak only watches the run.
+                case "--soak":
+                    soak = new SoakMonitor();
                     break;
                 case "--offers" when value is "accept" or "decline" or "mixed":
                     options = options with
@@ -75,7 +80,11 @@ public static class PlayCommand
             output.WriteLine(Usage);
             return 2;
         }
-        if (options.DataDir != null) Directory.CreateDirectory(options.DataDir);
+        if (CommandLine.DataFolderError(options) is { } folderError)
+        {
+            Console.Error.WriteLine("play: " + folderError);
+            return 2;
+        }
 
         var wall = Stopwatch.StartNew();
         var session = new PlaySession(runner.Value, first, options) { Upgrades = upgrades };
@@ -98,11 +107,13 @@ public static class PlayCommand
             }
             errors += r.Errors;
             sim += r.SimSeconds;
+            soak?.Level(r, session.World);
         });
         var ms = wall.Elapsed.TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{{\"summary\":true,\"style\":\"{(runner.Value ? "runner" : "normal")}\",\"levels\":{last - first + 1},\"won\":{won},\"lost\":{lost},\"unfinished\":{unfinished},\"errors\":{errors},\"sim_s\":{sim:F2},\"wall_ms\":{ms:F0},\"speed_x_realtime\":{sim / Math.Max(ms / 1000.0, 1e-6):F0}}}"));
-        return errors > 0 || unfinished > 0 ? 1 : 0;
+        var soakHolds = soak?.Print(output, session.World, options.DataDir) ?? true;
+        return errors > 0 || unfinished > 0 || !soakHolds ? 1 : 0;
     }
 
     /// <summary>One level as a JSON object on one line.</summary>

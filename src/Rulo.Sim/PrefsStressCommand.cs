@@ -13,14 +13,19 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PrefsStressCommand
 {
-    public const string Usage = "usage: prefs-stress --file PATH";
+    public const string Usage = "usage: prefs-stress --file PATH [--stall-between-renames N]";
 
     /// <summary>A long string, so a write torn part-way would show.</summary>
     public static readonly string Pad = string.Concat(Enumerable.Repeat("r\u00fclo \"pad\"\n", 200));
 
     public static int Run(string[] args)
     {
-        if (args.Length != 2 || args[0] != "--file" || string.IsNullOrEmpty(args[1]))
+        var stallAfter = -1;
+        if (args.Length == 4 && args[2] == "--stall-between-renames" && int.TryParse(args[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 0)
+            stallAfter = s;
+        else if (args.Length != 2)
+            args = [];
+        if (args.Length < 2 || args[0] != "--file" || string.IsNullOrEmpty(args[1]))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -28,6 +33,17 @@ public static class PrefsStressCommand
         var log = new Log();
         log.AddSink(Log.WriterSink(Console.Error));
         var store = new FilePreferenceStore(args[1], log);
+        var writes = 0;
+        // With the stall, the writer stops for good between the renames of a write and says so, so a
+        // kill lands exactly in the instant the file is absent and only its last good copy is on disk.
+        if (stallAfter >= 0)
+            store.BetweenRenames = () =>
+            {
+                if (writes++ < stallAfter) return;
+                Console.Out.WriteLine("stalled");
+                Console.Out.Flush();
+                Thread.Sleep(Timeout.Infinite);
+            };
         var n = store.GetInt("n");
         Console.Out.WriteLine("ready " + n.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();

@@ -12,6 +12,8 @@ public static class Program
                                                      play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
           levels generate|check                      build the level assets from their recipes, or validate them
+          fuzz [--kind K|all] [--cases N] [--seed S] [--replay FILE]
+                                                     feed damaged inputs through the readers; figures per kind
           sounds --out DIR                           write every sound effect and the music bed as WAV files
           web serve [--port N] | check | name NAME | time
                                                      the fake backend on this machine, or the web client against it
@@ -35,11 +37,14 @@ public static class Program
                 return BalanceCommand.Run(rest, Console.Out);
             case "bench":
                 EngineBench.Run(Console.Out);
+                PhysicsStackBench.Run(Console.Out);
                 GameBench.Run(Console.Out);
                 LevelEndBench.Run(Console.Out);
                 return 0;
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
+            case "fuzz":
+                return FuzzCommand.Run(rest, Console.Out);
             case "sounds":
                 return SoundsCommand.Run(rest, Console.Out);
             case "web":

@@ -40,6 +40,12 @@ public static class RunCommand
             return 2;
         }
 
+        if (CommandLine.DataFolderError(options) is { } folderError)
+        {
+            Console.Error.WriteLine("run: " + folderError);
+            return 2;
+        }
+
         var game = new HeadlessGame(options);
         game.Step(frames);
         foreach (var e in game.Events.Events) output.WriteLine(e.ToString());

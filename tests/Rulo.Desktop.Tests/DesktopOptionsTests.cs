@@ -20,6 +20,27 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_ends_the_window_with_one_message_and_code_2()
+    {
+        var file = Path.GetTempFileName();
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--data-dir", file, "--frames", "1"]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+            File.Delete(file);
+        }
+        // Other tests may write to the error stream meanwhile; this one's line names the file.
+        var line = Assert.Single(error.ToString().Split('\n'), l => l.Contains(file, StringComparison.Ordinal));
+        Assert.Contains("is a file", line);
+    }
+
+    [Fact]
     public void The_web_demo_flags_are_read_into_the_options()
     {
         var o = DesktopOptions.Parse(["--web-demo", "--countdown-to", "01/02/2027", "--orvane-settings", "s.json"], out var error)!;

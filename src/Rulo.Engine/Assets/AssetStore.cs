@@ -66,7 +66,10 @@ public sealed class AssetStore
                 if (asset is null) _log.Error($"Asset '{relative}' skipped: it holds no {typeof(T).Name}.");
                 else result.Add(new NamedAsset<T>(name, asset));
             }
-            catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+            // Invalid UTF-8 in a name or a string surfaces as an InvalidOperationException or an
+            // ArgumentException (a decoder fallback) rather than a JsonException.
+            catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException
+                or InvalidOperationException or ArgumentException or FormatException or OverflowException)
             {
                 _log.Error($"Asset '{relative}' skipped: {OneLine(e.Message)}");
             }

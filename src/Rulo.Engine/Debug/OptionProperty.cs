@@ -24,6 +24,9 @@ public abstract class OptionProperty
     /// <summary>The group the container puts the property in, if any.</summary>
     public string? Category { get; }
 
+    /// <summary>The values a number may take, when its container gives a range; edits stay inside it.</summary>
+    public ValueRangeAttribute? Range { get; internal set; }
+
     public OptionKind Kind { get; }
     public Type ValueType { get; }
 
@@ -83,7 +86,10 @@ public abstract class OptionProperty
     {
         var get = (Func<T>)Delegate.CreateDelegate(typeof(Func<T>), container, p.GetGetMethod()!);
         var set = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), container, p.GetSetMethod()!);
-        return new OptionProperty<T>(container, p.Name, category, kind, get, set, format, parse, step);
+        return new OptionProperty<T>(container, p.Name, category, kind, get, set, format, parse, step)
+        {
+            Range = p.GetCustomAttribute<ValueRangeAttribute>(),
+        };
     }
 
     private static (bool, bool) TryParseBool(string s)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Rulo.Engine;
 
 /// <summary>A listed property of value type <typeparamref name="T"/>.</summary>
@@ -35,7 +37,7 @@ public sealed class OptionProperty<T> : OptionProperty
     public override bool TrySetText(string text)
     {
         var (ok, value) = _parse(text);
-        if (!ok) return false;
+        if (!ok || (Range != null && value is IConvertible c && !Range.Contains(c.ToDouble(CultureInfo.InvariantCulture)))) return false;
         Set(value);
         return true;
     }
@@ -50,7 +52,13 @@ public sealed class OptionProperty<T> : OptionProperty
     public override bool Step(int direction)
     {
         if (!IsNumeric || _step == null || direction == 0) return false;
-        Set(_step(_get(), direction));
+        var next = _step(_get(), direction);
+        if (Range != null && next is IConvertible c)
+        {
+            var d = c.ToDouble(CultureInfo.InvariantCulture);
+            if (!Range.Contains(d)) next = (T)Convert.ChangeType(Math.Clamp(d, Range.Min, Range.Max), typeof(T), CultureInfo.InvariantCulture);
+        }
+        Set(next);
         return true;
     }
 }

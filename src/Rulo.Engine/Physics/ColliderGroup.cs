@@ -7,4 +7,7 @@ internal enum ColliderGroup : byte
     Dynamic = 1,
     Static = 2,
     LongStatic = 3,
+
+    /// <summary>A mover on a layer that ignores itself: never swept against the others of its list.</summary>
+    QuietDynamic = 4,
 }

@@ -15,6 +15,13 @@ namespace Rulo.Engine;
 /// sit in a short list tested against every mover, so they do not widen every look-up.
 /// </para>
 /// <para>
+/// Layers. <see cref="IgnoreLayerCollision"/> takes pairs of layers out of the contacts. Movers on a
+/// layer that ignores itself (rival rolls, which have nothing to say to each other) sit in a list of
+/// their own: each is looked up by the other movers and looks up the statics, but the list is never
+/// swept against itself, so hundreds of them standing on one spot cost a step near linear in their
+/// number instead of one test per pair.
+/// </para>
+/// <para>
 /// Contacts. A pair with a trigger on either side is a trigger contact: OnTriggerEnter on the first step
 /// the two overlap, OnTriggerExit on the first step they no longer do. A collider that is disabled, or
 /// whose object is deactivated or destroyed, ends its contacts: the exit comes on the next step, and
@@ -40,6 +47,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _queue = new(256);
     private readonly List<Collider> _moved = new(256);
     private readonly ColliderSet _dynamic = new();
+    private readonly ColliderSet _quiet = new();
+    private readonly uint[] _ignored = new uint[32];
+    private bool _anyIgnored;
     private readonly ColliderSet _static = new();
     private readonly ColliderSet _long = new();
     private readonly Dictionary<ulong, ContactPair> _pairs = new(1024);
@@ -54,7 +64,36 @@ public sealed class PhysicsWorld
     public PhysicsWorld(World world) => _world = world;
 
     /// <summary>Live colliders with a rigidbody.</summary>
-    public int MovingCount { get { Sync(); return _dynamic.Count; } }
+    public int MovingCount { get { Sync(); return _dynamic.Count + _quiet.Count; } }
+
+    /// <summary>Stops (or restarts) contacts between colliders on the two layers (0 to 31); a and b may be the same.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        a &= 31;
+        b &= 31;
+        if (ignore)
+        {
+            _ignored[a] |= 1u << b;
+            _ignored[b] |= 1u << a;
+        }
+        else
+        {
+            _ignored[a] &= ~(1u << b);
+            _ignored[b] &= ~(1u << a);
+        }
+        _anyIgnored = false;
+        foreach (var m in _ignored) _anyIgnored |= m != 0;
+        // Movers may change lists; the next sync sorts them out.
+        for (var i = 0; i < _dynamic.Count; i++) Enqueue(_dynamic[i]);
+        for (var i = 0; i < _quiet.Count; i++) Enqueue(_quiet[i]);
+    }
+
+    /// <summary>Whether contacts between the two layers are ignored.</summary>
+    public bool IsLayerCollisionIgnored(int a, int b) => (_ignored[a & 31] & (1u << (b & 31))) != 0;
+
+    private bool IsQuietLayer(int layer) => (_ignored[layer & 31] & (1u << (layer & 31))) != 0;
+
+    private bool Ignored(Collider a, Collider b) => _anyIgnored && IsLayerCollisionIgnored(a.GameObject.Layer, b.GameObject.Layer);
 
     /// <summary>Live colliders without a rigidbody.</summary>
     public int StaticCount { get { Sync(); return _static.Count + _long.Count; } }
@@ -128,6 +167,7 @@ public sealed class PhysicsWorld
     private ColliderSet? SetOf(ColliderGroup g) => g switch
     {
         ColliderGroup.Dynamic => _dynamic,
+        ColliderGroup.QuietDynamic => _quiet,
         ColliderGroup.Static => _static,
         ColliderGroup.LongStatic => _long,
         _ => null,
@@ -160,7 +200,7 @@ public sealed class PhysicsWorld
             var want = ColliderGroup.None;
             if (c.Registered && c.IsLive)
             {
-                if (c.AttachedRigidbody != null) want = ColliderGroup.Dynamic;
+                if (c.AttachedRigidbody != null) want = IsQuietLayer(c.GameObject.Layer) ? ColliderGroup.QuietDynamic : ColliderGroup.Dynamic;
                 else
                 {
                     if (c.ShapeOutdated) c.RefreshShape();
@@ -177,6 +217,7 @@ public sealed class PhysicsWorld
         _queue.Clear();
 
         _dynamic.Compact();
+        _quiet.Compact();
         if (_staticsChanged)
         {
             _static.Compact();
@@ -199,12 +240,20 @@ public sealed class PhysicsWorld
 
     private void RefreshMovers()
     {
-        for (var i = 0; i < _dynamic.Count; i++)
+        Refresh(_dynamic, false);
+        Refresh(_quiet, true);
+    }
+
+    private void Refresh(ColliderSet set, bool quiet)
+    {
+        for (var i = 0; i < set.Count; i++)
         {
-            var c = _dynamic[i];
+            var c = set[i];
+            // A layer changed since the collider joined its list: the next sync moves it.
+            if (_anyIgnored && IsQuietLayer(c.GameObject.Layer) != quiet) Enqueue(c);
             if (!c.ShapeOutdated) continue;
             c.RefreshShape();
-            _dynamic.UpdateBounds(c);
+            set.UpdateBounds(c);
         }
     }
 
@@ -216,18 +265,16 @@ public sealed class PhysicsWorld
         Sync();
         RefreshMovers();
         _dynamic.Sort();
+        _quiet.Sort();
+        var qn = _quiet.Count;
+        var qMin = _quiet.Min;
+        var qMax = _quiet.Max;
+        var qLength = _quiet.MaxLength;
+        var qFrom = 0;
 
         var n = _dynamic.Count;
         var dMin = _dynamic.Min;
         var dMax = _dynamic.Max;
-        var sn = _static.Count;
-        var sMin = _static.Min;
-        var sMax = _static.Max;
-        var sLength = _static.MaxLength;
-        var ln = _long.Count;
-        var lMin = _long.Min;
-        var lMax = _long.Max;
-        var lLength = _long.MaxLength;
         // Movers come in order of lower z, so the first static that can reach one only moves forward.
         int sFrom = 0, lFrom = 0;
         for (var i = 0; i < n; i++)
@@ -243,20 +290,35 @@ public sealed class PhysicsWorld
                 // Colliders of one body never touch each other.
                 if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
             }
-            var reach = aMin.Z - sLength;
-            while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
-            for (var k = sFrom; k < sn; k++)
+            var qReach = aMin.Z - qLength;
+            while (qFrom < qn && qMin[qFrom].Z < qReach) qFrom++;
+            for (var k = qFrom; k < qn; k++)
             {
-                if (sMin[k].Z > aMax.Z) break;
-                if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k])) Test(a, _static[k]);
+                if (qMin[k].Z > aMax.Z) break;
+                if (BoxesOverlap(aMin, aMax, qMin[k], qMax[k]) && !ReferenceEquals(a.Body, _quiet[k].Body)) Test(a, _quiet[k]);
             }
-            reach = aMin.Z - lLength;
-            while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
-            for (var k = lFrom; k < ln; k++)
+            SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
+        }
+        // Quiet movers meet the statics, and each other only across two different quiet layers.
+        sFrom = 0;
+        lFrom = 0;
+        var mixed = HasMixedLayers(_quiet);
+        for (var i = 0; i < qn; i++)
+        {
+            var a = _quiet[i];
+            var aMin = qMin[i];
+            var aMax = qMax[i];
+            if (mixed)
             {
-                if (lMin[k].Z > aMax.Z) break;
-                if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k])) Test(a, _long[k]);
+                var layer = a.GameObject.Layer;
+                for (var j = i + 1; j < qn; j++)
+                {
+                    if (qMin[j].Z > aMax.Z) break;
+                    var b = _quiet[j];
+                    if (b.GameObject.Layer != layer && BoxesOverlap(aMin, aMax, qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
+                }
             }
+            SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
         }
 
         // Dictionary entries may be removed while enumerating.
@@ -270,12 +332,46 @@ public sealed class PhysicsWorld
         Dispatch();
     }
 
+    /// <summary>Tests a mover against the statics and long statics in its z range; the starts only move forward.</summary>
+    private void SweepStatics(Collider a, Vector3 aMin, Vector3 aMax, ref int sFrom, ref int lFrom)
+    {
+        var sn = _static.Count;
+        var sMin = _static.Min;
+        var sMax = _static.Max;
+        var reach = aMin.Z - _static.MaxLength;
+        while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
+        for (var k = sFrom; k < sn; k++)
+        {
+            if (sMin[k].Z > aMax.Z) break;
+            if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k])) Test(a, _static[k]);
+        }
+        var ln = _long.Count;
+        var lMin = _long.Min;
+        var lMax = _long.Max;
+        reach = aMin.Z - _long.MaxLength;
+        while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
+        for (var k = lFrom; k < ln; k++)
+        {
+            if (lMin[k].Z > aMax.Z) break;
+            if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k])) Test(a, _long[k]);
+        }
+    }
+
+    private static bool HasMixedLayers(ColliderSet set)
+    {
+        if (set.Count < 2) return false;
+        var first = set[0].GameObject.Layer;
+        for (var i = 1; i < set.Count; i++)
+            if (set[i].GameObject.Layer != first) return true;
+        return false;
+    }
+
     private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
     private void Test(Collider a, Collider b)
     {
-        if (!ShapeMath.Overlap(a.Shape, b.Shape, out var point)) return;
+        if (Ignored(a, b) || !ShapeMath.Overlap(a.Shape, b.Shape, out var point)) return;
         var trigger = a.IsTrigger || b.IsTrigger;
         if (b.Id < a.Id) (a, b) = (b, a);
         var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
@@ -488,6 +584,7 @@ public sealed class PhysicsWorld
         RefreshMovers();
         _candidates.Clear();
         GatherFrom(_dynamic, 0, min, max);
+        GatherFrom(_quiet, 0, min, max);
         GatherFrom(_static, _static.LowerBound(min.Z - _static.MaxLength), min, max);
         GatherFrom(_long, _long.LowerBound(min.Z - _long.MaxLength), min, max);
     }
@@ -499,7 +596,7 @@ public sealed class PhysicsWorld
         for (var k = from; k < set.Count; k++)
         {
             // Movers are not sorted between steps; the sorted lists can stop early.
-            if (sMin[k].Z > max.Z && set != _dynamic) break;
+            if (sMin[k].Z > max.Z && set != _dynamic && set != _quiet) break;
             if (BoxesOverlap(min, max, sMin[k], sMax[k])) _candidates.Add(set[k]);
         }
     }

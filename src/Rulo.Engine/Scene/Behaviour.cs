@@ -24,6 +24,7 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool StartQueued;
     internal HookMask Hooks;
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;

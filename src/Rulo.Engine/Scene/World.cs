@@ -51,6 +51,9 @@ public sealed class World
     public UISystem UI { get; }
     public RenderSettings RenderSettings { get; }
 
+    /// <summary>Behaviours waiting for their start hook (long-run checks: it must stay bounded).</summary>
+    public int StartQueueCount => _startQueue.Count;
+
     /// <summary>Web requests; their answers arrive in the frame, on the main thread.</summary>
     public WebRequests Web { get; }
 
@@ -242,7 +245,15 @@ public sealed class World
             b.Started = true;
             SafeCall(b, static x => x.Start());
         }
-        _startQueue.RemoveAll(static b => b.Started || !b.Exists);
+        // One disabled before its start leaves the queue too: enabling it again queues it again. Kept,
+        // it would stay for good (a panel shown and hidden in the same frame on every level) and the
+        // queue, walked every frame, would grow with the length of the run.
+        _startQueue.RemoveAll(static b =>
+        {
+            if (!b.Started && b.Exists && b.IsActiveAndEnabled) return false;
+            b.StartQueued = false;
+            return true;
+        });
     }
 
     private void RunList(List<Behaviour?> list, ref bool holes, Action<Behaviour> call)
@@ -318,7 +329,11 @@ public sealed class World
 
     private void Schedule(Behaviour b)
     {
-        if (!b.Started) _startQueue.Add(b);
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _startQueue.Add(b);
+        }
         if ((b.Hooks & HookMask.Update) != 0 && b.UpdateSlot < 0) { b.UpdateSlot = _update.Count; _update.Add(b); }
         if ((b.Hooks & HookMask.FixedUpdate) != 0 && b.FixedSlot < 0) { b.FixedSlot = _fixed.Count; _fixed.Add(b); }
         if ((b.Hooks & HookMask.LateUpdate) != 0 && b.LateSlot < 0) { b.LateSlot = _late.Count; _late.Add(b); }

@@ -22,6 +22,28 @@ public static class DataFolder
     }
 
     /// <summary>
+    /// Creates <paramref name="folder"/> when it is missing and makes sure a file can be written in it.
+    /// Null when the folder can be used; otherwise one line saying why not (a file stands in its place,
+    /// it cannot be created, it is not writable), for the caller to print before it exits.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder)) return $"data folder '{folder}' is a file, not a folder";
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".write-test-" + Environment.ProcessId);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"data folder '{folder}' cannot be used: {e.Message.Replace('\n', ' ')}";
+        }
+    }
+
+    /// <summary>
     /// The data folder on <paramref name="os"/> for a user with the given environment, home folder and
     /// roaming application-data folder (Windows). Any system that is neither Windows nor macOS is
     /// treated as a freedesktop one.

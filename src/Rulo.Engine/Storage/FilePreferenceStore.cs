@@ -18,14 +18,18 @@ namespace Rulo.Engine;
 /// after (3) the file is the new state and the copy the old one.
 /// So the file, or when it is absent its copy, always parses and holds a state that was written.
 ///
-/// On load: a good file is used as it is. A damaged file (not JSON, truncated, wrong structure) is
-/// renamed aside (<c>name.corrupt-time</c>), an error naming both is logged and the last good copy
+/// On load: a good file is used as it is. A damaged file (not JSON, truncated, invalid UTF-8, wrong
+/// structure, a group missing or one this store does not know, such as a misspelled name) is renamed aside (<c>name.corrupt-time</c>), an error naming both is logged and the last good copy
 /// is loaded if it parses, otherwise the store starts empty. An entry of the wrong type inside an
 /// otherwise sound file damages that entry only: the good entries are kept, the damaged key is taken
 /// from the last good copy when it holds it, an error names the key, and the file is kept aside too.
 /// A file missing beside a good copy (a crash between the renames) is restored from the copy.
 /// Any recovery writes the recovered state back at once, so the next start finds a sound file.
 /// A missing folder is created. A failed write is logged and the values stay in memory.
+/// A file that could not be read is never rotated into the copy's place: the first write sets it aside
+/// instead, so the copy is never replaced by less than was read. A folder standing where the file,
+/// its copy or the temporary file belongs (left by hand or by another program) is set aside too, as
+/// it would otherwise block every write.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -35,6 +39,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
 
     private readonly Log _log;
 
+    // Whether the file on disk holds a state this store read or wrote; only such a file may become the copy.
+    private bool _fileIsSound;
+
     public FilePreferenceStore(string path, Log log)
     {
         FilePath = Path.GetFullPath(path);
@@ -43,6 +50,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>Called between the two renames of every write (crash tests stop a writer exactly there).</summary>
+    public Action? BetweenRenames { get; set; }
 
     /// <summary>The file as it was before the latest write.</summary>
     public string BackupPath => FilePath + ".bak";
@@ -62,6 +72,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             // A temporary file left by a crash is at most a write that never finished; the file or
             // its copy holds the state before it.
             if (File.Exists(TempPath)) File.Delete(TempPath);
+            foreach (var path in new[] { TempPath, BackupPath, FilePath })
+            {
+                if (!Directory.Exists(path)) continue;
+                var aside = SetAside(path);
+                _log.Error($"Preferences: a folder stands where the file '{path}' belongs; "
+                    + (aside != path ? $"moved aside to '{aside}'." : "it could not be moved and saving may fail."));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -78,11 +95,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 return;
             }
             damage = Read(FilePath, Values, badKeys);
+            _fileIsSound = damage == null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Not damage the file shows, so it stays in place. The copy carries the progress on, and
-            // the next write moves the unreadable file into the copy's place.
+            // the next write sets the unreadable file aside (never into the copy's place).
             Values.Clear();
             var fromCopy = File.Exists(BackupPath) && TryRead(BackupPath, Values, badKeys) == null;
             _log.Error($"Preferences file '{FilePath}' could not be read ({e.Message}); "
@@ -186,12 +204,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         var bytes = File.ReadAllBytes(path);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A file saved by an editor may open with a byte-order mark, which the parser refuses.
+            var skip = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(skip));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Fail(values, "the top level is not an object");
+            // Every write holds the three groups and nothing else: a missing or unknown group is a
+            // damaged name, and reading on would lose its entries for good at the next write.
+            foreach (var name in new[] { Ints, Floats, Strings })
+                if (!root.TryGetProperty(name, out _)) return Fail(values, $"it has no \"{name}\" group");
             foreach (var group in root.EnumerateObject())
             {
-                if (group.Name is not (Ints or Floats or Strings)) continue; // written by a later version
+                if (group.Name is not (Ints or Floats or Strings)) return Fail(values, $"it has an unknown group \"{Short(group.Name)}\"");
                 if (group.Value.ValueKind != JsonValueKind.Object) return Fail(values, $"\"{group.Name}\" is not an object");
                 foreach (var entry in group.Value.EnumerateObject())
                 {
@@ -203,9 +227,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         catch (JsonException e)
         {
-            return Fail(values, e.Message);
+            return Fail(values, OneLine(e.Message));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // A name or string that is not valid UTF-8 throws only when it is read.
+            return Fail(values, "it is not valid UTF-8 text");
         }
     }
+
+    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 
     private static string Fail(Dictionary<string, object> values, string reason)
     {
@@ -236,15 +267,18 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    /// <summary>Renames a damaged file out of the way under a name that is not taken; returns that name.</summary>
+    private static string Short(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
+    /// <summary>Renames a damaged file (or a folder in its place) out of the way under a name that is not taken; returns that name.</summary>
     private string SetAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -289,8 +323,14 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             }
             // The order of these two renames is what keeps a whole file on disk at every instant (see
             // the summary). With no file (first write, or a recovery moved it aside) the copy stays as it is.
-            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            if (File.Exists(FilePath))
+            {
+                if (_fileIsSound) File.Move(FilePath, BackupPath, overwrite: true);
+                else if (SetAside(FilePath) == FilePath) throw new IOException("the unreadable file could not be moved aside");
+            }
+            BetweenRenames?.Invoke();
             File.Move(TempPath, FilePath, overwrite: true);
+            _fileIsSound = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,10 +23,25 @@ public static class UserStorage
         set => Store.SetInt("get_bigger_gained_level", value);
     }
 
+    /// <summary>
+    /// The level's smallest roll, which every size is a ratio to: never below 1, as 0 (or less) makes
+    /// every ratio infinite and the roll's bounds and the camera with them. <see cref="RepairLevelScalingPoint"/>
+    /// mends a stored value that is out of range.
+    /// </summary>
     public static int LevelScalingPoint
     {
-        get => Store.GetInt("level_scaling_point", 1);
+        get => Math.Max(1, Store.GetInt("level_scaling_point", 1));
         set => Store.SetInt("level_scaling_point", value);
+    }
+
+    /// <summary>Stores 1 in place of a stored scaling point below 1, with a warning; true when it did.</summary>
+    public static bool RepairLevelScalingPoint(Log log)
+    {
+        var stored = Store.GetInt("level_scaling_point", 1);
+        if (stored >= 1) return false;
+        log.Warning("Preference \"level_scaling_point\" is " + stored + ", below 1; it is set to 1.");
+        Store.SetInt("level_scaling_point", 1);
+        return true;
     }
 
     // The doubled r is the key as shipped; a corrected spelling would lose every player's upgrade.

@@ -23,6 +23,18 @@ public class EventBus : IGameService
     {
     }
 
+    /// <summary>Handlers subscribed now, of every event (long-run checks: it must not grow).</summary>
+    public int HandlerCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var list in _eventDictionary.Values) n += ((System.Collections.ICollection)list).Count;
+            foreach (var list in _noArgsEventDictionary.Values) n += list.Count;
+            return n;
+        }
+    }
+
     public void Subscribe<T>(Action<T> action) where T : struct, IEvent
     {
         if (!_eventDictionary.TryGetValue(typeof(T), out var list))

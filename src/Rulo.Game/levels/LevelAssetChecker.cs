@@ -3,10 +3,12 @@ using System.Text.Json;
 namespace StudioTavik;
 
 /// <summary>
-/// Validates level asset files before they ship: each must parse, use only templates the registry
-/// knows, hold exactly one player and one level end, at least one road with its gate data, a road
-/// for every section setting, and the data records its templates need; ids must be unique, and every
-/// id of the built-in play orders and both recovery ids must have an asset.
+/// Validates level assets, before they ship (`levels check`) and as the game loads them, with the
+/// same rules: each must parse, use only templates the registry knows, hold exactly one player and
+/// one level end, at least one road with its gate data, a road for every section setting, and the
+/// data records its templates need, with no empty entries; every number must be finite, every
+/// rotation of unit length and every scale and position within sane bounds. Across files, ids must
+/// be unique, and every id of the built-in play orders and both recovery ids must have an asset.
 /// </summary>
 public static class LevelAssetChecker
 {
@@ -25,7 +27,8 @@ public static class LevelAssetChecker
             {
                 level = JsonSerializer.Deserialize(text, LevelJsonContext.Default.LevelScriptable);
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException
+                or ArgumentException or FormatException or OverflowException)
             {
                 problems.Add(file + ": does not parse: " + e.Message);
                 continue;
@@ -37,12 +40,103 @@ public static class LevelAssetChecker
             }
             if (!ids.TryAdd(level.LevelID, file)) problems.Add(file + ": level id " + level.LevelID + " is also used by " + ids[level.LevelID]);
             CheckObjects(file, level, known, problems);
+            CheckSections(file, level, problems);
+            CheckNumbers(file, level, problems);
         }
 
         foreach (var id in RequiredIds())
             if (!ids.ContainsKey(id)) problems.Add("no asset has level id " + id + ", which a built-in play order or recovery needs");
         return problems;
     }
+
+    /// <summary>Largest scale component and largest distance from the origin a placement may have.</summary>
+    public const float MaxScale = 1000f;
+
+    public const float MaxDistance = 100_000f;
+
+    /// <summary>Most objects one level may place.</summary>
+    public const int MaxObjects = 20_000;
+
+    /// <summary>How far a rotation's length may be from 1.</summary>
+    public const float RotationTolerance = 1e-3f;
+
+    /// <summary>
+    /// The problems of one parsed asset, each a line naming <paramref name="file"/>; none when it is
+    /// sound. The game skips an asset with any.
+    /// </summary>
+    public static List<string> Problems(string file, LevelScriptable level)
+    {
+        var problems = new List<string>();
+        var known = new HashSet<int>();
+        foreach (var data in LevelTemplates.CreatePrefabList().PrefabDatas) known.Add(data.PrefabID);
+        CheckObjects(file, level, known, problems);
+        CheckSections(file, level, problems);
+        CheckNumbers(file, level, problems);
+        return problems;
+    }
+
+    private static void CheckSections(string file, LevelScriptable level, List<string> problems)
+    {
+        var sections = level.SectionInfos ?? [];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            if (sections[i] == null)
+            {
+                problems.Add(file + ": section setting " + i + " is empty");
+                continue;
+            }
+            var infos = sections[i].aiInfos ?? [];
+            for (var j = 0; j < infos.Length; j++)
+                if (infos[j] == null) problems.Add(file + ": section setting " + i + " has an empty rival batch " + j);
+        }
+    }
+
+    private static void CheckNumbers(string file, LevelScriptable level, List<string> problems)
+    {
+        if (!(level.StartScaleRatio > 0f && level.StartScaleRatio <= MaxScale))
+            problems.Add(file + ": StartScaleRatio " + Show(level.StartScaleRatio) + " is not within (0, " + MaxScale + "]");
+        var objects = level.CapturedDatas ?? [];
+        if (objects.Count > MaxObjects) problems.Add(file + ": places " + objects.Count + " objects, more than " + MaxObjects);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o == null) continue;
+            var where = file + ": object " + i + " (template " + o.PrefabID + ")";
+            if (o.TransformData is { } t)
+            {
+                if (!Within(t.Position, MaxDistance)) problems.Add(where + " has a position that is not finite or farther than " + MaxDistance);
+                if (!Within(t.Scale, MaxScale)) problems.Add(where + " has a scale that is not finite or beyond " + MaxScale);
+                var q = t.Rotation;
+                var length = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z + q.W * q.W);
+                if (!(MathF.Abs(length - 1f) <= RotationTolerance)) problems.Add(where + " has a rotation of length " + Show(length) + ", not 1");
+                if (!Within(t.YOffset, MaxDistance) || !Within(t.scaleX, MaxScale)) problems.Add(where + " has a height offset or width that is not finite or too large");
+            }
+            if (o.ExampleData is { } e && (!Within(e.scaleX, MaxScale) || !Within(e.gateScaleY, MaxScale)))
+                problems.Add(where + " has road data that is not finite or too large");
+            if (o.AiData is { } a && !Within(a.scaleX, MaxScale)) problems.Add(where + " has a rival width that is not finite or too large");
+            if (o.StatsGateData is { } g && !float.IsFinite(g.gateValue)) problems.Add(where + " has a gate value that is not finite");
+        }
+        var sections = level.SectionInfos ?? [];
+        for (var i = 0; i < sections.Length; i++)
+        {
+            var s = sections[i];
+            if (s == null) continue;
+            var sound = Within(s.ONE_SIDE_MAX_RATIO, MaxScale) && Within(s.ScaleRatio.X, MaxScale) && Within(s.ScaleRatio.Y, MaxScale);
+            foreach (var b in s.aiInfos ?? [])
+            {
+                if (b == null) continue;
+                sound &= Within(b.AiIntensity, MaxDistance) && Within(b.SizeProbability, MaxDistance) && Within(b.SizeValueMin, MaxDistance)
+                    && Within(b.SizeValueMax, MaxDistance) && Within(b.DONT_SPAWN_Z_RATIO, MaxScale) && Within(b.DONT_SPAWN_Z_RATIO_End, MaxScale);
+            }
+            if (!sound) problems.Add(file + ": section setting " + i + " has a number that is not finite or too large");
+        }
+    }
+
+    private static bool Within(float v, float limit) => MathF.Abs(v) <= limit; // false for NaN
+
+    private static bool Within(System.Numerics.Vector3 v, float limit) => Within(v.X, limit) && Within(v.Y, limit) && Within(v.Z, limit);
+
+    private static string Show(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void CheckObjects(string file, LevelScriptable level, HashSet<int> known, List<string> problems)
     {

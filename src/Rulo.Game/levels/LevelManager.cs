@@ -31,9 +31,6 @@ public class LevelManager : Behaviour
     /// <summary>Ratio between a roll's scale and its rendered width.</summary>
     public const float MONEY_MODEL_WORLDSCALE_RATIO = 1.2908200025558472f;
 
-    /// <summary>The most times the repeat count is taken off the position before selection gives up.</summary>
-    public const int MaxRepeatSteps = 10000;
-
     /// <summary>The on-screen joystick's object; switched off when a level ends so no touch reaches the player.</summary>
     internal GameObject? _touchController;
 
@@ -129,7 +126,7 @@ public class LevelManager : Behaviour
         {
             return JsonSerializer.Deserialize(levelsJson, LevelJsonContext.Default.LevelIDs)?.IDs;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             return null;
         }
@@ -140,10 +137,14 @@ public class LevelManager : Behaviour
     {
         var index = DataUtility.Level.Value - 1;
         var n = Math.Min(_levels.Count, levelIDs.Length);
-        for (var steps = 0; index >= n && steps < MaxRepeatSteps; steps++)
+        if (index >= n && n > 0)
         {
+            // Past the end the last `repeat` levels come round in turn. A count below 1 would never step
+            // back into the order (or step forwards) and is taken as 1; one above the order's length
+            // repeats the whole order. Worked out at once, so a very high level number costs nothing.
             var config = ConfigVars.Instance;
-            index -= config.IsRunnerStyle ? config.RunnerRepeatLastLevel : config.RepeatLastLevel;
+            var repeat = Math.Clamp(config.IsRunnerStyle ? config.RunnerRepeatLastLevel : config.RepeatLastLevel, 1, n);
+            index = n - repeat + (int)(((long)index - n) % repeat);
         }
         World.Log.Info("Level index :" + index + " levelsCount: " + _levels.Count);
         return index;
@@ -208,7 +209,9 @@ public class LevelManager : Behaviour
 
     public void InitializeLevel(LevelScriptable levelScriptable)
     {
-        World.Log.Info("InitializeLevel : " + levelScriptable.Name);
+        // The asset's own name (its file); one made in memory has only the designer's name.
+        World.Log.Info("InitializeLevel : " + (levelScriptable.SourceName.Length > 0 ? levelScriptable.SourceName : levelScriptable.Name));
+        UserStorage.RepairLevelScalingPoint(World.Log);
         ClearLevel();
         LoadLevel(levelScriptable, _levelParent);
     }
@@ -494,19 +497,26 @@ public class LevelManager : Behaviour
 
     // ---- helpers ----------------------------------------------------------------------------------
 
-    private List<LevelScriptable> LoadLevels()
+    private List<LevelScriptable> LoadLevels() => _assets == null ? new List<LevelScriptable>() : ReadLevels(_assets, World.Log);
+
+    /// <summary>Every level asset of the store that parses and passes the checks; each other one is logged and skipped.</summary>
+    internal static List<LevelScriptable> ReadLevels(AssetStore assets, Log log)
     {
         var levels = new List<LevelScriptable>();
-        if (_assets == null) return levels;
-        foreach (var asset in _assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
+        foreach (var asset in assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
         {
             var level = asset.Asset;
             level.SourceName = asset.Name;
             level.CapturedDatas ??= new List<CapturedData>();
             level.SectionInfos ??= [];
-            if (level.CapturedDatas.Contains(null!))
+            // The rules of `levels check`: a level without a player would wait for ever, an infinite
+            // or unnormalised number would reach the transforms; such an asset is skipped like one
+            // that does not parse.
+            var problems = LevelAssetChecker.Problems(LEVELS_PATH + asset.Name + ".json", level);
+            if (problems.Count > 0)
             {
-                World.Log.Error("Asset '" + LEVELS_PATH + asset.Name + ".json' skipped: it lists an empty object.");
+                var more = problems.Count > 1 ? " (and " + (problems.Count - 1) + " more)" : "";
+                log.Error("Asset skipped: " + problems[0] + more + ".");
                 continue;
             }
             levels.Add(level);
@@ -514,11 +524,12 @@ public class LevelManager : Behaviour
         return levels;
     }
 
-    private int[] ReadPlayOrder(string json, string key, string builtIn)
+    /// <summary>The play order published under <paramref name="key"/>; the built-in one, with a warning, when it cannot be read or is empty.</summary>
+    internal int[] ReadPlayOrder(string json, string key, string builtIn)
     {
         var ids = CreateLevelIDs(json);
-        if (ids != null) return ids;
-        World.Log.Warning("Play order \"" + key + "\" cannot be read; the built-in order is used.");
+        if (ids is { Length: > 0 }) return ids;
+        World.Log.Warning("Play order \"" + key + "\" " + (ids == null ? "cannot be read" : "is empty") + "; the built-in order is used.");
         return CreateLevelIDs(builtIn)!;
     }
 

@@ -32,7 +32,8 @@ public sealed class LevelScriptable
     {
         if (source == null) return [];
         var copy = new SectionInfo[source.Length];
-        for (var i = 0; i < source.Length; i++) copy[i] = new SectionInfo(source[i]);
+        // An empty entry (only an asset that failed its checks has one) copies as default settings.
+        for (var i = 0; i < source.Length; i++) copy[i] = source[i] == null ? new SectionInfo() : new SectionInfo(source[i]);
         return copy;
     }
 

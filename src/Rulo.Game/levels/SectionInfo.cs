@@ -32,6 +32,6 @@ public sealed class SectionInfo
         ONE_SIDE_MAX_RATIO = other.ONE_SIDE_MAX_RATIO;
         var infos = other.aiInfos ?? [];
         aiInfos = new AiInfo[infos.Length];
-        for (var i = 0; i < infos.Length; i++) aiInfos[i] = new AiInfo(infos[i]);
+        for (var i = 0; i < infos.Length; i++) aiInfos[i] = infos[i] == null ? new AiInfo() : new AiInfo(infos[i]);
     }
 }

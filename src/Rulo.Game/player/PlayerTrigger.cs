@@ -234,7 +234,8 @@ public class PlayerTrigger : Behaviour
         if (p.result)
         {
             if (runner) return;
-            AnalyticsManager.Instance.SendLevelCompleted(level, new Dictionary<string, object> { { "earned_money", moneyChange }, { "score", p.score } });
+            // What the win panel credits: the level end's earnings.
+            AnalyticsManager.Instance.SendLevelCompleted(level, new Dictionary<string, object> { { "earned_money", p.earnedCoin }, { "score", p.score } });
             return;
         }
         Dictionary<string, object> parameters = runner

@@ -17,6 +17,10 @@ public static class GameScene
         // Published before start-up reads the configuration.
         Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
 
+        // Rival rolls have nothing to say to each other; many standing on one spot then cost the
+        // physics step little.
+        world.Physics.IgnoreLayerCollision(AiTemplate.RollLayer, AiTemplate.RollLayer);
+
         // Created by the pooling package when the app starts; nothing in the game uses it.
         new GameObject(world, "ObjectPool");
 

@@ -147,6 +147,14 @@ public sealed class OrvaneRemoteConfig
         return Mismatch(key, "a string", defaultValue);
     }
 
+    /// <summary>Logs once that <paramref name="key"/> publishes a value outside its range, so it keeps its default.</summary>
+    public void WarnOutOfRange(string key, string value, string range)
+    {
+        if (value.Length > 24) value = value[..24] + "...";
+        if (_warned.Add(key))
+            _log?.Warning($"Remote config {Source}: \"{key}\" is {value}, outside {range}; it keeps its default.");
+    }
+
     private T Mismatch<T>(string key, string expected, T defaultValue)
     {
         if (_warned.Add(key))

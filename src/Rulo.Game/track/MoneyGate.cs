@@ -38,11 +38,14 @@ public class MoneyGate : Behaviour, IGateCollectable
     }
 
     /// <summary>
-    /// Truncation toward zero that saturates finite results beyond the integer range, while positive
-    /// infinity (a gate dividing by 0) and NaN give the lowest integer, so such a pass ends on the floor.
+    /// Truncation toward zero that saturates results beyond the integer range. Positive infinity (a
+    /// huge multiplier, a division by 0) saturates like a finite overflow, so a bigger multiplier never
+    /// gives a smaller roll; NaN and negative infinity give the lowest integer, so such a pass ends on
+    /// the floor.
     /// </summary>
     public static int TruncateToInt(float value)
     {
+        if (float.IsPositiveInfinity(value)) return int.MaxValue;
         if (float.IsNaN(value) || float.IsInfinity(value)) return int.MinValue;
         if (value >= 2147483648f) return int.MaxValue;
         if (value <= -2147483648f) return int.MinValue;

@@ -81,6 +81,36 @@ public class OptionsPanelTests
         Assert.Equal(shown, p.Text);
     }
 
+    [Theory]
+    [InlineData("Count", "11", false, "10")]
+    [InlineData("Count", "-1", false, "10")]
+    [InlineData("Count", "0", true, "0")]
+    [InlineData("Tilt", "1.5", false, "-1")]
+    [InlineData("Tilt", "0.5", true, "0.5")]
+    public void A_ranged_number_takes_only_typed_values_inside_its_range(string name, string text, bool accepted, string shown)
+    {
+        var panel = new OptionsPanel();
+        panel.AddOptionContainer(new RangedOptions());
+        var p = panel.FindProperty(name)!;
+
+        Assert.Equal(accepted, p.TrySetText(text));
+        Assert.Equal(shown, p.Text);
+    }
+
+    [Theory]
+    [InlineData("Count", 1, "10", "0 to 10")]
+    [InlineData("Tilt", -1, "-1", "-1 to 1")]
+    public void A_step_past_the_end_of_a_range_stays_at_the_end(string name, int direction, string shown, string range)
+    {
+        var panel = new OptionsPanel();
+        panel.AddOptionContainer(new RangedOptions());
+        var p = panel.FindProperty(name)!;
+
+        Assert.True(p.Step(direction));
+        Assert.Equal(shown, p.Text);
+        Assert.Equal(range, p.Range!.ToString());
+    }
+
     [Fact]
     public void Writes_notify_the_container_and_the_panel()
     {

@@ -41,14 +41,23 @@ public class BroadPhaseTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Contacts_match_a_test_of_every_pair_while_everything_moves(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)] // layers that ignore themselves or each other, and layers changed on the way
+    [InlineData(5, true)]
+    public void Contacts_match_a_test_of_every_pair_while_everything_moves(int seed, bool layers)
     {
         var rng = new Random(seed);
         float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
         var world = new World();
+        int[] layerChoice = [0, 8, 9];
+        if (layers)
+        {
+            world.Physics.IgnoreLayerCollision(8, 8);
+            world.Physics.IgnoreLayerCollision(9, 9);
+            world.Physics.IgnoreLayerCollision(0, 9);
+        }
         var counts = new Dictionary<(string, string), int>();
         var items = new List<Item>();
         var trackers = new List<PairTracker>();
@@ -58,6 +67,7 @@ public class BroadPhaseTests
             var go = new GameObject(world, name);
             go.Transform.Position = new Vector3(R(-6, 6), R(-1, 1), R(0, 300));
             if (moving) go.AddComponent<Rigidbody>();
+            if (layers) go.Layer = layerChoice[rng.Next(3)];
             var sphere = !isLong && rng.Next(2) == 0;
             var trigger = rng.Next(2) == 0;
             Item item;
@@ -101,6 +111,9 @@ public class BroadPhaseTests
                     it.Go.Transform.Position += new Vector3(0, 0, R(-0.5f, 0.5f));
                 }
             }
+            if (layers && step == 60)
+                foreach (var it in items)
+                    if (it.Moving && rng.Next(3) == 0) it.Go.Layer = layerChoice[rng.Next(3)];
             world.Tick(0.02f);
 
             var triggerPairs = new HashSet<(string, string)>();
@@ -111,6 +124,7 @@ public class BroadPhaseTests
                 {
                     Item a = items[i], b = items[j];
                     if (!a.Moving && !b.Moving) continue;
+                    if (world.Physics.IsLayerCollisionIgnored(a.Go.Layer, b.Go.Layer)) continue;
                     if (!Overlaps(a, b)) continue;
                     var k = string.CompareOrdinal(a.Name, b.Name) < 0 ? (a.Name, b.Name) : (b.Name, a.Name);
                     (a.Trigger || b.Trigger ? triggerPairs : solidPairs).Add(k);

@@ -106,6 +106,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_shown_and_hidden_before_it_starts_waits_once_in_the_start_queue_and_starts_when_it_stays()
+    {
+        var go = Make("panel", active: false);
+        Rec(go, "P");
+        for (var frame = 0; frame < 200; frame++)
+        {
+            go.SetActive(true);
+            go.SetActive(false);
+            _world.Tick(0.02f);
+        }
+        Assert.Equal(0, _world.StartQueueCount);
+        Assert.DoesNotContain("P.Start", Take());
+
+        go.SetActive(true);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(1, _world.StartQueueCount);
+        Take();
+        _world.Tick(0.02f);
+        Assert.Equal("P.Start", Take()[0]);
+        Assert.Equal(0, _world.StartQueueCount);
+    }
+
+    [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_then_disables_and_destroys_the_subtree()
     {
         var p = Make("p");

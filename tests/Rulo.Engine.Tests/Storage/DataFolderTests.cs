@@ -21,4 +21,29 @@ public sealed class DataFolderTests
 
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
     }
+
+    [Theory]
+    [InlineData("new/deeper", null)]
+    [InlineData("a-file", "is a file")]
+    [InlineData("a-file/inside", "cannot be used")]
+    public void Preparing_a_folder_creates_it_or_says_in_one_line_why_it_cannot_be_used(string relative, string? problem)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("a-file"), "x");
+        var folder = temp.File(relative);
+
+        var error = DataFolder.Prepare(folder);
+
+        if (problem == null)
+        {
+            Assert.Null(error);
+            Assert.True(Directory.Exists(folder));
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+            return;
+        }
+        Assert.NotNull(error);
+        Assert.Contains(problem, error);
+        Assert.Contains(folder, error);
+        Assert.DoesNotContain('\n', error);
+    }
 }

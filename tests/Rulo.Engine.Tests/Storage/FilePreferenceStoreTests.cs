@@ -4,7 +4,7 @@ namespace Rulo.Engine.Tests.Storage;
 
 public sealed class FilePreferenceStoreTests : IDisposable
 {
-    private const string Good = "{\"ints\": {\"Level\": 3, \"Money\": 150}, \"strings\": {\"Name\": \"Ada\"}}";
+    private const string Good = "{\"ints\": {\"Level\": 3, \"Money\": 150}, \"floats\": {}, \"strings\": {\"Name\": \"Ada\"}}";
 
     private readonly TempFolder _folder = new();
     private readonly Log _log = new();
@@ -16,7 +16,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
     private string Backup => _path + ".bak";
 
-    private string[] Aside(string name = "prefs.json") => Directory.GetFiles(_folder.Path, name + ".corrupt-*");
+    private string[] Aside(string name = "prefs.json") => Directory.GetFileSystemEntries(_folder.Path, name + ".corrupt-*");
 
     [Fact]
     public void Every_value_survives_a_restart_with_its_type()
@@ -161,7 +161,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("\"four\"", false)]
     public void An_entry_of_the_wrong_type_is_dropped_alone_and_taken_from_the_good_copy(string level, bool withBackup)
     {
-        var damaged = "{\"ints\": {\"Level\": " + level + ", \"Money\": 150}, \"floats\": {\"Volume\": \"loud\", \"Speed\": 1.5}}";
+        var damaged = "{\"ints\": {\"Level\": " + level + ", \"Money\": 150}, \"floats\": {\"Volume\": \"loud\", \"Speed\": 1.5}, \"strings\": {}}";
         File.WriteAllText(_path, damaged);
         if (withBackup) File.WriteAllText(Backup, Good);
 
@@ -194,11 +194,70 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal("x", new FilePreferenceStore(path, _log).GetString("Id"));
     }
 
-    [Fact]
-    public void A_file_from_a_later_version_keeps_the_groups_it_knows()
+    [Theory]
+    [InlineData("misspelled group", "{\"intr\": {\"Level\": 9}, \"floats\": {}, \"strings\": {}}", "\"ints\"")]
+    [InlineData("unknown group", "{\"ints\": {\"Level\": 9}, \"floats\": {}, \"strings\": {}, \"bools\": {}}", "\"bools\"")]
+    [InlineData("missing group", "{\"ints\": {\"Level\": 9}, \"strings\": {}}", "\"floats\"")]
+    [InlineData("invalid UTF-8 in a key", "{\"ints\": {\"Lev~\": 9}, \"floats\": {}, \"strings\": {}}", "UTF-8")]
+    [InlineData("invalid UTF-8 in a value", "{\"ints\": {}, \"floats\": {}, \"strings\": {\"Name\": \"A~\"}}", "UTF-8")]
+    public void A_file_with_a_damaged_group_or_text_is_kept_aside_and_the_copy_carries_the_progress(string _, string text, string reason)
     {
-        File.WriteAllText(_path, "{\"format\": 2, \"ints\": {\"Level\": 9}, \"bools\": {\"Sound\": true}}");
-        Assert.Equal(9, new FilePreferenceStore(_path, _log).GetInt("Level"));
-        Assert.Equal(0, _log.WarningCount + _log.ErrorCount);
+        var damaged = WithBrokenByte(text);
+        File.WriteAllBytes(_path, damaged);
+        File.WriteAllText(Backup, Good);
+
+        var store = new FilePreferenceStore(_path, _log);
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Aside())));
+        var error = Assert.Single(_log.Entries);
+        Assert.Contains(reason, error.Message);
+        // The next writes never make the loss permanent: file and copy both keep the level.
+        store.SetInt("Money", 151);
+        store.SetInt("Money", 152);
+        Assert.Equal(3, new FilePreferenceStore(_path, new Log()).GetInt("Level"));
+        Assert.Equal(3, new FilePreferenceStore(Backup, new Log()).GetInt("Level"));
+    }
+
+    [Fact]
+    public void Invalid_UTF_8_in_the_last_good_copy_of_a_damaged_file_starts_empty_with_both_kept_aside()
+    {
+        File.WriteAllText(_path, "{\"ints\": ");
+        File.WriteAllBytes(Backup, WithBrokenByte("{\"ints\": {}, \"floats\": {}, \"strings\": {\"~\": \"x\"}}"));
+        var store = new FilePreferenceStore(_path, _log);
+        Assert.False(store.HasKey("Level"));
+        Assert.Single(Aside());
+        Assert.Single(Aside("prefs.json.bak"));
+        Assert.Equal(1, _log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData("")]
+    public void A_folder_left_where_a_file_belongs_is_set_aside_and_saving_works(string suffix)
+    {
+        new FilePreferenceStore(_path, new Log()).SetInt("Level", 3);
+        new FilePreferenceStore(_path, new Log()).SetInt("Level", 4);
+        if (suffix == "") File.Move(_path, _path + ".moved");
+        else File.Delete(_path + suffix);
+        Directory.CreateDirectory(_path + suffix);
+
+        var store = new FilePreferenceStore(_path, _log);
+        store.SetInt("Money", 7);
+        store.SetInt("Money", 8);
+
+        Assert.Equal(8, new FilePreferenceStore(_path, new Log()).GetInt("Money"));
+        Assert.Equal(suffix == "" ? 3 : 4, store.GetInt("Level"));
+        Assert.Single(Aside("prefs.json" + suffix));
+        Assert.Equal(1, _log.ErrorCount);
+    }
+
+    /// <summary>The text as UTF-8 with each '~' replaced by 0xFF, a byte UTF-8 never uses.</summary>
+    private static byte[] WithBrokenByte(string text)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        for (var i = 0; i < bytes.Length; i++) if (bytes[i] == (byte)'~') bytes[i] = 0xFF;
+        return bytes;
     }
 }

@@ -10,7 +10,9 @@ namespace Rulo.Engine.Tests.Storage;
 /// </summary>
 public sealed class PreferenceCrashTests : IDisposable
 {
-    private const int Kills = 25;
+    /// <summary>Kills per run: 200, or as many as RULO_PREF_KILLS says (1000 for a thorough run).</summary>
+    private static readonly int Kills =
+        int.TryParse(Environment.GetEnvironmentVariable("RULO_PREF_KILLS"), out var n) && n > 0 ? n : 200;
 
     // The same text the stress command writes.
     private static readonly string Pad = string.Concat(Enumerable.Repeat("r\u00fclo \"pad\"\n", 200));
@@ -29,7 +31,9 @@ public sealed class PreferenceCrashTests : IDisposable
         var windowHits = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
-            using var child = Start(dll, path);
+            // Every tenth writer stalls between the two renames of one of its writes, so kills land there too.
+            var stall = kill % 10 == 5 ? random.Next(0, 30) : -1;
+            using var child = Start(dll, path, stall);
             var ready = Task.Run(child.StandardOutput.ReadLine);
             if (!ready.Wait(TimeSpan.FromSeconds(30)))
             {
@@ -38,7 +42,17 @@ public sealed class PreferenceCrashTests : IDisposable
             }
             // The writer continues from the counter it loaded, so its start proves the last kill's file loads.
             Assert.Equal("ready " + last, ready.Result);
-            Thread.Sleep(random.Next(5, 81));
+            if (stall >= 0)
+            {
+                var stalled = Task.Run(child.StandardOutput.ReadLine);
+                Assert.True(stalled.Wait(TimeSpan.FromSeconds(30)), "the writer did not stall");
+                Assert.Equal("stalled", stalled.Result);
+                Assert.False(File.Exists(path), "a stalled writer has moved the file to its copy");
+            }
+            else
+            {
+                Thread.Sleep(random.Next(5, 81));
+            }
             child.Kill(); // SIGKILL: no handler, no flush, no finally runs
             child.WaitForExit();
             var errors = child.StandardError.ReadToEnd();
@@ -54,6 +68,7 @@ public sealed class PreferenceCrashTests : IDisposable
         }
 
         Assert.True(last > 0, "the writer never got to write");
+        Assert.True(windowHits >= Kills / 10, $"only {windowHits} kills landed between the renames");
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
         // A store made here reads the same state as the last writer would have continued from.
         var log = new Log();
@@ -91,7 +106,7 @@ public sealed class PreferenceCrashTests : IDisposable
         }
     }
 
-    private static Process Start(string dll, string path)
+    private static Process Start(string dll, string path, int stall)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -103,6 +118,11 @@ public sealed class PreferenceCrashTests : IDisposable
         info.ArgumentList.Add("prefs-stress");
         info.ArgumentList.Add("--file");
         info.ArgumentList.Add(path);
+        if (stall >= 0)
+        {
+            info.ArgumentList.Add("--stall-between-renames");
+            info.ArgumentList.Add(stall.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         return Process.Start(info)!;
     }
 

@@ -10,7 +10,7 @@ public class ConfigVarsLoadTests
         { "InterstitialTimeOut", "12.5", 12.5f },
         { "ReturnSpeedMultiplier", "-7", -7f },          // an integer literal is a fine float
         { "LevelEnd_TotalCount", "60", 60 },
-        { "StartWithX_LevelPlus", "-1", -1 },
+        { "StartWithX_LevelPlus", "250", 250 },
         { "IsRunnerStyle", "false", false },
         { "OpenAllRolls", "true", true },
     };

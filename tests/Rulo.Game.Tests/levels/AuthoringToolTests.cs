@@ -64,10 +64,12 @@ public class AuthoringToolTests : LevelSceneTest
     [Fact]
     public void An_object_without_placement_data_keeps_its_template_placement()
     {
+        // Handed to the build directly: loading skips an asset with an object without placement.
+        Fixture.Write(LevelFixture.Simple(51));
+        Start();
         var level = LevelFixture.Simple(51);
         level.CapturedDatas.Add(new CapturedData { PrefabID = LevelTemplateIds.Bump });
-        Fixture.Write(level);
-        Start();
+        Levels.InitializeLevel(level);
         var bump = Levels._currentObjects.Find(go => go.GetComponent<BumpBehaviour>() != null)!;
         Assert.Equal(Vector3.Zero, bump.Transform.Position);
         Assert.Equal(Vector3.One, bump.Transform.LocalScale);

@@ -44,7 +44,8 @@ public class LevelBuildTests : LevelSceneTest
             ConfigVars.Instance.IsRunnerStyle = runner;
             ConfigVars.Instance.SectionScaleMultiplier = multiplier;
         });
-        Assert.Equal("L51", LastBuilt());
+        // The log names the asset (its file), not the designer's name.
+        Assert.Equal(runner ? "level_051" : "level_040", LastBuilt());
     }
 
     [Fact]
@@ -186,22 +187,44 @@ public class LevelBuildTests : LevelSceneTest
     [Fact]
     public void Unknown_templates_are_reported_and_skipped_and_a_level_without_end_still_builds()
     {
+        // Loading skips such an asset; one handed to the build directly (authoring) still builds.
+        StartWith(LevelFixture.Simple(40), runner: false);
         var level = new LevelScriptable { Name = "L51", LevelID = 51 };
         level.CapturedDatas.Add(LevelFixture.Road(1, 0f));
         level.CapturedDatas.Add(new CapturedData { PrefabID = 99 });
         level.CapturedDatas.Add(LevelFixture.Player());
-        StartWith(level, runner: false);
+        Levels.InitializeLevel(level);
+        Step(2);
         Assert.True(Log.Contains(LogLevel.Error, "Pool Doesnt Include the Prefab ID : 99"));
         Assert.Contains("OnLevelLoaded", Fired);
         Assert.Same(Roads()[0], Levels.Player!.PlayerMovement.insideRoad);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    public void A_stored_scaling_point_below_one_is_repaired_and_the_camera_stays_finite(int stored)
+    {
+        World.Prefs.SetInt("level_scaling_point", stored);
+        StartWith(FourSections(), runner: false);
+        Step(30);
+        Assert.True(Log.Contains(LogLevel.Warning, "\"level_scaling_point\" is " + stored));
+        Assert.Equal(1, World.Prefs.GetInt("level_scaling_point"));
+        var camera = World.MainCamera!.Transform;
+        Assert.True(float.IsFinite(camera.Position.X + camera.Position.Y + camera.Position.Z));
+        Assert.True(float.IsFinite(camera.Rotation.X + camera.Rotation.Y + camera.Rotation.Z + camera.Rotation.W));
+        Assert.True(float.IsFinite(Levels.Player!.Transform.LocalScale.X));
+    }
+
     [Fact]
     public void Only_the_first_player_of_an_asset_is_kept()
     {
+        // Loading skips such an asset; one handed to the build directly (authoring) keeps its first player.
+        StartWith(LevelFixture.Simple(51), runner: true);
         var level = LevelFixture.Simple(51);
         level.CapturedDatas.Add(LevelFixture.Player());
-        StartWith(level, runner: true);
+        Levels.InitializeLevel(level);
+        Step(2);
         var players = ComponentsOf<Player>();
         Assert.Same(Levels.Player, Assert.Single(players));
     }

@@ -30,7 +30,7 @@ public abstract class LevelSceneTest : GameTest, IDisposable
         Step(10);
     }
 
-    /// <summary>Names of the levels built so far, from the build's log line.</summary>
+    /// <summary>Asset names (file names) of the levels built so far, from the build's log line.</summary>
     protected List<string> Built()
     {
         var names = new List<string>();

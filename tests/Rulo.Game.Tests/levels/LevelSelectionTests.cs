@@ -23,11 +23,11 @@ public class LevelSelectionTests : LevelSceneTest
     }
 
     [Theory]
-    [InlineData(1, "L40")]
-    [InlineData(2, "L2")]
-    [InlineData(16, "L30")]
-    [InlineData(17, "L30")]
-    [InlineData(250, "L30")]
+    [InlineData(1, "level_040")]
+    [InlineData(2, "level_002")]
+    [InlineData(16, "level_030")]
+    [InlineData(17, "level_030")]
+    [InlineData(250, "level_030")]
     public void The_default_order_plays_its_ids_and_then_repeats_the_last(int levelNumber, string expected)
     {
         WriteNormalOrderAssets();
@@ -58,7 +58,7 @@ public class LevelSelectionTests : LevelSceneTest
         StartNormal();
         PlayLevelNumber(9);
         Assert.Equal(4, Levels.GetLevelIndex());
-        Assert.Equal("L42", LastBuilt());
+        Assert.Equal("level_042", LastBuilt());
     }
 
     [Fact]
@@ -69,49 +69,39 @@ public class LevelSelectionTests : LevelSceneTest
         StartNormal();
         PlayLevelNumber(2);
         Assert.Equal(1, Levels.GetCurrentLevelID());
-        Assert.Equal("L1", LastBuilt());
+        Assert.Equal("level_001", LastBuilt());
     }
 
-    [Fact]
-    public void A_repeat_count_of_zero_uses_the_level_number_and_falls_back_to_recovery()
+    [Theory]
+    [InlineData(0, 20, 15)]
+    [InlineData(-1, 20, 15)]
+    [InlineData(int.MinValue, 17, 15)]
+    [InlineData(1, int.MaxValue, 15)]
+    [InlineData(100, 20, 3)] // more than the order holds: the whole order comes round
+    [InlineData(4, int.MaxValue, 14)]
+    public void A_repeat_count_below_one_repeats_the_last_level_and_any_level_number_lands_in_the_order(int repeat, int levelNumber, int position)
     {
         WriteNormalOrderAssets();
-        Fixture.Write(LevelFixture.Simple(19));
-        StartNormal(repeat: 0);
-
-        PlayLevelNumber(20);
-        Assert.Equal(19, Levels.GetCurrentLevelID());
-        Assert.Equal("L19", LastBuilt());
-
-        PlayLevelNumber(60);
-        Assert.Equal(59, Levels.GetCurrentLevelID());
-        Assert.Equal("L2", LastBuilt());
-        Assert.True(Log.Contains(LogLevel.Info, "Level created with recover id."));
-    }
-
-    [Fact]
-    public void Selection_gives_up_after_ten_thousand_steps()
-    {
-        WriteNormalOrderAssets();
-        StartNormal(repeat: -1);
-        DataUtility.Level.Set(20);
-        Assert.Equal(19 + LevelManager.MaxRepeatSteps, Levels.GetLevelIndex());
-        Assert.Equal(19, Levels.GetCurrentLevelID());
+        StartNormal(repeat);
+        DataUtility.Level.Set(levelNumber);
+        Assert.Equal(position, Levels.GetLevelIndex());
+        Assert.Equal(NormalOrder[position], Levels.GetCurrentLevelID());
     }
 
     [Fact]
     public void Without_a_recovery_asset_nothing_is_built_and_the_level_stays()
     {
-        Fixture.Write(LevelFixture.Simple(40));
-        StartNormal(repeat: 0);
-        Assert.Equal("L40", LastBuilt());
+        // Position 1 is id 2, which has no asset, nor has 1 (the position) nor the recovery id.
+        Fixture.Write(LevelFixture.Simple(40)).Write(LevelFixture.Simple(99));
+        StartNormal();
+        Assert.Equal("level_040", LastBuilt());
         var player = Levels.Player;
         Fired.Clear();
 
-        PlayLevelNumber(5);
+        PlayLevelNumber(2);
 
         Assert.Equal(["OnLoadLevel"], Fired);
-        Assert.Equal("L40", LastBuilt());
+        Assert.Equal("level_040", LastBuilt());
         Assert.True(player!.GameObject.ActiveSelf);
     }
 
@@ -120,13 +110,13 @@ public class LevelSelectionTests : LevelSceneTest
     {
         Fixture.Write(LevelFixture.Simple(40)).Write(LevelFixture.Simple(51));
         Start();
-        Assert.Equal("L51", LastBuilt());
+        Assert.Equal("level_051", LastBuilt());
         Fired.Clear();
 
         ConfigVars.Instance.IsRunnerStyle = false;
         World.FixedStep();
 
-        Assert.Equal("L40", LastBuilt());
+        Assert.Equal("level_040", LastBuilt());
         Assert.Equal("OnRunnerStyleChanged", Fired[0]);
         Assert.Contains("OnLevelLoaded", Fired);
     }
@@ -145,7 +135,7 @@ public class LevelSelectionTests : LevelSceneTest
         Bus.Fire(new GameEvents.OnLoadNextLevel());
         Assert.Equal(10, UserStorage.LevelScalingPoint);
         Assert.Equal(2, DataUtility.Level.Value);
-        Assert.Equal("L52", LastBuilt());
+        Assert.Equal("level_052", LastBuilt());
     }
 
     [Theory]
@@ -163,7 +153,7 @@ public class LevelSelectionTests : LevelSceneTest
         Assert.Equal(51, Levels.runnerLevelIDs[0]);
         Assert.Equal([52], Levels.normalLevelIDs);
         Assert.True(Log.Contains(LogLevel.Warning, "\"runner_level_ids\" cannot be read"));
-        Assert.Equal("L51", LastBuilt());
+        Assert.Equal("level_051", LastBuilt());
     }
 
     [Fact]
@@ -172,7 +162,7 @@ public class LevelSelectionTests : LevelSceneTest
         Fixture.Write(LevelFixture.Simple(51)).Write(LevelFixture.Simple(53));
         Start("{\"runner_level_ids\":\"{\\\"IDs\\\":[53,51]}\"}");
         Assert.Equal([53, 51], Levels.runnerLevelIDs);
-        Assert.Equal("L53", LastBuilt());
+        Assert.Equal("level_053", LastBuilt());
     }
 
     [Fact]
@@ -183,6 +173,6 @@ public class LevelSelectionTests : LevelSceneTest
         Assert.Single(Levels.Levels);
         Assert.Equal(1, Log.ErrorCount);
         Assert.True(Log.Contains(LogLevel.Error, "level_052.json"));
-        Assert.Equal("L51", LastBuilt());
+        Assert.Equal("level_051", LastBuilt());
     }
 }

@@ -103,7 +103,7 @@ public class ShippedLevelsTests : GameTest
         ServiceLocator.Instance.Resolve<EventBus>().Fired = (name, _) => fired.Add(name);
         Step(10);
         Assert.Contains("OnLevelLoaded", fired);
-        Assert.True(Log.Contains(LogLevel.Info, "InitializeLevel : First Roll"));
+        Assert.True(Log.Contains(LogLevel.Info, "InitializeLevel : level_051"));
         var objects = LevelManager.Instance._currentObjects;
         int rolls = 0, notes = 0, gates = 0;
         foreach (var go in objects)

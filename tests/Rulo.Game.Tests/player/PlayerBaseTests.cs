@@ -42,12 +42,19 @@ public class PlayerBaseTests
     }
 
     [Fact]
-    public void A_level_without_a_scaling_point_keeps_the_size_finite()
+    public void A_scaling_point_of_0_counts_as_1_so_the_size_is_an_ordinary_one()
     {
+        float sizeAtOne;
+        using (var one = new RollFixture(false, scalingPoint: 1))
+        {
+            one.Player.SetPoint(5);
+            sizeAtOne = one.Player.Transform.LocalScale.X;
+        }
         using var f = new RollFixture(false, scalingPoint: 0);
         f.Player.SetPoint(5);
-        Assert.True(float.IsFinite(f.Player.Transform.LocalScale.X));
-        Assert.True(f.Player.Transform.LocalScale.X > 1e18f);
+        // Read as 0 the ratio was infinite: the size came out near 1e19 and the bounds overflowed.
+        Assert.Equal(sizeAtOne, f.Player.Transform.LocalScale.X);
+        Assert.InRange(sizeAtOne, 1f, 10f);
     }
 
     [Theory]

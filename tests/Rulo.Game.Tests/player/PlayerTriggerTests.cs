@@ -289,7 +289,7 @@ public class PlayerTriggerTests
 
     [Theory]
     // runner, result, restart -> operation, parameters
-    [InlineData(false, true, false, "SendLevelCompleted", "earned_money=0,score=70")]
+    [InlineData(false, true, false, "SendLevelCompleted", "earned_money=30,score=70")] // the 30 the win panel credits
     [InlineData(true, true, false, null, null)]
     [InlineData(false, false, false, "SendLevelFailed", "earned_money=0")]
     [InlineData(true, false, false, "SendLevelFailed", "cause=wall")]

@@ -25,7 +25,8 @@ public class StatsGateTests : TrackSceneTest
     [InlineData(StatGateProcessType.increment, 10f, 37, 47)]
     [InlineData(StatGateProcessType.decrement, 10f, 37, 27)]
     [InlineData(StatGateProcessType.decrement, 50f, 37, ScalingPoint)]
-    [InlineData(StatGateProcessType.divide, 0f, 37, ScalingPoint)]
+    [InlineData(StatGateProcessType.divide, 0f, 37, int.MaxValue)] // 37 / 0 is +infinity: saturates like a finite overflow
+    [InlineData(StatGateProcessType.multiply, float.MaxValue, 37, int.MaxValue)]
     [InlineData(StatGateProcessType.multiply, 2f, 2_000_000_000, int.MaxValue)]
     [InlineData(StatGateProcessType.multiply, 0.5f, 7, ScalingPoint)]
     public void A_pass_applies_the_operation_truncated_and_clamped_to_the_scaling_point_and_the_largest_integer(

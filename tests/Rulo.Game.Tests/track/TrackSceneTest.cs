@@ -24,7 +24,7 @@ public abstract class TrackSceneTest : LevelSceneTest
             ConfigVars.Instance.SectionScaleMultiplier = 1f;
             configure?.Invoke();
         });
-        Assert.Equal(level.Name, LastBuilt());
+        Assert.Equal($"level_{level.LevelID:D3}", LastBuilt());
     }
 
     /// <summary>The active objects of the level carrying a <typeparamref name="T"/>, in build order.</summary>

@@ -68,8 +68,8 @@ public class GameEndPanelControllerTests : ScreensTest
         Assert.Equal("99", Win.CoinLabel.Text);
         Assert.True(Win.HighScoreMarker.ActiveSelf);
         Assert.Equal(0, Fired("OnHighScored"));
-        // The roll reports the standard-style result itself; the panel adds no report of its earnings.
-        Assert.DoesNotContain(Analytics.ReportsOf("SendLevelCompleted"), r => Equals(r.Parameters!["earned_money"], 99));
+        // The roll reports the standard-style result itself, with what the panel credits; the panel adds no second report.
+        Assert.Equal(99, Assert.Single(Analytics.ReportsOf("SendLevelCompleted"))["earned_money"]);
     }
 
     [Fact]

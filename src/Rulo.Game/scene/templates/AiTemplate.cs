@@ -8,6 +8,9 @@ internal static class AiTemplate
 {
     public const string Name = "AI";
 
+    /// <summary>The physics layer of a rival roll's trigger; the scene has it ignore itself.</summary>
+    public const int RollLayer = 8;
+
     public static GameObject Build(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Name);
@@ -32,6 +35,7 @@ internal static class AiTemplate
 
         var triggerObject = TemplateParts.Node(world, t, "Trigger", Vector3.Zero);
         triggerObject.Tag = "AI";
+        triggerObject.Layer = RollLayer;
         var sphere = triggerObject.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0f, 0.5f, 0f);
         sphere.Radius = 0.5f;
