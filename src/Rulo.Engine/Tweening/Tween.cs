@@ -37,6 +37,7 @@ public abstract class Tween
             _target = value;
             _targetComponent = value as Component;
             _targetObject = _targetComponent == null ? value as GameObject : null;
+            Manager.MarkChanged();
         }
     }
 
