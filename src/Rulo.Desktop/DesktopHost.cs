@@ -21,9 +21,12 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly SceneFactory _factory;
     private DebugPanelOverlay? _overlay;
-    private readonly PauseOverlay _pause = new();
+    private StudioTavik.UI.PauseCard? _pauseCard;
+    private bool _quitRequested;
+    private bool _wasFocused = true;
     private readonly JoystickOverlay _joystick = new();
     private WorldResolution? _resolution;
+    private readonly HapticGlowOverlay _hapticGlow = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -46,7 +49,8 @@ public sealed class DesktopHost
         // The text atlas bakes on a worker while the window opens and the scene is built.
         var glyphs = TextDrawer.BakeInBackground();
         StartProbe.Mark("before_window");
-        Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
+        var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
+        Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
         StartProbe.Mark("window");
         if (!Raylib.IsWindowReady())
         {
@@ -56,7 +60,8 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (placement != null) Raylib.SetWindowPosition(placement.X, placement.Y);
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
             var world = _factory(_options);
@@ -68,6 +73,12 @@ public sealed class DesktopHost
             });
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
+            _pauseCard = world.FindObjectsOfType<StudioTavik.UI.PauseCard>(includeInactive: true).FirstOrDefault();
+            if (_pauseCard != null)
+            {
+                _pauseCard.QuitAction = () => _quitRequested = true;
+                _overlay.CornerHidden = GameWindowScene.ScreenTaken;
+            }
 
             using var text = new TextDrawer(world.Log, glyphs);
             StartProbe.Mark("font");
@@ -83,6 +94,12 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A full-screen window's size is the screen's: the size to come back to is the last windowed one.
+            if (_options.RemembersWindow && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+            {
+                var at = Raylib.GetWindowPosition();
+                new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_options.DataDir, Console.Error);
+            }
             // The game's sound opens the device with the scene; it goes with the window.
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
@@ -94,14 +111,14 @@ public sealed class DesktopHost
         var frame = 0;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || _quitRequested;
             frame++;
             var last = closing || (_options.Frames > 0 && frame >= _options.Frames);
             // A run with a frame count is a recording: every frame advances the same simulated step,
             // so a screenshot shows the same moment however fast the machine draws.
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
-            Frame(world, renderer, ui, dt, last ? _options.Screenshot : null);
+            Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
             if (frame == 1) StartProbe.FirstFrame();
             if (last) break;
         }
@@ -133,8 +150,14 @@ public sealed class DesktopHost
             if (overlayInput.Backspaces > 0) world.Input.Type(new string('\b', overlayInput.Backspaces));
             if (overlayInput.Typed.Length > 0) world.Input.Type(overlayInput.Typed);
             world.Input.BeginFrame(world);
-            _pause.Update(world, overlayInput.EscapePressed);
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // A window left for another one pauses a level in play, as a phone call would.
+        var focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && GameWindowScene.LevelInPlay()) _pauseCard?.Open();
+        _wasFocused = focused;
+        // Before the step: the options panel closing this frame gives the time back, but not behind the pause.
+        if (_pauseCard?.IsOpen == true) world.Time.TimeScale = 0f;
         world.Tick(dt);
     }
 
@@ -158,7 +181,8 @@ public sealed class DesktopHost
         }
         _joystick.Draw(world, height);
         ui.Draw(world);
-        _pause.Draw(width, height);
+        _hapticGlow.Draw(world, width, height);
+        FocusRing.Draw(world, height);
         _overlay?.Draw(width, height);
         if (profiler != null)
         {
@@ -167,6 +191,16 @@ public sealed class DesktopHost
         }
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+    }
+
+    // A series of pictures of a recording, to find a moment: FILE-00120.png every so many frames.
+    private string? SeriesShot(int frame)
+    {
+        var every = _options.ScreenshotEvery;
+        var file = _options.Screenshot;
+        if (every <= 0 || file == null || frame % every != 0) return null;
+        var ext = Path.GetExtension(file);
+        return file[..^ext.Length] + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + ext;
     }
 
     /// <summary>Saves the frame being drawn, read back before the buffers swap so it is this frame.</summary>

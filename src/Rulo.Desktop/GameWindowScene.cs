@@ -31,6 +31,7 @@ public static class GameWindowScene
             DataDir = options.DataDir,
             RemoteConfigFile = options.RemoteConfig,
             Autoplay = options.Autoplay,
+            AnalyticsConsole = options.AnalyticsConsole,
             SoundOutput = new RaylibSoundOutput(),
             Mute = options.Mute,
             // Offers are answered by the autopilot only; a person answers them in the window.
@@ -38,6 +39,7 @@ public static class GameWindowScene
             LevelEndOffer = options.LevelEndOffer,
             ShowPopup = options.ShowPopup,
             AddressOpener = new SystemAddressOpener(world.Log),
+            RecordCursor = options.RecordCursor,
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {
@@ -65,6 +67,9 @@ public static class GameWindowScene
     /// <summary>Runs <paramref name="action"/> each time a roll enters a level-end track.</summary>
     public static void WhenLevelEndEntered(Action action)
         => StudioTavik.EventSystem.ServiceLocator.Instance.Resolve<EventBus>().Subscribe<StudioTavik.EventSystem.GameEvents.OnLevelEndEntered>(action);
+
+    /// <summary>True while the splash or a full-screen ad has the screen, which the options button must not cover.</summary>
+    public static bool ScreenTaken() => !LoadingPanel.IsLoaded || TK.Ads.TKAdvertisementManager.Instance.IsShowingAd;
 
     internal static void AttachLogFile(World world, string path)
     {

@@ -28,6 +28,9 @@ public sealed class RaylibInputSource : IInputSource
         if (Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1)) keys |= Keys.Digit1;
         if (Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2)) keys |= Keys.Digit2;
         if (Raylib.IsKeyDown(KeyboardKey.Three) || Raylib.IsKeyDown(KeyboardKey.Kp3)) keys |= Keys.Digit3;
+        if (Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= Keys.Tab;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) keys |= Keys.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.F11)) keys |= Keys.F11;
         sample.KeysHeld = keys;
     }
 }

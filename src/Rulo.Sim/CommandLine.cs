@@ -31,4 +31,18 @@ public static class CommandLine
                 return false;
         }
     }
+
+    /// <summary>
+    /// With <c>--analytics-console</c>, the debug console's report lines (information lines of the game's
+    /// log) are echoed to <paramref name="writer"/> as they are written.
+    /// </summary>
+    public static void EchoAnalyticsConsole(GameOptions options, Rulo.Engine.World world, TextWriter writer)
+    {
+        if (!options.AnalyticsConsole) return;
+        world.Log.AddSink(e =>
+        {
+            if (e.Level == Rulo.Engine.LogLevel.Info && e.Message.StartsWith("<color=magenta>AnalyticsManager-> ", StringComparison.Ordinal))
+                writer.WriteLine(e.Message);
+        });
+    }
 }

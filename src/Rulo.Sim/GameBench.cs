@@ -27,7 +27,10 @@ public static class GameBench
         }
         var (level, runner, number) = heaviest.Value;
 
-        var session = new PlaySession(runner, number);
+        // The analytics files are written as in the game, so the road's figure holds its reports too.
+        var dataDir = Path.Combine(Path.GetTempPath(), "rulo-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dataDir);
+        var session = new PlaySession(runner, number, new GameOptions { DataDir = dataDir });
         // Once through for the code and the pools, then the measured build and play.
         session.PlayLevel();
         var (buildMs, newObjects) = session.Replay();
@@ -48,6 +51,10 @@ public static class GameBench
         Array.Sort(speeds);
         var speed = speeds[Plays / 2];
 
+        var (reportUs, reportBytes) = MeasureReport(number);
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(inv, "# heaviest level: id {0} ({1} objects, {2} style, level {3})", level.LevelID,
             level.CapturedDatas.Count, runner ? "runner" : "normal", number));
@@ -58,6 +65,25 @@ public static class GameBench
         // The allocation figure above is taken with these sounds playing.
         output.WriteLine(string.Format(inv, "sounds_played_while_measured {0} count", sounds));
         output.WriteLine(string.Format(inv, "sound_synth_ms {0:F1} ms", SoundSynthMs()));
+        output.WriteLine(string.Format(inv, "analytics_report_us {0:F2} us", reportUs));
+        output.WriteLine(string.Format(inv, "analytics_report_alloc_bytes {0:0.#} bytes", reportBytes));
+    }
+
+    /// <summary>
+    /// One report that reaches the three service files (a tap with its source), once warm: wall
+    /// microseconds and bytes allocated per report, the fan-out and the three file lines included.
+    /// </summary>
+    private static (double Us, double Bytes) MeasureReport(int level)
+    {
+        const int Reports = 2000;
+        var analytics = StudioTavik.Analytics.AnalyticsManager.Instance;
+        for (var i = 0; i < 50; i++) analytics.SendButtonTapped(level, "no_thanks", StudioTavik.Analytics.EventSource.menu);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < Reports; i++) analytics.SendButtonTapped(level, "no_thanks", StudioTavik.Analytics.EventSource.menu);
+        var us = wall.Elapsed.TotalMilliseconds * 1000.0 / Reports;
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / Reports;
+        return (us, bytes);
     }
 
     /// <summary>Making every effect and the music bed, as start-up does: the middle of three.</summary>

@@ -18,7 +18,7 @@ namespace Rulo.Sim;
 public static class PlayCommand
 {
     public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S]\n" +
-        "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--soak]";
+        "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--soak] [--analytics-console]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -42,6 +42,9 @@ public static class PlayCommand
                 // Every other option of play stays as it is: the soak only watches the run.
                 case "--soak":
                     soak = new SoakMonitor();
+                    break;
+                case "--analytics-console":
+                    options = options with { AnalyticsConsole = true };
                     break;
                 case "--offers" when value is "accept" or "decline" or "mixed":
                     options = options with
@@ -93,6 +96,7 @@ public static class PlayCommand
         {
             if (e.Level == Rulo.Engine.LogLevel.Error) Console.Error.WriteLine("error: " + e.Message);
         });
+        CommandLine.EchoAnalyticsConsole(options, session.World, Console.Error);
         int won = 0, lost = 0, unfinished = 0, errors = session.World.Log.ErrorCount;
         var sim = 0d;
         session.PlayRange(first, last, r =>

@@ -11,6 +11,7 @@ public static class Program
           balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]
                                                      play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
+          analytics [--data-dir DIR] [--service NAME]  the analytics files merged in order, one line per delivery
           levels generate|check                      build the level assets from their recipes, or validate them
           fuzz [--kind K|all] [--cases N] [--seed S] [--replay FILE]
                                                      feed damaged inputs through the readers; figures per kind
@@ -41,10 +42,14 @@ public static class Program
                 GameBench.Run(Console.Out);
                 LevelEndBench.Run(Console.Out);
                 return 0;
+            case "analytics":
+                return AnalyticsCommand.Run(rest, Console.Out);
             case "levels":
                 return LevelsCommand.Run(rest, Console.Out);
             case "fuzz":
                 return FuzzCommand.Run(rest, Console.Out);
+            case "analytics-stress":
+                return AnalyticsStressCommand.Run(rest);
             case "sounds":
                 return SoundsCommand.Run(rest, Console.Out);
             case "web":

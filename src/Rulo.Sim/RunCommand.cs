@@ -9,7 +9,7 @@ namespace Rulo.Sim;
 /// </summary>
 public static class RunCommand
 {
-    public const string Usage = "usage: run --frames N [--seed S] [--data-dir DIR]";
+    public const string Usage = "usage: run --frames N [--seed S] [--data-dir DIR] [--analytics-console]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -24,6 +24,9 @@ public static class RunCommand
                 case "--frames" when CommandLine.TryInt(value, out var n) && n >= 0:
                     frames = n;
                     i++;
+                    break;
+                case "--analytics-console":
+                    options = options with { AnalyticsConsole = true };
                     break;
                 case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
@@ -47,6 +50,7 @@ public static class RunCommand
         }
 
         var game = new HeadlessGame(options);
+        CommandLine.EchoAnalyticsConsole(options, game.World, output);
         game.Step(frames);
         foreach (var e in game.Events.Events) output.WriteLine(e.ToString());
         var log = game.World.Log;

@@ -20,6 +20,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     public const string Star = "star";
     public const string VibrationOn = "vibration_on";
     public const string VibrationOff = "vibration_off";
+    public const string Hand = "hand";
 
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
@@ -41,6 +42,10 @@ public sealed unsafe class TextureLibrary : IDisposable
         Add(Star, PictureImages.Star(), false);
         Add(VibrationOn, PictureImages.Vibrating(), false);
         Add(VibrationOff, PictureImages.Silent(), false);
+        Add(CursorPictures.Hand, CursorPictures.HandImage(), false);
+        Add(CursorPictures.DotRing, CursorPictures.DotRingImage(), false);
+        Add(CursorPictures.Arrow, CursorPictures.ArrowImage(), false);
+        Add(Hand, PictureImages.Hand(), false);
     }
 
     public int WhiteId => 0;

@@ -40,4 +40,7 @@ public enum Keys
     Digit1 = 128,
     Digit2 = 256,
     Digit3 = 512,
+    Tab = 1024,
+    Shift = 2048,
+    F11 = 4096,
 }

@@ -27,6 +27,12 @@ public sealed class UISystem
     /// <summary>The text field that takes typed text: focused by a press on it, left by a press elsewhere.</summary>
     public UIInputField? FocusedField { get; private set; }
 
+    /// <summary>
+    /// The button the keyboard would press (Enter or Space), shown with a ring by the window; chosen
+    /// by the game's keyboard navigation, none while the pointer alone is used.
+    /// </summary>
+    public UIButton? KeyFocus { get; set; }
+
     /// <summary>The button held down by the pointer, if any.</summary>
     public UIButton? PressedButton { get; private set; }
 

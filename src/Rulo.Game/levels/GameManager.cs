@@ -53,6 +53,7 @@ public class GameManager : Behaviour
     {
         IsGameRunning = true;
         _eventBus!.Fire(new GameEvents.OnLevelStarted());
+        global::StudioTavik.Analytics.AnalyticsManager.Instance.SendLevelStarted(DataUtility.Level.Value);
     }
 
     public void NextLevel()

@@ -7,7 +7,7 @@ public sealed record GameOptions
 {
     public int Seed { get; init; } = 12345;
 
-    /// <summary>Folder for preferences (and later logs and analytics files); none keeps them in memory.</summary>
+    /// <summary>Folder for preferences and analytics files; none keeps them in memory.</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Remote configuration file to publish; none falls back to remote-config.json in the data folder.</summary>
@@ -36,6 +36,12 @@ public sealed record GameOptions
 
     /// <summary>Whether the level manager reads the level assets; the level tools build without them.</summary>
     public bool LoadLevels { get; init; } = true;
+
+    /// <summary>The recording cursor's picture (0 hand, 1 dot with ring, 2 arrow); -1 shows none.</summary>
+    public int RecordCursor { get; init; } = -1;
+
+    /// <summary>Every analytics report is also written to the log by the debug-console provider.</summary>
+    public bool AnalyticsConsole { get; init; }
 
     /// <summary>Where the sounds play; none records them (a headless run).</summary>
     public ISoundOutput? SoundOutput { get; init; }

@@ -15,7 +15,9 @@ public static class GameScene
     {
         World.Active = world;
         // Published before start-up reads the configuration.
-        Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
 
         // Rival rolls have nothing to say to each other; many standing on one spot then cost the
         // physics step little.
@@ -44,6 +46,10 @@ public static class GameScene
         uiObject.AddComponent<CanvasFitter>();
         var uiManager = uiObject.AddComponent<UIManager>();
         var screens = ScreensBuilder.Build(uiManager);
+        uiObject.AddComponent<KeyboardNavigator>().PauseCard = PauseCardArt.Build(world, Inactive);
+        AdToastArt.Build(Inactive);
+        FirstRunHintArt.Build(Inactive);
+        LevelProgressArt.Build(screens.MainPanel.Transform);
         foreach (var rating in uiObject.GetComponentsInChildren<global::StudioTavik.StudioTavik>(true)) rating.AddressOpener = options.AddressOpener;
 
         var cameraObject = Inactive("Main Camera");
@@ -72,6 +78,9 @@ public static class GameScene
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
+        ParticleEffects.Build(particleManager, camera);
+        Inactive("RollFeedback").AddComponent<RollFeedback>();
+        RecordingCursorBuilder.Build(world, options.RecordCursor);
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;

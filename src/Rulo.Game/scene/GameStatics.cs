@@ -24,6 +24,7 @@ public static class GameStatics
         LevelEnd.EarnedCoin = 0;
         CameraManager.Instance = null;
         HapticManager.Instance = null;
+        RollFeedback.Instance = null;
         SoundManager.Instance = null;
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();
@@ -36,6 +37,8 @@ public static class GameStatics
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
         Orvane.OrvaneEvents.ResetForTests();
+        Rulo.Sdk.AnalyticsJournal.ResetForTests();
+        global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = false;
         Orvane.OrvaneSettings.ResetForTests();
         WebConnection.TavikWebConnection.ResetForTests();
         TimeSystem.TavikTime.ResetForTests();

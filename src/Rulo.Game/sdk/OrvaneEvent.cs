@@ -29,6 +29,19 @@ public readonly struct EventParameter
 
     public static EventParameter Real(string key, double value) => new(key, null, value, false);
 
+    /// <summary>The text, or null for a number.</summary>
+    public string? TextValue => _text;
+
+    /// <summary>Whether the value is a whole number (an int).</summary>
+    public bool IsWhole => _text == null && _whole;
+
+    /// <summary>Whether the value is a real number (a double).</summary>
+    public bool IsReal => _text == null && !_whole;
+
+    public int WholeValue => (int)_number;
+
+    public double RealValue => _number;
+
     /// <summary>The value as the dictionary form of the event holds it: string, int or double.</summary>
     public object Value => _text != null ? _text : _whole ? (object)(int)_number : (object)_number;
 }

@@ -1,50 +1,179 @@
 using System.Collections;
+using System.Text.Json;
+using Rulo.Sdk;
 
 namespace Orvane;
 
 /// <summary>
-/// The maker's analytics SDK event call, for the events the game sends directly. Keeps each event
-/// in order; delivery to the service is the SDK's concern. Only the latest <see cref="Capacity"/>
-/// events are kept (the oldest is overwritten), so a long session does not grow without end. Events
-/// sent with typed parameters are stored without allocating, so they may be sent from the fixed step.
+/// Stand-in for the maker's analytics SDK calls: the event call (the game's direct events and the
+/// Orvane provider's events), the level-started, level-completed and level-failed calls and the
+/// transaction call. Each call is one line of <c>analytics/orvane.jsonl</c> (see <see cref="AnalyticsJournal"/>):
+/// the call kind, the event name, the level and the three parameter maps (strings, ints, doubles).
+/// The latest <see cref="Capacity"/> event calls are also kept in memory, oldest first, for tests and
+/// tools (<see cref="Sent"/>). Nothing here allocates once warm, so events may be sent from the fixed step.
 /// </summary>
 public static class OrvaneEvents
 {
     public const int Capacity = 4096;
+
+    /// <summary>Parameters each kept event holds in the shared store; an event with more keeps its own array.</summary>
+    private const int Inline = 4;
 
     private struct Slot
     {
         public string Name;
         public int Level;
         public int Count;
-        public EventParameter A, B, C;
-        public Dictionary<string, object>? Copy;
+        public bool HasParameters;
+        public EventParameter[]? Overflow;
     }
 
-    private static Slot[]? _ring;
+    private static readonly EventParameter[] Scratch3 = new EventParameter[3];
+    private static EventParameter[] _scratch = new EventParameter[8];
+    // Made with the type, so that no event, whenever it comes first, allocates in the step that sends it.
+    private static readonly Slot[] Ring = new Slot[Capacity];
+    private static readonly EventParameter[] Store = new EventParameter[Capacity * Inline];
     private static int _start, _count;
 
-    /// <summary>The kept events, oldest first. Each read builds the event's record.</summary>
+    /// <summary>The kept event calls, oldest first. Each read builds the event's record.</summary>
     public static IReadOnlyList<OrvaneEvent> Sent { get; } = new SentView();
 
-    public static void Send(string eventName, int level) => Push(eventName, level, 0, default, default, default, null);
+    public static void Send(string eventName, int level) => Event(eventName, level, ReadOnlySpan<EventParameter>.Empty, false);
 
-    public static void Send(string eventName, int level, EventParameter a) => Push(eventName, level, 1, a, default, default, null);
+    public static void Send(string eventName, int level, EventParameter a)
+    {
+        Scratch3[0] = a;
+        Event(eventName, level, Scratch3.AsSpan(0, 1), true);
+    }
 
     public static void Send(string eventName, int level, EventParameter a, EventParameter b)
-        => Push(eventName, level, 2, a, b, default, null);
+    {
+        Scratch3[0] = a;
+        Scratch3[1] = b;
+        Event(eventName, level, Scratch3.AsSpan(0, 2), true);
+    }
 
     public static void Send(string eventName, int level, EventParameter a, EventParameter b, EventParameter c)
-        => Push(eventName, level, 3, a, b, c, null);
-
-    /// <summary>Any parameters, copied as they are now.</summary>
-    public static void Send(string eventName, int level, Dictionary<string, object>? parameters)
-        => Push(eventName, level, 0, default, default, default, parameters == null ? null : new Dictionary<string, object>(parameters));
-
-    private static void Push(string name, int level, int count, EventParameter a, EventParameter b, EventParameter c,
-        Dictionary<string, object>? copy)
     {
-        _ring ??= new Slot[Capacity];
+        Scratch3[0] = a;
+        Scratch3[1] = b;
+        Scratch3[2] = c;
+        Event(eventName, level, Scratch3.AsSpan(0, 3), true);
+    }
+
+    /// <summary>
+    /// Any parameters as the game's event-parameter map: string, int and double values are sent as
+    /// they are now; a value of any other type (a float, a bool) is not one the SDK takes and is dropped.
+    /// </summary>
+    public static void Send(string eventName, int level, Dictionary<string, object>? parameters)
+    {
+        if (parameters == null)
+        {
+            Send(eventName, level);
+            return;
+        }
+        var n = 0;
+        foreach (var (key, value) in parameters)
+        {
+            EventParameter p;
+            switch (value)
+            {
+                case string s: p = EventParameter.Text(key, s); break;
+                case int i: p = EventParameter.Whole(key, i); break;
+                case double d: p = EventParameter.Real(key, d); break;
+                default: continue;
+            }
+            Grow(n + 1);
+            _scratch[n++] = p;
+        }
+        Event(eventName, level, _scratch.AsSpan(0, n), true);
+    }
+
+    /// <summary>The event call with an Orvane parameter set, or none.</summary>
+    public static void Send(string eventName, int level, OrvaneParameters? parameters)
+        => Event(eventName, level, Flatten(parameters), parameters != null);
+
+    public static void LevelStarted(int level, OrvaneParameters? parameters) => Call("level_started", level, Flatten(parameters));
+
+    public static void LevelCompleted(int level, OrvaneParameters? parameters) => Call("level_completed", level, Flatten(parameters));
+
+    public static void LevelFailed(int level, OrvaneParameters? parameters) => Call("level_failed", level, Flatten(parameters));
+
+    public static void Transaction(string currencyType, int level, int changeAmount, int finalAmount, string source)
+    {
+        if (!AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w)) return;
+        try
+        {
+            w.WriteString("call", "transaction");
+            w.WriteString("currency", currencyType);
+            w.WriteNumber("level", level);
+            w.WriteNumber("change", changeAmount);
+            w.WriteNumber("final", finalAmount);
+            w.WriteString("source", source);
+            AnalyticsJournal.EndLine();
+        }
+        catch (ArgumentException e)
+        {
+            AnalyticsJournal.Dropped(e);
+        }
+    }
+
+    private static void Event(string name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
+    {
+        Keep(name, level, parameters, hasParameters);
+        Write("event", name, level, parameters);
+    }
+
+    private static void Call(string call, int level, ReadOnlySpan<EventParameter> parameters) => Write(call, null, level, parameters);
+
+    private static void Write(string call, string? name, int level, ReadOnlySpan<EventParameter> parameters)
+    {
+        if (!AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w)) return;
+        try
+        {
+            w.WriteString("call", call);
+            if (name == null) w.WriteNull("name");
+            else w.WriteString("name", name);
+            w.WriteNumber("level", level);
+            WriteMap(w, "strings", parameters, 0);
+            WriteMap(w, "ints", parameters, 1);
+            WriteMap(w, "doubles", parameters, 2);
+            AnalyticsJournal.EndLine();
+        }
+        catch (ArgumentException e)
+        {
+            AnalyticsJournal.Dropped(e);
+        }
+    }
+
+    private static void WriteMap(Utf8JsonWriter w, string name, ReadOnlySpan<EventParameter> parameters, int kind)
+    {
+        w.WriteStartObject(name);
+        foreach (var p in parameters)
+            if (KindOf(p) == kind) AnalyticsJournal.WriteParameter(w, p);
+        w.WriteEndObject();
+    }
+
+    private static int KindOf(in EventParameter p) => p.TextValue != null ? 0 : p.IsWhole ? 1 : 2;
+
+    private static ReadOnlySpan<EventParameter> Flatten(OrvaneParameters? set)
+    {
+        if (set == null) return ReadOnlySpan<EventParameter>.Empty;
+        Grow(set.Count);
+        var n = 0;
+        foreach (var (k, v) in set.Strings) _scratch[n++] = EventParameter.Text(k, v);
+        foreach (var (k, v) in set.Ints) _scratch[n++] = EventParameter.Whole(k, v);
+        foreach (var (k, v) in set.Doubles) _scratch[n++] = EventParameter.Real(k, v);
+        return _scratch.AsSpan(0, n);
+    }
+
+    private static void Grow(int size)
+    {
+        if (_scratch.Length < size) Array.Resize(ref _scratch, Math.Max(size, _scratch.Length * 2));
+    }
+
+    private static void Keep(string name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
+    {
         int index;
         if (_count < Capacity)
         {
@@ -56,34 +185,42 @@ public static class OrvaneEvents
             index = _start;
             _start = (_start + 1) % Capacity;
         }
-        ref var slot = ref _ring[index];
+        ref var slot = ref Ring[index];
         slot.Name = name;
         slot.Level = level;
-        slot.Count = count;
-        slot.A = a;
-        slot.B = b;
-        slot.C = c;
-        slot.Copy = copy;
+        slot.Count = parameters.Length;
+        slot.HasParameters = hasParameters;
+        if (parameters.Length <= Inline) parameters.CopyTo(Store.AsSpan(index * Inline, Inline));
+        else
+        {
+            if (slot.Overflow == null || slot.Overflow.Length < parameters.Length) slot.Overflow = new EventParameter[parameters.Length];
+            parameters.CopyTo(slot.Overflow);
+        }
+    }
+
+    private static ReadOnlySpan<EventParameter> ParametersOf(int index)
+    {
+        ref var slot = ref Ring[index];
+        return slot.Count <= Inline ? Store.AsSpan(index * Inline, slot.Count) : slot.Overflow.AsSpan(0, slot.Count);
     }
 
     private static OrvaneEvent Read(int i)
     {
         if ((uint)i >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(i));
-        ref var slot = ref _ring![(_start + i) % Capacity];
-        IReadOnlyDictionary<string, object>? parameters = slot.Copy;
-        if (slot.Count > 0)
+        var index = (_start + i) % Capacity;
+        ref var slot = ref Ring[index];
+        Dictionary<string, object>? parameters = null;
+        if (slot.HasParameters)
         {
-            var d = new Dictionary<string, object>(slot.Count) { [slot.A.Key] = slot.A.Value };
-            if (slot.Count > 1) d[slot.B.Key] = slot.B.Value;
-            if (slot.Count > 2) d[slot.C.Key] = slot.C.Value;
-            parameters = d;
+            parameters = new Dictionary<string, object>(slot.Count);
+            foreach (var p in ParametersOf(index)) parameters[p.Key] = p.Value;
         }
         return new OrvaneEvent(slot.Name, slot.Level, parameters);
     }
 
     internal static void ResetForTests()
     {
-        if (_ring != null) Array.Clear(_ring);
+        Array.Clear(Ring);
         _start = _count = 0;
     }
 

@@ -94,6 +94,7 @@ public class StatsGate : GateBase
         lastTriggeredTime = now;
         OnCollected();
         Process(valueToProcess, onProcessed);
+        RollFeedback.Instance?.Show(valueText?.Text, IsPositive);
         valueText?.GameObject.SetActive(false);
         if (IsPositive) (_eventBus ?? ServiceLocator.Instance.Resolve<EventBus>()).Fire(new GameEvents.OnPlayerScaleUp());
     }

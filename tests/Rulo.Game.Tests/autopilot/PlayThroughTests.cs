@@ -60,15 +60,19 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
     {
         // Pickups, gates, rolls, crashes and shakes all come every few steps; a garbage collection in
         // the middle of the road is a visible hitch.
+        // The analytics files are written as in the game: the crash and gate reports of the road too.
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
-        var session = new PlaySession(runner, level);
+        using var folder = new Rulo.Game.Tests.Sdk.AnalyticsFolder();
+        var session = new PlaySession(runner, level, new GameOptions { DataDir = folder.Path });
         session.PlayLevel();
         session.Replay();
+        var written = Rulo.Sdk.AnalyticsJournal.LastSequence;
 
         var soundsBefore = SoundManager.Instance!.Recorder!.TotalPlayed;
         var (bytes, steps, _, _) = session.PlayMeasured();
 
         Assert.True(steps > 500, $"only {steps} steps on the road");
+        Assert.True(Rulo.Sdk.AnalyticsJournal.LastSequence > written, "nothing reported on the road");
         Assert.Equal(0, bytes);
         // ...with the sounds of the road playing all along.
         Assert.True(SoundManager.Instance.Recorder.TotalPlayed - soundsBefore > 10, "the road played almost no sound");

@@ -74,7 +74,8 @@ public class PlayerTriggerTests
         Assert.Equal(runner ? ConfigVars.Instance.RunnerStyle_AiSpeedMultiplier : 1f, rival.hitSpeedMultiplier);
         if (!lost) return;
         Assert.Contains("name=\"ai\"", f.Events.First("OnLevelEnded")!.Value.Payload);
-        var report = Assert.Single(AnalyticsManager.Instance.Reports);
+        // The start of the level is reported too; the loss is the one other report.
+        var report = Assert.Single(AnalyticsManager.Instance.Reports, r => r.Operation != "SendLevelStarted");
         Assert.Equal("SendLevelFailed", report.Operation);
         Assert.Equal("ai", report["cause"]);
     }
@@ -299,6 +300,7 @@ public class PlayerTriggerTests
     {
         using var f = new RollFixture(runner);
         f.Start();
+        AnalyticsManager.Instance.ClearReports();
         var ended = result ? new GameEvents.OnLevelEnded(true, 12f, 30, 70, 1) : new GameEvents.OnLevelEnded("wall", restart);
         f.Bus.Fire(ended);
 
