@@ -189,7 +189,7 @@ public sealed class DesktopHost
             profiler.Mark(FramePass.Ui);
             profiler.EndFrame();
         }
-        if (screenshot != null) SaveScreenshot(screenshot);
+        if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
     }
 
@@ -204,13 +204,15 @@ public sealed class DesktopHost
     }
 
     /// <summary>Saves the frame being drawn, read back before the buffers swap so it is this frame.</summary>
-    private static void SaveScreenshot(string path)
+    private static unsafe void SaveScreenshot(string path, StudioTavik.ColorVisionKind? vision)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
+        if (vision is { } kind && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            StudioTavik.ColorVision.SimulateRgba(new Span<byte>(image.Data, image.Width * image.Height * 4), kind);
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"Rulo: could not save the screenshot to {full}");

@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>The screenshot is saved as this kind of colour blindness sees it; none saves it as drawn.</summary>
+    public StudioTavik.ColorVisionKind? SimulateVision { get; init; }
+
     /// <summary>Every analytics report is also written to the log (rulo.log) by the debug console.</summary>
     public bool AnalyticsConsole { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record DesktopOptions
         "                    [--analytics-console]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
         "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]\n" +
+        "                    [--simulate-vision protanopia|deuteranopia|tritanopia]\n" +
         "                    [--render-scale auto|S] [--bench-start]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
@@ -156,6 +160,15 @@ public sealed record DesktopOptions
                 case "--size":
                     if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
                     o = o with { Width = w, Height = h, SizeGiven = true };
+                    break;
+                case "--simulate-vision":
+                    var vision = Value();
+                    if (!Enum.TryParse<StudioTavik.ColorVisionKind>(vision, true, out var kind) || !Enum.IsDefined(kind))
+                    {
+                        error = "--simulate-vision needs protanopia, deuteranopia or tritanopia";
+                        return null;
+                    }
+                    o = o with { SimulateVision = kind };
                     break;
                 case "--screenshot":
                     var shot = Value();

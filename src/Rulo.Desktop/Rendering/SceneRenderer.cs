@@ -655,6 +655,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        // The marks' shapes are wound for screen space; in a text's flipped plane they face away.
+        Rlgl.DisableBackfaceCulling();
 
         for (var i = 0; i < _texts.Count; i++)
         {
@@ -664,6 +666,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var position = tm.Transform.Position;
             var scale = tm.Transform.LossyScale;
             var worldSize = size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            // The texts that matter grow with the reader's text scale and keep a readable floor while near.
+            if (tm.MinScreenPixels > 0f)
+            {
+                var grow = TextFloor.Factor(worldSize, Vector3.Distance(position, _eye), _pixelsPerUnit, tm.MinScreenPixels, tm.World.UI.TextScale);
+                size *= grow;
+                worldSize *= grow;
+            }
             if (worldSize * _pixelsPerUnit < Vector3.Distance(position, _eye) * MinTextPixels) continue;
             var width = Text.Measure(text, size);
             if (!InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;
@@ -682,7 +691,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InView(centre, MathF.Max(width, height) * MaxScale(model))) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(&full.M11);
-            Text.Draw(text, Vector2.Zero, size, width, align, ToRaylib(tm.Color), ToRaylib(tm.OutlineColor), tm.Outline * size);
+            var mark = tm.Mark;
+            var fill = ToRaylib(tm.Color);
+            var outline = ToRaylib(tm.OutlineColor);
+            if (mark != TextMark.None && TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
+            Text.Draw(text, Vector2.Zero, size, width, align, fill, outline, tm.Outline * size);
+            if (mark != TextMark.None && !TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
             Rlgl.PopMatrix();
             drawn++;
             // Two triangles a glyph (the outline draws each glyph again); a rectangle of the text's size facing the eye.
@@ -691,6 +705,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _stats.TextPixels += (long)(width * across * MathF.Min(height * across, _screenHeight));
         }
         Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
         return drawn;
     }
 
