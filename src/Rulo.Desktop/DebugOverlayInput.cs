@@ -19,6 +19,8 @@ public struct DebugOverlayInput
 
     /// <summary>Backspace presses this frame, each one counted even when several fall in one slow frame, plus held repeats.</summary>
     public int Backspaces;
+    /// <summary>Shift is held: a stepper press makes ten steps.</summary>
+    public bool ShiftHeld;
     public bool PageUpPressed;
     public bool PageDownPressed;
 
@@ -45,6 +47,7 @@ public struct DebugOverlayInput
             EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
             BackspacePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace),
             Backspaces = Math.Max(backspaces, Raylib.IsKeyPressed(KeyboardKey.Backspace) ? 1 : 0),
+            ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             PageUpPressed = Raylib.IsKeyPressed(KeyboardKey.PageUp),
             PageDownPressed = Raylib.IsKeyPressed(KeyboardKey.PageDown),
             Typed = TypedBuffer.Length == 0 ? "" : TypedBuffer.ToString(),

@@ -8,10 +8,14 @@ namespace Rulo.Desktop;
 
 /// <summary>
 /// Draws the world's options panel over the game and works it with mouse and keyboard: F1 or the
-/// backquote key (or the small corner button) opens and closes it; switches toggle on a click;
-/// numbers step with - and +, or take a typed value on a click (Enter commits, Escape cancels); the
-/// mouse wheel and Page Up/Down scroll. The host calls <see cref="HandleInput"/> before it feeds the
-/// pointer to the game (and skips that when it returns true) and <see cref="Draw"/> after the UI.
+/// backquote key (or the small corner button) opens and closes it; what is typed while no value is
+/// being edited goes to the filter at the top, which keeps only the rows whose name holds it;
+/// switches toggle on a click; numbers step with - and + by a tenth of their size (ten steps with
+/// Shift), or take a typed value on a click, which selects the value so typing replaces it (Enter
+/// commits, Escape cancels); the mouse wheel and Page Up/Down scroll. It grows with a tall window and
+/// stays a readable column in a wide one. The corner button hides while <see cref="CornerHidden"/>
+/// says the screen is taken (the splash, an ad). The host calls <see cref="HandleInput"/> before it
+/// feeds the pointer to the game (and skips that when it returns true) and <see cref="Draw"/> after the UI.
 /// </summary>
 public sealed class DebugPanelOverlay
 {
@@ -19,6 +23,13 @@ public sealed class DebugPanelOverlay
     private const int TitleHeight = 44;
     internal const int RowHeight = 32;
     internal const int HeaderHeight = 28;
+    internal const int FilterHeight = 32;
+
+    /// <summary>The widest the panel gets, in its own units; a wider window centres it.</summary>
+    public const int MaxPanelWidth = 640;
+
+    /// <summary>The window height at which the panel is drawn at its own size; a taller one scales it up.</summary>
+    internal const float ReferenceHeight = 960f;
     private const int ControlWidth = 184;
     private const int CornerSize = 36;
     internal const int FontSize = 16;
@@ -37,8 +48,11 @@ public sealed class DebugPanelOverlay
 
     private readonly OptionsPanel _panel;
     private readonly List<DebugPanelRow> _rows = new();
+    private readonly List<DebugPanelRow> _allRows = new();
     private readonly StringBuilder _edit = new();
+    private readonly StringBuilder _filter = new();
     private OptionProperty? _editing;
+    private bool _selected;
     private bool _editFailed;
     private float _scroll;
     private int _contentHeight;
@@ -59,9 +73,30 @@ public sealed class DebugPanelOverlay
 
     public float Scroll => _scroll;
 
+    /// <summary>The text the list is narrowed to.</summary>
+    public string Filter => _filter.ToString();
+
+    /// <summary>True while the value being edited is selected whole, so the next key replaces it.</summary>
+    public bool EditSelected => _selected;
+
+    /// <summary>Names of the properties listed now, in order (the filter applied).</summary>
+    public IEnumerable<string> ListedNames => _rows.Where(r => r.Property != null).Select(r => r.Property!.Name);
+
+    /// <summary>True while the screen belongs to something the corner button must not cover.</summary>
+    public Func<bool>? CornerHidden { get; set; }
+
+    /// <summary>How much the panel is scaled up in a window of this height.</summary>
+    public static float ScaleFor(int screenHeight) => Math.Clamp(screenHeight / ReferenceHeight, 1f, 3f);
+
     /// <summary>Applies one frame of input; true when the overlay used it and the game must not see it.</summary>
-    public bool HandleInput(in DebugOverlayInput input, int screenWidth, int screenHeight)
+    public bool HandleInput(in DebugOverlayInput raw, int screenWidth, int screenHeight)
     {
+        // The panel works in its own units: the window's pixels divided by its scale.
+        var k = ScaleFor(screenHeight);
+        var input = raw;
+        input.Mouse = raw.Mouse / k;
+        screenWidth = (int)(screenWidth / k);
+        screenHeight = (int)(screenHeight / k);
         if (input.TogglePressed)
         {
             CancelEdit();
@@ -70,7 +105,7 @@ public sealed class DebugPanelOverlay
         }
         if (!_panel.IsVisible)
         {
-            if (input.Clicked && !_panel.GestureDisabled && Hit(CornerButton(screenHeight), input.Mouse))
+            if (input.Clicked && !_panel.GestureDisabled && CornerHidden?.Invoke() != true && Hit(CornerButton(screenHeight), input.Mouse))
             {
                 _panel.Show();
                 return true;
@@ -84,6 +119,7 @@ public sealed class DebugPanelOverlay
             _panel.Hide();
             return true;
         }
+        if (_editing == null) TypeFilter(input);
 
         var view = ContentRect(screenWidth, screenHeight);
         var maxScroll = Math.Max(0, _contentHeight - (int)view.Height);
@@ -92,15 +128,32 @@ public sealed class DebugPanelOverlay
         if (input.PageUpPressed) scrollBy -= view.Height - RowHeight;
         _scroll = Math.Clamp(_scroll + scrollBy, 0, maxScroll);
 
-        if (input.Clicked) Click(input.Mouse, screenWidth, screenHeight);
+        if (input.Clicked) Click(input.Mouse, screenWidth, screenHeight, input.ShiftHeld);
         return true;
     }
 
     public void Draw(int screenWidth, int screenHeight)
     {
+        var k = ScaleFor(screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(k, k, 1f);
+        try
+        {
+            DrawScaled((int)(screenWidth / k), (int)(screenHeight / k), k);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private void DrawScaled(int screenWidth, int screenHeight, float k)
+    {
         if (!_panel.IsVisible)
         {
-            if (!_panel.GestureDisabled) DrawCornerButton(screenHeight);
+            if (!_panel.GestureDisabled && CornerHidden?.Invoke() != true) DrawCornerButton(screenHeight);
             return;
         }
 
@@ -113,9 +166,15 @@ public sealed class DebugPanelOverlay
         Raylib.DrawRectangleRec(close, Field);
         DrawCentered("X", close, TextColor);
 
+        var filter = FilterBox(screenWidth, screenHeight);
+        Raylib.DrawRectangleRec(filter, Field);
+        if (_filter.Length == 0) Raylib.DrawText("type to filter", (int)filter.X + 8, (int)filter.Y + 6, FontSize, Dim);
+        else Raylib.DrawText(_filter + (_editing == null ? "_" : ""), (int)filter.X + 8, (int)filter.Y + 6, FontSize, TextColor);
+
         var view = ContentRect(screenWidth, screenHeight);
         EnsureLabels((int)view.Width);
-        Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+        // The scissor is in window pixels; everything else here in the panel's units.
+        Raylib.BeginScissorMode((int)(view.X * k), (int)(view.Y * k), (int)(view.Width * k), (int)(view.Height * k));
         var y = view.Y - _scroll;
         for (var i = 0; i < _rows.Count; i++)
         {
@@ -145,19 +204,61 @@ public sealed class DebugPanelOverlay
     /// <summary>The row list is built each time the panel opens, from what is registered then.</summary>
     private void BuildRows()
     {
-        _rows.Clear();
-        foreach (var a in _panel.Actions) _rows.Add(new DebugPanelRow(null, a, null));
+        _allRows.Clear();
+        foreach (var a in _panel.Actions) _allRows.Add(new DebugPanelRow(null, a, null));
         string? category = null;
         foreach (var p in _panel.Properties)
         {
-            if (p.Category != null && p.Category != category) _rows.Add(new DebugPanelRow(null, null, p.Category));
+            if (p.Category != null && p.Category != category) _allRows.Add(new DebugPanelRow(null, null, p.Category));
             category = p.Category;
-            _rows.Add(new DebugPanelRow(p, null, null));
+            _allRows.Add(new DebugPanelRow(p, null, null));
+        }
+        _labelWidth = -1;
+        ApplyFilter();
+    }
+
+    /// <summary>The rows whose name (or action label) holds the filter, with the headers of the groups that keep any.</summary>
+    private void ApplyFilter()
+    {
+        _rows.Clear();
+        var f = _filter.ToString();
+        DebugPanelRow? header = null;
+        foreach (var r in _allRows)
+        {
+            if (r.Header != null)
+            {
+                header = r;
+                continue;
+            }
+            var name = r.Property?.Name ?? r.Action!.Label;
+            if (f.Length > 0 && !name.Contains(f, StringComparison.OrdinalIgnoreCase)) continue;
+            if (header != null && r.Property != null)
+            {
+                _rows.Add(header);
+                header = null;
+            }
+            _rows.Add(r);
         }
         _contentHeight = 0;
         foreach (var r in _rows) _contentHeight += r.Height;
-        _labelWidth = -1;
         _scroll = 0;
+    }
+
+    private void TypeFilter(in DebugOverlayInput input)
+    {
+        var changed = false;
+        if (input.BackspacePressed && _filter.Length > 0)
+        {
+            _filter.Length--;
+            changed = true;
+        }
+        foreach (var c in input.Typed ?? "")
+        {
+            if (c == '`' || char.IsControl(c)) continue; // the toggle key types itself too
+            _filter.Append(c);
+            changed = true;
+        }
+        if (changed) ApplyFilter();
     }
 
     private void EnsureLabels(int width)
@@ -220,7 +321,9 @@ public sealed class DebugPanelOverlay
         var editing = ReferenceEquals(p, _editing);
         Raylib.DrawRectangleRec(box, Field);
         if (editing) Raylib.DrawRectangleLinesEx(box, 2, _editFailed ? Bad : Accent);
-        var text = editing ? _edit + "_" : p.Text;
+        if (editing && _selected && _edit.Length > 0)
+            Raylib.DrawRectangle((int)box.X + 4, (int)box.Y + 3, Raylib.MeasureText(_edit.ToString(), FontSize) + 4, (int)box.Height - 6, Accent);
+        var text = editing ? _edit + (_selected ? "" : "_") : p.Text;
         Raylib.DrawText(text, (int)box.X + 6, (int)box.Y + 4, FontSize, editing ? TextColor : ValueText);
         if (p.IsNumeric)
         {
@@ -233,7 +336,7 @@ public sealed class DebugPanelOverlay
         }
     }
 
-    private void Click(Vector2 mouse, int screenWidth, int screenHeight)
+    private void Click(Vector2 mouse, int screenWidth, int screenHeight, bool shift)
     {
         if (Hit(CloseButton(screenWidth, screenHeight), mouse))
         {
@@ -252,7 +355,7 @@ public sealed class DebugPanelOverlay
         {
             if (mouse.Y >= y && mouse.Y < y + row.Height)
             {
-                ClickRow(row, mouse, view.X, y, view.Width);
+                ClickRow(row, mouse, view.X, y, view.Width, shift);
                 return;
             }
             y += row.Height;
@@ -260,7 +363,7 @@ public sealed class DebugPanelOverlay
         CommitOrCancelEdit();
     }
 
-    private void ClickRow(DebugPanelRow row, Vector2 mouse, float x, float y, float width)
+    private void ClickRow(DebugPanelRow row, Vector2 mouse, float x, float y, float width, bool shift)
     {
         if (row.Action != null)
         {
@@ -283,9 +386,10 @@ public sealed class DebugPanelOverlay
             return;
         }
         CommitOrCancelEdit();
+        var steps = shift ? 10 : 1;
         if (p.Kind == OptionKind.Bool && Hit(Switch(right, y), mouse)) p.Toggle();
-        else if (p.IsNumeric && Hit(Minus(right, y), mouse)) p.Step(-1);
-        else if (p.IsNumeric && Hit(Plus(right, y), mouse)) p.Step(+1);
+        else if (p.IsNumeric && Hit(Minus(right, y), mouse)) for (var i = 0; i < steps; i++) p.Step(-1);
+        else if (p.IsNumeric && Hit(Plus(right, y), mouse)) for (var i = 0; i < steps; i++) p.Step(+1);
     }
 
     // ---- typing -----------------------------------------------------------------------------
@@ -294,6 +398,7 @@ public sealed class DebugPanelOverlay
     {
         _editing = p;
         _editFailed = false;
+        _selected = true;
         _edit.Clear().Append(p.Text);
     }
 
@@ -306,11 +411,19 @@ public sealed class DebugPanelOverlay
             CancelEdit();
             return true;
         }
-        if (input.BackspacePressed && _edit.Length > 0) _edit.Length--;
+        if (input.BackspacePressed && _edit.Length > 0)
+        {
+            // A selected value goes whole, as in any text field.
+            if (_selected) _edit.Clear();
+            else _edit.Length--;
+            _selected = false;
+        }
         foreach (var c in input.Typed ?? "")
         {
             if (c == '`') continue; // the toggle key types itself too
             if (p.IsNumeric && !(char.IsAsciiDigit(c) || c is '.' or '-' or '+' or 'e' or 'E')) continue;
+            if (_selected) _edit.Clear();
+            _selected = false;
             _edit.Append(c);
             _editFailed = false;
         }
@@ -334,6 +447,7 @@ public sealed class DebugPanelOverlay
     private void CancelEdit()
     {
         _editing = null;
+        _selected = false;
         _editFailed = false;
         _edit.Clear();
     }
@@ -344,7 +458,17 @@ public sealed class DebugPanelOverlay
     // banner the bottom.
     private static Rectangle CornerButton(int screenHeight) => new(4, (int)(screenHeight * 0.55f), CornerSize, CornerSize);
 
-    private static Rectangle PanelRect(int w, int h) => new(Margin, Margin, Math.Max(200, w - 2 * Margin), Math.Max(200, h - 2 * Margin));
+    private static Rectangle PanelRect(int w, int h)
+    {
+        var width = Math.Clamp(w - 2 * Margin, 200, MaxPanelWidth);
+        return new Rectangle(Math.Max(Margin, (w - width) / 2), Margin, width, Math.Max(200, h - 2 * Margin));
+    }
+
+    private static Rectangle FilterBox(int w, int h)
+    {
+        var f = PanelRect(w, h);
+        return new Rectangle(f.X + 6, f.Y + TitleHeight, f.Width - 18, FilterHeight - 4);
+    }
 
     private static Rectangle CloseButton(int w, int h)
     {
@@ -355,7 +479,7 @@ public sealed class DebugPanelOverlay
     private static Rectangle ContentRect(int w, int h)
     {
         var f = PanelRect(w, h);
-        return new Rectangle(f.X + 6, f.Y + TitleHeight, f.Width - 18, f.Height - TitleHeight - 6);
+        return new Rectangle(f.X + 6, f.Y + TitleHeight + FilterHeight, f.Width - 18, f.Height - TitleHeight - FilterHeight - 6);
     }
 
     private static Rectangle ActionButton(float x, float y, float width) => new(x + 6, y + 3, width - 12, RowHeight - 6);

@@ -21,8 +21,11 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly SceneFactory _factory;
     private DebugPanelOverlay? _overlay;
-    private readonly PauseOverlay _pause = new();
+    private StudioTavik.UI.PauseCard? _pauseCard;
+    private bool _quitRequested;
+    private bool _wasFocused = true;
     private readonly JoystickOverlay _joystick = new();
+    private readonly HapticGlowOverlay _hapticGlow = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -41,7 +44,8 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Rulo");
+        var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
+        Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Rulo: could not open a window (is a display available?).");
@@ -50,7 +54,8 @@ public sealed class DesktopHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (placement != null) Raylib.SetWindowPosition(placement.X, placement.Y);
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
             var world = _factory(_options);
@@ -61,6 +66,12 @@ public sealed class DesktopHost
             });
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
+            _pauseCard = world.FindObjectsOfType<StudioTavik.UI.PauseCard>(includeInactive: true).FirstOrDefault();
+            if (_pauseCard != null)
+            {
+                _pauseCard.QuitAction = () => _quitRequested = true;
+                _overlay.CornerHidden = GameWindowScene.ScreenTaken;
+            }
 
             using var text = new TextDrawer(world.Log);
             using var textures = new TextureLibrary(text.Font, world.Log);
@@ -71,6 +82,12 @@ public sealed class DesktopHost
         }
         finally
         {
+            // A full-screen window's size is the screen's: the size to come back to is the last windowed one.
+            if (_options.RemembersWindow && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+            {
+                var at = Raylib.GetWindowPosition();
+                new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(_options.DataDir, Console.Error);
+            }
             // The game's sound opens the device with the scene; it goes with the window.
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
@@ -82,14 +99,14 @@ public sealed class DesktopHost
         var frame = 0;
         while (true)
         {
-            var closing = Raylib.WindowShouldClose();
+            var closing = Raylib.WindowShouldClose() || _quitRequested;
             frame++;
             var last = closing || (_options.Frames > 0 && frame >= _options.Frames);
             // A run with a frame count is a recording: every frame advances the same simulated step,
             // so a screenshot shows the same moment however fast the machine draws.
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
-            Frame(world, renderer, ui, dt, last ? _options.Screenshot : null);
+            Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
             if (last) break;
         }
         return 0;
@@ -113,28 +130,47 @@ public sealed class DesktopHost
             if (overlayInput.Backspaces > 0) world.Input.Type(new string('\b', overlayInput.Backspaces));
             if (overlayInput.Typed.Length > 0) world.Input.Type(overlayInput.Typed);
             world.Input.BeginFrame(world);
-            _pause.Update(world, overlayInput.EscapePressed);
         }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // A window left for another one pauses a level in play, as a phone call would.
+        var focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && GameWindowScene.LevelInPlay()) _pauseCard?.Open();
+        _wasFocused = focused;
+        // Before the step: the options panel closing this frame gives the time back, but not behind the pause.
+        if (_pauseCard?.IsOpen == true) world.Time.TimeScale = 0f;
         world.Tick(dt);
         Raylib.BeginDrawing();
         renderer.DrawSky(world);
         renderer.DrawScene(world);
         _joystick.Draw(world, height);
         ui.Draw(world);
-        _pause.Draw(width, height);
+        _hapticGlow.Draw(world, width, height);
+        FocusRing.Draw(world, height);
         _overlay?.Draw(width, height);
-        if (screenshot != null) SaveScreenshot(screenshot);
+        if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
     }
 
+    // A series of pictures of a recording, to find a moment: FILE-00120.png every so many frames.
+    private string? SeriesShot(int frame)
+    {
+        var every = _options.ScreenshotEvery;
+        var file = _options.Screenshot;
+        if (every <= 0 || file == null || frame % every != 0) return null;
+        var ext = Path.GetExtension(file);
+        return file[..^ext.Length] + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + ext;
+    }
+
     /// <summary>Saves the frame being drawn, read back before the buffers swap so it is this frame.</summary>
-    private static void SaveScreenshot(string path)
+    private static unsafe void SaveScreenshot(string path, StudioTavik.ColorVisionKind? vision)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
+        if (vision is { } kind && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            StudioTavik.ColorVision.SimulateRgba(new Span<byte>(image.Data, image.Width * image.Height * 4), kind);
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"Rulo: could not save the screenshot to {full}");

@@ -35,6 +35,7 @@ public static class GameWindowScene
             LevelEndOffer = options.LevelEndOffer,
             ShowPopup = options.ShowPopup,
             AddressOpener = new SystemAddressOpener(world.Log),
+            RecordCursor = options.RecordCursor,
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {
@@ -51,6 +52,9 @@ public static class GameWindowScene
         var movement = LevelManager.Instance?.Player?.PlayerMovement;
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
+
+    /// <summary>True while the splash or a full-screen ad has the screen, which the options button must not cover.</summary>
+    public static bool ScreenTaken() => !LoadingPanel.IsLoaded || TK.Ads.TKAdvertisementManager.Instance.IsShowingAd;
 
     internal static void AttachLogFile(World world, string path)
     {

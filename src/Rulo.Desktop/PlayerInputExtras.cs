@@ -10,7 +10,7 @@ namespace Rulo.Desktop;
 /// style, Left/Right (and A/D) drag a finger sideways from the middle of the lower screen, so the
 /// keys steer exactly as a drag would; a finger that reaches a screen edge is lifted and put back in
 /// the middle. A real press always wins over both. While a text field has the keyboard the keys
-/// only type.
+/// only type, and while a button has the keyboard focus Space presses that button instead of tapping.
 /// </summary>
 public sealed class PlayerInputExtras : IInputSource
 {
@@ -46,7 +46,8 @@ public sealed class PlayerInputExtras : IInputSource
             _keyDragging = false;
             return;
         }
-        if (tap)
+        // A focused button takes Space (the game's keyboard navigation presses it), so no tap goes below it.
+        if (tap && world.UI.KeyFocus == null)
         {
             _keyDragging = false;
             sample.Held = true;

@@ -9,12 +9,12 @@ public class DebugPanelOverlayTests
 {
     private const int W = 540, H = 960;
 
-    // Rows start under the title at y 56, 32 px each: the action, then Flag, Speed, Count.
-    private static readonly Vector2 ActionButton = new(200, 70);
-    private static readonly Vector2 FlagSwitch = new(480, 104);
-    private static readonly Vector2 SpeedMinus = new(340, 136);
-    private static readonly Vector2 SpeedBox = new(420, 136);
-    private static readonly Vector2 SpeedPlus = new(498, 136);
+    // Rows start under the title and the filter at y 88, 32 px each: the action, then Flag, Speed, Count.
+    private static readonly Vector2 ActionButton = new(200, 102);
+    private static readonly Vector2 FlagSwitch = new(480, 136);
+    private static readonly Vector2 SpeedMinus = new(340, 168);
+    private static readonly Vector2 SpeedBox = new(420, 168);
+    private static readonly Vector2 SpeedPlus = new(498, 168);
     private static readonly Vector2 CornerButton = new(20, 545);
 
     private static DebugOverlayInput Click(Vector2 at) => new() { Mouse = at, Clicked = true, Typed = "" };
@@ -44,7 +44,7 @@ public class DebugPanelOverlayTests
         overlay.HandleInput(Click(ActionButton), W, H);
 
         Assert.True(knobs.Flag);
-        Assert.Equal(6.1f, knobs.Speed);
+        Assert.Equal(6.5f, knobs.Speed); // 6 -> 6.5 -> 7 -> 6.5: a tenth of the value, rounded to a half
         Assert.Equal(1, knobs.Bumps);
     }
 
@@ -55,8 +55,8 @@ public class DebugPanelOverlayTests
 
         overlay.HandleInput(Click(SpeedBox), W, H);
         Assert.Equal("6", overlay.EditText);
-        overlay.HandleInput(Keys(backspace: true), W, H);
-        overlay.HandleInput(Keys("7x.`5"), W, H); // letters and the toggle key are not typed into a number
+        Assert.True(overlay.EditSelected);
+        overlay.HandleInput(Keys("7x.`5"), W, H); // the selected value is replaced; letters and the toggle key are not typed into a number
         Assert.Equal("7.5", overlay.EditText);
         overlay.HandleInput(Keys(enter: true), W, H);
         Assert.Equal(7.5f, knobs.Speed);
@@ -106,5 +106,86 @@ public class DebugPanelOverlayTests
         Assert.False(overlay.HandleInput(Click(CornerButton), W, H));
         overlay.HandleInput(new DebugOverlayInput { TogglePressed = true, Typed = "" }, W, H);
         Assert.False(panel.IsVisible);
+    }
+
+    [Fact]
+    public void A_click_selects_the_value_so_typing_replaces_it_and_a_second_key_appends()
+    {
+        var (_, overlay, knobs) = Open();
+        overlay.HandleInput(Click(SpeedBox), W, H);
+        overlay.HandleInput(Keys("1"), W, H);
+        overlay.HandleInput(Keys("6"), W, H);
+        Assert.Equal("16", overlay.EditText);
+        overlay.HandleInput(Keys(enter: true), W, H);
+        Assert.Equal(16f, knobs.Speed);
+
+        // Backspace on a selected value clears it whole.
+        overlay.HandleInput(Click(SpeedBox), W, H);
+        overlay.HandleInput(Keys(backspace: true), W, H);
+        Assert.Equal("", overlay.EditText);
+        overlay.HandleInput(Keys("8", enter: true), W, H);
+        Assert.Equal(8f, knobs.Speed);
+    }
+
+    [Fact]
+    public void Shift_makes_a_stepper_press_ten_steps()
+    {
+        var (_, overlay, knobs) = Open();
+        overlay.HandleInput(Click(SpeedPlus) with { ShiftHeld = true }, W, H);
+        Assert.Equal(12f, knobs.Speed); // eight steps of 0.5 to 10, then two of 1
+        overlay.HandleInput(Click(SpeedMinus), W, H);
+        Assert.Equal(11f, knobs.Speed);
+    }
+
+    [Fact]
+    public void Typing_with_no_value_edited_filters_the_list_by_name_and_backspace_widens_it_again()
+    {
+        var panel = new OptionsPanel();
+        panel.AddOptionContainer(new ConfigVars());
+        var overlay = new DebugPanelOverlay(panel);
+        panel.Show();
+        var all = overlay.ListedNames.Count();
+
+        overlay.HandleInput(Keys("speed"), W, H);
+        var listed = overlay.ListedNames.ToList();
+        Assert.Equal("speed", overlay.Filter);
+        Assert.NotEmpty(listed);
+        Assert.All(listed, n => Assert.Contains("speed", n, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("RunnerStyle_PlayerSpeed", listed);
+
+        overlay.HandleInput(Keys(backspace: true), W, H);
+        Assert.Equal("spee", overlay.Filter);
+        for (var i = 0; i < 4; i++) overlay.HandleInput(Keys(backspace: true), W, H);
+        Assert.Equal(all, overlay.ListedNames.Count());
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1100, 500, 1f)]
+    [InlineData(1920, 1080, 1.125f)]
+    [InlineData(1440, 2560, 2.6666667f)]
+    public void The_panel_grows_with_a_tall_window_and_its_clicks_land_on_the_same_rows(int w, int h, float scale)
+    {
+        Assert.Equal(scale, DebugPanelOverlay.ScaleFor(h), 4);
+        var (_, overlay, knobs) = Open();
+        // In a window as tall as the reference and as wide as the panel's widest, the switch sits where it does at 540 wide.
+        var width = (int)((DebugPanelOverlay.MaxPanelWidth + 24) * scale);
+        var flag = new Vector2(FlagSwitch.X + (DebugPanelOverlay.MaxPanelWidth + 24 - W), FlagSwitch.Y) * scale;
+        overlay.HandleInput(Click(flag), width, (int)(960 * scale));
+        Assert.True(knobs.Flag);
+    }
+
+    [Fact]
+    public void The_corner_button_stays_off_a_screen_the_splash_or_an_ad_has()
+    {
+        var panel = new OptionsPanel();
+        var overlay = new DebugPanelOverlay(panel);
+        var taken = true;
+        overlay.CornerHidden = () => taken;
+        Assert.False(overlay.HandleInput(Click(CornerButton), W, H));
+        Assert.False(panel.IsVisible);
+        taken = false;
+        Assert.True(overlay.HandleInput(Click(CornerButton), W, H));
+        Assert.True(panel.IsVisible);
     }
 }

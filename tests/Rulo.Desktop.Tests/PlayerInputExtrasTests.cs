@@ -105,23 +105,4 @@ public sealed class PlayerInputExtrasTests : IDisposable
         var input = Frame(Keys.Right | Keys.Space, held: true, at: new Vector2(10, 20));
         Assert.Equal(new Vector2(10, 20), input.PointerPosition);
     }
-
-    [Fact]
-    public void Escape_pauses_holds_the_pause_and_resumes_at_the_old_speed()
-    {
-        var pause = new PauseOverlay();
-        _world.Time.TimeScale = 1.5f;
-        pause.Update(_world, escapePressed: true);
-        Assert.True(pause.IsPaused);
-        Assert.Equal(0f, _world.Time.TimeScale);
-
-        // Something else sets the scale back (the options panel closing): the pause holds.
-        _world.Time.TimeScale = 1f;
-        pause.Update(_world, escapePressed: false);
-        Assert.Equal(0f, _world.Time.TimeScale);
-
-        pause.Update(_world, escapePressed: true);
-        Assert.False(pause.IsPaused);
-        Assert.Equal(1.5f, _world.Time.TimeScale);
-    }
 }

@@ -15,6 +15,28 @@ internal static unsafe class PictureImages
 
     public static Image Star() => Draw(static (x, y) => InStar(x, y, 0.98f, 0.42f));
 
+    /// <summary>A hand pointing up, as a finger on a touch screen: the first-run hint drags it sideways.</summary>
+    public static Image Hand() => Draw(static (x, y) => InHand(x, y));
+
+    private static bool InHand(float x, float y)
+    {
+        static bool Capsule(float x, float y, float ax, float ay, float bx, float by, float r)
+        {
+            var dx = bx - ax;
+            var dy = by - ay;
+            var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+            var px = ax + t * dx - x;
+            var py = ay + t * dy - y;
+            return px * px + py * py <= r * r;
+        }
+        var finger = Capsule(x, y, -0.12f, 0.82f, -0.12f, -0.1f, 0.17f);
+        var palm = x is > -0.42f and < 0.5f && y is > -0.85f and < -0.05f;
+        var knuckles = Capsule(x, y, 0.1f, -0.02f, 0.4f, -0.02f, 0.14f);
+        var thumb = Capsule(x, y, -0.42f, -0.55f, -0.68f, -0.05f, 0.13f);
+        var heel = Capsule(x, y, -0.28f, -0.82f, 0.36f, -0.82f, 0.14f);
+        return finger || palm || knuckles || thumb || heel;
+    }
+
     public static Image Vibrating() => Draw(static (x, y) => InPhone(x, y) || InWaves(x, y));
 
     // The stroke is cut out of the phone with a clear margin, so it reads at a small size.

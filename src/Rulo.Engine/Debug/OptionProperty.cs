@@ -63,7 +63,7 @@ public abstract class OptionProperty
         if (t == typeof(int))
             return Bind<int>(container, p, category, OptionKind.Int, static v => v.ToString(CultureInfo.InvariantCulture),
                 static s => (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v), v),
-                static (v, d) => (int)Math.Clamp((long)v + d, int.MinValue, int.MaxValue));
+                StepWhole);
         if (t == typeof(long))
             return Bind<long>(container, p, category, OptionKind.Long, static v => v.ToString(CultureInfo.InvariantCulture),
                 static s => (long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v), v),
@@ -100,17 +100,44 @@ public abstract class OptionProperty
         return (false, false);
     }
 
+    /// <summary>Smallest step of a real number: a value near zero still moves.</summary>
+    public const double MinRealStep = 0.01;
+
     /// <summary>
-    /// A step of a tenth of the value's order of magnitude (6 moves by 0.1, 150 by 10, 0.03 by 0.001),
-    /// so one press is a useful nudge at every scale; zero moves by 0.1.
+    /// The stepper's step for a value: a tenth of its size, rounded down to 1, 2 or 5 times a power
+    /// of ten, at least <see cref="MinRealStep"/> (at least 1 for a whole number). So 6 moves by 0.5,
+    /// 150 by 10 and 0.3 by 0.02: ten presses always make a visible change at every scale.
     /// </summary>
+    public static double StepSize(double value, bool whole)
+    {
+        var tenth = Math.Abs(value) / 10;
+        var least = whole ? 1 : MinRealStep;
+        if (!(tenth > least) || !double.IsFinite(tenth)) return least;
+        var power = Math.Pow(10, Math.Floor(Math.Log10(tenth)));
+        var m = tenth / power;
+        return Math.Max(least, (m >= 5 ? 5 : m >= 2 ? 2 : 1) * power);
+    }
+
+    /// <summary>One step up or down, landing on a multiple of the step so values stay round.</summary>
     private static double StepReal(double value, int direction)
     {
-        var magnitude = Math.Abs(value);
-        var exponent = magnitude == 0 ? -1 : (int)Math.Floor(Math.Log10(magnitude)) - 1;
-        var step = Math.Pow(10, exponent);
-        var next = value + Math.Sign(direction) * step;
+        var step = StepSize(value, whole: false);
+        var next = NextMultiple(value, step, direction);
         // Rounding to the step's own decimals keeps 0.3 + 0.1 from showing as 0.4000000001.
-        return exponent < 0 ? Math.Round(next, Math.Min(15, -exponent)) : next;
+        var decimals = Math.Clamp(-(int)Math.Floor(Math.Log10(step)), 0, 15);
+        return Math.Round(next, decimals);
+    }
+
+    private static int StepWhole(int value, int direction)
+    {
+        var step = StepSize(value, whole: true);
+        return (int)Math.Clamp(Math.Round(NextMultiple(value, step, direction)), int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>The next multiple of the step above (or below) the value, so values stay round and a step is never more than one.</summary>
+    private static double NextMultiple(double value, double step, int direction)
+    {
+        var k = value / step;
+        return direction > 0 ? (Math.Floor(k + 1e-9) + 1) * step : (Math.Ceiling(k - 1e-9) - 1) * step;
     }
 }

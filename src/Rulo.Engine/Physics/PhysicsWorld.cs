@@ -505,6 +505,27 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// The colliders in contact, in the latest step, with a collider on <paramref name="owner"/> (or
+    /// on a body it carries), into <paramref name="results"/> (cleared first); returns the count. A
+    /// contact handler uses it to see everything its object touches in the same step.
+    /// </summary>
+    public int TouchingNow(GameObject owner, List<Collider> results)
+    {
+        results.Clear();
+        foreach (var kv in _pairs)
+        {
+            var p = kv.Value;
+            if (p.Stamp != _step || !p.A.IsLive || !p.B.IsLive) continue;
+            if (Owns(owner, p.A)) results.Add(p.B);
+            else if (Owns(owner, p.B)) results.Add(p.A);
+        }
+        return results.Count;
+    }
+
+    private static bool Owns(GameObject owner, Collider c) =>
+        ReferenceEquals(c.GameObject, owner) || (c.Body != null && ReferenceEquals(c.Body.GameObject, owner));
+
+    /// <summary>
     /// The nearest collider a sphere of <paramref name="radius"/> touches when moved from the ray's origin
     /// along its direction for <paramref name="maxDistance"/>; one it touches at the start is hit at
     /// distance 0. The hit's point is the sphere's centre where it first touches. Filters as

@@ -22,10 +22,19 @@ public sealed class UISystem
     /// <summary>Measures texts for auto-sizing; the window replaces the estimate with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>The reader's text scale (1 for 100 %): UI text and the world texts that matter grow by it.</summary>
+    public float TextScale { get; set; } = 1f;
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The text field that takes typed text: focused by a press on it, left by a press elsewhere.</summary>
     public UIInputField? FocusedField { get; private set; }
+
+    /// <summary>
+    /// The button the keyboard would press (Enter or Space), shown with a ring by the window; chosen
+    /// by the game's keyboard navigation, none while the pointer alone is used.
+    /// </summary>
+    public UIButton? KeyFocus { get; set; }
 
     /// <summary>The button held down by the pointer, if any.</summary>
     public UIButton? PressedButton { get; private set; }

@@ -35,6 +35,8 @@ public partial class AdvertisementManager : Behaviour
     public TavikAction OnRewardedFinished = new();
     public TavikAction OnRewardedSkipped = new();
     public TavikAction OnRewardedFailed = new();
+    /// <summary>A rewarded ad was asked for with none to show; the toast tells the player so.</summary>
+    public TavikAction OnRewardedUnavailable = new();
     public TavikAction OnInterstitialFinished = new();
     public TavikAction OnInterstitialSkipped = new();
     public TavikAction OnInterstitialFailed = new();
@@ -218,6 +220,7 @@ public partial class AdvertisementManager : Behaviour
         if (!IsSdkInitialized)
         {
             hasRewarded?.Invoke(false);
+            OnRewardedUnavailable.Invoke();
             return;
         }
 
@@ -225,6 +228,7 @@ public partial class AdvertisementManager : Behaviour
         if (!wrapper.isRewardedVideoAvailable())
         {
             Analytics.SendAdIsNotReady(level, new Dictionary<string, object> { ["ad_type"] = "rewarded" });
+            OnRewardedUnavailable.Invoke();
             return;
         }
 

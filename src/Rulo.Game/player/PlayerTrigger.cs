@@ -34,6 +34,7 @@ public class PlayerTrigger : Behaviour
     public LevelEndPiece? lastTouchedPiece;
     public Box? lastTouchedBox;
     private bool _isGamePlaying;
+    private readonly List<Collider> _touching = new();
 
     public bool IsGamePlaying => _isGamePlaying;
 
@@ -83,7 +84,7 @@ public class PlayerTrigger : Behaviour
                 if (_isGamePlaying && go.GetComponent<BumpBehaviour>() is { } bump) bump.Touched();
                 break;
             case MathGateTag:
-                go.GetComponentInParent<StatsGate>()?.Collect();
+                NearestGate(go.GetComponentInParent<StatsGate>())?.Collect();
                 break;
             case LevelEndMoneyTag:
                 CollectMoney(go);
@@ -121,9 +122,41 @@ public class PlayerTrigger : Behaviour
         OrvaneEvents.Send("player_crashed", DataUtility.Level.Value, EventParameter.Text("obstacle_name", name));
         var q = obstacle.UseConstant ? (float)((long)p - obstacle.ReduceValue) : obstacle.HitReduceRatio * p;
         ReduceTo(q);
+        var feedback = RollFeedback.Instance;
+        feedback?.ShowHit(obstacle.UseConstant ? feedback.MinusText(obstacle.ReduceValue) : feedback.RatioText(obstacle.HitReduceRatio));
         obstacle.PlayerTouched(Transform.Position, Transform.LocalScale, collision.ContactPoint);
         HapticManager.Instance?.PlayPowerOff();
         _player.SetScaleByPoint();
+    }
+
+    /// <summary>
+    /// Of the stat gates the roll touches in this step, the live one whose centre is nearest the
+    /// roll's: a roll driving down a pair's seam takes the gate most of it is in, not the one whose
+    /// contact happened to be reported first (the other pass is then refused as too soon).
+    /// </summary>
+    private StatsGate? NearestGate(StatsGate? touched)
+    {
+        if (touched == null) return null;
+        World.Physics.TouchingNow(GameObject, _touching);
+        var at = Transform.Position;
+        var best = touched;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < _touching.Count; i++)
+        {
+            var c = _touching[i];
+            if (!c.IsTrigger || !c.GameObject.CompareTag(MathGateTag)) continue;
+            var gate = c.GameObject.GetComponentInParent<StatsGate>();
+            if (gate == null || gate.collected) continue;
+            var d = gate.Transform.Position - at;
+            var distance = d.X * d.X + d.Z * d.Z;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = gate;
+            }
+        }
+        _touching.Clear();
+        return best;
     }
 
     private void TouchRival(GameObject go)
@@ -141,6 +174,8 @@ public class PlayerTrigger : Behaviour
             OrvaneEvents.Send("player_crashed", DataUtility.Level.Value);
             var ratio = config.IsRunnerStyle ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
             ReduceTo(ratio * p);
+            var feedback = RollFeedback.Instance;
+            feedback?.ShowHit(feedback.RatioText(ratio));
             _eventBus.Fire(new GameEvents.OnPlayerHitObstacle(Transform.LocalScale, ai.GameObject));
             HapticManager.Instance?.PlayPowerOff();
         }

@@ -84,13 +84,27 @@ public class CameraManager : Behaviour
     {
     }
 
-    /// <summary>Sets the vertical view angle that gives <see cref="horizontalFoV"/> across this screen.</summary>
+    /// <summary>
+    /// Sets the vertical view angle that gives <see cref="horizontalFoV"/> across this screen, but
+    /// never less than a 9:16 portrait screen's: a wider window shows more of the world to the sides
+    /// instead of cutting the road ahead off at the top.
+    /// </summary>
     public void FitCamera()
     {
         if (_mainCamera == null) return;
         var input = World.Input;
         _fittedScreen = input.ScreenSize;
-        _mainCamera.FieldOfView = 2f * MathF.Atan(MathF.Tan(horizontalFoV * 0.5f * 0.017453292f) * input.ScreenHeight / input.ScreenWidth) * 57.29578f;
+        _mainCamera.FieldOfView = VerticalFieldOfView(horizontalFoV, input.ScreenWidth, input.ScreenHeight);
+    }
+
+    /// <summary>Width over height of the portrait screen whose vertical view is the least any window gets.</summary>
+    public const float PortraitAspect = 9f / 16f;
+
+    /// <summary>The vertical view angle, in degrees, for a horizontal angle kept on a screen of this shape.</summary>
+    public static float VerticalFieldOfView(float horizontalDegrees, float width, float height)
+    {
+        var aspect = width > 0f && height > 0f ? MathF.Min(width / height, PortraitAspect) : PortraitAspect;
+        return 2f * MathF.Atan(MathF.Tan(horizontalDegrees * 0.5f * MathEx.Deg2Rad) / aspect) * MathEx.Rad2Deg;
     }
 
     // A window can be resized (or get its real size only after the scene is built): the view angle
@@ -100,11 +114,37 @@ public class CameraManager : Behaviour
         if (FitTheCameraHorizontally && World.Input.ScreenSize != _fittedScreen) FitCamera();
     }
 
+    /// <summary>Seconds the view takes to follow most of a change of the roll's size, so a swell does not pump it.</summary>
+    public const float SizeFollowSeconds = 0.6f;
+
+    /// <summary>The horizon stays at least this share of the screen height below its top, under the title and the top buttons.</summary>
+    public const float HorizonBelowTop = 0.2f;
+
+    private Vector3 _viewSize;
+    private bool _viewSizeSet;
+
+    /// <summary>The roll's size the view follows: its drawn size, eased over <see cref="SizeFollowSeconds"/>.</summary>
+    public Vector3 ViewSize => _viewSizeSet ? _viewSize : _player!.Renderer.WorldBounds().Size;
+
+    private void EaseViewSize(float dt)
+    {
+        var size = _player!.Renderer.WorldBounds().Size;
+        if (!_viewSizeSet)
+        {
+            _viewSize = size;
+            _viewSizeSet = true;
+            return;
+        }
+        // Reduced motion: the view follows the roll's growth more slowly still, so it drifts rather than pumps.
+        var seconds = SizeFollowSeconds * AccessibilityOptions.ViewFollowScale;
+        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / seconds));
+    }
+
     /// <summary>Behind and above the roll, farther for a bigger roll (within limits in runner style).</summary>
     public Vector3 GetTargetPosition(float offsetY, float offsetZ)
     {
         var player = _player!;
-        var size = player.Renderer.WorldBounds().Size;
+        var size = ViewSize;
         if (ConfigVars.Instance.IsRunnerStyle)
         {
             size.Y = Math.Clamp(size.Y, 3.5f, 6f);
@@ -117,14 +157,24 @@ public class CameraManager : Behaviour
     public Quaternion GetTargetRotation(Vector3 targetCamPosition, float lookUpValue)
     {
         var player = _player!;
-        var size = player.Renderer.WorldBounds().Size;
+        var size = ViewSize;
         var look = player.PointText.Transform.Position + Vector3.UnitY * (size.Y * lookUpValue);
-        return MathEx.LookRotation(look - targetCamPosition, Vector3.UnitY);
+        var direction = look - targetCamPosition;
+        // Looking down no steeper than keeps the horizon below the title: the road ahead shows above the roll.
+        var flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
+        var maxPitch = MaxPitch(_mainCamera?.FieldOfView ?? 60f);
+        if (flat > 1e-4f && -direction.Y > flat * MathF.Tan(maxPitch)) direction.Y = -flat * MathF.Tan(maxPitch);
+        return MathEx.LookRotation(direction, Vector3.UnitY);
     }
+
+    /// <summary>The steepest downward look, in radians, that keeps the horizon <see cref="HorizonBelowTop"/> of the screen below its top.</summary>
+    public static float MaxPitch(float verticalFieldOfView)
+        => MathF.Atan((1f - 2f * HorizonBelowTop) * MathF.Tan(verticalFieldOfView * 0.5f * MathEx.Deg2Rad));
 
     private void OnPlayerSpawned(GameEvents.OnPlayerSpawned p)
     {
         _player = p.player;
+        _viewSizeSet = false;
         screenShakeVector = Vector3.Zero;
         CurrentState = CameraState.Gameplay;
         if (_mainCamera == null || _player == null) return;
@@ -139,6 +189,7 @@ public class CameraManager : Behaviour
         if (_player == null || _mainCamera == null || CurrentState == CameraState.None) return;
         var config = ConfigVars.Instance;
         var dt = World.Time.FixedDeltaTime;
+        EaseViewSize(dt);
         if (CurrentState == CameraState.Gameplay)
         {
             Follow(config.GameplayOffsetY, config.GameplayOffsetZ, config.LookUpValue, 1f, dt);
@@ -187,13 +238,15 @@ public class CameraManager : Behaviour
     }
 
     /// <summary>
-    /// Out to a random offset and back. A new shake stops a running one where it is and starts from
-    /// there; the way back starts from that same offset, so the common shake from rest snaps home at
-    /// the half. Shakes come with every crash and every broken box, so the sequence of each duration is
+    /// Out to a random offset and back to rest. A new shake stops a running one where it is and starts
+    /// from there; the way back starts from the offset reached, so the camera never jumps. Shakes come with every crash and every broken box, so the sequence of each duration is
     /// made once and played again: the two halves tween a share from 0 to 1 between offsets held here.
     /// </summary>
     public void ScreenShake(float amount, float duration)
     {
+        // Reduced motion: the shake runs its course with no reach, so the view stays still while the
+        // random draws, and so the rest of the run, stay as they are.
+        amount *= AccessibilityOptions.MotionScale;
         shakeSequence?.Pause();
         _shakeFrom = screenShakeVector;
         _shakeTo = World.Random.InsideUnitSphere() * amount;
@@ -234,7 +287,8 @@ public class CameraManager : Behaviour
 
     private void ShakeOut(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, _shakeTo, k);
 
-    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, Vector3.Zero, k);
+    // Back from where the way out ended, so the camera eases home instead of jumping at the half.
+    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeTo, Vector3.Zero, k);
 
     private void OnHighScored()
     {

@@ -107,11 +107,15 @@ public class GameWinPanel : TavikPanel
         var name = nameof(RewardedType.dynamic_rw);
         AnalyticsManager.Instance.SendButtonTapped(DataUtility.Level.Value, name, EventSource.level_end);
         DynamicRewardedUI.StopAnimation();
+        var started = false;
         AdvertisementManager.Instance?.ShowRewarded(name, OnDynamicRewardedFinished, OnRewardedSkippedOrFailed,
             OnRewardedSkippedOrFailed, available =>
             {
+                started = available;
                 if (available) _dynamicRewardedButton.GameObject.SetActive(false);
             });
+        // No ad to show (the toast says so): the needle swings on, so the player can claim later or take "No thanks".
+        if (!started) DynamicRewardedUI.StartAnimation();
     }
 
     public void OnDynamicRewardedFinished()

@@ -31,12 +31,12 @@ public class OptionsPanelTests
     }
 
     [Theory]
-    [InlineData("Speed", +1, "6.1")]
-    [InlineData("Speed", -1, "5.9")]
-    [InlineData("Ratio", +1, "0.031")]
+    [InlineData("Speed", +1, "6.5")]
+    [InlineData("Speed", -1, "5.5")]
+    [InlineData("Ratio", +1, "0.04")]
     [InlineData("Count", -1, "4")]
     [InlineData("Big", +1, "11")]
-    public void Steps_nudge_numbers_by_a_tenth_of_their_magnitude(string name, int direction, string expected)
+    public void Steps_nudge_numbers_by_a_tenth_of_their_size(string name, int direction, string expected)
     {
         var panel = new OptionsPanel();
         panel.AddOptionContainer(new SampleOptions());
@@ -47,10 +47,27 @@ public class OptionsPanelTests
     }
 
     [Theory]
-    [InlineData(0.0, 1, 0.1)]
+    // value -> step, for reals and whole numbers
+    [InlineData(6.0, false, 0.5)]
+    [InlineData(16.0, false, 1.0)]
+    [InlineData(150.0, false, 10.0)]
+    [InlineData(0.3, false, 0.02)]
+    [InlineData(0.03, false, 0.01)]
+    [InlineData(0.0, false, 0.01)]
+    [InlineData(-3.0, false, 0.2)]
+    [InlineData(30.0, true, 2.0)]
+    [InlineData(5.0, true, 1.0)]
+    [InlineData(double.NaN, false, 0.01)]
+    public void The_step_is_a_tenth_of_the_value_rounded_to_one_two_or_five_and_never_below_its_least(double value, bool whole, double step)
+        => Assert.Equal(step, OptionProperty.StepSize(value, whole), 10);
+
+    [Theory]
+    [InlineData(0.0, 1, 0.01)]
     [InlineData(150.0, 1, 160.0)]
-    [InlineData(-3.0, 1, -2.9)]
-    [InlineData(0.3, 1, 0.31)]
+    [InlineData(-3.0, 1, -2.8)]
+    [InlineData(0.3, 1, 0.32)]
+    [InlineData(6.3, 1, 6.5)]
+    [InlineData(6.3, -1, 6.0)]
     public void Real_steps_stay_round(double value, int direction, double expected)
     {
         var panel = new OptionsPanel();
@@ -60,6 +77,22 @@ public class OptionsPanelTests
         panel.FindProperty("Ratio")!.Step(direction);
 
         Assert.Equal(expected, options.Ratio);
+    }
+
+    [Fact]
+    public void Six_to_fifteen_is_a_few_presses_not_ninety()
+    {
+        var options = new SampleOptions { Speed = 6f };
+        var panel = new OptionsPanel();
+        panel.AddOptionContainer(options);
+        var presses = 0;
+        while (options.Speed < 15f && presses < 100)
+        {
+            panel.FindProperty("Speed")!.Step(1);
+            presses++;
+        }
+        Assert.Equal(15f, options.Speed);
+        Assert.InRange(presses, 1, 15);
     }
 
     [Theory]

@@ -9,26 +9,32 @@ namespace Rulo.Game.Tests.Presentation;
 public class CameraManagerTests
 {
     [Theory]
+    // Portrait and taller keep the horizontal angle; every wider shape keeps the portrait's vertical one.
     [InlineData(540f, 960f, 72.7f)]
-    [InlineData(1080f, 1920f, 72.7f)]
-    [InlineData(960f, 960f, 45f)]
-    [InlineData(960f, 540f, 26.2f)]
-    public void The_vertical_view_keeps_the_horizontal_angle(float width, float height, float expected)
+    [InlineData(720f, 1280f, 72.7f)]
+    [InlineData(540f, 1170f, 83.8f)]
+    [InlineData(800f, 700f, 72.7f)]
+    [InlineData(1100f, 500f, 72.7f)]
+    [InlineData(1920f, 1080f, 72.7f)]
+    public void The_vertical_view_keeps_the_horizontal_angle_and_never_drops_below_the_portrait_one(float width, float height, float expected)
     {
         using var f = new RollFixture();
         f.World.Input.ScreenSize = new Vector2(width, height);
         var camera = CameraManager.Instance!;
         camera.FitCamera();
         Assert.Equal(expected, camera.MainCamera!.FieldOfView, 1);
+        // The horizontal angle seen is never less than the one kept: a wider window shows more to the sides.
+        var horizontal = 2f * MathF.Atan(MathF.Tan(camera.MainCamera.FieldOfView * 0.5f * MathEx.Deg2Rad) * width / height) * MathEx.Rad2Deg;
+        Assert.True(horizontal >= camera.horizontalFoV - 0.01f);
     }
 
     [Fact]
     public void A_resized_screen_is_fitted_again()
     {
         using var f = new RollFixture();
-        f.World.Input.ScreenSize = new Vector2(960f, 960f);
+        f.World.Input.ScreenSize = new Vector2(540f, 1170f);
         f.Game.Step();
-        Assert.Equal(45f, CameraManager.Instance!.MainCamera!.FieldOfView, 2);
+        Assert.Equal(83.8f, CameraManager.Instance!.MainCamera!.FieldOfView, 1);
     }
 
     [Fact]
@@ -50,6 +56,41 @@ public class CameraManagerTests
         var look = f.Player.PointText.Transform.Position + Vector3.UnitY * size.Y * ConfigVars.Instance.LookUpValue;
         var towards = Vector3.Normalize(look - eye.Position);
         Assert.Equal(1f, Vector3.Dot(towards, eye.Forward), 4);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(true, 5000)]
+    [InlineData(false, 1)]
+    [InlineData(false, 5000)]
+    public void The_view_never_looks_down_so_steeply_that_the_horizon_rises_under_the_title(bool runner, int points)
+    {
+        using var f = new RollFixture(runner, startPoint: points);
+        var camera = CameraManager.Instance!;
+        f.Start();
+        f.Steps(60);
+        var forward = camera.MainCamera!.Transform.Forward;
+        var pitch = MathF.Atan2(-forward.Y, MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z));
+        Assert.True(pitch <= CameraManager.MaxPitch(camera.MainCamera.FieldOfView) + 1e-3f, $"pitch {pitch * MathEx.Rad2Deg:F1} degrees");
+        // Where the horizon lands: a share of the screen height below the top.
+        var horizon = 0.5f - 0.5f * MathF.Tan(pitch) / MathF.Tan(camera.MainCamera.FieldOfView * 0.5f * MathEx.Deg2Rad);
+        Assert.True(horizon >= CameraManager.HorizonBelowTop - 1e-3f);
+    }
+
+    [Fact]
+    public void A_sudden_swell_eases_the_view_out_instead_of_jumping_it()
+    {
+        using var f = new RollFixture(false, startPoint: 5);
+        var camera = CameraManager.Instance!;
+        f.Steps(5);
+        var before = camera.ViewSize.Z;
+        f.Player.SetPoint(400);
+        var grown = f.Player.Renderer.WorldBounds().Size.Z;
+        Assert.True(grown > before * 1.5f);
+        f.Steps(1);
+        Assert.InRange(camera.ViewSize.Z, before, before + (grown - before) * 0.2f);
+        f.Steps(180);
+        Assert.Equal(grown, camera.ViewSize.Z, 2);
     }
 
     [Fact]

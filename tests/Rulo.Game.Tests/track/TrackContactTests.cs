@@ -50,6 +50,31 @@ public class TrackContactTests
     }
 
     [Theory]
+    // the roll's centre across the seam of a x2 (left) and -15 (right) pair -> points after
+    [InlineData(-0.8f, 200)]
+    [InlineData(-0.2f, 200)]
+    [InlineData(0.2f, 85)]
+    [InlineData(0.8f, 85)]
+    public void A_roll_touching_both_gates_of_a_pair_in_one_step_takes_the_one_whose_centre_is_nearer(float x, int expected)
+    {
+        using var f = new RollFixture(true, startPoint: 100);
+        const float half = TrackTemplates.StatsGateWidth * 0.5f;
+        var good = AddStatsGate(f, -half, 6f, StatGateProcessType.multiply, 2f);
+        var bad = AddStatsGate(f, half, 6f, StatGateProcessType.decrement, 15f);
+        f.Place(f.Road);
+        f.Player.Transform.Position = new Vector3(x, f.Player.Transform.Position.Y, f.Player.Transform.Position.Z);
+        var radius = f.Player.GetComponentInChildren<Collider>()!.WorldBounds.Extents.X;
+        Assert.True(radius > MathF.Abs(x), "the roll must straddle the seam for the case to mean anything");
+
+        f.Start();
+        f.Steps(60);
+
+        Assert.Equal(expected, f.Player.Point);
+        Assert.Single(new[] { good, bad }, g => g.collected);
+        Assert.Equal(1, f.Events.Count("OnGateCollected"));
+    }
+
+    [Theory]
     [InlineData(40, 34)]
     [InlineData(47, 39)]
     public void A_skill_gate_priced_at_fifteen_percent_reads_so_and_leaves_85_percent_truncated(int points, int expected)

@@ -133,17 +133,16 @@ public class GameWinPanelTests : ScreensTest
     }
 
     [Fact]
-    public void With_no_rewarded_ad_the_button_stays_the_needle_stays_stopped_and_the_skip_path_remains()
+    public void With_no_rewarded_ad_the_button_stays_the_needle_swings_on_and_the_skip_path_remains()
     {
         Wrapper.Settings.Mode = TKAdSimulationMode.Unavailable;
         OpenWith(7);
-        NeedleAt(25f);
         Win.DynamicRewardedButton.Click();
+        Assert.True(Win.Needle.IsSwinging);
         Seconds(Config.LevelEnd_SkipDynamicDelay);
 
         Assert.True(Win.DynamicRewardedButton.GameObject.ActiveSelf);
-        Assert.False(Win.Needle.IsSwinging);
-        Assert.Equal(3f, Win.Needle.GetCurrentMultiplier());
+        Assert.True(Win.Needle.IsSwinging);
         Assert.Empty(_moneyChanges);
         Assert.True(Win.SkipDynamicButton.Click());
         Seconds(Config.CoinAnimationDuration);
