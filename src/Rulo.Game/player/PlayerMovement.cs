@@ -127,6 +127,12 @@ public class PlayerMovement : Behaviour
         animRemeaningDuration = 0f;
     }
 
+    private const float PushDuration = 0.25f;
+    private const float PushDownHeight = 0.01f;
+    private FloatTween? _pushUp;
+    private float _pushUpAmount;
+    private FloatTween? _pushDown;
+
     public void SetMovementState(MovementState state) => _movementState = state;
 
     public void OnPlayerSpeedUp(float upSpeed) => speedRatio += upSpeed;
@@ -163,10 +169,24 @@ public class PlayerMovement : Behaviour
     public void OnPlayerPushedUp(GameEvents.OnPlayerPushedUp p)
     {
         if (!isGameplaying) return;
-        Transform.DOMoveY(p.upAmount, 0.25f);
+        // The lift and the let-down are kept and replayed: a road of bumps makes no garbage.
+        _pushDown?.Pause();
+        if (_pushUp is { IsActive: true } && _pushUpAmount == p.upAmount)
+        {
+            _pushUp.Restart();
+            return;
+        }
+        _pushUp?.Kill();
+        _pushUpAmount = p.upAmount;
+        _pushUp = Transform.DOMoveY(p.upAmount, PushDuration).SetAutoKill(false);
     }
 
-    public void OnPlayerPushedDown() => Transform.DOMoveY(0.01f, 0.25f);
+    public void OnPlayerPushedDown()
+    {
+        _pushUp?.Pause();
+        if (_pushDown is { IsActive: true }) _pushDown.Restart();
+        else _pushDown = Transform.DOMoveY(PushDownHeight, PushDuration).SetAutoKill(false);
+    }
 
     public void OnPlayerHitObstacle(GameEvents.OnPlayerHitObstacle p)
     {

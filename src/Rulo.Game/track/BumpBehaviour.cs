@@ -18,14 +18,50 @@ public class BumpBehaviour : Behaviour
 
     protected EventBus? _eventBus;
 
-    private Action? _pushDown;
+    // Scheduler time slack, as for a delayed call: a 0.1 s wait over 0.02 s frames is not a frame late.
+    private const double TimeSlack = 1e-6;
+
+    // The let-downs still due, in order (each leave waits the same interval), and one kept per-frame
+    // check on the world's scheduler that fires them: leaving a bump makes no garbage once warm.
+    private double[] _due = new double[4];
+    private int _dueHead, _dueCount;
+    private ScheduledTask? _check;
 
     protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
 
     public void Touched() => _eventBus!.Fire(new GameEvents.OnPlayerPushedUp(upAmount));
 
-    // Each leave schedules its own let-down, even when the roll has met another bump meanwhile.
-    public void Untouched() => Run.After(downAfterInterval, _pushDown ??= FirePushedDown);
+    // Each leave schedules its own let-down, even when the roll has met another bump meanwhile; like a
+    // delayed call it runs on the world, so it still comes after this bump was switched off.
+    public void Untouched()
+    {
+        var world = World.Active ?? World;
+        if (_dueCount == _due.Length)
+        {
+            var grown = new double[_due.Length * 2];
+            for (var i = 0; i < _dueCount; i++) grown[i] = _due[(_dueHead + i) % _due.Length];
+            _due = grown;
+            _dueHead = 0;
+        }
+        _due[(_dueHead + _dueCount) % _due.Length] = world.Time.FrameTime + Math.Max(0f, downAfterInterval);
+        _dueCount++;
+        if (_check is not { IsDone: false }) _check = world.Scheduler.EachFrame(_checkDue ??= CheckDue);
+    }
+
+    private Action? _checkDue;
+
+    private void CheckDue()
+    {
+        var now = (World.Active ?? World).Time.FrameTime;
+        while (_dueCount > 0 && now + TimeSlack >= _due[_dueHead])
+        {
+            _dueHead = (_dueHead + 1) % _due.Length;
+            _dueCount--;
+            FirePushedDown();
+        }
+        // A bump gone for good leaves no check behind.
+        if (_dueCount == 0 && !Exists) _check?.Cancel();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -73,10 +73,23 @@ public class StatsGate : GateBase
         rnd.Sprite = type is StatGateProcessType.increment or StatGateProcessType.multiply ? blueRectSprite : redRectSprite;
         if (valueText != null)
         {
-            valueText.Text = (processChars.TryGetValue(type, out var c) ? c : "") + statsGateData.gateValue.ToString(CultureInfo.InvariantCulture);
+            valueText.Text = Label(type, statsGateData.gateValue);
             valueText.Mark = AccessibilityOptions.MarksOn ? (IsPositive ? TextMark.ChevronUp : TextMark.ChevronDown) : TextMark.None;
         }
         if (displayText != null) displayText.Text = displayName;
+    }
+
+    // The label made last: a pooled gate enabled again on the road with the same data reuses it.
+    private string? _label;
+    private StatGateProcessType _labelType;
+    private float _labelValue;
+
+    private string Label(StatGateProcessType type, float value)
+    {
+        if (_label != null && _labelType == type && _labelValue.Equals(value)) return _label;
+        _labelType = type;
+        _labelValue = value;
+        return _label = (processChars.TryGetValue(type, out var c) ? c : "") + value.ToString(CultureInfo.InvariantCulture);
     }
 
     public override void Collect()

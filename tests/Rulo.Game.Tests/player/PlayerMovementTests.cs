@@ -259,6 +259,41 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void Bump_after_bump_the_latest_lift_or_let_down_wins_and_each_lift_has_its_own_height()
+    {
+        // The lift and the let-down are replayed, not made anew: a let-down cut short by the next
+        // bump must not pull the roll down under it, and a bump of another height must be obeyed.
+        using var f = new RollFixture(false);
+        f.Start();
+        // A lift to that height, or a let-down (null); then the steps and the height after them (NaN:
+        // part of the way, so only the direction is known).
+        (float? Up, int Steps, float Y)[] cases =
+        {
+            (2f, 30, 2f),
+            (null, 4, float.NaN),
+            (2f, 8, float.NaN),
+            (2f, 30, 2f),
+            (null, 30, 0.01f),
+            (2f, 4, float.NaN),
+            (null, 8, float.NaN),
+            (null, 30, 0.01f),
+            (0.7f, 30, 0.7f),
+            (2f, 30, 2f),
+        };
+        foreach (var (up, steps, y) in cases)
+        {
+            var before = Position(f).Y;
+            if (up is { } height) f.Bus.Fire(new GameEvents.OnPlayerPushedUp(height));
+            else f.Bus.Fire(new GameEvents.OnPlayerPushedDown());
+            f.Game.Step(steps);
+            var after = Position(f).Y;
+            if (!float.IsNaN(y)) Assert.Equal(y, after, 4);
+            else if (up != null) Assert.True(after > before, $"lifted from {before} but at {after}");
+            else Assert.True(after < before, $"let down from {before} but at {after}");
+        }
+    }
+
+    [Fact]
     public void The_gate_popup_stops_the_roll_and_closing_it_resumes()
     {
         using var f = new RollFixture(true);

@@ -85,5 +85,13 @@ public class ObstacleTests : TrackSceneTest
         Assert.Equal(1, downs);
         Step(3);
         Assert.Equal(2, downs);
+
+        // Many leaves pending at once, and a bump switched off before its let-downs come: none is lost.
+        for (var i = 0; i < 6; i++) bump.Untouched();
+        go.SetActive(false);
+        Step(4);
+        Assert.Equal(2, downs);
+        Step(2);
+        Assert.Equal(8, downs);
     }
 }
