@@ -36,6 +36,10 @@ public class BumpBehaviour : Behaviour
     public void Untouched()
     {
         var world = World.Active ?? World;
+        // A check the scheduler dropped (all its tasks cancelled) took its let-downs with it, as it
+        // would their delayed calls.
+        var checking = _check is { IsDone: false };
+        if (!checking) _dueCount = 0;
         if (_dueCount == _due.Length)
         {
             var grown = new double[_due.Length * 2];
@@ -45,7 +49,7 @@ public class BumpBehaviour : Behaviour
         }
         _due[(_dueHead + _dueCount) % _due.Length] = world.Time.FrameTime + Math.Max(0f, downAfterInterval);
         _dueCount++;
-        if (_check is not { IsDone: false }) _check = world.Scheduler.EachFrame(_checkDue ??= CheckDue);
+        if (!checking) _check = world.Scheduler.EachFrame(_checkDue ??= CheckDue);
     }
 
     private Action? _checkDue;
