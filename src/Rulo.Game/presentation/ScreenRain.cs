@@ -39,10 +39,14 @@ public sealed class ScreenRain : Behaviour
         var aspect = Camera.Aspect > 0f ? Camera.Aspect : 1f;
         var half = ViewHeight * 0.5f;
         var band = ViewHeight * Band;
-        Transform.LocalPosition = new Vector3(0f, half + 0.3f + band * 0.5f, half / tanHalf);
+        // The band's lowest pieces start just above the top edge even at the far side of the box,
+        // where the view is taller.
+        const float depth = 1.2f;
+        var above = 0.3f + depth * 0.5f * tanHalf;
+        Transform.LocalPosition = new Vector3(0f, half + above + band * 0.5f, half / tanHalf);
         Transform.LocalRotation = Quaternion.Identity;
         // A little wider than the view so the edges are not bare when pieces drift.
-        ps.BoxSize = new Vector3(ViewHeight * aspect * 1.1f, band, 1.2f);
+        ps.BoxSize = new Vector3(ViewHeight * aspect * 1.1f, band, depth);
         ps.BurstCount = Math.Min(ps.Capacity, (int)(Pieces * Math.Clamp(aspect / PortraitAspect, 1f, 2.5f)));
     }
 }
