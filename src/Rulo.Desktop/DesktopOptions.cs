@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
 
+    /// <summary>The screenshot is saved as this kind of colour blindness sees it; none saves it as drawn.</summary>
+    public StudioTavik.ColorVisionKind? SimulateVision { get; init; }
+
     /// <summary>Every analytics report is also written to the log (rulo.log) by the debug console.</summary>
     public bool AnalyticsConsole { get; init; }
 
@@ -62,13 +65,24 @@ public sealed record DesktopOptions
     /// <summary>The Orvane settings file; none means OrvaneSettings.json in the data folder.</summary>
     public string? OrvaneSettings { get; init; }
 
+    /// <summary>The 3D world's resolution against the window's; null: automatic (lower only in windows over a million pixels).</summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>Measure the start: launch the game and an empty window in fresh processes and print the times.</summary>
+    public bool BenchStart { get; init; }
+
+    /// <summary>Set in a process the start benchmark launched: "game" or "empty".</summary>
+    public string? StartProbe { get; init; }
+
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--screenshot-every N] [--data-dir DIR]\n" +
         "                    [--record-cursor INDEX]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]\n" +
         "                    [--analytics-console]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
-        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]";
+        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]\n" +
+        "                    [--simulate-vision protanopia|deuteranopia|tritanopia]\n" +
+        "                    [--render-scale auto|S] [--bench-start]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -114,6 +128,23 @@ public sealed record DesktopOptions
                     if (string.IsNullOrWhiteSpace(settings)) { error = "--orvane-settings needs a file"; return null; }
                     o = o with { OrvaneSettings = Path.GetFullPath(settings) };
                     break;
+                case "--bench-start": o = o with { BenchStart = true }; break;
+                case "--start-probe":
+                    var probe = Value();
+                    if (probe is not ("game" or "empty")) { error = "--start-probe needs game or empty"; return null; }
+                    o = o with { StartProbe = probe };
+                    break;
+                case "--render-scale":
+                    var scaleText = Value();
+                    if (scaleText == "auto") { o = o with { RenderScale = null }; break; }
+                    if (!float.TryParse(scaleText, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale)
+                        || !(scale >= Rendering.WorldResolution.MinScale && scale <= 1f))
+                    {
+                        error = "--render-scale needs auto or a number from 0.25 to 1";
+                        return null;
+                    }
+                    o = o with { RenderScale = scale };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };
@@ -129,6 +160,15 @@ public sealed record DesktopOptions
                 case "--size":
                     if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
                     o = o with { Width = w, Height = h, SizeGiven = true };
+                    break;
+                case "--simulate-vision":
+                    var vision = Value();
+                    if (!Enum.TryParse<StudioTavik.ColorVisionKind>(vision, true, out var kind) || !Enum.IsDefined(kind))
+                    {
+                        error = "--simulate-vision needs protanopia, deuteranopia or tritanopia";
+                        return null;
+                    }
+                    o = o with { SimulateVision = kind };
                     break;
                 case "--screenshot":
                     var shot = Value();

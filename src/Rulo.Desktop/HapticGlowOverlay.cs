@@ -16,7 +16,7 @@ public sealed class HapticGlowOverlay
     {
         var haptics = HapticManager.Instance;
         if (haptics == null) return;
-        var glow = haptics.Device.GlowAt(world.Time.UnscaledTime);
+        var glow = haptics.EdgeGlowAt(world.Time.UnscaledTime);
         if (glow.A <= 0.01f) return;
         var edge = new Color((byte)(glow.R * 255f), (byte)(glow.G * 255f), (byte)(glow.B * 255f), (byte)(Math.Clamp(glow.A, 0f, 1f) * 230f));
         var clear = new Color(edge.R, edge.G, edge.B, (byte)0);

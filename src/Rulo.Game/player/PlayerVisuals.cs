@@ -62,6 +62,7 @@ public static class PlayerVisuals
         label.OutlineColor = LabelOutline;
         label.Outline = 0.1f;
         label.Billboard = true;
+        label.MinScreenPixels = ReadableText.MinPixels;
 
         var openRoll = BuildOpenRoll(world, root.Transform);
         var speedTrail = BuildSpeedTrail(world, root.Transform);

@@ -135,7 +135,9 @@ public class CameraManager : Behaviour
             _viewSizeSet = true;
             return;
         }
-        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / SizeFollowSeconds));
+        // Reduced motion: the view follows the roll's growth more slowly still, so it drifts rather than pumps.
+        var seconds = SizeFollowSeconds * AccessibilityOptions.ViewFollowScale;
+        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / seconds));
     }
 
     /// <summary>Behind and above the roll, farther for a bigger roll (within limits in runner style).</summary>
@@ -242,6 +244,9 @@ public class CameraManager : Behaviour
     /// </summary>
     public void ScreenShake(float amount, float duration)
     {
+        // Reduced motion: the shake runs its course with no reach, so the view stays still while the
+        // random draws, and so the rest of the run, stay as they are.
+        amount *= AccessibilityOptions.MotionScale;
         shakeSequence?.Pause();
         _shakeFrom = screenShakeVector;
         _shakeTo = World.Random.InsideUnitSphere() * amount;

@@ -27,6 +27,13 @@ public class HapticManager : Behaviour
     /// <summary>The last vibration played and the real time it started, if any.</summary>
     public HapticPulse? LastPulse => Device.LastPulse;
 
+    /// <summary>The edge glow to draw at real time <paramref name="now"/>: the device's, dimmed with reduced motion.</summary>
+    public Color EdgeGlowAt(double now)
+    {
+        var glow = Device.GlowAt(now);
+        return glow with { A = glow.A * AccessibilityOptions.EdgePulseScale };
+    }
+
     public int PulseCount => Device.PulseCount;
 
     /// <summary>Real time at which a running power-off pattern plays its warning; negative when none is due.</summary>

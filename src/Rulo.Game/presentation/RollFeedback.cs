@@ -161,7 +161,8 @@ public class RollFeedback : Behaviour
     {
         var player = _player;
         if (player == null || !player.Exists) return;
-        var k = Flash;
+        // Reduced motion keeps a faint flash: the hit still shows, without a bright red blink.
+        var k = Flash * AccessibilityOptions.FlashScale;
         player.Renderer.Material.Emission = new Color(FlashColor.R * k, FlashColor.G * k, FlashColor.B * k);
     }
 }

@@ -14,8 +14,10 @@ public static class GameScene
     public static void Build(World world, GameOptions options)
     {
         World.Active = world;
-        // Published before start-up reads the configuration.
-        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        // Published before start-up reads the configuration; the build's own published configuration
+        // lives beside the level assets it names.
+        var published = options.LoadLevels ? options.ContentDir ?? AssetStore.LocateContentRoot() : null;
+        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log, published);
         Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
         global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
 
@@ -38,7 +40,9 @@ public static class GameScene
         var loading = Inactive("LoadingManager").AddComponent<LoadingManager>();
         var gameManager = Inactive("GameManager").AddComponent<GameManager>();
         var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
-        BuildLevelRoots(world, options, levelManager, Inactive);
+        var access = Inactive("AccessibilityOptions").AddComponent<AccessibilityOptions>();
+        access.GameObject.AddComponent<KeyBindings>();
+        BuildLevelRoots(world, options, levelManager, Inactive, access);
 
         var uiObject = Inactive("UIManager");
         var canvas = uiObject.AddComponent<Canvas>();
@@ -118,9 +122,9 @@ public static class GameScene
     }
 
     /// <summary>The level's parents, the template registry, the joystick's object, the asset store and the authoring tools.</summary>
-    private static void BuildLevelRoots(World world, GameOptions options, LevelManager levelManager, Func<string, Transform?, GameObject> inactive)
+    private static void BuildLevelRoots(World world, GameOptions options, LevelManager levelManager, Func<string, Transform?, GameObject> inactive, AccessibilityOptions access)
     {
-        LevelTemplates.Register(world);
+        LevelTemplates.Register(world, access);
         levelManager._levelParent = inactive("Level", null).Transform;
         levelManager.levelPoolParent = inactive("LevelPool", null).Transform;
         levelManager._levelPrefabList = LevelTemplates.CreatePrefabList();

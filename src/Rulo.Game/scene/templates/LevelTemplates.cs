@@ -5,9 +5,11 @@ namespace StudioTavik;
 /// <summary>Registers every level template in the world and lists them in the registry with their ids and pool sizes.</summary>
 public static class LevelTemplates
 {
-    public static void Register(World world)
+    /// <param name="access">When given, the templates' shared colours follow its palette.</param>
+    public static void Register(World world, AccessibilityOptions? access = null)
     {
         var m = new LevelMaterials();
+        if (access != null) access.Changed += () => m.ApplyPalette(access.Palette);
         world.RegisterTemplate(RoadTemplate.Name, (w, p) => RoadTemplate.Build(w, p, m));
         world.RegisterTemplate(PlayerTemplate.Name, PlayerTemplate.Build);
         world.RegisterTemplate(AiTemplate.Name, (w, p) => AiTemplate.Build(w, p, m));
