@@ -1,7 +1,6 @@
 using System.Globalization;
 using Rulo.Engine;
 using StudioTavik;
-using StudioTavik.Analytics;
 using StudioTavik.EventSystem;
 
 namespace Rulo.Sim;
@@ -45,7 +44,7 @@ public sealed class SoakMonitor
         _errors += world.Log.ErrorCount;
         _warnings += world.Log.WarningCount;
         world.Log.Clear();
-        AnalyticsManager.Instance.ClearReports();
+        Rulo.Sdk.AnalyticsRecorder.Clear();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

@@ -6,12 +6,11 @@ namespace StudioTavik.Analytics;
 /// object, to each present provider in a fixed order: Orvane, the app-events service, the attribution
 /// service, the service that takes nothing, then the debug console when it is switched on
 /// (<see cref="EnableDebugConsoleAnalytics"/>). A provider that fails is logged; the report goes no
-/// further and the game goes on. The latest reports are kept as the game made them (<see cref="Reports"/>).
+/// further and the game goes on. What each service received is kept by its stand-in (<c>Rulo.Sdk.AnalyticsRecorder</c>).
 /// Listens to no event and fires none.
 /// </summary>
 public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 {
-    private readonly AnalyticsReportLog _reports = new();
     private IAnalyticsManager? _orvaneAnalyticsManager;
     private IAnalyticsManager? _facebookAnalyticsManager;
     private IAnalyticsManager? _adjustAnalyticsManager;
@@ -25,21 +24,7 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
     /// <summary>Whether the debug console gets the reports; a host sets it before the first report (--analytics-console).</summary>
     public static bool DebugConsoleAtStart { get; set; }
 
-    /// <summary>The latest reports, oldest first, as the game made them.</summary>
-    public IReadOnlyList<AnalyticsReport> Reports => _reports;
-
     public bool IsDebugConsoleActive => _debugConsoleAnalyticsManager != null;
-
-    public void ClearReports() => _reports.Clear();
-
-    /// <summary>Reports of one operation, in order.</summary>
-    public List<AnalyticsReport> ReportsOf(string operation)
-    {
-        var list = new List<AnalyticsReport>();
-        foreach (var r in _reports)
-            if (r.Operation == operation) list.Add(r);
-        return list;
-    }
 
     protected override void Awake()
     {
@@ -65,7 +50,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLevelStarted(int levelId)
     {
-        _reports.Add(nameof(SendLevelStarted), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLevelStarted(levelId);
@@ -79,7 +63,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLevelCompleted(int levelId, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendLevelCompleted), levelId, null, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendLevelCompleted(levelId, eventParameters);
@@ -93,7 +76,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLevelFailed(int levelId, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendLevelFailed), levelId, null, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendLevelFailed(levelId, eventParameters);
@@ -107,7 +89,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendButtonTapped(int levelId, string buttonType)
     {
-        _reports.Add(nameof(SendButtonTapped), levelId, buttonType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendButtonTapped(levelId, buttonType);
@@ -121,7 +102,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendButtonTapped(int levelId, string buttonType, EventSource source)
     {
-        _reports.Add(nameof(SendButtonTapped), levelId, buttonType, AnalyticsNames.Of(source), null);
         try
         {
             _orvaneAnalyticsManager?.SendButtonTapped(levelId, buttonType, source);
@@ -135,7 +115,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendButtonTapped(int levelId, string buttonType, Dictionary<string, object> eventParameters, EventSource source)
     {
-        _reports.Add(nameof(SendButtonTapped), levelId, buttonType, AnalyticsNames.Of(source), eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendButtonTapped(levelId, buttonType, eventParameters, source);
@@ -149,7 +128,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendPanelShown(int levelId, string panelType)
     {
-        _reports.Add(nameof(SendPanelShown), levelId, panelType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendPanelShown(levelId, panelType);
@@ -163,7 +141,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendPanelShown(int levelId, string panelType, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendPanelShown), levelId, panelType, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendPanelShown(levelId, panelType, eventParameters);
@@ -177,7 +154,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendPanelHide(int levelId, string panelType)
     {
-        _reports.Add(nameof(SendPanelHide), levelId, panelType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendPanelHide(levelId, panelType);
@@ -191,7 +167,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendPanelHide(int levelId, string panelType, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendPanelHide), levelId, panelType, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendPanelHide(levelId, panelType, eventParameters);
@@ -205,7 +180,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendPanelPopped(int levelId, string panelType)
     {
-        _reports.Add(nameof(SendPanelPopped), levelId, panelType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendPanelPopped(levelId, panelType);
@@ -219,7 +193,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendTransaction(int levelId, string currencyType, int changeAmount, int finalAmount, string source)
     {
-        _reports.Add(nameof(SendTransaction), levelId, currencyType, source, null);
         try
         {
             _orvaneAnalyticsManager?.SendTransaction(levelId, currencyType, changeAmount, finalAmount, source);
@@ -233,7 +206,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendEvent(int levelId, string eventName, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendEvent), levelId, eventName, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendEvent(levelId, eventName, eventParameters);
@@ -247,7 +219,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendShopEquipped(int levelId, string eventName, string itemName, EventSource source)
     {
-        _reports.Add(nameof(SendShopEquipped), levelId, eventName, AnalyticsNames.Of(source), null);
         try
         {
             _orvaneAnalyticsManager?.SendShopEquipped(levelId, eventName, itemName, source);
@@ -261,7 +232,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendShopUnlockItem(int levelId, string eventName, string itemName, EventSource source)
     {
-        _reports.Add(nameof(SendShopUnlockItem), levelId, eventName, AnalyticsNames.Of(source), null);
         try
         {
             _orvaneAnalyticsManager?.SendShopUnlockItem(levelId, eventName, itemName, source);
@@ -275,7 +245,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendShopItemTypeStatus(int levelId, string itemType, int remainingItemCount, EventSource source)
     {
-        _reports.Add(nameof(SendShopItemTypeStatus), levelId, itemType, AnalyticsNames.Of(source), null);
         try
         {
             _orvaneAnalyticsManager?.SendShopItemTypeStatus(levelId, itemType, remainingItemCount, source);
@@ -289,7 +258,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendHighScore(int levelId)
     {
-        _reports.Add(nameof(SendHighScore), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendHighScore(levelId);
@@ -303,7 +271,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLevelCompletedScore(int levelId, int score)
     {
-        _reports.Add(nameof(SendLevelCompletedScore), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLevelCompletedScore(levelId, score);
@@ -317,7 +284,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLevelCompletedDiamond(int levelId, int diamond)
     {
-        _reports.Add(nameof(SendLevelCompletedDiamond), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLevelCompletedDiamond(levelId, diamond);
@@ -331,7 +297,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAdsStatus(int levelId, string eventStatus)
     {
-        _reports.Add(nameof(SendAdsStatus), levelId, eventStatus, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendAdsStatus(levelId, eventStatus);
@@ -345,7 +310,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAdsStatus(int levelId, string eventStatus, string source)
     {
-        _reports.Add(nameof(SendAdsStatus), levelId, eventStatus, source, null);
         try
         {
             _orvaneAnalyticsManager?.SendAdsStatus(levelId, eventStatus, source);
@@ -359,7 +323,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAdsStatus(int levelId, string eventStatus, Dictionary<string, object> eventParameters, string source)
     {
-        _reports.Add(nameof(SendAdsStatus), levelId, eventStatus, source, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendAdsStatus(levelId, eventStatus, eventParameters, source);
@@ -373,7 +336,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendNoAdsPurchaseSuccess(int levelId, double amount, string currency, bool isRestore = false)
     {
-        _reports.Add(nameof(SendNoAdsPurchaseSuccess), levelId, currency, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendNoAdsPurchaseSuccess(levelId, amount, currency, isRestore);
@@ -387,7 +349,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendNoAdsPurchaseFail(int levelId)
     {
-        _reports.Add(nameof(SendNoAdsPurchaseFail), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendNoAdsPurchaseFail(levelId);
@@ -401,7 +362,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendNoAdsPurchaseRestored(int levelId)
     {
-        _reports.Add(nameof(SendNoAdsPurchaseRestored), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendNoAdsPurchaseRestored(levelId);
@@ -415,7 +375,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLeaderboardPosition(int levelId, int position, int score)
     {
-        _reports.Add(nameof(SendLeaderboardPosition), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLeaderboardPosition(levelId, position, score);
@@ -429,7 +388,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLeaderboardClosed(int levelId, string leaderboardType)
     {
-        _reports.Add(nameof(SendLeaderboardClosed), levelId, leaderboardType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLeaderboardClosed(levelId, leaderboardType);
@@ -443,7 +401,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLeaderboardNameEdit(int levelId, string operation)
     {
-        _reports.Add(nameof(SendLeaderboardNameEdit), levelId, operation, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLeaderboardNameEdit(levelId, operation);
@@ -457,7 +414,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendDynamicRewardedMultiplier(int levelId, int multiplier)
     {
-        _reports.Add(nameof(SendDynamicRewardedMultiplier), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendDynamicRewardedMultiplier(levelId, multiplier);
@@ -471,7 +427,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLeaderboardId(int levelId, string id)
     {
-        _reports.Add(nameof(SendLeaderboardId), levelId, id, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendLeaderboardId(levelId, id);
@@ -485,7 +440,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendShopTabSwipe(int levelId, string eventName, EventSource source)
     {
-        _reports.Add(nameof(SendShopTabSwipe), levelId, eventName, AnalyticsNames.Of(source), null);
         try
         {
             _orvaneAnalyticsManager?.SendShopTabSwipe(levelId, eventName, source);
@@ -499,7 +453,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAppClosed(int levelId, AppClosedLocation location)
     {
-        _reports.Add(nameof(SendAppClosed), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendAppClosed(levelId, location);
@@ -513,7 +466,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendQualityDetection(int levelId, string quality)
     {
-        _reports.Add(nameof(SendQualityDetection), levelId, quality, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendQualityDetection(levelId, quality);
@@ -527,7 +479,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendHairLoss(int levelId, int cutCount, int hairLoss)
     {
-        _reports.Add(nameof(SendHairLoss), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendHairLoss(levelId, cutCount, hairLoss);
@@ -541,7 +492,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendHairCut(int levelId, string obstacleType, string position, int hairLoss)
     {
-        _reports.Add(nameof(SendHairCut), levelId, obstacleType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendHairCut(levelId, obstacleType, position, hairLoss);
@@ -555,7 +505,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAdTapped(int levelId, string adType)
     {
-        _reports.Add(nameof(SendAdTapped), levelId, adType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendAdTapped(levelId, adType);
@@ -569,7 +518,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendBoosterActivated(int levelId, string boosterType)
     {
-        _reports.Add(nameof(SendBoosterActivated), levelId, boosterType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendBoosterActivated(levelId, boosterType);
@@ -583,7 +531,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendBoosterUpgraded(int levelId, string boosterType, int boosterLevel)
     {
-        _reports.Add(nameof(SendBoosterUpgraded), levelId, boosterType, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendBoosterUpgraded(levelId, boosterType, boosterLevel);
@@ -597,7 +544,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendDailyMissionStepClaimed(int levelId, int step)
     {
-        _reports.Add(nameof(SendDailyMissionStepClaimed), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendDailyMissionStepClaimed(levelId, step);
@@ -611,7 +557,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendDailyMissionStepDone(int levelId, int step)
     {
-        _reports.Add(nameof(SendDailyMissionStepDone), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendDailyMissionStepDone(levelId, step);
@@ -625,7 +570,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendDailyMissionRewardClaimed(int levelId)
     {
-        _reports.Add(nameof(SendDailyMissionRewardClaimed), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendDailyMissionRewardClaimed(levelId);
@@ -639,7 +583,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendTimeSpentInApp(int levelId, int time)
     {
-        _reports.Add(nameof(SendTimeSpentInApp), levelId, null, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendTimeSpentInApp(levelId, time);
@@ -653,7 +596,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendThemeUnlocked(int levelId, string eventTheme)
     {
-        _reports.Add(nameof(SendThemeUnlocked), levelId, eventTheme, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendThemeUnlocked(levelId, eventTheme);
@@ -667,7 +609,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendLimitedTimeOfferUnlocked(int levelId, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendLimitedTimeOfferUnlocked), levelId, null, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendLimitedTimeOfferUnlocked(levelId, eventParameters);
@@ -681,7 +622,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendThemeSwitched(int levelId, string eventTheme)
     {
-        _reports.Add(nameof(SendThemeSwitched), levelId, eventTheme, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendThemeSwitched(levelId, eventTheme);
@@ -695,7 +635,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendItemOnLaneCollected(int levelId, string itemName)
     {
-        _reports.Add(nameof(SendItemOnLaneCollected), levelId, itemName, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendItemOnLaneCollected(levelId, itemName);
@@ -709,7 +648,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendItemOnLaneShown(int levelId, string itemName)
     {
-        _reports.Add(nameof(SendItemOnLaneShown), levelId, itemName, null, null);
         try
         {
             _orvaneAnalyticsManager?.SendItemOnLaneShown(levelId, itemName);
@@ -723,7 +661,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAdIsNotReady(int levelId, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendAdIsNotReady), levelId, null, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendAdIsNotReady(levelId, eventParameters);
@@ -737,7 +674,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendBattlePassEvent(int levelId, string eventName, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendBattlePassEvent), levelId, eventName, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendBattlePassEvent(levelId, eventName, eventParameters);
@@ -751,7 +687,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendIdleLevelEvent(int levelId, string eventName, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendIdleLevelEvent), levelId, eventName, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendIdleLevelEvent(levelId, eventName, eventParameters);
@@ -765,7 +700,6 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 
     public void SendAdNotShown(int levelId, Dictionary<string, object> eventParameters)
     {
-        _reports.Add(nameof(SendAdNotShown), levelId, null, null, eventParameters);
         try
         {
             _orvaneAnalyticsManager?.SendAdNotShown(levelId, eventParameters);

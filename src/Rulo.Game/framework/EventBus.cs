@@ -1,4 +1,3 @@
-using System.Buffers;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
@@ -6,7 +5,9 @@ using StudioTavik.EventSystem;
 /// The one channel through which subsystems talk. Typed handlers of an event run before its
 /// no-argument handlers, each kind in subscription order; a failing handler is logged and the others
 /// still run. Handlers are compared as delegates (same target and method), so a component unsubscribes
-/// with the same method group it subscribed with.
+/// with the same method group it subscribed with. A fire walks a snapshot of the typed handlers taken
+/// into an array the bus keeps for reuse, so firing allocates nothing once warm, whatever the runtime
+/// does with its own pools.
 /// </summary>
 public class EventBus : IGameService
 {
@@ -86,10 +87,11 @@ public class EventBus : IGameService
         if (_eventDictionary.TryGetValue(typeof(T), out var entry))
         {
             // Walk a snapshot, so handlers that (un)subscribe during the walk do not change it. The
-            // array is rented: events fire inside fixed steps, which must not allocate.
+            // array is the bus's own: events fire inside fixed steps, which must not allocate, and the
+            // runtime's shared pool gives its arrays up on a full collection when memory runs short.
             var list = (List<Action<T>>)entry;
             var count = list.Count;
-            var snapshot = ArrayPool<Action<T>>.Shared.Rent(count);
+            var snapshot = Snapshots<T>.Take(count);
             list.CopyTo(snapshot);
             try
             {
@@ -104,7 +106,7 @@ public class EventBus : IGameService
             finally
             {
                 Array.Clear(snapshot, 0, count);
-                ArrayPool<Action<T>>.Shared.Return(snapshot);
+                Snapshots<T>.Give(snapshot);
             }
         }
 
@@ -116,6 +118,34 @@ public class EventBus : IGameService
             if (handler == null) continue;
             try { handler(); }
             catch (Exception e) { GameLog.Exception(e); }
+        }
+    }
+
+    /// <summary>
+    /// Snapshot arrays of one event type, kept per thread (the simulator plays games on several) and
+    /// never given up: as many as fires of the type ever nested at once.
+    /// </summary>
+    private static class Snapshots<T>
+    {
+        [ThreadStatic] private static Action<T>[][]? _free;
+        [ThreadStatic] private static int _count;
+
+        public static Action<T>[] Take(int length)
+        {
+            if (_count > 0)
+            {
+                var array = _free![--_count];
+                _free[_count] = null!;
+                if (array.Length >= length) return array;
+            }
+            return new Action<T>[Math.Max(8, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length))];
+        }
+
+        public static void Give(Action<T>[] array)
+        {
+            _free ??= new Action<T>[4][];
+            if (_count == _free.Length) Array.Resize(ref _free, _count * 2);
+            _free[_count++] = array;
         }
     }
 

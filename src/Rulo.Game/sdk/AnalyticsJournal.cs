@@ -18,7 +18,8 @@ namespace Rulo.Sdk;
 /// file is opened again, so the next line stands on its own. A file reaching
 /// <see cref="AnalyticsServiceSettings.MaxFileBytes"/> moves to its one ".1" copy. Without a data
 /// folder nothing is written (the deliveries still count). A failing file is logged once and dropped
-/// for the run; the game goes on.
+/// for the run; the game goes on. What each service received is also kept in memory, in the same
+/// order (<see cref="AnalyticsRecorder"/>).
 /// </summary>
 public static class AnalyticsJournal
 {
@@ -48,6 +49,12 @@ public static class AnalyticsJournal
 
     /// <summary>The sequence number of the last delivery (0 before the first).</summary>
     public static long LastSequence { get; private set; }
+
+    /// <summary>The real seconds since the journal was opened, as the current line has them.</summary>
+    public static double LineSeconds { get; private set; }
+
+    /// <summary>The UTC time of the current line.</summary>
+    public static DateTime LineUtc { get; private set; }
 
     /// <summary>The path of one service's file in <paramref name="dataDir"/>.</summary>
     public static string PathOf(string dataDir, AnalyticsService service) => Path.Combine(dataDir, FolderName, FileNames[(int)service]);
@@ -111,6 +118,8 @@ public static class AnalyticsJournal
     public static bool BeginLine(AnalyticsService service, out Utf8JsonWriter writer)
     {
         LastSequence++;
+        LineSeconds = Math.Round(Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds, 3);
+        LineUtc = DateTime.UtcNow;
         writer = Writer;
         // A line left open by a failure half-way is dropped: the buffer starts afresh.
         _inLine = false;
@@ -120,8 +129,8 @@ public static class AnalyticsJournal
         Writer.Reset(Buffer);
         Writer.WriteStartObject();
         Writer.WriteNumber("seq", LastSequence);
-        Writer.WriteNumber("t", Math.Round(Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds, 3));
-        Writer.WriteString("utc", DateTime.UtcNow);
+        Writer.WriteNumber("t", LineSeconds);
+        Writer.WriteString("utc", LineUtc);
         _open = service;
         _inLine = true;
         return true;

@@ -11,7 +11,9 @@ public static class AppEventsService
 {
     public static void LogAppEvent(string name, IReadOnlyList<EventParameter>? parameters)
     {
-        if (!AnalyticsJournal.BeginLine(AnalyticsService.AppEvents, out var w)) return;
+        var writing = AnalyticsJournal.BeginLine(AnalyticsService.AppEvents, out var w);
+        AnalyticsRecorder.Record(AnalyticsService.AppEvents, "app_event", name ?? string.Empty, parameters);
+        if (!writing) return;
         try
         {
             w.WriteString("name", name);

@@ -8,7 +8,9 @@ public static class AttributionService
 {
     public static void TrackEvent(AttributionEvent e)
     {
-        if (!AnalyticsJournal.BeginLine(AnalyticsService.Attribution, out var w)) return;
+        var writing = AnalyticsJournal.BeginLine(AnalyticsService.Attribution, out var w);
+        AnalyticsRecorder.Record(AnalyticsService.Attribution, "track", e.Token, e.CallbackParameters);
+        if (!writing) return;
         try
         {
             w.WriteString("token", e.Token);

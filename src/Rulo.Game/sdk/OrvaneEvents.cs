@@ -9,33 +9,18 @@ namespace Orvane;
 /// Orvane provider's events), the level-started, level-completed and level-failed calls and the
 /// transaction call. Each call is one line of <c>analytics/orvane.jsonl</c> (see <see cref="AnalyticsJournal"/>):
 /// the call kind, the event name, the level and the three parameter maps (strings, ints, doubles).
-/// The latest <see cref="Capacity"/> event calls are also kept in memory, oldest first, for tests and
-/// tools (<see cref="Sent"/>). Nothing here allocates once warm, so events may be sent from the fixed step.
+/// Every call is kept by <see cref="AnalyticsRecorder"/> beside the other services' deliveries;
+/// <see cref="Sent"/> reads the event calls from it. Nothing here allocates once warm, so events may be
+/// sent from the fixed step.
 /// </summary>
 public static class OrvaneEvents
 {
-    public const int Capacity = 4096;
-
-    /// <summary>Parameters each kept event holds in the shared store; an event with more keeps its own array.</summary>
-    private const int Inline = 4;
-
-    private struct Slot
-    {
-        public string Name;
-        public int Level;
-        public int Count;
-        public bool HasParameters;
-        public EventParameter[]? Overflow;
-    }
+    public const int Capacity = AnalyticsRecorder.Capacity;
 
     private static readonly EventParameter[] Scratch3 = new EventParameter[3];
     private static EventParameter[] _scratch = new EventParameter[8];
-    // Made with the type, so that no event, whenever it comes first, allocates in the step that sends it.
-    private static readonly Slot[] Ring = new Slot[Capacity];
-    private static readonly EventParameter[] Store = new EventParameter[Capacity * Inline];
-    private static int _start, _count;
 
-    /// <summary>The kept event calls, oldest first. Each read builds the event's record.</summary>
+    /// <summary>The kept event calls, oldest first (the recorder's Orvane event deliveries). Each read builds the event's record.</summary>
     public static IReadOnlyList<OrvaneEvent> Sent { get; } = new SentView();
 
     public static void Send(string eventName, int level) => Event(eventName, level, ReadOnlySpan<EventParameter>.Empty, false);
@@ -101,7 +86,12 @@ public static class OrvaneEvents
 
     public static void Transaction(string currencyType, int level, int changeAmount, int finalAmount, string source)
     {
-        if (!AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w)) return;
+        var writing = AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w);
+        Scratch3[0] = EventParameter.Whole("change", changeAmount);
+        Scratch3[1] = EventParameter.Whole("final", finalAmount);
+        Scratch3[2] = EventParameter.Text("source", source);
+        AnalyticsRecorder.Record(AnalyticsService.Orvane, "transaction", currencyType ?? string.Empty, level, Scratch3);
+        if (!writing) return;
         try
         {
             w.WriteString("call", "transaction");
@@ -119,16 +109,15 @@ public static class OrvaneEvents
     }
 
     private static void Event(string name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
-    {
-        Keep(name, level, parameters, hasParameters);
-        Write("event", name, level, parameters);
-    }
+        => Write("event", name, level, parameters, hasParameters);
 
-    private static void Call(string call, int level, ReadOnlySpan<EventParameter> parameters) => Write(call, null, level, parameters);
+    private static void Call(string call, int level, ReadOnlySpan<EventParameter> parameters) => Write(call, null, level, parameters, true);
 
-    private static void Write(string call, string? name, int level, ReadOnlySpan<EventParameter> parameters)
+    private static void Write(string call, string? name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
     {
-        if (!AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w)) return;
+        var writing = AnalyticsJournal.BeginLine(AnalyticsService.Orvane, out var w);
+        AnalyticsRecorder.Record(AnalyticsService.Orvane, call, name ?? string.Empty, level, parameters, hasParameters);
+        if (!writing) return;
         try
         {
             w.WriteString("call", call);
@@ -172,68 +161,15 @@ public static class OrvaneEvents
         if (_scratch.Length < size) Array.Resize(ref _scratch, Math.Max(size, _scratch.Length * 2));
     }
 
-    private static void Keep(string name, int level, ReadOnlySpan<EventParameter> parameters, bool hasParameters)
-    {
-        int index;
-        if (_count < Capacity)
-        {
-            index = (_start + _count) % Capacity;
-            _count++;
-        }
-        else
-        {
-            index = _start;
-            _start = (_start + 1) % Capacity;
-        }
-        ref var slot = ref Ring[index];
-        slot.Name = name;
-        slot.Level = level;
-        slot.Count = parameters.Length;
-        slot.HasParameters = hasParameters;
-        if (parameters.Length <= Inline) parameters.CopyTo(Store.AsSpan(index * Inline, Inline));
-        else
-        {
-            if (slot.Overflow == null || slot.Overflow.Length < parameters.Length) slot.Overflow = new EventParameter[parameters.Length];
-            parameters.CopyTo(slot.Overflow);
-        }
-    }
-
-    private static ReadOnlySpan<EventParameter> ParametersOf(int index)
-    {
-        ref var slot = ref Ring[index];
-        return slot.Count <= Inline ? Store.AsSpan(index * Inline, slot.Count) : slot.Overflow.AsSpan(0, slot.Count);
-    }
-
-    private static OrvaneEvent Read(int i)
-    {
-        if ((uint)i >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(i));
-        var index = (_start + i) % Capacity;
-        ref var slot = ref Ring[index];
-        Dictionary<string, object>? parameters = null;
-        if (slot.HasParameters)
-        {
-            parameters = new Dictionary<string, object>(slot.Count);
-            foreach (var p in ParametersOf(index)) parameters[p.Key] = p.Value;
-        }
-        return new OrvaneEvent(slot.Name, slot.Level, parameters);
-    }
-
-    internal static void ResetForTests()
-    {
-        Array.Clear(Ring);
-        _start = _count = 0;
-    }
+    internal static void ResetForTests() => AnalyticsRecorder.Clear();
 
     private sealed class SentView : IReadOnlyList<OrvaneEvent>
     {
-        public OrvaneEvent this[int index] => Read(index);
+        public OrvaneEvent this[int index] => AnalyticsRecorder.OrvaneEventAt(index);
 
-        public int Count => _count;
+        public int Count => AnalyticsRecorder.OrvaneEventCount;
 
-        public IEnumerator<OrvaneEvent> GetEnumerator()
-        {
-            for (var i = 0; i < _count; i++) yield return Read(i);
-        }
+        public IEnumerator<OrvaneEvent> GetEnumerator() => AnalyticsRecorder.OrvaneEventsInOrder().GetEnumerator();
 
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }

@@ -9,6 +9,9 @@ public class AdvertisementManagerTests : ScreensTest
 {
     private readonly List<string> _calls = new();
 
+    /// <summary>What Orvane was sent while the ads got ready (before each test starts from a clean recorder).</summary>
+    private readonly List<OrvaneEvent> _sentWhileReadying;
+
     public AdvertisementManagerTests()
     {
         Config.InterstitialStartingLevel = 2;
@@ -16,7 +19,8 @@ public class AdvertisementManagerTests : ScreensTest
         Config.RestartAd_Cooldown = 45f;
         DataUtility.Level.Set(3);
         UntilAdsReady();
-        Analytics.ClearReports();
+        _sentWhileReadying = OrvaneEvents.Sent.ToList();
+        Rulo.Sdk.AnalyticsRecorder.Clear();
     }
 
     private void CountTo(float seconds)
@@ -43,7 +47,7 @@ public class AdvertisementManagerTests : ScreensTest
     {
         CountTo(29f);
         NoThanks();
-        var notShown = Assert.Single(Analytics.ReportsOf("SendAdNotShown"));
+        var notShown = Assert.Single(Received.Orvane("ad_not_shown"));
         Assert.Equal(29.0, notShown["duration_since_last_ad"]);
         Assert.Equal(30.0, notShown["interstitial_interval"]);
         Assert.False(Wrapper.IsShowingAd);
@@ -53,13 +57,13 @@ public class AdvertisementManagerTests : ScreensTest
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
         Assert.Equal(0f, Ads.InterCounter);
         Assert.Equal(30f, Ads.RestartInterCounter);
-        var impression = Assert.Single(Analytics.ReportsOf("SendAdsStatus"));
-        Assert.Equal(("int_ad_impression", "no_thanks"), (impression.Name, impression.Source));
+        var impression = Assert.Single(Received.AdStatuses());
+        Assert.Equal(("int_ad_impression", "no_thanks"), (impression.Name, (string?)impression["came_from"]));
 
         Wrapper.CloseAd();
         Assert.Equal(["finished"], _calls);
         Assert.Equal(1, UserStorage.TotalWatchedInterCount);
-        Assert.Contains(Analytics.Reports, r => r.Name == "int_ad_completed" && r.Source == "no_thanks");
+        Assert.Contains(Received.Orvane("int_ad_completed"), e => (string?)e["came_from"] == "no_thanks");
     }
 
     [Fact]
@@ -67,7 +71,7 @@ public class AdvertisementManagerTests : ScreensTest
     {
         CountTo(44f);
         Ads.ShowInterstitial(AdvertisementManager.InterType.restart, null, null, null);
-        Assert.Equal(45.0, Assert.Single(Analytics.ReportsOf("SendAdNotShown"))["interstitial_interval"]);
+        Assert.Equal(45.0, Assert.Single(Received.Orvane("ad_not_shown"))["interstitial_interval"]);
         CountTo(45f);
         Ads.ShowInterstitial(AdvertisementManager.InterType.restart, null, null, null);
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
@@ -99,13 +103,13 @@ public class AdvertisementManagerTests : ScreensTest
         Assert.Equal(1, UserStorage.TotalWatchedRwCount);
         Assert.Equal(0, World.Prefs.GetInt(AdvertisementManager.InterActivatedKey, 1));
         Assert.Equal("", Ads.AdButtonName);
-        Assert.Equal(["rw_ad_impression", status], Analytics.ReportsOf("SendAdsStatus").Select(r => r.Name));
-        Assert.Equal("dynamic_rw", Analytics.ReportsOf("SendAdsStatus")[1].Source);
+        Assert.Equal(["rw_ad_impression", status], Received.AdStatuses().Select(e => e.Name));
+        Assert.Equal("dynamic_rw", Received.AdStatuses()[1]["came_from"]);
 
         // The rewarded ad restarted the time-out, so the next interstitial falls under it.
         _calls.Clear();
         NoThanks();
-        Assert.True((double)Assert.Single(Analytics.ReportsOf("SendAdNotShown"))["duration_since_last_ad"]! < 5.0);
+        Assert.True((double)Assert.Single(Received.Orvane("ad_not_shown"))["duration_since_last_ad"]! < 5.0);
     }
 
     [Fact]
@@ -116,7 +120,7 @@ public class AdvertisementManagerTests : ScreensTest
         var told = new List<bool>();
         Ads.ShowInterstitial(AdvertisementManager.InterType.no_thanks, null, null, null, told.Add);
         Assert.Empty(told);
-        Assert.Empty(Analytics.Reports);
+        Assert.Empty(Rulo.Sdk.AnalyticsRecorder.Received);
         Assert.False(Wrapper.IsShowingAd);
     }
 
@@ -127,7 +131,7 @@ public class AdvertisementManagerTests : ScreensTest
         var told = new List<bool>();
         Rewarded(has: told.Add);
         Assert.Equal([false], told);
-        Assert.Empty(Analytics.Reports);
+        Assert.Empty(Rulo.Sdk.AnalyticsRecorder.Received);
         Assert.False(Wrapper.IsShowingAd);
     }
 
@@ -144,7 +148,7 @@ public class AdvertisementManagerTests : ScreensTest
         Game.Step(5);
 
         Assert.Equal(adType == "interstitial" ? [false] : [], told);
-        Assert.Equal(adType, Assert.Single(Analytics.ReportsOf("SendAdIsNotReady"))["ad_type"]);
+        Assert.Equal(adType, Assert.Single(Received.Orvane("rw_ad_is_not_ready"))["ad_type"]);
         Assert.Empty(_calls);
     }
 
@@ -154,7 +158,7 @@ public class AdvertisementManagerTests : ScreensTest
         Rewarded(AdvertisementManager.ShopAdButtonName);
         Ads.RewardedAdResultCallback(TKRewardedAdResult.Finished);
         Assert.Equal(["finished"], _calls);
-        Assert.DoesNotContain(Analytics.Reports, r => r.Name == "rw_ad_completed");
+        Assert.Empty(Received.Orvane("rw_ad_completed"));
     }
 
     [Fact]
@@ -172,10 +176,10 @@ public class AdvertisementManagerTests : ScreensTest
         Assert.True(Game.StepUntil(() => Ads.bannerLoaded, 100));
         Assert.True(Wrapper.IsBannerVisible);
         Assert.True(World.Find("BannerBG") != null);
-        Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "show_banner");
+        Assert.Contains(_sentWhileReadying.Concat(OrvaneEvents.Sent), e => e.EventName == "show_banner");
 
         Wrapper.BannerButton!.Click();
-        Assert.Equal("banner_ad_tapped", Assert.Single(Analytics.ReportsOf("SendAdsStatus")).Name);
+        Assert.Equal("banner_ad_tapped", Assert.Single(Received.AdStatuses()).Name);
 
         Ads.HideBannerWhitebox();
         Assert.False(Wrapper.IsBannerVisible);

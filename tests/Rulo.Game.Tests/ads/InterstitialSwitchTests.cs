@@ -17,10 +17,11 @@ public class InterstitialSwitchTests : IDisposable
         game.Step(200);
         Assert.True(AdvertisementManager.Instance!.IsSdkInitialized);
 
+        var delivered = Received.Count;
         AdvertisementManager.Instance.ShowInterstitial(AdvertisementManager.InterType.no_thanks, null, null, null, _ => Assert.Fail("told"));
         Assert.Equal(0f, AdvertisementManager.Instance.InterCounter);
         Assert.False(TKAdvertisementManager.Instance.IsShowingAd);
-        Assert.Empty(AnalyticsManager.Instance.Reports);
+        Assert.Equal(delivered, Received.Count);
     }
 
     public void Dispose()

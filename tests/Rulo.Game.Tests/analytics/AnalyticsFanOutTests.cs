@@ -34,7 +34,7 @@ public sealed class AnalyticsFanOutTests : IDisposable
         _folder.Dispose();
     }
 
-    private sealed record Case(Action<AnalyticsManager> Call, string[] Deliveries, string Console);
+    private sealed record Case(Action<IAnalyticsManager> Call, string[] Deliveries, string Console);
 
     private static Dictionary<string, object> A1() => new() { ["a"] = 1 };
 
@@ -195,25 +195,34 @@ public sealed class AnalyticsFanOutTests : IDisposable
     public void Every_operation_of_the_interface_has_a_case()
     {
         // One case per operation (a few have more): a new operation without a case fails here.
-        var called = new HashSet<string>();
+        var called = new HashSet<System.Reflection.MethodInfo>();
         foreach (var c in Cases.Values)
         {
-            var before = AnalyticsManager.Instance.Reports.Count;
-            c.Call(AnalyticsManager.Instance);
-            var r = AnalyticsManager.Instance.Reports[before];
-            called.Add(r.Operation + "/" + OverloadOf(r));
+            var calls = OperationRecorder.Create(called);
+            c.Call(calls);
         }
-        var declared = typeof(IAnalyticsManager).GetMethods().Select(m => m.Name + "/" + m.GetParameters().Length).ToHashSet();
-        Assert.Subset(called, declared);
+        var declared = typeof(IAnalyticsManager).GetMethods();
+        Assert.Empty(declared.Except(called).Select(m => m.Name + "/" + m.GetParameters().Length));
     }
 
-    private static int OverloadOf(AnalyticsReport r) => r.Operation switch
+    /// <summary>An entry point that only notes which of its operations was called.</summary>
+    public class OperationRecorder : System.Reflection.DispatchProxy
     {
-        "SendButtonTapped" => r.Parameters != null ? 4 : r.Source != null ? 3 : 2,
-        "SendPanelShown" or "SendPanelHide" => r.Parameters != null ? 3 : 2,
-        "SendAdsStatus" => r.Parameters != null ? 4 : r.Source != null ? 3 : 2,
-        _ => typeof(IAnalyticsManager).GetMethods().First(m => m.Name == r.Operation).GetParameters().Length,
-    };
+        private HashSet<System.Reflection.MethodInfo> _called = null!;
+
+        public static IAnalyticsManager Create(HashSet<System.Reflection.MethodInfo> called)
+        {
+            var proxy = Create<IAnalyticsManager, OperationRecorder>();
+            ((OperationRecorder)(object)proxy)._called = called;
+            return proxy;
+        }
+
+        protected override object? Invoke(System.Reflection.MethodInfo? targetMethod, object?[]? args)
+        {
+            _called.Add(targetMethod!);
+            return null;
+        }
+    }
 
     [Fact]
     public void The_caller_map_reaches_the_providers_after_the_app_events_service_unchanged()
@@ -224,8 +233,7 @@ public sealed class AnalyticsFanOutTests : IDisposable
         AnalyticsManager.Instance.SendLevelCompleted(15, map);
 
         Assert.Equal(["earned_money", "score"], map.Keys);
-        var report = Assert.Single(AnalyticsManager.Instance.ReportsOf("SendLevelCompleted"));
-        Assert.Equal(70, report["score"]);
+        Assert.Contains("SendLevelCompleted : levelId - 15, earned_money - 5, score - 70", string.Join("\n", _console));
     }
 
     [Fact]

@@ -30,7 +30,8 @@ public sealed class PlayEconomyTests : IDisposable
         Assert.Equal(results.Sum(r => r.Coins), DataUtility.Money.Value);
         Assert.Equal(results.Sum(r => r.Coins), results[^1].Money);
         // Left through its "No thanks" every time, the last level too, which moved the number on.
-        Assert.Equal(3, StudioTavik.Analytics.AnalyticsManager.Instance.Reports.Count(r => r.Name == "no_thanks"));
+        // (An offer's own "No thanks" goes with its popup type; the win panel's goes alone.)
+        Assert.Equal(3, Received.Orvane("no_thanks_tapped").Count(e => !e.Has("popup_type")));
         Assert.Equal(4, DataUtility.Level.Value);
     }
 

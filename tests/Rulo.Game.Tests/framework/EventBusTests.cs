@@ -184,6 +184,42 @@ public class EventBusTests : GameTest
     }
 
     [Fact]
+    public void Firing_allocates_nothing_even_when_the_runtime_has_emptied_its_shared_array_pool()
+    {
+        // The runtime's shared pool drops its arrays on a full collection when memory runs short: a step
+        // that rented there allocated again at some moment of a long, loaded run. Emptying it the same
+        // way here, the bus's fire must still find its snapshot.
+        var sum = 0;
+        _bus.Subscribe<GameEvents.OnPlayerPointChanged>(p => sum += p.point);
+        _bus.Fire(new GameEvents.OnPlayerPointChanged(1));
+        var held = new List<Action<GameEvents.OnPlayerPointChanged>[]>();
+        for (var i = 0; i < 64 * Environment.ProcessorCount; i++) held.Add(System.Buffers.ArrayPool<Action<GameEvents.OnPlayerPointChanged>>.Shared.Rent(1));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) _bus.Fire(new GameEvents.OnPlayerPointChanged(1));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, sum);
+        GC.KeepAlive(held);
+    }
+
+    [Fact]
+    public void A_handler_firing_its_own_event_again_walks_its_own_snapshot()
+    {
+        var depth = 0;
+        _bus.Subscribe<GameEvents.OnPlayerPointChanged>(p =>
+        {
+            _calls.Add("a" + p.point);
+            if (p.point < 3) _bus.Fire(new GameEvents.OnPlayerPointChanged(p.point + 1));
+            depth++;
+        });
+        _bus.Subscribe<GameEvents.OnPlayerPointChanged>(p => _calls.Add("b" + p.point));
+
+        _bus.Fire(new GameEvents.OnPlayerPointChanged(1));
+        Assert.Equal(["a1", "a2", "a3", "b3", "b2", "b1"], _calls);
+        Assert.Equal(3, depth);
+    }
+
+    [Fact]
     public void A_watcher_sees_every_fire_with_its_payload_as_text()
     {
         var seen = new List<string>();

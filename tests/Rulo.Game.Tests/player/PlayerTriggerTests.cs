@@ -74,9 +74,10 @@ public class PlayerTriggerTests
         Assert.Equal(runner ? ConfigVars.Instance.RunnerStyle_AiSpeedMultiplier : 1f, rival.hitSpeedMultiplier);
         if (!lost) return;
         Assert.Contains("name=\"ai\"", f.Events.First("OnLevelEnded")!.Value.Payload);
-        // The start of the level is reported too; the loss is the one other report.
-        var report = Assert.Single(AnalyticsManager.Instance.Reports, r => r.Operation != "SendLevelStarted");
-        Assert.Equal("SendLevelFailed", report.Operation);
+        // Beside the level's start and the crash, the loss is the one thing Orvane hears.
+        var report = Assert.Single(Rulo.Sdk.AnalyticsRecorder.Of(Rulo.Sdk.AnalyticsService.Orvane),
+            l => l.Call != "level_started" && l.Name != "player_crashed");
+        Assert.Equal("level_failed", report.Call);
         Assert.Equal("ai", report["cause"]);
     }
 
@@ -289,18 +290,18 @@ public class PlayerTriggerTests
     }
 
     [Theory]
-    // runner, result, restart -> operation, parameters
-    [InlineData(false, true, false, "SendLevelCompleted", "earned_money=30,score=70")] // the 30 the win panel credits
+    // runner, result, restart -> Orvane's call, parameters
+    [InlineData(false, true, false, "level_completed", "earned_money=30,score=70")] // the 30 the win panel credits
     [InlineData(true, true, false, null, null)]
-    [InlineData(false, false, false, "SendLevelFailed", "earned_money=0")]
-    [InlineData(true, false, false, "SendLevelFailed", "cause=wall")]
+    [InlineData(false, false, false, "level_failed", "earned_money=0")]
+    [InlineData(true, false, false, "level_failed", "cause=wall")]
     [InlineData(true, false, true, null, null)]
     [InlineData(false, false, true, null, null)]
     public void The_level_result_is_reported_by_style(bool runner, bool result, bool restart, string? operation, string? parameters)
     {
         using var f = new RollFixture(runner);
         f.Start();
-        AnalyticsManager.Instance.ClearReports();
+        Rulo.Sdk.AnalyticsRecorder.Clear();
         var ended = result ? new GameEvents.OnLevelEnded(true, 12f, 30, 70, 1) : new GameEvents.OnLevelEnded("wall", restart);
         f.Bus.Fire(ended);
 
@@ -308,13 +309,13 @@ public class PlayerTriggerTests
         Assert.False(f.Movement.isGameplaying);
         if (operation == null)
         {
-            Assert.Empty(AnalyticsManager.Instance.Reports);
+            Assert.Empty(Rulo.Sdk.AnalyticsRecorder.Received);
             return;
         }
-        var call = Assert.Single(AnalyticsManager.Instance.Reports);
-        Assert.Equal(operation, call.Operation);
-        Assert.Equal(1, call.LevelId);
-        Assert.Equal(parameters, string.Join(",", call.Parameters!.Select(p => p.Key + "=" + p.Value)));
+        var call = Assert.Single(Rulo.Sdk.AnalyticsRecorder.Of(Rulo.Sdk.AnalyticsService.Orvane));
+        Assert.Equal(operation, call.Call);
+        Assert.Equal(1, call.Level);
+        Assert.Equal(parameters, string.Join(",", call.Parameters.Select(p => p.Key + "=" + p.Value)));
     }
 
     [Fact]

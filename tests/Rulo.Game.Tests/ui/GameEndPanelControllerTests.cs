@@ -56,7 +56,7 @@ public class GameEndPanelControllerTests : ScreensTest
         Seconds(Config.LevelWinUIDelay + 0.1f);
         Win.Hide();
         Win.HighScoreMarker!.SetActive(true);
-        Analytics.ClearReports();
+        Rulo.Sdk.AnalyticsRecorder.Clear();
 
         Config.IsRunnerStyle = false;
         UserStorage.LastHighScoreLevel = DataUtility.Level.Value;
@@ -69,7 +69,7 @@ public class GameEndPanelControllerTests : ScreensTest
         Assert.True(Win.HighScoreMarker.ActiveSelf);
         Assert.Equal(0, Fired("OnHighScored"));
         // The roll reports the standard-style result itself, with what the panel credits; the panel adds no second report.
-        Assert.Equal(99, Assert.Single(Analytics.ReportsOf("SendLevelCompleted"))["earned_money"]);
+        Assert.Equal(99, Assert.Single(Received.OrvaneCalls("level_completed"))["earned_money"]);
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public class GameEndPanelControllerTests : ScreensTest
     {
         Config.IsRunnerStyle = true;
         FireWin(33, 7);
-        var report = Assert.Single(Analytics.ReportsOf("SendLevelCompleted"));
-        Assert.Equal(DataUtility.Level.Value, report.LevelId);
+        var report = Assert.Single(Received.OrvaneCalls("level_completed"));
+        Assert.Equal(DataUtility.Level.Value, report.Level);
         Assert.Equal(33, report["earned_money"]);
         Assert.Equal(7, report["score"]);
     }

@@ -89,7 +89,7 @@ public class GameWinPanelTests : ScreensTest
         Assert.Equal(1, Fired("OnLoadNextLevel"));
         Assert.False(Win.GameObject.ActiveSelf);
         // No interstitial follows a watched ad.
-        Assert.Empty(Analytics.ReportsOf("SendAdsStatus").FindAll(r => r.Name == "int_ad_impression"));
+        Assert.Empty(Received.Orvane("int_ad_impression"));
     }
 
     [Fact]
@@ -101,8 +101,10 @@ public class GameWinPanelTests : ScreensTest
         NeedleAt(25f);
         Seconds(Config.LevelEnd_SkipDynamicDelay);
         Win.SkipDynamicButton.Click();
-        var tap = Assert.Single(Analytics.ReportsOf("SendButtonTapped"));
-        Assert.Equal(("no_thanks", (string?)null), (tap.Name, tap.Source));
+        // The plain tap, without a source: the service gets the name alone.
+        var tap = Assert.Single(Received.Taps());
+        Assert.Equal("no_thanks_tapped", tap.Name);
+        Assert.Empty(tap.Parameters);
 
         Seconds(Config.CoinAnimationDuration);
         Assert.Equal([7], _moneyChanges);
@@ -110,7 +112,7 @@ public class GameWinPanelTests : ScreensTest
         Seconds(0.4f);
         Assert.Equal(1, Fired("OnLoadNextLevel"));
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
-        Assert.Contains(Analytics.Reports, r => r.Name == "int_ad_impression" && r.Source == "no_thanks");
+        Assert.Contains(Received.Orvane("int_ad_impression"), e => (string?)e["came_from"] == "no_thanks");
     }
 
     [Theory]
@@ -127,7 +129,7 @@ public class GameWinPanelTests : ScreensTest
 
         Assert.Equal([7], _moneyChanges);
         Assert.Equal(1, Fired("OnLoadNextLevel"));
-        Assert.DoesNotContain(Analytics.Reports, r => r.Name == "no_thanks");
+        Assert.Empty(Received.Orvane("no_thanks_tapped"));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class LevelLoadOfferTests : ScreensTest
         Assert.Equal(start + 99, Roll.Point);
         Assert.Equal(5, UserStorage.LastStartWithXWatchedLevel);
         Assert.Equal(1, Fired("OnStartWithXLevelRwSuccess"));
-        Assert.Contains(Analytics.Reports, r => r.Operation == "SendButtonTapped" && r.Name == "start_with_x_rw" && r.Source == "menu_offer" && r.LevelId == 5);
+        Assert.Contains(Received.Orvane("start_with_x_rw_tapped"), e => (string?)e["came_from"] == "menu_offer" && e.Level == 5);
 
         // A restart rebuilds the level: no second offer, and the bonus already taken is granted again.
         GameManager.Instance.RetryLevel();

@@ -55,7 +55,7 @@ public class MainPanelTests : ScreensTest
         Assert.Equal(["OnLevelEnded", "OnLoadLevel"], names);
         Assert.Contains("restart=True", Game.Events.Events[0].Payload, StringComparison.Ordinal);
         Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "retry_tapped" && e.Level == 4 && e.Parameters == null);
-        Assert.Contains(Analytics.Reports, r => r.Name == "int_ad_impression" && r.Source == "restart");
+        Assert.Contains(Received.Orvane("int_ad_impression"), e => (string?)e["came_from"] == "restart");
         Seconds(2f);
         Assert.False(Win.GameObject.ActiveSelf);
         Assert.False(Fail.GameObject.ActiveSelf);
@@ -69,7 +69,7 @@ public class MainPanelTests : ScreensTest
         Config.RestartAd_Cooldown = 0f;
         UntilAdsReady();
         Main.OnRestartButtonClicked();
-        Assert.DoesNotContain(Analytics.Reports, r => r.Name == "int_ad_impression");
+        Assert.Empty(Received.Orvane("int_ad_impression"));
     }
 
     [Theory]
@@ -120,8 +120,8 @@ public class MainPanelTests : ScreensTest
         var roll = LevelManager.Instance.Player!;
         var before = roll.Point;
         Main.StartWithXButton.Click();
-        var tap = Assert.Single(Analytics.ReportsOf("SendButtonTapped"));
-        Assert.Equal(("start_with_x_rw", "menu"), (tap.Name, tap.Source));
+        var tap = Assert.Single(Received.Taps());
+        Assert.Equal(("start_with_x_rw_tapped", "menu"), (tap.Name, (string?)tap["came_from"]));
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 200));
         Assert.Equal(1, Fired("OnStartWithXLevelRwSuccess"));

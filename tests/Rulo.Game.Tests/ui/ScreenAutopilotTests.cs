@@ -34,7 +34,7 @@ public class ScreenAutopilotTests : ScreensTest
         Assert.True(Game.StepUntil(() => Fired("OnLoadNextLevel") == 1, 10 * FramesPerSecond));
         Assert.Equal(9, DataUtility.Money.Value);
         Assert.Equal(4, DataUtility.Level.Value);
-        Assert.Contains(Analytics.Reports, r => r.Name == "no_thanks");
+        Assert.NotEmpty(Received.Orvane("no_thanks_tapped"));
     }
 
     [Fact]

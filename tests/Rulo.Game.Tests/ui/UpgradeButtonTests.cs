@@ -156,7 +156,7 @@ public class UpgradeButtonTests : ScreensTest
         Assert.True(LevelUp.Button.Click());
         Assert.True(Wrapper.IsShowingAd);
         Assert.False(LevelUp.Button.Interactable);
-        Assert.Contains(Analytics.Reports, r => r.Operation == "SendButtonTapped" && r.Name == "levelup_rw" && r.Source == "menu");
+        Assert.Contains(Received.Orvane("levelup_rw_tapped"), e => (string?)e["came_from"] == "menu");
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 200));
         Game.Step();
 
