@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private bool _quitRequested;
     private bool _wasFocused = true;
     private readonly JoystickOverlay _joystick = new();
+    private readonly HapticGlowOverlay _hapticGlow = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -105,7 +106,7 @@ public sealed class DesktopHost
             // so a screenshot shows the same moment however fast the machine draws.
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
-            Frame(world, renderer, ui, dt, last ? _options.Screenshot : null);
+            Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
             if (last) break;
         }
         return 0;
@@ -143,20 +144,33 @@ public sealed class DesktopHost
         renderer.DrawScene(world);
         _joystick.Draw(world, height);
         ui.Draw(world);
+        _hapticGlow.Draw(world, width, height);
         FocusRing.Draw(world, height);
         _overlay?.Draw(width, height);
-        if (screenshot != null) SaveScreenshot(screenshot);
+        if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
     }
 
+    // A series of pictures of a recording, to find a moment: FILE-00120.png every so many frames.
+    private string? SeriesShot(int frame)
+    {
+        var every = _options.ScreenshotEvery;
+        var file = _options.Screenshot;
+        if (every <= 0 || file == null || frame % every != 0) return null;
+        var ext = Path.GetExtension(file);
+        return file[..^ext.Length] + "-" + frame.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + ext;
+    }
+
     /// <summary>Saves the frame being drawn, read back before the buffers swap so it is this frame.</summary>
-    private static void SaveScreenshot(string path)
+    private static unsafe void SaveScreenshot(string path, StudioTavik.ColorVisionKind? vision)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
+        if (vision is { } kind && image.Format == PixelFormat.UncompressedR8G8B8A8)
+            StudioTavik.ColorVision.SimulateRgba(new Span<byte>(image.Data, image.Width * image.Height * 4), kind);
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) Console.Error.WriteLine($"Rulo: could not save the screenshot to {full}");

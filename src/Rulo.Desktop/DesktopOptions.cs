@@ -27,6 +27,12 @@ public sealed record DesktopOptions
     /// <summary>Where the last frame is saved as PNG, if anywhere.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The recording cursor's picture shown over the game (0 hand, 1 dot with ring, 2 arrow); -1 none.</summary>
+    public int RecordCursor { get; init; } = -1;
+
+    /// <summary>With a screenshot file, also saves every this many frames (FILE-00120.png); 0 never.</summary>
+    public int ScreenshotEvery { get; init; }
+
     /// <summary>Preferences, logs and analytics files live here.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
     public string? RemoteConfig { get; init; }
@@ -40,6 +46,9 @@ public sealed record DesktopOptions
     public string? ShowPopup { get; init; }
     public bool Showcase { get; init; }
     public bool Bench { get; init; }
+
+    /// <summary>The screenshot is saved as this kind of colour blindness sees it; none saves it as drawn.</summary>
+    public StudioTavik.ColorVisionKind? SimulateVision { get; init; }
 
     /// <summary>Every analytics report is also written to the log (rulo.log) by the debug console.</summary>
     public bool AnalyticsConsole { get; init; }
@@ -57,11 +66,13 @@ public sealed record DesktopOptions
     public string? OrvaneSettings { get; init; }
 
     public const string Usage =
-        "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
+        "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--screenshot-every N] [--data-dir DIR]\n" +
+        "                    [--record-cursor INDEX]\n" +
         "                    [--remote-config FILE] [--autoplay] [--showcase] [--bench] [--mute]\n" +
         "                    [--analytics-console]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
-        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]";
+        "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]\n" +
+        "                    [--simulate-vision protanopia|deuteranopia|tritanopia]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -111,9 +122,26 @@ public sealed record DesktopOptions
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = n };
                     break;
+                case "--record-cursor":
+                    if (!int.TryParse(Value(), out var cursor) || cursor is < 0 or > 2) { error = "--record-cursor needs 0 (hand), 1 (dot with ring) or 2 (arrow)"; return null; }
+                    o = o with { RecordCursor = cursor };
+                    break;
+                case "--screenshot-every":
+                    if (!int.TryParse(Value(), out var every) || every <= 0) { error = "--screenshot-every needs a positive whole number"; return null; }
+                    o = o with { ScreenshotEvery = every };
+                    break;
                 case "--size":
                     if (!TryParseSize(Value(), out var w, out var h)) { error = "--size needs WIDTHxHEIGHT, e.g. 540x960"; return null; }
                     o = o with { Width = w, Height = h, SizeGiven = true };
+                    break;
+                case "--simulate-vision":
+                    var vision = Value();
+                    if (!Enum.TryParse<StudioTavik.ColorVisionKind>(vision, true, out var kind) || !Enum.IsDefined(kind))
+                    {
+                        error = "--simulate-vision needs protanopia, deuteranopia or tritanopia";
+                        return null;
+                    }
+                    o = o with { SimulateVision = kind };
                     break;
                 case "--screenshot":
                     var shot = Value();

@@ -35,6 +35,7 @@ public static class GameWindowScene
             LevelEndOffer = options.LevelEndOffer,
             ShowPopup = options.ShowPopup,
             AddressOpener = new SystemAddressOpener(world.Log),
+            RecordCursor = options.RecordCursor,
         });
         if (benchPlay && LevelManager.Instance != null && ShippedLevels.Heaviest(LevelManager.Instance) is { } heaviest)
         {

@@ -4,7 +4,7 @@ using StudioTavik.Fuzzing;
 namespace Rulo.Sim;
 
 /// <summary>
-/// <c>fuzz [--kind levels|remote-config|prefs|level-ids|recipes|all] [--cases N] [--seed S] [--replay FILE]
+/// <c>fuzz [--kind levels|remote-config|prefs|level-ids|recipes|web|all] [--cases N] [--seed S] [--replay FILE]
 /// [--out DIR]</c>: feeds damaged inputs through the game's readers and their users (see
 /// <see cref="FuzzHarness"/>), in process and the same for the same seed, and prints per kind
 /// <c>fuzz_&lt;kind&gt;_cases/_rejected/_crashes/_nonfinite/_slow/_unlogged</c>. Each failing input is saved
@@ -13,7 +13,7 @@ namespace Rulo.Sim;
 /// </summary>
 public static class FuzzCommand
 {
-    public const string Usage = "usage: fuzz [--kind levels|remote-config|prefs|level-ids|recipes|all] [--cases N] [--seed S] [--replay FILE] [--out DIR]";
+    public const string Usage = "usage: fuzz [--kind levels|remote-config|prefs|level-ids|recipes|web|all] [--cases N] [--seed S] [--replay FILE] [--out DIR]";
 
     public static int Run(string[] args, TextWriter output)
     {

@@ -8,13 +8,15 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(
             ["--size", "720x1280", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/rulo-x",
              "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench", "--mute",
-             "--offers", "mixed", "--level-end-offer", "shooter", "--show-popup", "LevelEndOfferPopupPanel"], out var error);
+             "--offers", "mixed", "--level-end-offer", "shooter", "--show-popup", "LevelEndOfferPopupPanel",
+             "--record-cursor", "2", "--screenshot-every", "30"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((720, 1280, 12), (o.Width, o.Height, o.Frames));
         Assert.Equal(("a.png", "/tmp/rulo-x", "rc.json"), (o.Screenshot, o.DataDir, o.RemoteConfig));
         Assert.True(o.Autoplay && o.Showcase && o.Bench && o.Mute);
+        Assert.Equal((2, 30), (o.RecordCursor, o.ScreenshotEvery));
         Assert.Equal((StudioTavik.UI.OfferAnswer.Mixed, StudioTavik.UI.LevelEndOfferChoice.Shooter, "LevelEndOfferPopupPanel"),
             (o.Offers, o.LevelEndOffer, o.ShowPopup));
     }
@@ -73,6 +75,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--countdown-to", "--web-demo", "--countdown-to", "2027-01-01")]
     [InlineData("--countdown-to", "--countdown-to", "31/02/2027")]
     [InlineData("--orvane-settings", "--orvane-settings")]
+    [InlineData("--record-cursor", "--record-cursor", "3")]
+    [InlineData("--record-cursor", "--record-cursor", "hand")]
+    [InlineData("--screenshot-every", "--screenshot-every", "0")]
     public void Bad_flags_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

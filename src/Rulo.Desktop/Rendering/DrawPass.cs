@@ -4,7 +4,10 @@ namespace Rulo.Desktop.Rendering;
 public enum DrawPass
 {
     Opaque = 0,
-    Shadow = 1,
-    Transparent = 2,
-    Effect = 3,
+
+    /// <summary>The cameras' command lists run after the opaque geometry (outlines: inside-out hulls).</summary>
+    Outline = 1,
+    Shadow = 2,
+    Transparent = 3,
+    Effect = 4,
 }

@@ -30,8 +30,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private DrawItem[] _items = new DrawItem[1024];
     private int _itemCount;
-    private readonly long[][] _keys = [new long[512], new long[128], new long[128], new long[256]];
-    private readonly int[] _keyCounts = new int[4];
+    // How much larger than the object its outline hull is drawn.
+    private const float OutlineGrowth = 1.07f;
+    private Camera? _camera;
+    private readonly long[][] _keys = [new long[512], new long[16], new long[128], new long[128], new long[256]];
+    private readonly int[] _keyCounts = new int[5];
     private DrawRun[] _runs = new DrawRun[256];
     private int _runCount;
     private readonly List<GpuMesh> _touched = new();
@@ -116,7 +119,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _texts.Clear();
         _trails.Clear();
         var roots = world.Roots;
+        _camera = cam;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i], ref stats);
+        AddCommandBuffers(cam);
 
         BuildRuns();
         stats.Instances = _itemCount;
@@ -136,6 +141,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         var r = 0;
         Rlgl.DisableColorBlend();
         r = DrawRuns(r, DrawPass.Opaque);
+        // Inside-out hulls: their far faces show only where nothing nearer covers them, round the edge.
+        // (No batch flush here: it would unbind the lit shader for the passes after it.)
+        Rlgl.SetCullFace(1);
+        r = DrawRuns(r, DrawPass.Outline, forceCulling: true);
+        Rlgl.SetCullFace(0);
         DrawTrails(false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -239,6 +249,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     counted = true;
                     AddMesh(mr);
                     break;
+                case IWillRenderObject will:
+                    will.OnWillRenderObject(_camera!);
+                    break;
                 case TextMesh tm when tm.IsVisible:
                     counted = true;
                     _texts.Add(tm);
@@ -256,6 +269,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (counted) stats.Objects++;
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, ref stats);
+    }
+
+    /// <summary>The camera's command lists: each draw is the renderer's mesh again, grown a little, in the list's material.</summary>
+    private void AddCommandBuffers(Camera cam)
+    {
+        var buffers = cam.GetCommandBuffers(CameraEvent.AfterForwardOpaque);
+        for (var b = 0; b < buffers.Count; b++)
+        {
+            var commands = buffers[b].Commands;
+            for (var c = 0; c < commands.Count; c++)
+            {
+                var cmd = commands[c];
+                var mr = cmd.Renderer;
+                if (!mr.Exists || !mr.IsVisible) continue;
+                var mesh = MeshFor(mr);
+                if (mesh == null) continue;
+                var m = mr.Transform.LocalToWorld;
+                var centre = Vector3.Transform(mesh.BoundsCenter, m);
+                if (!InView(centre, mesh.BoundsRadius * 2f)) continue;
+                var grow = Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(OutlineGrowth) * Matrix4x4.CreateTranslation(mesh.BoundsCenter);
+                ref var item = ref NewItem(mesh, Textures.Find(null), DrawPass.Outline, centre);
+                item.Data.SetMatrix(grow * m);
+                var col = cmd.Material.Color;
+                item.Data.Color = new Vector4(col.R, col.G, col.B, 1f);
+                // Unlit: the outline keeps its colour in light and shade.
+                item.Data.Emission = new Vector4(0f, 0f, 0f, 1f);
+                item.Data.TexST = new Vector4(1, 1, 0, 0);
+            }
+        }
     }
 
     private void AddMesh(MeshRenderer mr)
@@ -344,9 +386,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < alive.Length; i++)
         {
             ref readonly var p = ref alive[i];
-            var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
-            var size = p.Size * (ps.Confetti ? 1f - 0.3f * t : 1f - 0.6f * t);
-            var fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            var size = ps.SizeAt(p);
             if (!InView(p.Position, size)) continue;
             ref var item = ref NewItem(quad, tex, DrawPass.Effect, p.Position);
             Matrix4x4 m;
@@ -366,8 +406,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 m = new Matrix4x4(rx.X, rx.Y, rx.Z, 0, ry.X, ry.Y, ry.Z, 0, rz.X, rz.Y, rz.Z, 0, p.Position.X, p.Position.Y, p.Position.Z, 1);
             }
             item.Data.SetMatrix(m);
-            var c = p.Color;
-            item.Data.Color = new Vector4(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * fade);
+            var c = ps.ColorAt(p);
+            item.Data.Color = new Vector4(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
             item.Data.Emission = new Vector4(0, 0, 0, 1f);
             item.Data.TexST = new Vector4(1, 1, 0, 0);
         }
@@ -416,7 +456,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _touched.Count; i++) _touched[i].ResetStaging();
         _touched.Clear();
         _runCount = 0;
-        for (var p = 0; p < 4; p++)
+        for (var p = 0; p < _keys.Length; p++)
         {
             var keys = _keys[p];
             var n = _keyCounts[p];
@@ -444,7 +484,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _touched.Count; i++) _touched[i].UploadInstances();
     }
 
-    private int DrawRuns(int from, DrawPass pass)
+    private int DrawRuns(int from, DrawPass pass, bool forceCulling = false)
     {
         var i = from;
         for (; i < _runCount && _runs[i].Pass == pass; i++)
@@ -456,7 +496,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _boundTexture = run.Texture;
                 Rlgl.EnableTexture(Textures[run.Texture].Id);
             }
-            SetCulling(!(run.Mesh.TwoSided || pass == DrawPass.Effect));
+            SetCulling(forceCulling || !(run.Mesh.TwoSided || pass == DrawPass.Effect));
             run.Mesh.Draw(run.First, run.Count);
         }
         return i;
@@ -523,6 +563,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        // The marks' shapes are wound for screen space; in a text's flipped plane they face away.
+        Rlgl.DisableBackfaceCulling();
 
         for (var i = 0; i < _texts.Count; i++)
         {
@@ -532,6 +574,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var position = tm.Transform.Position;
             var scale = tm.Transform.LossyScale;
             var worldSize = size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            // The texts that matter grow with the reader's text scale and keep a readable floor while near.
+            if (tm.MinScreenPixels > 0f)
+            {
+                var grow = TextFloor.Factor(worldSize, Vector3.Distance(position, _eye), _pixelsPerUnit, tm.MinScreenPixels, tm.World.UI.TextScale);
+                size *= grow;
+                worldSize *= grow;
+            }
             if (worldSize * _pixelsPerUnit < Vector3.Distance(position, _eye) * MinTextPixels) continue;
             var width = Text.Measure(text, size);
             if (!InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;
@@ -550,11 +599,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InView(centre, MathF.Max(width, height) * MaxScale(model))) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(&full.M11);
-            Text.Draw(text, Vector2.Zero, size, width, align, ToRaylib(tm.Color), ToRaylib(tm.OutlineColor), tm.Outline * size);
+            var mark = tm.Mark;
+            var fill = ToRaylib(tm.Color);
+            var outline = ToRaylib(tm.OutlineColor);
+            if (mark != TextMark.None && TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
+            Text.Draw(text, Vector2.Zero, size, width, align, fill, outline, tm.Outline * size);
+            if (mark != TextMark.None && !TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
             Rlgl.PopMatrix();
             drawn++;
         }
         Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
         return drawn;
     }
 

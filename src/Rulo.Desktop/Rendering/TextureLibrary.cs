@@ -42,6 +42,9 @@ public sealed unsafe class TextureLibrary : IDisposable
         Add(Star, PictureImages.Star(), false);
         Add(VibrationOn, PictureImages.Vibrating(), false);
         Add(VibrationOff, PictureImages.Silent(), false);
+        Add(CursorPictures.Hand, CursorPictures.HandImage(), false);
+        Add(CursorPictures.DotRing, CursorPictures.DotRingImage(), false);
+        Add(CursorPictures.Arrow, CursorPictures.ArrowImage(), false);
         Add(Hand, PictureImages.Hand(), false);
     }
 
@@ -92,6 +95,9 @@ public sealed unsafe class TextureLibrary : IDisposable
     }
 
     /// <summary>A money-green bill: darker border, lighter oval in the middle with a "$", corner marks.</summary>
+    // The bill's paper, most of it; the palettes reckon with it for a textured roll's colour.
+    private static readonly RColor Paper = SceneRenderer.ToRaylib(StudioTavik.PaletteColors.BanknotePaper);
+
     private static Image BanknoteImage(Font font)
     {
         const int w = 256, h = 128;
@@ -108,7 +114,7 @@ public sealed unsafe class TextureLibrary : IDisposable
             if (!inner) return new RColor(104, 190, 110, 255);
             if (oval < 0.82f) return new RColor(198, 238, 196, 255);
             if (oval < 1f) return new RColor(46, 132, 66, 255);
-            return new RColor(120 - engraving, 200 - engraving, 124 - engraving, 255);
+            return new RColor(Paper.R - engraving, Paper.G - engraving, Paper.B - engraving, 255);
         });
         var dollarSize = 72;
         var size = Raylib.MeasureTextEx(font, "$", dollarSize, 0);

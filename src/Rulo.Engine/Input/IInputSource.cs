@@ -24,6 +24,12 @@ public struct PointerSample
     /// one press of backspace. Null or empty when nothing was typed.
     /// </summary>
     public string? Typed;
+
+    /// <summary>
+    /// A physical key first pressed this frame, by its keyboard code (the GLFW numbering: letters and
+    /// digits as their ASCII capitals, Escape 256 and so on); 0 when none. Lets a setting learn a key.
+    /// </summary>
+    public int KeyPressed;
 }
 
 [Flags]

@@ -41,6 +41,9 @@ public sealed class InputState
 
     internal void ClearTyped() => _typed.Clear();
 
+    /// <summary>The physical key first pressed this frame, by its code; 0 when none (see <see cref="PointerSample.KeyPressed"/>).</summary>
+    public int KeyPressed => _sample.KeyPressed;
+
     public bool KeyHeld(Keys key) => (_sample.KeysHeld & key) != 0;
     public bool KeyDown(Keys key) => (_sample.KeysHeld & key) != 0 && (_keysBefore & key) == 0;
 

@@ -17,6 +17,18 @@ public sealed class Camera : Behaviour
     /// <summary>Added to the transform's placement when drawing (screen shakes).</summary>
     public Vector3 ShakeOffset { get; set; }
 
+    private readonly List<CommandBuffer> _afterOpaque = new();
+
+    /// <summary>Attaches a command list, run by the renderer at <paramref name="evt"/> of every frame of this camera.</summary>
+    public void AddCommandBuffer(CameraEvent evt, CommandBuffer buffer)
+    {
+        if (!_afterOpaque.Contains(buffer)) _afterOpaque.Add(buffer);
+    }
+
+    public void RemoveCommandBuffer(CameraEvent evt, CommandBuffer buffer) => _afterOpaque.Remove(buffer);
+
+    public IReadOnlyList<CommandBuffer> GetCommandBuffers(CameraEvent evt) => _afterOpaque;
+
     protected internal override void OnEnable()
     {
         World.MainCamera ??= this;

@@ -6,12 +6,19 @@ public enum ParticleShape
 {
     Sphere = 0,
     Cone = 1,
+
+    /// <summary>A cone around the object's forward axis, for bursts that fly away from a surface.</summary>
+    ConeForward = 2,
 }
 
 /// <summary>
 /// A burst of small quads simulated in scaled time: emitted at the object's position with a random
 /// speed in a shape, pulled by gravity, shrinking and fading over their life. A fixed pool of
-/// particles is reused, so bursts allocate nothing.
+/// particles is reused, so bursts allocate nothing. The object's local scale scales the burst (its
+/// spread, speed and particle size). A system plays for <see cref="Duration"/> and until its last
+/// particle is gone; one marked <see cref="DeactivateWhenDone"/> then switches its object off, which
+/// hands a pooled effect back to its pool. Play, stop and clear reach the systems below it too unless
+/// told otherwise.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -55,7 +62,29 @@ public sealed class ParticleSystem : Behaviour
     public bool Confetti { get; set; }
     public Material? Material { get; set; }
 
-    public bool IsPlaying => AliveCount > 0;
+    /// <summary>Seconds of scaled time the system plays after <see cref="Play()"/> (its main duration).</summary>
+    public float Duration { get; set; } = 1f;
+
+    /// <summary>Switches the object off once a burst is over (duration passed and no particle alive).</summary>
+    public bool DeactivateWhenDone { get; set; }
+
+    /// <summary>Size at the end of a particle's life, as a share of its start size.</summary>
+    public float EndSizeFactor { get; set; } = 0.4f;
+
+    /// <summary>When set, a particle's colour moves from its start colour to this one over its life.</summary>
+    public Color? EndColor { get; set; }
+
+    /// <summary>Share of its life after which a particle fades out.</summary>
+    public float FadeStart { get; set; } = 0.6f;
+
+    private bool _playing;
+    private float _elapsed;
+
+    /// <summary>True from <see cref="Play()"/> until the duration has passed and the last particle is gone.</summary>
+    public bool IsPlaying => _playing || AliveCount > 0;
+
+    /// <summary>Times this system was played; tests and tools read it.</summary>
+    public int PlayCount { get; private set; }
 
     public int Capacity
     {
@@ -69,15 +98,101 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
 
-    public void Play() => Emit(BurstCount);
+    /// <summary>This system and every system below it, in tree order (a new list: for tools and tests).</summary>
+    public List<ParticleSystem> WithChildren => GameObject.GetComponentsInChildren<ParticleSystem>();
 
-    public void Stop() => AliveCount = 0;
+    /// <summary>Starts a burst of this system and, unless told otherwise, of every system below it.</summary>
+    public void Play(bool withChildren = true)
+    {
+        if (withChildren) Apply(Transform, Op.Play, default);
+        else PlayOne();
+    }
+
+    /// <summary>Stops playing and removes the particles in flight, of the children too unless told otherwise.</summary>
+    public void Stop(bool withChildren = true)
+    {
+        if (withChildren) Apply(Transform, Op.Stop, default);
+        else StopOne();
+    }
+
+    /// <summary>Removes the particles in flight and keeps the playing state, of the children too unless told otherwise.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        if (withChildren) Apply(Transform, Op.Clear, default);
+        else AliveCount = 0;
+    }
+
+    /// <summary>Sets the start colour of this system and of every system below it.</summary>
+    public void SetStartColorWithChildren(Color color) => Apply(Transform, Op.Color, color);
+
+    private enum Op
+    {
+        Play,
+        Stop,
+        Clear,
+        Color,
+    }
+
+    // Walks the tree itself instead of gathering a list: effects are played during play, which must
+    // not allocate, and a pooled effect's first play must not either.
+    private static void Apply(Transform t, Op op, Color color)
+    {
+        var comps = t.GameObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ParticleSystem ps) continue;
+            switch (op)
+            {
+                case Op.Play: ps.PlayOne(); break;
+                case Op.Stop: ps.StopOne(); break;
+                case Op.Clear: ps.AliveCount = 0; break;
+                case Op.Color:
+                    ps.StartColor = color;
+                    ps.StartColorB = null;
+                    break;
+            }
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Apply(children[i], op, color);
+    }
+
+    private void StopOne()
+    {
+        _playing = false;
+        AliveCount = 0;
+    }
+
+    /// <summary>Drawn size of a particle at its age.</summary>
+    public float SizeAt(in Particle p)
+    {
+        var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
+        return p.Size * (1f + (EndSizeFactor - 1f) * t);
+    }
+
+    /// <summary>Drawn colour of a particle at its age, faded out over the end of its life.</summary>
+    public Color ColorAt(in Particle p)
+    {
+        var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
+        var c = EndColor is { } end ? Color.Lerp(p.Color, end, t) : p.Color;
+        var fade = t < FadeStart ? 1f : 1f - (t - FadeStart) / MathF.Max(1e-4f, 1f - FadeStart);
+        return new Color(c.R, c.G, c.B, c.A * fade);
+    }
+
+    private void PlayOne()
+    {
+        _playing = true;
+        _elapsed = 0f;
+        PlayCount++;
+        Emit(BurstCount);
+    }
 
     public void Emit(int count)
     {
         var rnd = World.Random;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
+        var scale = Transform.LocalScale;
+        var sizeScale = (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
         for (var i = 0; i < count; i++)
         {
             if (AliveCount >= _particles.Length) return;
@@ -90,15 +205,18 @@ public sealed class ParticleSystem : Behaviour
             {
                 var a = rnd.Range(0f, ConeAngle) * MathEx.Deg2Rad;
                 var b = rnd.Range(0f, 360f) * MathEx.Deg2Rad;
-                dir = Vector3.Transform(new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b)), rot);
+                var local = Shape == ParticleShape.Cone
+                    ? new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b))
+                    : new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b), MathF.Cos(a));
+                dir = Vector3.Transform(local, rot);
             }
             var color = StartColorB is { } cb ? Color.Lerp(StartColor, cb, rnd.Value) : StartColor;
             _particles[AliveCount++] = new Particle
             {
-                Position = origin + dir * ShapeRadius,
-                Velocity = dir * rnd.Range(StartSpeedMin, StartSpeedMax),
+                Position = origin + dir * scale * ShapeRadius,
+                Velocity = dir * scale * rnd.Range(StartSpeedMin, StartSpeedMax),
                 Life = rnd.Range(LifetimeMin, LifetimeMax),
-                Size = StartSize * rnd.Range(0.7f, 1.3f),
+                Size = StartSize * sizeScale * rnd.Range(0.7f, 1.3f),
                 Rotation = rnd.Range(0f, 360f),
                 Spin = rnd.Range(-360f, 360f),
                 Color = color,
@@ -114,7 +232,17 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void Update()
     {
         var dt = World.Time.FrameDeltaTime;
-        if (dt <= 0f || AliveCount == 0) return;
+        if (dt <= 0f) return;
+        if (_playing)
+        {
+            _elapsed += dt;
+            if (_elapsed >= Duration) _playing = false;
+        }
+        if (AliveCount == 0)
+        {
+            if (!_playing && DeactivateWhenDone && PlayCount > 0) GameObject.SetActive(false);
+            return;
+        }
         var damp = MathF.Max(0f, 1f - Drag * dt);
         for (var i = 0; i < AliveCount;)
         {

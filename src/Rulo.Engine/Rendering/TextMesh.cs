@@ -67,5 +67,14 @@ public sealed class TextMesh : Component
     public bool Billboard { get; set; }
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A shape drawn with the text (beside or behind it); none by default.</summary>
+    public TextMark Mark { get; set; }
+
+    /// <summary>
+    /// Smallest line height on screen, in pixels, the renderer grows this text to when it is near
+    /// enough to matter; 0 leaves it at its world size. Far texts still give way below the readable size.
+    /// </summary>
+    public float MinScreenPixels { get; set; }
+
     public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy && Chars.Length > 0 && Color.A > 0f;
 }

@@ -22,6 +22,9 @@ public sealed class UISystem
     /// <summary>Measures texts for auto-sizing; the window replaces the estimate with its font.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>The reader's text scale (1 for 100 %): UI text and the world texts that matter grow by it.</summary>
+    public float TextScale { get; set; } = 1f;
+
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>The text field that takes typed text: focused by a press on it, left by a press elsewhere.</summary>

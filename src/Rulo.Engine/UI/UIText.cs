@@ -9,7 +9,7 @@ namespace Rulo.Engine;
 public sealed class UIText : UIGraphic
 {
     private string _builtText = "";
-    private float _builtWidth = -1f, _builtHeight, _builtMin, _builtMax;
+    private float _builtWidth = -1f, _builtHeight, _builtMin, _builtMax, _builtScale = 1f;
     private bool _builtBold;
     private ITextMeasurer? _builtMeasurer;
     private float _fitted;
@@ -26,15 +26,22 @@ public sealed class UIText : UIGraphic
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 
-    /// <summary>The font size to draw with: <see cref="FontSize"/>, or the fitted size with <see cref="AutoSize"/>.</summary>
+    /// <summary>
+    /// The font size to draw with: <see cref="FontSize"/>, or the fitted size with <see cref="AutoSize"/>,
+    /// grown by the UI's text scale. A fitted text grows up to the scaled largest size as far as its
+    /// box's width allows, and may stand that much taller than its box; it never grows wider.
+    /// </summary>
     public float ResolvedFontSize
     {
         get
         {
-            if (!AutoSize) return FontSize;
+            var scale = World.UI.TextScale > 0f ? World.UI.TextScale : 1f;
+            if (!AutoSize) return FontSize * scale;
             var size = RectTransform.Size;
+            size.Y *= scale;
             var measurer = World.UI.TextMeasurer;
             var text = Text ?? "";
+            if (scale != _builtScale) { _builtScale = scale; _builtWidth = -1f; }
             if (size.X != _builtWidth || size.Y != _builtHeight || FontSizeMin != _builtMin || FontSizeMax != _builtMax
                 || Bold != _builtBold || !ReferenceEquals(measurer, _builtMeasurer) || !string.Equals(text, _builtText, StringComparison.Ordinal))
             {
@@ -45,16 +52,16 @@ public sealed class UIText : UIGraphic
                 _builtBold = Bold;
                 _builtMeasurer = measurer;
                 _builtText = text;
-                _fitted = Fit(measurer, text, size.X, size.Y);
+                _fitted = Fit(measurer, text, size.X, size.Y, scale);
             }
             return _fitted;
         }
     }
 
-    private float Fit(ITextMeasurer measurer, string text, float width, float height)
+    private float Fit(ITextMeasurer measurer, string text, float width, float height, float scale)
     {
         var lo = (int)MathF.Ceiling(Math.Max(1f, FontSizeMin));
-        var hi = (int)MathF.Floor(Math.Max(lo, FontSizeMax));
+        var hi = (int)MathF.Floor(Math.Max(lo, FontSizeMax * scale));
         if (text.Length == 0) return hi;
         // Measured size grows with the font size, so the largest fitting size is found by halving.
         var best = lo;

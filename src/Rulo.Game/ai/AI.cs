@@ -7,7 +7,7 @@ namespace StudioTavik;
 /// <summary>
 /// A rival roll on the road: its points follow from its size, and it shows green while the player can
 /// eat it (equal points included) and red while it is larger, in see-through colours once the player
-/// has passed it. While the player moves, the <see cref="AIManager"/> rolls it forward, unrolling a
+/// has passed it; with the colour marks on, its label carries a check mark or a spiked mark too. While the player moves, the <see cref="AIManager"/> rolls it forward, unrolling a
 /// strip of banknotes behind it. Listens to <c>OnLevelLoaded</c> while enabled; fires nothing.
 /// </summary>
 public class AI : PlayerBase
@@ -128,6 +128,7 @@ public class AI : PlayerBase
     public void SetMaterials()
     {
         var negative = point > lastPlayerPoint;
+        if (PointText != null) PointText.Mark = AccessibilityOptions.MarksOn ? (negative ? TextMark.Spike : TextMark.Check) : TextMark.None;
         var set = negative
             ? (isFaded ? negativeTransparentMaterials : negativeMaterials)
             : (isFaded ? positiveTransparentMaterials : positiveMaterials);

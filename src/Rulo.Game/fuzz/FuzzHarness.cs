@@ -24,6 +24,8 @@ namespace StudioTavik.Fuzzing;
 /// selected and built from it.</item>
 /// <item>recipes: a level recipe read and checked as <c>levels generate</c> does, built when sound, and
 /// the level it makes checked as <c>levels check</c> does.</item>
+/// <item>web: a web answer (status, headers, body) given to the web client's requests and the time
+/// service's fetch through a test transport (see <see cref="FuzzWebCase"/>).</item>
 /// </list>
 /// </summary>
 public sealed class FuzzHarness : IDisposable
@@ -38,6 +40,7 @@ public sealed class FuzzHarness : IDisposable
     private readonly List<byte[]> _seeds = new();
     private PlaySession? _session;
     private List<LevelScriptable>? _shipped;
+    private FuzzWebCase? _web;
 
     public FuzzHarness(FuzzKind kind, string contentDir, string workDir)
     {
@@ -60,6 +63,7 @@ public sealed class FuzzHarness : IDisposable
         FuzzKind.RemoteConfig => "remote-config",
         FuzzKind.Prefs => "prefs",
         FuzzKind.LevelIds => "level-ids",
+        FuzzKind.Web => "web",
         _ => "recipes",
     };
 
@@ -67,6 +71,7 @@ public sealed class FuzzHarness : IDisposable
     public byte[] Input(int seed, int index)
     {
         var caseSeed = unchecked(seed * 1_000_003 + index);
+        if (Kind == FuzzKind.Web) return FuzzWebAnswer.Mutate(_seeds[(int)((uint)caseSeed % (uint)_seeds.Count)], caseSeed);
         return FuzzMutator.Mutate(_seeds[(int)((uint)caseSeed % (uint)_seeds.Count)], caseSeed);
     }
 
@@ -96,6 +101,7 @@ public sealed class FuzzHarness : IDisposable
                 case FuzzKind.RemoteConfig: Remote(input, outcome); break;
                 case FuzzKind.Prefs: Prefs(input, outcome); break;
                 case FuzzKind.LevelIds: LevelIds(input, outcome); break;
+                case FuzzKind.Web: (_web ??= new FuzzWebCase()).Run(input, outcome); break;
                 default: Recipe(input, outcome); break;
             }
         }
@@ -104,6 +110,7 @@ public sealed class FuzzHarness : IDisposable
             outcome.Crash = e.GetType().Name + ": " + OneLine(e.Message);
             // A world left half-stepped by an escaped exception is not trusted for the next case.
             _session = null;
+            _web = null;
         }
         return outcome;
     }
@@ -386,6 +393,9 @@ public sealed class FuzzHarness : IDisposable
             case FuzzKind.LevelIds:
                 _seeds.Add(Encoding.UTF8.GetBytes(LevelManager.DefaultRunnerLevelIdsJson));
                 _seeds.Add(Encoding.UTF8.GetBytes(LevelManager.DefaultLevelIdsJson));
+                break;
+            case FuzzKind.Web:
+                _seeds.AddRange(FuzzWebAnswer.Seeds());
                 break;
             default:
                 foreach (var file in Sorted(Path.Combine(_content, "recipes"))) _seeds.Add(File.ReadAllBytes(file));

@@ -8,4 +8,5 @@ public enum FuzzKind
     Prefs,
     LevelIds,
     Recipes,
+    Web,
 }

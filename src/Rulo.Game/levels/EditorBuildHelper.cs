@@ -6,7 +6,9 @@ namespace TavikGames;
 /// <summary>
 /// The recording cursor: a pointer picture on its own canvas that follows the finger and dips on each
 /// press, so recorded gameplay shows where the player touched. Movements queue up and play one after
-/// another at their own speed. Fires nothing; listens to nothing.
+/// another at their own speed; while the finger is held its newest position replaces a move still
+/// waiting at the tail, so the queue stays short however long the finger is held. Fires nothing;
+/// listens to nothing.
 /// </summary>
 public class EditorBuildHelper : Behaviour
 {
@@ -35,6 +37,9 @@ public class EditorBuildHelper : Behaviour
 
     private const float Reached = 0.01f;
 
+    /// <summary>Most commands kept waiting; beyond it the oldest waiting move is dropped.</summary>
+    public const int MaxQueued = 16;
+
     private int _shown = -1;
     private int _appliedAngle;
     /// <summary>The command at the tail of the queue; none when the queue is empty.</summary>
@@ -61,7 +66,10 @@ public class EditorBuildHelper : Behaviour
         {
             for (var i = 0; i < Cursors.Length; i++) Cursors[i].GameObject.SetActive(i == CursorIndex);
             _shown = CursorIndex;
-            Enqueue(new Command { Type = Commands.Move, Target = ToCanvas(input.PointerPosition) });
+            var target = ToCanvas(input.PointerPosition);
+            // A move waiting behind others only needs the newest place of the finger.
+            if (_last is { Type: Commands.Move } waiting && mCommands.Count > 1) waiting.Target = target;
+            else Enqueue(new Command { Type = Commands.Move, Target = target });
         }
         var pressed = input.PointerDown && _last is { Type: Commands.Move };
         if (pressed || input.PointerUp)
@@ -73,29 +81,38 @@ public class EditorBuildHelper : Behaviour
         if (mCommands.Count > 0) Work(mCommands.Peek(), Cursors[CursorIndex]);
     }
 
-    /// <summary>The recording panel's angle field; text that is not a whole number is ignored.</summary>
+    /// <summary>The recording panel's angle field: a whole number; empty text is ignored, other text is ignored with a warning.</summary>
     public void SetCursorAngle(string text)
     {
-        if (int.TryParse(text, out var v)) CursorAngle = v;
+        if (ReadWhole(text, "angle") is { } v) CursorAngle = v;
     }
 
     public void SetCursorScale(string text)
     {
-        if (int.TryParse(text, out var v)) CursorScale = v;
+        if (ReadWhole(text, "scale") is { } v) CursorScale = v;
     }
 
     public void SetCursorClickedScale(string text)
     {
-        if (int.TryParse(text, out var v)) CursorClickedScale = v;
+        if (ReadWhole(text, "click scale") is { } v) CursorClickedScale = v;
     }
 
     public void SetCursorClickAnimationSpeed(string text)
     {
-        if (int.TryParse(text, out var v)) CursorClickAnimationSpeed = v;
+        if (ReadWhole(text, "click speed") is { } v) CursorClickAnimationSpeed = v;
+    }
+
+    private int? ReadWhole(string? text, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (int.TryParse(text.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v)) return v;
+        World.Log.Warning($"Recording cursor: the {what} '{text}' is not a whole number; kept as it was.");
+        return null;
     }
 
     private void Enqueue(Command command)
     {
+        if (mCommands.Count >= MaxQueued) return;
         mCommands.Enqueue(command);
         _last = command;
     }

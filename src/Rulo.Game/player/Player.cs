@@ -219,7 +219,10 @@ public class Player : PlayerBase
 
     private void OnPlayerGetBigger(GameEvents.OnPlayerGetBigger p)
     {
-        SetPoint((int)(ConfigVars.Instance.GetBiggerRatio * point));
+        var ratio = ConfigVars.Instance.GetBiggerRatio;
+        SetPoint((int)(ratio * point));
+        var feedback = RollFeedback.Instance;
+        feedback?.Show(feedback.TimesText(ratio), ratio >= 1f);
         EventBus.Fire(new GameEvents.OnPlayerScaleUp());
     }
 

@@ -122,6 +122,8 @@ public class PlayerTrigger : Behaviour
         OrvaneEvents.Send("player_crashed", DataUtility.Level.Value, EventParameter.Text("obstacle_name", name));
         var q = obstacle.UseConstant ? (float)((long)p - obstacle.ReduceValue) : obstacle.HitReduceRatio * p;
         ReduceTo(q);
+        var feedback = RollFeedback.Instance;
+        feedback?.ShowHit(obstacle.UseConstant ? feedback.MinusText(obstacle.ReduceValue) : feedback.RatioText(obstacle.HitReduceRatio));
         obstacle.PlayerTouched(Transform.Position, Transform.LocalScale, collision.ContactPoint);
         HapticManager.Instance?.PlayPowerOff();
         _player.SetScaleByPoint();
@@ -172,6 +174,8 @@ public class PlayerTrigger : Behaviour
             OrvaneEvents.Send("player_crashed", DataUtility.Level.Value);
             var ratio = config.IsRunnerStyle ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
             ReduceTo(ratio * p);
+            var feedback = RollFeedback.Instance;
+            feedback?.ShowHit(feedback.RatioText(ratio));
             _eventBus.Fire(new GameEvents.OnPlayerHitObstacle(Transform.LocalScale, ai.GameObject));
             HapticManager.Instance?.PlayPowerOff();
         }

@@ -51,6 +51,8 @@ public static class PlayerVisuals
         renderer.Mesh = MeshKind.Cylinder;
         renderer.Material = new Material("Roll", Color.White) { Texture = "banknote", TextureScale = new Vector2(PlayerBase.rollTilingDefault, 1f) };
         renderer.CastShadow = true;
+        // A dark edge so that the green roll reads against the pale road.
+        mesh.GameObject.AddComponent<OutlineDrawer>().material = new Material("RollOutline", Color.FromBytes(18, 60, 28));
         AddEnds(world, model);
 
         var label = Child(world, "PointText", root.Transform, new Vector3(0f, RollRadius * 2f + 0.5f, 0f)).GameObject.AddComponent<TextMesh>();
@@ -60,6 +62,7 @@ public static class PlayerVisuals
         label.OutlineColor = LabelOutline;
         label.Outline = 0.1f;
         label.Billboard = true;
+        label.MinScreenPixels = ReadableText.MinPixels;
 
         var openRoll = BuildOpenRoll(world, root.Transform);
         var speedTrail = BuildSpeedTrail(world, root.Transform);

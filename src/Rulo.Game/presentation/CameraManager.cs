@@ -135,7 +135,9 @@ public class CameraManager : Behaviour
             _viewSizeSet = true;
             return;
         }
-        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / SizeFollowSeconds));
+        // Reduced motion: the view follows the roll's growth more slowly still, so it drifts rather than pumps.
+        var seconds = SizeFollowSeconds * AccessibilityOptions.ViewFollowScale;
+        _viewSize = Vector3.Lerp(_viewSize, size, 1f - MathF.Exp(-dt * 3f / seconds));
     }
 
     /// <summary>Behind and above the roll, farther for a bigger roll (within limits in runner style).</summary>
@@ -236,13 +238,15 @@ public class CameraManager : Behaviour
     }
 
     /// <summary>
-    /// Out to a random offset and back. A new shake stops a running one where it is and starts from
-    /// there; the way back starts from that same offset, so the common shake from rest snaps home at
-    /// the half. Shakes come with every crash and every broken box, so the sequence of each duration is
+    /// Out to a random offset and back to rest. A new shake stops a running one where it is and starts
+    /// from there; the way back starts from the offset reached, so the camera never jumps. Shakes come with every crash and every broken box, so the sequence of each duration is
     /// made once and played again: the two halves tween a share from 0 to 1 between offsets held here.
     /// </summary>
     public void ScreenShake(float amount, float duration)
     {
+        // Reduced motion: the shake runs its course with no reach, so the view stays still while the
+        // random draws, and so the rest of the run, stay as they are.
+        amount *= AccessibilityOptions.MotionScale;
         shakeSequence?.Pause();
         _shakeFrom = screenShakeVector;
         _shakeTo = World.Random.InsideUnitSphere() * amount;
@@ -283,7 +287,8 @@ public class CameraManager : Behaviour
 
     private void ShakeOut(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, _shakeTo, k);
 
-    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeFrom, Vector3.Zero, k);
+    // Back from where the way out ended, so the camera eases home instead of jumping at the half.
+    private void ShakeBack(float k) => screenShakeVector = Vector3.Lerp(_shakeTo, Vector3.Zero, k);
 
     private void OnHighScored()
     {

@@ -30,6 +30,8 @@ public static class CameraRig
         go.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
         var ps = go.AddComponent<ParticleSystem>();
         ps.Confetti = true;
+        ps.EndSizeFactor = 0.7f;
+        ps.Duration = 2.2f;
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 25f;
         ps.BurstCount = 60;

@@ -5,8 +5,8 @@ namespace StudioTavik;
 
 /// <summary>
 /// Plays the device's vibrations while vibrations are on (a persisted setting). The desktop has no
-/// motor: each vibration is kept as the last pulse (with its real time, for a visible pulse on screen)
-/// and counted; pickups buzz all the time, so they are not written to the log. Publishes itself as
+/// motor: <see cref="Device"/> turns each vibration into a glow along the window's edges and keeps the
+/// recent pulses; pickups buzz all the time, so they are not written to the log. Publishes itself as
 /// <see cref="Instance"/> when created. Fires and listens to no events.
 /// </summary>
 public class HapticManager : Behaviour
@@ -21,10 +21,23 @@ public class HapticManager : Behaviour
 
     public bool VibrationsOn { get; private set; } = true;
 
-    /// <summary>The last vibration played and the real time it started, if any.</summary>
-    public (HapticType Type, double Time)? LastPulse { get; private set; }
+    /// <summary>The device's vibration stand-in: its pulses are drawn by the desktop and read by tests.</summary>
+    public DeviceVibrator Device { get; } = new();
 
-    public int PulseCount { get; private set; }
+    /// <summary>The last vibration played and the real time it started, if any.</summary>
+    public HapticPulse? LastPulse => Device.LastPulse;
+
+    /// <summary>The edge glow to draw at real time <paramref name="now"/>: the device's, dimmed with reduced motion.</summary>
+    public Color EdgeGlowAt(double now)
+    {
+        var glow = Device.GlowAt(now);
+        return glow with { A = glow.A * AccessibilityOptions.EdgePulseScale };
+    }
+
+    public int PulseCount => Device.PulseCount;
+
+    /// <summary>Real time at which a running power-off pattern plays its warning; negative when none is due.</summary>
+    public double PowerOffWarningDue => _powerOffWarningAt;
 
     protected override void Awake()
     {
@@ -45,6 +58,9 @@ public class HapticManager : Behaviour
 
     public void CloseHaptic()
     {
+        // A power-off pattern under way must not finish once vibrations are off, even if they come
+        // back on before its warning falls due.
+        _powerOffWarningAt = -1;
         VibrationsOn = false;
         World.Prefs.SetInt(VibrationsKey, 0);
     }
@@ -83,7 +99,6 @@ public class HapticManager : Behaviour
     private void Play(HapticType type)
     {
         if (!VibrationsOn) return;
-        LastPulse = (type, World.Time.UnscaledTime);
-        PulseCount++;
+        Device.Vibrate(type, World.Time.UnscaledTime);
     }
 }

@@ -37,6 +37,9 @@ public sealed record GameOptions
     /// <summary>Whether the level manager reads the level assets; the level tools build without them.</summary>
     public bool LoadLevels { get; init; } = true;
 
+    /// <summary>The recording cursor's picture (0 hand, 1 dot with ring, 2 arrow); -1 shows none.</summary>
+    public int RecordCursor { get; init; } = -1;
+
     /// <summary>Every analytics report is also written to the log by the debug-console provider.</summary>
     public bool AnalyticsConsole { get; init; }
 

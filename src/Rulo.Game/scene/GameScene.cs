@@ -38,7 +38,9 @@ public static class GameScene
         var loading = Inactive("LoadingManager").AddComponent<LoadingManager>();
         var gameManager = Inactive("GameManager").AddComponent<GameManager>();
         var levelManager = Inactive("LevelManager").AddComponent<LevelManager>();
-        BuildLevelRoots(world, options, levelManager, Inactive);
+        var access = Inactive("AccessibilityOptions").AddComponent<AccessibilityOptions>();
+        access.GameObject.AddComponent<KeyBindings>();
+        BuildLevelRoots(world, options, levelManager, Inactive, access);
 
         var uiObject = Inactive("UIManager");
         var canvas = uiObject.AddComponent<Canvas>();
@@ -78,6 +80,9 @@ public static class GameScene
         var particlePool = Inactive("ParticlePool", particleManager.Transform).AddComponent<SimplePool>();
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
+        ParticleEffects.Build(particleManager, camera);
+        Inactive("RollFeedback").AddComponent<RollFeedback>();
+        RecordingCursorBuilder.Build(world, options.RecordCursor);
 
         loading._gameManager = gameManager;
         loading._uiManager = uiManager;
@@ -114,9 +119,9 @@ public static class GameScene
     }
 
     /// <summary>The level's parents, the template registry, the joystick's object, the asset store and the authoring tools.</summary>
-    private static void BuildLevelRoots(World world, GameOptions options, LevelManager levelManager, Func<string, Transform?, GameObject> inactive)
+    private static void BuildLevelRoots(World world, GameOptions options, LevelManager levelManager, Func<string, Transform?, GameObject> inactive, AccessibilityOptions access)
     {
-        LevelTemplates.Register(world);
+        LevelTemplates.Register(world, access);
         levelManager._levelParent = inactive("Level", null).Transform;
         levelManager.levelPoolParent = inactive("LevelPool", null).Transform;
         levelManager._levelPrefabList = LevelTemplates.CreatePrefabList();

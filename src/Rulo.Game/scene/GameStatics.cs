@@ -24,6 +24,9 @@ public static class GameStatics
         LevelEnd.EarnedCoin = 0;
         CameraManager.Instance = null;
         HapticManager.Instance = null;
+        AccessibilityOptions.Instance = null;
+        KeyBindings.Instance = null;
+        RollFeedback.Instance = null;
         SoundManager.Instance = null;
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();

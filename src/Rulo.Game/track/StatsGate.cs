@@ -6,7 +6,8 @@ namespace StudioTavik;
 
 /// <summary>
 /// A panel the roll drives through that adds to, takes from, multiplies or divides its points: blue
-/// for the good operations, red for the bad ones, the operation in big text. Its label is drawn
+/// for the good operations, red for the bad ones, the operation in big text (with the colour marks
+/// on, an up or a down chevron behind it). Its label is drawn
 /// 0.02 s after it is enabled, so level data applied in the same frame shows. A pass counts once,
 /// and not within 0.1 s of any other gate's pass, so two gates touched together change the points
 /// once. Fires <c>OnGateCollected</c> and, for good gates, <c>OnPlayerScaleUp</c>; listens to nothing.
@@ -71,7 +72,10 @@ public class StatsGate : GateBase
         var type = statsGateData.gateProcessType;
         rnd.Sprite = type is StatGateProcessType.increment or StatGateProcessType.multiply ? blueRectSprite : redRectSprite;
         if (valueText != null)
+        {
             valueText.Text = (processChars.TryGetValue(type, out var c) ? c : "") + statsGateData.gateValue.ToString(CultureInfo.InvariantCulture);
+            valueText.Mark = AccessibilityOptions.MarksOn ? (IsPositive ? TextMark.ChevronUp : TextMark.ChevronDown) : TextMark.None;
+        }
         if (displayText != null) displayText.Text = displayName;
     }
 
@@ -94,6 +98,7 @@ public class StatsGate : GateBase
         lastTriggeredTime = now;
         OnCollected();
         Process(valueToProcess, onProcessed);
+        RollFeedback.Instance?.Show(valueText?.Text, IsPositive);
         valueText?.GameObject.SetActive(false);
         if (IsPositive) (_eventBus ?? ServiceLocator.Instance.Resolve<EventBus>()).Fire(new GameEvents.OnPlayerScaleUp());
     }

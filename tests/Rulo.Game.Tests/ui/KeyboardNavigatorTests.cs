@@ -44,7 +44,7 @@ public class KeyboardNavigatorTests : ScreensTest
         { "main", "PlayButton", ["SettingsButton", "PlayButton", "LevelUpUpgrade", "IncomeUpgrade"] },
         { "win", "DynamicRewardedButton", ["DynamicRewardedButton", "SkipDynamicButton"] },
         { "fail", "RetryButton", ["RetryButton"] },
-        { "settings", "ExitButton", ["ExitButton", "SoundButton", "HapticButton", "StarButton1", "StarButton2", "StarButton3", "StarButton4", "StarButton5"] },
+        { "settings", "ExitButton", ["ExitButton", "SoundButton", "HapticButton", "StarButton1", "StarButton2", "StarButton3", "StarButton4", "StarButton5", "MarksButton", "PaletteButton", "TextScaleButton", "MotionButton", "KeysButton"] },
         { "offer", "RewardedButton", ["RewardedButton", "ExitButton"] },
         { "pause", "ResumeButton", ["ResumeButton", "RestartButton", "SettingsButton"] },
     };

@@ -64,6 +64,37 @@ internal static class EffectTemplates
         ps.LifetimeMax = 0.9f;
         ps.Gravity = 7f;
         ps.Confetti = confetti;
+        if (confetti) ps.EndSizeFactor = 0.7f;
+        // Taken from a pool by whoever plays it: switching off at the end hands it back.
+        ps.Duration = ps.LifetimeMax;
+        ps.DeactivateWhenDone = true;
+        return root;
+    }
+
+    /// <summary>A level-end break: the box's shards and, below them, a burst of banknotes thrown up and out.</summary>
+    public static GameObject BuildBreak(World world, Transform? parent, string name, Color a, Color b, int count, float size, int bills, float billSize)
+    {
+        var root = BuildBurst(world, parent, name, a, b, count, size, confetti: true);
+        // The track hands its breaks back to their pool itself, a second after each.
+        root.GetComponent<ParticleSystem>()!.DeactivateWhenDone = false;
+        var go = new GameObject(world, "Bills", root.Transform);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Confetti = true;
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 55f;
+        ps.BurstCount = bills;
+        ps.Capacity = bills * 2;
+        ps.StartSize = billSize;
+        ps.StartColor = Color.FromBytes(60, 190, 80);
+        ps.StartColorB = Color.FromBytes(150, 240, 130);
+        ps.StartSpeedMin = 5f;
+        ps.StartSpeedMax = 10f;
+        ps.LifetimeMin = 0.6f;
+        ps.LifetimeMax = 0.95f;
+        ps.Duration = 0.95f;
+        ps.Gravity = 14f;
+        ps.Drag = 1.5f;
+        ps.EndSizeFactor = 0.8f;
         return root;
     }
 }

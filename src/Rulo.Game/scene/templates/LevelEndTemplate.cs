@@ -51,7 +51,8 @@ internal static class LevelEndTemplate
 
         var marker = TemplateParts.Node(world, t, "HighScoreMain", Vector3.Zero);
         TemplateParts.Shape(world, marker.Transform, "Pole", MeshKind.Box, new Vector3(Width * 0.5f + 0.6f, 2.5f, 0f), new Vector3(0.2f, 5f, 0.2f), m.RailPost);
-        TemplateParts.Shape(world, marker.Transform, "Flag", MeshKind.Box, new Vector3(Width * 0.5f + 1.6f, 4.4f, 0f), new Vector3(2f, 1.2f, 0.06f), m.MarkerFlag);
+        var flag = TemplateParts.Shape(world, marker.Transform, "Flag", MeshKind.Box, new Vector3(Width * 0.5f + 1.6f, 4.4f, 0f), new Vector3(2f, 1.2f, 0.06f), m.MarkerFlag);
+        flag.GameObject.AddComponent<BillboardSprite>();
         levelEnd.HighScorePointText = TemplateParts.Label(world, marker.Transform, "HighScoreText", "", new Vector3(Width * 0.5f + 1.6f, 4.4f, -0.1f), 0.8f, Color.White, Color.FromBytes(120, 20, 80));
         marker.SetActive(false);
         levelEnd.HighScoreMain = marker;

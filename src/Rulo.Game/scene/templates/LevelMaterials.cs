@@ -60,6 +60,26 @@ internal sealed class LevelMaterials
         new("EndPiece4", Color.FromBytes(120, 230, 170)),
     ];
 
+    /// <summary>
+    /// Recolours the shared materials that tell good from bad: green/red rolls and blue/red gates in the
+    /// standard palette; blue/orange for both in the other, with plain edible rolls.
+    /// </summary>
+    public void ApplyPalette(ColorPalette palette)
+    {
+        var p = PaletteColors.For(palette);
+        GreenRoll.Color = p.GoodRoll;
+        GreenRoll.Texture = p.GoodRollTextured ? "banknote" : null;
+        GreenRollFaded.Color = p.GoodRoll with { A = 90f / 255f };
+        GreenRollFaded.Texture = GreenRoll.Texture;
+        GreenStrip.Color = p.GoodStrip;
+        RedRoll.Color = p.BadRoll;
+        RedRoll.Emission = p.BadEmission;
+        RedRollFaded.Color = p.BadRoll with { A = 90f / 255f };
+        RedStrip.Color = p.BadStrip;
+        GoodPanel.Color = p.GoodGate;
+        BadPanel.Color = p.BadGate;
+    }
+
     /// <summary>The player's roll: its own material, since its texture repeat follows the roll.</summary>
     public static Material PlayerRoll() => new("PlayerRoll", Color.FromBytes(200, 255, 200)) { Texture = "banknote", TextureScale = new Vector2(3f, 1f) };
 

@@ -5,9 +5,11 @@ namespace StudioTavik;
 /// <summary>Registers every level template in the world and lists them in the registry with their ids and pool sizes.</summary>
 public static class LevelTemplates
 {
-    public static void Register(World world)
+    /// <param name="access">When given, the templates' shared colours follow its palette.</param>
+    public static void Register(World world, AccessibilityOptions? access = null)
     {
         var m = new LevelMaterials();
+        if (access != null) access.Changed += () => m.ApplyPalette(access.Palette);
         world.RegisterTemplate(RoadTemplate.Name, (w, p) => RoadTemplate.Build(w, p, m));
         world.RegisterTemplate(PlayerTemplate.Name, PlayerTemplate.Build);
         world.RegisterTemplate(AiTemplate.Name, (w, p) => AiTemplate.Build(w, p, m));
@@ -27,10 +29,10 @@ public static class LevelTemplates
             Color.FromBytes(255, 220, 80), Color.FromBytes(255, 255, 200), 18, 0.22f, confetti: false));
         world.RegisterTemplate(EffectTemplates.CoinImpactVfx, (w, p) => EffectTemplates.BuildBurst(w, p, EffectTemplates.CoinImpactVfx,
             Color.FromBytes(90, 220, 110), Color.FromBytes(200, 255, 160), 16, 0.25f, confetti: true));
-        world.RegisterTemplate(EffectTemplates.BreakingMeshEffect, (w, p) => EffectTemplates.BuildBurst(w, p, EffectTemplates.BreakingMeshEffect,
-            Color.FromBytes(255, 255, 255), Color.FromBytes(200, 220, 255), 30, 0.35f, confetti: true));
-        world.RegisterTemplate(EffectTemplates.CaseBreakingMeshEffect, (w, p) => EffectTemplates.BuildBurst(w, p, EffectTemplates.CaseBreakingMeshEffect,
-            Color.FromBytes(255, 210, 60), Color.FromBytes(255, 250, 190), 40, 0.35f, confetti: true));
+        world.RegisterTemplate(EffectTemplates.BreakingMeshEffect, (w, p) => EffectTemplates.BuildBreak(w, p, EffectTemplates.BreakingMeshEffect,
+            Color.FromBytes(255, 255, 255), Color.FromBytes(200, 220, 255), 30, 0.35f, bills: 14, billSize: 0.45f));
+        world.RegisterTemplate(EffectTemplates.CaseBreakingMeshEffect, (w, p) => EffectTemplates.BuildBreak(w, p, EffectTemplates.CaseBreakingMeshEffect,
+            Color.FromBytes(255, 210, 60), Color.FromBytes(255, 250, 190), 40, 0.35f, bills: 30, billSize: 0.6f));
     }
 
     /// <summary>The registry: pools sized for the largest shipped level, so a build rarely grows one.</summary>

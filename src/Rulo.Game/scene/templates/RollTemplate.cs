@@ -23,6 +23,10 @@ internal static class RollTemplate
             new Vector3(d, LevelManager.MONEY_MODEL_WORLDSCALE_RATIO, d), material, new Vector3(0f, 0f, 90f), shadow: true);
     }
 
-    public static TextMesh PointLabel(World world, Transform root, Color outline) =>
-        TemplateParts.Label(world, root, "PointText", "1$", new Vector3(0f, 1.45f, 0f), 0.42f, Color.White, outline, billboard: true);
+    public static TextMesh PointLabel(World world, Transform root, Color outline)
+    {
+        var label = TemplateParts.Label(world, root, "PointText", "1$", new Vector3(0f, 1.45f, 0f), 0.42f, Color.White, outline, billboard: true);
+        label.MinScreenPixels = ReadableText.MinPixels;
+        return label;
+    }
 }

@@ -67,6 +67,7 @@ internal static class TrackTemplates
             TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(side * w * 0.5f, h * 0.5f + 0.2f, 0f), new Vector3(0.22f, h + 0.4f, 0.22f), m.GateFrame, shadow: true);
         TemplateParts.Shape(world, t, "Top", MeshKind.Box, new Vector3(0f, h + 0.4f, 0f), new Vector3(w + 0.22f, 0.22f, 0.22f), m.GateFrame);
         gate.valueText = TemplateParts.Label(world, t, "ValueText", "", new Vector3(0f, h * 0.5f + 0.15f, -0.12f), 1.6f, Color.White, Color.FromBytes(20, 30, 70));
+        gate.valueText.MinScreenPixels = ReadableText.MinPixels;
         gate.displayText = TemplateParts.Label(world, t, "DisplayText", "", new Vector3(0f, h + 0.9f, 0f), 0.5f, Color.White, Color.FromBytes(20, 30, 70));
         var trigger = TemplateParts.Node(world, t, "Trigger", Vector3.Zero);
         trigger.Tag = "MathGate";
