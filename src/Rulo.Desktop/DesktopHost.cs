@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private bool _quitRequested;
     private bool _wasFocused = true;
     private readonly JoystickOverlay _joystick = new();
+    private WorldResolution? _resolution;
     private readonly HapticGlowOverlay _hapticGlow = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
@@ -44,8 +45,13 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartWarmup.Begin(_options);
+        // The text atlas bakes on a worker while the window opens and the scene is built.
+        var glyphs = TextDrawer.BakeInBackground();
+        StartProbe.Mark("before_window");
         var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
         Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
+        StartProbe.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Rulo: could not open a window (is a display available?).");
@@ -60,6 +66,7 @@ public sealed class DesktopHost
 
             var world = _factory(_options);
             World.Active = world;
+            StartProbe.Mark("scene_built");
             world.Log.AddSink(static e =>
             {
                 if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
@@ -73,9 +80,14 @@ public sealed class DesktopHost
                 _overlay.CornerHidden = GameWindowScene.ScreenTaken;
             }
 
-            using var text = new TextDrawer(world.Log);
+            using var text = new TextDrawer(world.Log, glyphs);
+            StartProbe.Mark("font");
             using var textures = new TextureLibrary(text.Font, world.Log);
+            StartProbe.Mark("textures");
             using var renderer = new SceneRenderer(textures, text);
+            StartProbe.Mark("shaders_meshes");
+            using var resolution = new WorldResolution(_options.RenderScale);
+            _resolution = resolution;
             world.UI.TextMeasurer = new FontTextMeasurer(text);
             var ui = new UiRenderer(textures, text);
             return _options.Bench ? Bench(world, renderer, ui) : Loop(world, renderer, ui);
@@ -107,12 +119,20 @@ public sealed class DesktopHost
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
             Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
+            if (frame == 1) StartProbe.FirstFrame();
             if (last) break;
         }
         return 0;
     }
 
-    private void Frame(World world, SceneRenderer renderer, UiRenderer ui, float dt, string? screenshot)
+    private void Frame(World world, SceneRenderer renderer, UiRenderer ui, float dt, string? screenshot, FrameProfiler? profiler = null)
+    {
+        Update(world, dt);
+        Draw(world, renderer, ui, screenshot, profiler);
+    }
+
+    /// <summary>The frame's input and game step, without drawing.</summary>
+    private void Update(World world, float dt)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -139,14 +159,36 @@ public sealed class DesktopHost
         // Before the step: the options panel closing this frame gives the time back, but not behind the pause.
         if (_pauseCard?.IsOpen == true) world.Time.TimeScale = 0f;
         world.Tick(dt);
+    }
+
+    private void Draw(World world, SceneRenderer renderer, UiRenderer ui, string? screenshot, FrameProfiler? profiler)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
+        var scaled = _resolution != null && _resolution.Begin(width, height);
+        renderer.TargetWidth = scaled ? _resolution!.Width : 0;
+        renderer.TargetHeight = scaled ? _resolution!.Height : 0;
         renderer.DrawSky(world);
+        profiler?.BeginFrame();
+        renderer.Profiler = profiler;
         renderer.DrawScene(world);
+        renderer.Profiler = null;
+        if (scaled)
+        {
+            _resolution!.End(width, height);
+            profiler?.Mark(FramePass.Upscale);
+        }
         _joystick.Draw(world, height);
         ui.Draw(world);
         _hapticGlow.Draw(world, width, height);
         FocusRing.Draw(world, height);
         _overlay?.Draw(width, height);
+        if (profiler != null)
+        {
+            profiler.Mark(FramePass.Ui);
+            profiler.EndFrame();
+        }
         if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
     }
@@ -177,20 +219,22 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Measures, in this one process and uncapped, a frame of sky alone and a frame of the scene, and
-    /// prints the medians, the 95th percentile and their ratio. The two kinds of frame alternate in
-    /// short blocks, so a machine busy with something else slows both alike and the ratio holds.
+    /// Measures, in this one process and uncapped, frames of sky alone and frames of the scene, and
+    /// prints the medians, the 95th percentile and their ratio, then the profile: the median
+    /// milliseconds of each pass over frames of their own and what a frame drew. The kinds of frame
+    /// alternate, so a machine busy with something else slows them alike and the ratio holds.
+    /// With the autopilot the level is measured on its road and then on its level end, the weapon
+    /// switched on by the options panel's shooter reward as the roll enters the track.
     /// </summary>
     private int Bench(World world, SceneRenderer renderer, UiRenderer ui)
     {
-        const int warmup = 60, block = 25, blocks = 16;
-        var floorTimes = new double[block * blocks];
-        var sceneTimes = new double[block * blocks];
+        const int warmup = 60, block = 25, blocks = 16, profileFrames = 60;
         world.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var game = _options.Autoplay && !_options.Showcase;
 
         // With the autopilot the measured frames are of a level in play: the game is run, drawn,
         // until the roll is on its way and a moment longer.
-        if (_options.Autoplay && !_options.Showcase)
+        if (game)
         {
             for (var i = 0; i < PreRollLimitFrames && !GameWindowScene.LevelInPlay(); i++) Frame(world, renderer, ui, StepSeconds, null);
             for (var i = 0; i < PreRollInPlayFrames; i++) Frame(world, renderer, ui, StepSeconds, null);
@@ -201,38 +245,83 @@ public sealed class DesktopHost
             Frame(world, renderer, ui, StepSeconds, null);
         }
         var collections = GC.CollectionCount(0);
+        var road = new BenchSamples(block * blocks);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scale = _resolution!.ScaleFor(width, height);
+        road.WorldScale = scale;
         for (var b = 0; b < blocks; b++)
         {
-            for (var i = 0; i < block; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                SkyFrame(world, renderer);
-                floorTimes[b * block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            for (var i = 0; i < block; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                Frame(world, renderer, ui, StepSeconds, null);
-                sceneTimes[b * block + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
+            for (var i = 0; i < block; i++) road.Sky(TimeSky(world, renderer));
+            for (var i = 0; i < block; i++) road.Scene(TimeFrame(world, renderer, ui), renderer.Stats);
+            // The same frames at full resolution, beside a world drawn smaller (at full resolution
+            // anyway, these frames keep every run on one timeline, so frame N is the same moment).
+            var fixedScale = _resolution.FixedScale;
+            _resolution.FixedScale = 1f;
+            for (var i = 0; i < block; i++) road.FullResolution(TimeFrame(world, renderer, ui));
+            _resolution.FixedScale = fixedScale;
         }
+        var profiler = new FrameProfiler();
+        for (var i = 0; i < profileFrames; i++) Frame(world, renderer, ui, StepSeconds, null, profiler);
         // The picture of the measured level, to judge what the figures were taken of.
         if (_options.Screenshot != null) Frame(world, renderer, ui, StepSeconds, _options.Screenshot);
-        var floor = Percentile(floorTimes, 0.5);
-        var median = Percentile(sceneTimes, 0.5);
-        var p95 = Percentile(sceneTimes, 0.95);
-        var stats = renderer.Stats;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "floor_frame_ms_median {0:F3} ms", floor));
-        Console.WriteLine(string.Format(inv, "frame_ms_median {0:F3} ms", median));
-        Console.WriteLine(string.Format(inv, "frame_ms_p95 {0:F3} ms", p95));
-        Console.WriteLine(string.Format(inv, "frame_ratio_median {0:F2} ratio", median / Math.Max(floor, 1e-6)));
-        Console.WriteLine(string.Format(inv, "scene_objects {0} count", stats.Objects));
-        Console.WriteLine(string.Format(inv, "frame_draw_calls {0} count", stats.DrawCalls));
-        Console.WriteLine(string.Format(inv, "frame_instances {0} count", stats.Instances));
-        Console.WriteLine(string.Format(inv, "frame_texts {0} count", stats.Texts));
-        Console.WriteLine(string.Format(inv, "gc_collections_while_measuring {0} count", GC.CollectionCount(0) - collections));
+        road.Print(Console.Out, "", profiler);
+        Console.WriteLine($"gc_collections_while_measuring {GC.CollectionCount(0) - collections} count");
+        if (game) BenchLevelEnd(world, renderer, ui);
         return 0;
+    }
+
+    /// <summary>Frames from the level end's entry on: the roll breaking boxes, the weapon firing, the money bursting.</summary>
+    private const int LevelEndFrames = 180;
+
+    private void BenchLevelEnd(World world, SceneRenderer renderer, UiRenderer ui)
+    {
+        var shooter = world.DebugPanel.FindAction("Grant_Shooter");
+        // As a tester does it: the panel's button, pressed the moment the roll reaches the track.
+        GameWindowScene.WhenLevelEndEntered(() => shooter?.Invoke());
+        var ran = 0;
+        // The rest of the road is played on undrawn but for one frame in a second, which keeps the
+        // window answering; the level end then starts with the frames drawn just before it.
+        for (; ran < PreRollLimitFrames * 10 && !GameWindowScene.OnLevelEnd(); ran++)
+        {
+            if (ran % 60 == 0) Frame(world, renderer, ui, StepSeconds, null);
+            else Update(world, StepSeconds);
+        }
+        if (!GameWindowScene.OnLevelEnd())
+        {
+            Console.WriteLine("# the level end was not reached: no level-end figures");
+            return;
+        }
+        // One sky, one timed and every third time one profiled frame, over and over, so all three
+        // see the same moments of a run that changes as it goes.
+        var samples = new BenchSamples(LevelEndFrames) { WorldScale = _resolution!.ScaleFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
+        var profiler = new FrameProfiler();
+        // Pictures a second into the run and at its last measured frame.
+        var shots = _options.Screenshot == null ? null : Path.ChangeExtension(_options.Screenshot, null);
+        for (var i = 0; i < LevelEndFrames; i++)
+        {
+            samples.Sky(TimeSky(world, renderer));
+            samples.Scene(TimeFrame(world, renderer, ui), renderer.Stats);
+            if (i % 3 != 0) continue;
+            var shot = shots == null ? null : i == 30 ? shots + "-levelend.png" : i == LevelEndFrames - 3 ? shots + "-levelend-late.png" : null;
+            Frame(world, renderer, ui, StepSeconds, shot, profiler);
+        }
+        Console.WriteLine($"# level end: {ran} frames of road after the measured ones, then {LevelEndFrames} measured from the entry (weapon {(shooter == null ? "not found" : "on")})");
+        samples.Print(Console.Out, "levelend_", profiler);
+    }
+
+    private double TimeFrame(World world, SceneRenderer renderer, UiRenderer ui)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Frame(world, renderer, ui, StepSeconds, null);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double TimeSky(World world, SceneRenderer renderer)
+    {
+        var start = Stopwatch.GetTimestamp();
+        SkyFrame(world, renderer);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static void SkyFrame(World world, SceneRenderer renderer)
@@ -240,13 +329,5 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         renderer.DrawSky(world);
         Raylib.EndDrawing();
-    }
-
-    private static double Percentile(double[] values, double q)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        var idx = (int)Math.Clamp(Math.Round(q * (sorted.Length - 1)), 0, sorted.Length - 1);
-        return sorted[idx];
     }
 }

@@ -65,6 +65,15 @@ public sealed record DesktopOptions
     /// <summary>The Orvane settings file; none means OrvaneSettings.json in the data folder.</summary>
     public string? OrvaneSettings { get; init; }
 
+    /// <summary>The 3D world's resolution against the window's; null: automatic (lower only in windows over a million pixels).</summary>
+    public float? RenderScale { get; init; }
+
+    /// <summary>Measure the start: launch the game and an empty window in fresh processes and print the times.</summary>
+    public bool BenchStart { get; init; }
+
+    /// <summary>Set in a process the start benchmark launched: "game" or "empty".</summary>
+    public string? StartProbe { get; init; }
+
     public const string Usage =
         "usage: Rulo.Desktop [--size WxH] [--frames N] [--screenshot FILE] [--screenshot-every N] [--data-dir DIR]\n" +
         "                    [--record-cursor INDEX]\n" +
@@ -72,7 +81,8 @@ public sealed record DesktopOptions
         "                    [--analytics-console]\n" +
         "                    [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--show-popup NAME]\n" +
         "                    [--web-demo [--countdown-to dd/MM/yyyy]] [--orvane-settings FILE]\n" +
-        "                    [--simulate-vision protanopia|deuteranopia|tritanopia]";
+        "                    [--simulate-vision protanopia|deuteranopia|tritanopia]\n" +
+        "                    [--render-scale auto|S] [--bench-start]";
 
     /// <summary>The per-user data folder of this platform (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.Default();
@@ -117,6 +127,23 @@ public sealed record DesktopOptions
                     var settings = Value();
                     if (string.IsNullOrWhiteSpace(settings)) { error = "--orvane-settings needs a file"; return null; }
                     o = o with { OrvaneSettings = Path.GetFullPath(settings) };
+                    break;
+                case "--bench-start": o = o with { BenchStart = true }; break;
+                case "--start-probe":
+                    var probe = Value();
+                    if (probe is not ("game" or "empty")) { error = "--start-probe needs game or empty"; return null; }
+                    o = o with { StartProbe = probe };
+                    break;
+                case "--render-scale":
+                    var scaleText = Value();
+                    if (scaleText == "auto") { o = o with { RenderScale = null }; break; }
+                    if (!float.TryParse(scaleText, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale)
+                        || !(scale >= Rendering.WorldResolution.MinScale && scale <= 1f))
+                    {
+                        error = "--render-scale needs auto or a number from 0.25 to 1";
+                        return null;
+                    }
+                    o = o with { RenderScale = scale };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out var n) || n <= 0) { error = "--frames needs a positive whole number"; return null; }

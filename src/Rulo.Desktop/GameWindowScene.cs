@@ -10,9 +10,13 @@ namespace Rulo.Desktop;
 /// </summary>
 public static class GameWindowScene
 {
+    /// <summary>The random seed of a measured play (<c>--bench --autoplay</c>).</summary>
+    public const int BenchSeed = 22;
+
     public static World Build(DesktopOptions options)
     {
-        var world = new World(Environment.TickCount);
+        // A measured play is the same play every time: before and after a change, frame N shows the same moment.
+        var world = new World(options.Bench && options.Autoplay ? BenchSeed : Environment.TickCount);
         World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
@@ -52,6 +56,17 @@ public static class GameWindowScene
         var movement = LevelManager.Instance?.Player?.PlayerMovement;
         return movement != null && movement.isGameplaying && movement.MovementState == MovementState.Gameplay;
     }
+
+    /// <summary>True while the roll runs over the level-end track.</summary>
+    public static bool OnLevelEnd()
+    {
+        var movement = LevelManager.Instance?.Player?.PlayerMovement;
+        return movement != null && movement.isGameplaying && movement.MovementState == MovementState.LevelEnd;
+    }
+
+    /// <summary>Runs <paramref name="action"/> each time a roll enters a level-end track.</summary>
+    public static void WhenLevelEndEntered(Action action)
+        => StudioTavik.EventSystem.ServiceLocator.Instance.Resolve<EventBus>().Subscribe<StudioTavik.EventSystem.GameEvents.OnLevelEndEntered>(action);
 
     /// <summary>True while the splash or a full-screen ad has the screen, which the options button must not cover.</summary>
     public static bool ScreenTaken() => !LoadingPanel.IsLoaded || TK.Ads.TKAdvertisementManager.Instance.IsShowingAd;

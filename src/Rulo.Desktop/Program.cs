@@ -22,13 +22,18 @@ public static class Program
             return 2;
         }
 
-        if (!options.Showcase && Rulo.Engine.DataFolder.Prepare(options.DataDir) is { } folderError)
+        StartProbe.Active = options.StartProbe != null;
+        StartProbe.Mark("main");
+        if (options.BenchStart) return StartBench.Run(options);
+
+        if (!options.Showcase && options.StartProbe != "empty" && Rulo.Engine.DataFolder.Prepare(options.DataDir) is { } folderError)
         {
             Console.Error.WriteLine($"Rulo: {folderError}");
             return 2;
         }
 
-        if (MallocTuning.RelaunchIfNeeded(args) is { } exitCode) return exitCode;
+        if (MallocTuning.Apply(args) is { } exitCode) return exitCode;
+        if (options.StartProbe == "empty") return StartBench.EmptyWindow(options);
 
         var factory = options.Showcase ? ShowcaseScene.Build : options.WebDemo ? WebDemoWindowScene.Build : GameSceneFactory;
         return new DesktopHost(options, factory).Run();

@@ -17,7 +17,7 @@ namespace Rulo.Sim;
 /// </summary>
 public static class BalanceCommand
 {
-    public const string Usage = "usage: balance [--style runner|normal|both] [--levels A-B] [--upgrades none|cheapest|levelup|income] [--seed S] [--out DIR]";
+    public const string Usage = "usage: balance [--style runner|normal|both] [--levels A-B] [--upgrades none|cheapest|levelup|income] [--seed S] [--out DIR] [--skills K,K,... [--seeds N]]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -26,6 +26,8 @@ public static class BalanceCommand
         var upgrades = "cheapest";
         var seed = 1;
         var outDir = ".";
+        float[]? skills = null;
+        var seeds = 3;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -44,6 +46,13 @@ public static class BalanceCommand
                     i++;
                     break;
                 case "--seed" when CommandLine.TryInt(value, out seed):
+                    i++;
+                    break;
+                case "--skills" when SkillSweep.TryParseSkills(value, out var parsed):
+                    skills = parsed;
+                    i++;
+                    break;
+                case "--seeds" when CommandLine.TryInt(value, out seeds) && seeds >= 1:
                     i++;
                     break;
                 case "--out" when !string.IsNullOrEmpty(value):
@@ -88,6 +97,8 @@ public static class BalanceCommand
         BalanceChart.Save(rows, upgrades, png);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"balance: {rows.Count} levels, upgrades {upgrades}, seed {seed}, {wall.Elapsed.TotalSeconds:F1} s; wrote {csv} and {png}"));
+        if (skills != null && !PlaySkills(styles, style => levels ?? "1-" + orders![style].ToString(CultureInfo.InvariantCulture), skills, seeds, seed, upgrades, outDir, output))
+            failed = true;
         foreach (var style in styles)
         {
             var of = rows.FindAll(r => r.Style == style);
@@ -98,6 +109,30 @@ public static class BalanceCommand
         return failed ? 1 : 0;
     }
 
+    /// <summary>The players of several skills: each style and skill over <paramref name="seeds"/> seeds, into balance-skills.csv and .png.</summary>
+    private static bool PlaySkills(string[] styles, Func<string, string> range, float[] skills, int seeds, int seed, string upgrades, string outDir, TextWriter output)
+    {
+        var wall = Stopwatch.StartNew();
+        var plays = SkillSweep.Play(styles, range, skills, seeds, seed, upgrades, outDir);
+        var ok = true;
+        foreach (var p in plays.Where(p => p.Exit != 0))
+        {
+            ok = false;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance: play --style {p.Style} --skill {p.Skill} --seed {p.Seed} exited {p.Exit}"));
+            Console.Error.Write(p.Errors);
+        }
+        var levels = SkillSweep.Summarise(plays);
+        var csv = Path.Combine(outDir, "balance-skills.csv");
+        File.WriteAllText(csv, SkillSweep.Csv(levels));
+        var png = Path.Combine(outDir, "balance-skills.png");
+        SkillChart.Save(levels, seeds, png);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"balance: skills {string.Join(',', skills)}, {seeds} seeds each, {plays.Count} plays, {wall.Elapsed.TotalSeconds:F1} s; wrote {csv} and {png}"));
+        foreach (var style in styles)
+            foreach (var line in DifficultyCurve.Evaluate(style, levels).Figures) output.WriteLine("  " + line);
+        return ok;
+    }
+
     private static bool PlayCommandRange(string text)
     {
         var dash = text.IndexOf('-', 1);
@@ -106,7 +141,7 @@ public static class BalanceCommand
     }
 
     /// <summary>How many levels each style's play order lists, as the game reads them at start.</summary>
-    private static Dictionary<string, int> OrderLengths()
+    internal static Dictionary<string, int> OrderLengths()
     {
         var game = new HeadlessGame();
         var levels = LevelManager.Instance;
@@ -118,11 +153,16 @@ public static class BalanceCommand
     }
 
     /// <summary>Runs <c>play</c> in a process of its own and keeps its output.</summary>
-    private static (string Style, int Exit, List<string> Lines, string Errors) Play(string style, string range, string upgrades, int seed, string data)
+    internal static (string Style, int Exit, List<string> Lines, string Errors) Play(string style, string range, string upgrades, int seed, string data, float? skill = null)
     {
         var info = SelfStartInfo();
         foreach (var a in new[] { "play", "--style", style, "--levels", range, "--upgrades", upgrades, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
             info.ArgumentList.Add(a);
+        if (skill is { } k)
+        {
+            info.ArgumentList.Add("--skill");
+            info.ArgumentList.Add(k.ToString(CultureInfo.InvariantCulture));
+        }
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;

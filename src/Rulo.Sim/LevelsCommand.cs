@@ -12,9 +12,16 @@ namespace Rulo.Sim;
 public static class LevelsCommand
 {
     public const string Usage = """
-        usage: levels generate [--content DIR] [--only ID]   build the level assets from their recipes
+        usage: levels design [--content DIR]                write the recipes of the designers' level plans
+               levels generate [--content DIR] [--only ID]   build the level assets from their recipes
                levels check [--content DIR]                 validate every level asset
+               levels check --difficulty [--seeds N] [--out DIR]
+                                                           also play both orders at skills 1, 0.9 and 0.3 (N seeds
+                                                           each, default 3) and hold them to the difficulty curve
         """;
+
+    /// <summary>Where the designers' level plans live under the content folder.</summary>
+    public const string PlansFolder = "level-plans";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -27,6 +34,7 @@ public static class LevelsCommand
         var verb = args[start];
         string? content = null;
         int? only = null;
+
         for (var i = start + 1; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -40,6 +48,7 @@ public static class LevelsCommand
                     only = id;
                     i++;
                     break;
+
                 default:
                     output.WriteLine("levels: bad argument '" + args[i] + "'");
                     output.WriteLine(Usage);
@@ -54,6 +63,7 @@ public static class LevelsCommand
         }
         return verb switch
         {
+            "design" => Design(content, output),
             "generate" => Generate(content, only, output),
             "check" => Check(content, output),
             _ => Unknown(verb, output),
@@ -62,6 +72,58 @@ public static class LevelsCommand
 
     /// <summary>The asset file a level id is shipped in.</summary>
     public static string AssetFileName(int levelId) => $"level_{levelId:D3}.json";
+
+    /// <summary>Writes the recipe of every level plan (content/level-plans/*.json); the same plan always gives the same bytes.</summary>
+    private static int Design(string content, TextWriter output)
+    {
+        var folder = Path.Combine(content, PlansFolder);
+        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : [];
+        Array.Sort(files, StringComparer.Ordinal);
+        var recipes = Path.Combine(content, "recipes");
+        Directory.CreateDirectory(recipes);
+        var failures = 0;
+        var written = 0;
+        var seen = new HashSet<int>();
+        foreach (var file in files)
+        {
+            LevelPlan[]? plans;
+            try
+            {
+                plans = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(file), LevelPlanJsonContext.Default.LevelPlanArray);
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                output.WriteLine(Path.GetFileName(file) + ": does not parse: " + e.Message);
+                failures++;
+                continue;
+            }
+            foreach (var plan in plans ?? [])
+            {
+                if (!seen.Add(plan.LevelID))
+                {
+                    output.WriteLine(Path.GetFileName(file) + ": level id " + plan.LevelID + " is planned twice");
+                    failures++;
+                    continue;
+                }
+                try
+                {
+                    File.WriteAllText(Path.Combine(recipes, AssetFileName(plan.LevelID)), DesignedRecipe(plan));
+                    written++;
+                }
+                catch (FormatException e)
+                {
+                    output.WriteLine(Path.GetFileName(file) + ": level " + plan.LevelID + ": " + e.Message);
+                    failures++;
+                }
+            }
+        }
+        output.WriteLine($"{written} recipes written from {files.Length} plan files, {failures} failed");
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The recipe text a plan gives, exactly as <c>levels design</c> writes it.</summary>
+    public static string DesignedRecipe(LevelPlan plan) =>
+        System.Text.Json.JsonSerializer.Serialize(LevelDesigner.Design(plan), LevelJsonContext.Default.LevelRecipe) + "\n";
 
     private static int Generate(string content, int? only, TextWriter output)
     {

@@ -17,7 +17,7 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S]\n" +
+    public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S] [--skill K]\n" +
         "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--soak] [--analytics-console]";
 
     public static int Run(string[] args, TextWriter output)
@@ -27,6 +27,7 @@ public static class PlayCommand
         var options = new GameOptions();
         SoakMonitor? soak = null;
         var upgrades = UpgradePolicy.None;
+        var skill = 1f;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -69,6 +70,9 @@ public static class PlayCommand
                 case "--upgrades" when TryPolicy(value, out upgrades):
                     i++;
                     break;
+                case "--skill" when TrySkill(value, out skill):
+                    i++;
+                    break;
                 case var name when CommandLine.TryGameOption(name, value, ref options):
                     i++;
                     break;
@@ -91,6 +95,9 @@ public static class PlayCommand
 
         var wall = Stopwatch.StartNew();
         var session = new PlaySession(runner.Value, first, options) { Upgrades = upgrades };
+        // A player of this skill; the seed that makes the level also makes the player's slips.
+        session.Pilot.Skill = skill;
+        session.Pilot.Seed = options.Seed;
         // The errors themselves go to the error stream, so a failing run says what failed.
         session.World.Log.AddSink(e =>
         {
@@ -158,6 +165,10 @@ public static class PlayCommand
         };
         return Enum.IsDefined(policy);
     }
+
+    /// <summary>A skill from 0 to 1, as the autopilot takes it.</summary>
+    public static bool TrySkill(string? text, out float skill) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f;
 
     private static bool TryRange(string? text, out int first, out int last)
     {

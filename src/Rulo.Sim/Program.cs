@@ -6,13 +6,15 @@ public static class Program
     private const string Usage = """
         usage: Rulo.Sim <command> [options]
           run --frames N [--seed S] [--data-dir DIR]   run the game headless and print the events fired
-          play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S]
+          play --style runner|normal --levels A-B [--upgrades POLICY] [--data-dir DIR] [--seed S] [--skill K]
                                                      the autopilot plays levels A to B; one JSON line per level
-          balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]
+          balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR] [--skills K,K,.. [--seeds N]]
                                                      play each style's order (side by side) and chart its economy
           bench                                      print performance figures, one per line as 'name value unit'
           analytics [--data-dir DIR] [--service NAME]  the analytics files merged in order, one line per delivery
-          levels generate|check                      build the level assets from their recipes, or validate them
+          levels design|generate|check               write recipes from the level plans, build the level assets
+                                                     from their recipes, or validate them
+          levels check --difficulty [--seeds N]      also play both orders at skills 1, 0.9, 0.3 against the curve
           fuzz [--kind K|all] [--cases N] [--seed S] [--replay FILE]
                                                      feed damaged inputs through the readers; figures per kind
           sounds --out DIR                           write every sound effect and the music bed as WAV files
@@ -42,6 +44,8 @@ public static class Program
                 GameBench.Run(Console.Out);
                 LevelEndBench.Run(Console.Out);
                 return 0;
+            case "levels" when rest.Contains("--difficulty"):
+                return DifficultyCommand.Run(rest, Console.Out);
             case "analytics":
                 return AnalyticsCommand.Run(rest, Console.Out);
             case "levels":

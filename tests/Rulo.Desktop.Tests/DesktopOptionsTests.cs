@@ -62,6 +62,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(null, "--render-scale", "auto")]
+    [InlineData(0.5f, "--render-scale", "0.5")]
+    [InlineData(1f, "--render-scale", "1")]
+    [InlineData(null)]
+    public void The_render_scale_is_automatic_unless_a_number_is_given(float? expected, params string[] args)
+    {
+        var o = DesktopOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(expected, o.RenderScale);
+    }
+
+    [Theory]
     [InlineData("unknown option '--fps'", "--fps", "30")]
     [InlineData("--frames", "--frames", "-3")]
     [InlineData("--frames", "--frames")]
@@ -75,6 +87,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--countdown-to", "--web-demo", "--countdown-to", "2027-01-01")]
     [InlineData("--countdown-to", "--countdown-to", "31/02/2027")]
     [InlineData("--orvane-settings", "--orvane-settings")]
+    [InlineData("--render-scale", "--render-scale", "0.1")]
+    [InlineData("--render-scale", "--render-scale", "sharp")]
+    [InlineData("--start-probe", "--start-probe", "menu")]
     [InlineData("--record-cursor", "--record-cursor", "3")]
     [InlineData("--record-cursor", "--record-cursor", "hand")]
     [InlineData("--screenshot-every", "--screenshot-every", "0")]

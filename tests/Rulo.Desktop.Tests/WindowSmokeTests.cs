@@ -34,6 +34,35 @@ public sealed class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void A_large_window_draws_its_world_smaller_and_shows_it_upright_over_the_whole_window()
+    {
+        var dir = Directory.CreateTempSubdirectory("rulo-scale-");
+        try
+        {
+            // 1.3 million pixels: above the automatic scale's budget, so the world goes through the smaller target.
+            var shot = Path.Combine(dir.FullName, "shot.png");
+            var result = DesktopProcess.Run(Timeout, "--showcase", "--frames", "20", "--size", "1000x1300",
+                "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data"));
+
+            Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StdErr}");
+            var png = PngImage.Load(shot);
+            Assert.Equal((1000, 1300), (png.Width, png.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < png.Height; y += 9)
+                for (var x = 0; x < png.Width; x += 9)
+                    colours.Add(png[x, y]);
+            Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours in the screenshot");
+            // Sky at the top, blue over red: a world drawn upside down would put the ground there.
+            var (r, _, b) = png[png.Width / 2, 5];
+            Assert.True(b > r, $"the top of the picture is not sky: ({r}, {b})");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [DisplayFact]
     public void The_game_plays_with_its_sound_or_says_once_that_it_runs_silent_and_complains_of_nothing()
     {
         var dir = Directory.CreateTempSubdirectory("rulo-sound-");

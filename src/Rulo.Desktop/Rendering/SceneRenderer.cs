@@ -48,6 +48,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     private int _boundTexture = -1;
     private bool _culling;
+    private FrameStats _stats;
+    private float _screenWidth, _screenHeight;
 
     // Screen pixels per world unit at one unit from the eye; a text line smaller than
     // MinTextPixels on screen cannot be read, so it is not drawn.
@@ -79,12 +81,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     public TextDrawer Text { get; }
     public FrameStats Stats { get; private set; }
 
+    /// <summary>
+    /// The size of what the world is drawn into, when not the window (a lower-resolution target);
+    /// 0 for the window. The camera, and the sizes below which things are left out, stay the window's.
+    /// </summary>
+    public int TargetWidth { get; set; }
+    public int TargetHeight { get; set; }
+
+    private int DrawWidth => TargetWidth > 0 ? TargetWidth : Raylib.GetScreenWidth();
+    private int DrawHeight => TargetHeight > 0 ? TargetHeight : Raylib.GetScreenHeight();
+
+    /// <summary>When set, every pass of <see cref="DrawScene"/> is timed into it (the benchmark's profile).</summary>
+    public FrameProfiler? Profiler { get; set; }
+
     /// <summary>The sky alone: the floor a frame of the scene is measured against.</summary>
     public void DrawSky(World world)
     {
         var s = world.RenderSettings;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var w = DrawWidth;
+        var h = DrawHeight;
         Raylib.ClearBackground(ToRaylib(s.SkyBottom));
         // The gradient ends at the horizon, where fog takes the same colour, so the road fades into the sky.
         var horizon = (float)h;
@@ -114,6 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         SetupCamera(cam);
+        _stats = default;
         _itemCount = 0;
         Array.Clear(_keyCounts);
         _texts.Clear();
@@ -126,6 +142,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         BuildRuns();
         stats.Instances = _itemCount;
         stats.DrawCalls = _runCount + _trails.Count;
+        _stats.Objects = stats.Objects;
+        _stats.Instances = stats.Instances;
+        _stats.DrawCalls = stats.DrawCalls;
+        Profiler?.Mark(FramePass.Cull);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -147,23 +167,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         r = DrawRuns(r, DrawPass.Outline, forceCulling: true);
         Rlgl.SetCullFace(0);
         DrawTrails(false);
+        Profiler?.Mark(FramePass.Opaque);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         r = DrawRuns(r, DrawPass.Shadow);
+        Profiler?.Mark(FramePass.Shadows);
         DrawTrails(true);
         r = DrawRuns(r, DrawPass.Transparent);
         r = DrawRuns(r, DrawPass.Effect);
         LitShader.End();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
+        Profiler?.Mark(FramePass.Effects);
 
         Rlgl.DisableBackfaceCulling();
-        stats.Texts = DrawTexts();
+        _stats.Texts = DrawTexts();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        Profiler?.Mark(FramePass.WorldText);
         EvictIdle();
-        Stats = stats;
+        Stats = _stats;
     }
 
     // ---- camera --------------------------------------------------------------------------------
@@ -177,6 +201,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _viewProj = _view * _proj;
         ExtractPlanes(_viewProj);
         _pixelsPerUnit = MathF.Max(1f, cam.World.Input.ScreenHeight) / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
+        _screenWidth = DrawWidth;
+        _screenHeight = DrawHeight;
     }
 
     /// <summary>
@@ -234,6 +260,60 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The pixels a sphere covers on screen, estimated: its square on screen clipped to the window,
+    /// times pi/4; a sphere reaching behind the eye counts as the whole window.
+    /// </summary>
+    private long ScreenPixels(Vector3 centre, float radius)
+    {
+        var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProj);
+        if (clip.W <= radius) return (long)(_screenWidth * _screenHeight);
+        var r = radius * _pixelsPerUnit / clip.W;
+        var x = (clip.X / clip.W * 0.5f + 0.5f) * _screenWidth;
+        var y = (0.5f - clip.Y / clip.W * 0.5f) * _screenHeight;
+        var w = MathF.Min(x + r, _screenWidth) - MathF.Max(x - r, 0f);
+        var h = MathF.Min(y + r, _screenHeight) - MathF.Max(y - r, 0f);
+        return w <= 0f || h <= 0f ? 0 : (long)(w * h * (MathF.PI / 4f));
+    }
+
+    /// <summary>
+    /// The pixels a world-aligned box covers on screen, estimated by the rectangle around its eight
+    /// corners, clipped to the window. A corner behind the eye is pulled up to just in front of it,
+    /// so a road running under the camera reaches the window's edge on its side.
+    /// </summary>
+    private long ScreenPixels(Vector3 centre, Vector3 halfExtents)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = centre + new Vector3((k & 1) == 0 ? -halfExtents.X : halfExtents.X,
+                (k & 2) == 0 ? -halfExtents.Y : halfExtents.Y, (k & 4) == 0 ? -halfExtents.Z : halfExtents.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), _viewProj);
+            var w = MathF.Max(clip.W, 0.05f);
+            var x = clip.X / w;
+            var y = clip.Y / w;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+            minY = MathF.Min(minY, y);
+            maxY = MathF.Max(maxY, y);
+        }
+        var width = (MathF.Min(maxX, 1f) - MathF.Max(minX, -1f)) * 0.5f * _screenWidth;
+        var height = (MathF.Min(maxY, 1f) - MathF.Max(minY, -1f)) * 0.5f * _screenHeight;
+        return width <= 0f || height <= 0f ? 0 : (long)(width * height);
+    }
+
+    /// <summary>The world-aligned half extents of a mesh's bounds under a transform.</summary>
+    private static Vector3 WorldHalfExtents(GpuMesh mesh, in Matrix4x4 m)
+    {
+        var h = mesh.HalfExtents;
+        return new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+    }
+
+    private static long TriangleCount(GpuMesh mesh) => (mesh.Indexed ? mesh.IndexCount : mesh.VertexCount) / 3;
+
     // ---- collection ----------------------------------------------------------------------------
 
     private void Collect(GameObject go, ref FrameStats stats)
@@ -289,8 +369,10 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var centre = Vector3.Transform(mesh.BoundsCenter, m);
                 if (!InView(centre, mesh.BoundsRadius * 2f)) continue;
                 var grow = Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(OutlineGrowth) * Matrix4x4.CreateTranslation(mesh.BoundsCenter);
+                var hull = grow * m;
+                _stats.OpaquePixels += ScreenPixels(centre, WorldHalfExtents(mesh, hull));
                 ref var item = ref NewItem(mesh, Textures.Find(null), DrawPass.Outline, centre);
-                item.Data.SetMatrix(grow * m);
+                item.Data.SetMatrix(hull);
                 var col = cmd.Material.Color;
                 item.Data.Color = new Vector4(col.R, col.G, col.B, 1f);
                 // Unlit: the outline keeps its colour in light and shade.
@@ -315,6 +397,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var mat = mr.Material;
         var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
+        var pixels = ScreenPixels(centre, WorldHalfExtents(mesh, m));
+        if (mat.Transparent) _stats.EffectPixels += pixels;
+        else _stats.OpaquePixels += pixels;
         ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre, radius);
         item.Data.SetMatrix(m);
         var c = mat.Color;
@@ -366,6 +451,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var reach = MathF.Max(size.X, size.Z);
         if (!InView(ground, reach) || TooSmall(Vector3.Distance(ground, _eye), reach * 0.5f, MinShadowPixels)) return;
         var plane = _builtin[(int)MeshKind.Plane];
+        _stats.ShadowPixels += ScreenPixels(ground, new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f));
         ref var item = ref NewItem(plane, Textures.Find(TextureLibrary.Shadow), DrawPass.Shadow, ground);
         item.Data.SetMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(ground));
         item.Data.Color = new Vector4(0.08f, 0.1f, 0.22f, 0.42f * fade);
@@ -388,6 +474,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref readonly var p = ref alive[i];
             var size = ps.SizeAt(p);
             if (!InView(p.Position, size)) continue;
+            _stats.EffectPixels += ScreenPixels(p.Position, size * 0.5f);
             ref var item = ref NewItem(quad, tex, DrawPass.Effect, p.Position);
             Matrix4x4 m;
             if (ps.Confetti)
@@ -498,6 +585,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             SetCulling(forceCulling || !(run.Mesh.TwoSided || pass == DrawPass.Effect));
             run.Mesh.Draw(run.First, run.Count);
+            _stats.Triangles += TriangleCount(run.Mesh) * run.Count;
         }
         return i;
     }
@@ -539,6 +627,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableTexture(Textures[_boundTexture].Id);
             gpu.Draw(0, 1);
             gpu.ResetStaging();
+            _stats.Triangles += TriangleCount(gpu);
+            var pixels = ScreenPixels(gpu.BoundsCenter, gpu.HalfExtents);
+            if (transparent) _stats.EffectPixels += pixels;
+            else _stats.OpaquePixels += pixels;
         }
     }
 
@@ -607,6 +699,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (mark != TextMark.None && !TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
             Rlgl.PopMatrix();
             drawn++;
+            // Two triangles a glyph (the outline draws each glyph again); a rectangle of the text's size facing the eye.
+            _stats.Triangles += 2L * text.Length * (tm.Outline > 0f ? 2 : 1);
+            var across = MaxScale(model) * _pixelsPerUnit / MathF.Max(Vector3.Distance(centre, _eye), 1e-3f);
+            _stats.TextPixels += (long)(width * across * MathF.Min(height * across, _screenHeight));
         }
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();

@@ -38,7 +38,8 @@ public sealed unsafe class TextDrawer : IDisposable
         new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
     ];
 
-    public TextDrawer(Engine.Log? log)
+    /// <param name="prepared">The atlas baked beforehand (see <see cref="BakeInBackground"/>), or null to bake it here.</param>
+    public TextDrawer(Engine.Log? log, Task<BakedGlyphs?>? prepared = null)
     {
         var path = FindFont();
         if (path != null)
@@ -53,7 +54,8 @@ public sealed unsafe class TextDrawer : IDisposable
         }
         else
         {
-            _baked = BakeAtlas(path!, out _atlas, out _outlineShift);
+            var glyphs = prepared != null ? prepared.GetAwaiter().GetResult() : Bake(path!);
+            _baked = glyphs != null && Upload(glyphs, out _atlas, out _outlineShift);
         }
         if (!_baked)
         {
@@ -172,27 +174,40 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.DrawTexturePro(_atlas, src, dst, Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>
-    /// Rasterises the printable ASCII glyphs with wide padding, then lays out an RGBA atlas twice as
-    /// wide: the glyphs on the left, the same glyphs grown by a round outline on the right, and a
-    /// white corner that the UI's shapes draw from, so shapes and text share one texture and rlgl
-    /// batches them together.
-    /// </summary>
-    private bool BakeAtlas(string path, out Texture2D atlas, out float outlineShift)
+    /// <summary>Starts baking the atlas of the game's font on a worker thread.</summary>
+    public static Task<BakedGlyphs?> BakeInBackground()
     {
-        atlas = default;
-        outlineShift = 0f;
-        var bytes = File.ReadAllBytes(path);
+        var path = FindFont();
+        return path == null ? Task.FromResult<BakedGlyphs?>(null) : Task.Run(() => Bake(path));
+    }
+
+    /// <summary>
+    /// Rasterises glyphs 32 to 255 with wide padding, then lays out an RGBA atlas twice as wide: the
+    /// glyphs on the left, the same glyphs grown by a round outline on the right, and a white corner
+    /// that the UI's shapes draw from, so shapes and text share one texture and rlgl batches them
+    /// together. CPU only: safe on any thread. Null when the font cannot be read.
+    /// </summary>
+    public static BakedGlyphs? Bake(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
         // Latin-1 in full: gate captions need the division sign.
         const int count = GlyphLimit - 32;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes) glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, null, count, FontType.Default);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, count, AtlasSize, Padding, 0);
         try
         {
-            if (recs == null || image.Width <= 0) return false;
+            if (recs == null || image.Width <= 0) return null;
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var w = image.Width;
             var h = image.Height;
@@ -216,27 +231,26 @@ public sealed unsafe class TextDrawer : IDisposable
                 for (var x = w - 4; x < w; x++)
                     combined[(y * w * 2 + x) * 4 + 3] = 255;
 
-            fixed (byte* p = combined)
+            var baked = new BakedGlyphs
             {
-                var img = new Image { Data = p, Width = w * 2, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                atlas = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.GenTextureMipmaps(ref atlas);
-            Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
-            Raylib.SetShapesTexture(atlas, new Rectangle(w - 2, h - 2, 1, 1));
-            outlineShift = w;
-
+                Width = w * 2,
+                Height = h,
+                Pixels = combined,
+                Has = new bool[GlyphLimit],
+                Recs = new Rectangle[GlyphLimit],
+                Offsets = new Vector2[GlyphLimit],
+                Advances = new float[GlyphLimit],
+            };
             for (var i = 0; i < count; i++)
             {
                 var cp = glyphs[i].Value;
                 if (cp < 0 || cp >= GlyphLimit) continue;
-                _has[cp] = true;
-                _recs[cp] = recs[i];
-                _offset[cp] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
-                _advance[cp] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
+                baked.Has[cp] = true;
+                baked.Recs[cp] = recs[i];
+                baked.Offsets[cp] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
+                baked.Advances[cp] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width;
             }
-            return true;
+            return baked;
         }
         finally
         {
@@ -244,6 +258,28 @@ public sealed unsafe class TextDrawer : IDisposable
             if (recs != null) Raylib.MemFree(recs);
             Raylib.UnloadFontData(glyphs, count);
         }
+    }
+
+    /// <summary>Sends a baked atlas to the GPU and takes its metrics; on the window's thread.</summary>
+    private bool Upload(BakedGlyphs baked, out Texture2D atlas, out float outlineShift)
+    {
+        var w = baked.Width / 2;
+        var h = baked.Height;
+        fixed (byte* p = baked.Pixels)
+        {
+            var img = new Image { Data = p, Width = baked.Width, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            atlas = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref atlas);
+        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
+        Raylib.SetShapesTexture(atlas, new Rectangle(w - 2, h - 2, 1, 1));
+        outlineShift = w;
+        Array.Copy(baked.Has, _has, GlyphLimit);
+        Array.Copy(baked.Recs, _recs, GlyphLimit);
+        Array.Copy(baked.Offsets, _offset, GlyphLimit);
+        Array.Copy(baked.Advances, _advance, GlyphLimit);
+        return atlas.Id != 0;
     }
 
     /// <summary>

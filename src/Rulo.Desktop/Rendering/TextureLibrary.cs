@@ -30,22 +30,30 @@ public sealed unsafe class TextureLibrary : IDisposable
     public TextureLibrary(Font font, Log? log)
     {
         _log = log;
-        Add(White, Generate(4, 4, static (_, _) => new RColor(255, 255, 255, 255)), false);
-        Add(Banknote, BanknoteImage(font), true);
-        Add(Road, RoadImage(), true);
-        Add(Checker, Generate(64, 64, static (x, y) => ((x / 8 + y / 8) & 1) == 0 ? new RColor(255, 255, 255, 255) : new RColor(214, 220, 232, 255)), true);
-        Add(Dot, Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.55f, 1f)), false);
-        Add(Shadow, Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.15f, 1f)), false);
-        Add(Coin, CoinImage(font), false);
-        Add(SoundPictures.SoundOn, SoundPictures.Sounding(), false);
-        Add(SoundPictures.SoundOff, SoundPictures.Silenced(), false);
-        Add(Star, PictureImages.Star(), false);
-        Add(VibrationOn, PictureImages.Vibrating(), false);
-        Add(VibrationOff, PictureImages.Silent(), false);
-        Add(CursorPictures.Hand, CursorPictures.HandImage(), false);
-        Add(CursorPictures.DotRing, CursorPictures.DotRingImage(), false);
-        Add(CursorPictures.Arrow, CursorPictures.ArrowImage(), false);
-        Add(Hand, PictureImages.Hand(), false);
+        // The pictures are drawn on the CPU, each on its own, so they are drawn side by side; the
+        // uploads then go in this order on the window's thread, which keeps every id as it is.
+        (string Name, Func<Image> Draw, bool Repeat)[] pictures =
+        [
+            (White, static () => Generate(4, 4, static (_, _) => new RColor(255, 255, 255, 255)), false),
+            (Banknote, () => BanknoteImage(font), true),
+            (Road, RoadImage, true),
+            (Checker, static () => Generate(64, 64, static (x, y) => ((x / 8 + y / 8) & 1) == 0 ? new RColor(255, 255, 255, 255) : new RColor(214, 220, 232, 255)), true),
+            (Dot, static () => Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.55f, 1f)), false),
+            (Shadow, static () => Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.15f, 1f)), false),
+            (Coin, () => CoinImage(font), false),
+            (SoundPictures.SoundOn, SoundPictures.Sounding, false),
+            (SoundPictures.SoundOff, SoundPictures.Silenced, false),
+            (Star, PictureImages.Star, false),
+            (VibrationOn, PictureImages.Vibrating, false),
+            (VibrationOff, PictureImages.Silent, false),
+            (CursorPictures.Hand, CursorPictures.HandImage, false),
+            (CursorPictures.DotRing, CursorPictures.DotRingImage, false),
+            (CursorPictures.Arrow, CursorPictures.ArrowImage, false),
+            (Hand, PictureImages.Hand, false),
+        ];
+        var images = new Image[pictures.Length];
+        Parallel.For(0, pictures.Length, i => images[i] = pictures[i].Draw());
+        for (var i = 0; i < pictures.Length; i++) Add(pictures[i].Name, images[i], pictures[i].Repeat);
     }
 
     public int WhiteId => 0;

@@ -72,6 +72,9 @@ public sealed class World
     /// <summary>Scene objects created so far (a pool-warmth figure for benchmarks).</summary>
     public long ObjectsCreated { get; private set; }
 
+    /// <summary>Scene objects destroyed so far (each object of a destroyed subtree counts).</summary>
+    public long ObjectsDestroyed { get; private set; }
+
     public int BehaviourCount => _update.Count + _fixed.Count + _late.Count;
 
     // ---- templates -------------------------------------------------------------------------
@@ -170,6 +173,7 @@ public sealed class World
             c.Exists = false;
         }
         go.MarkDestroyed();
+        ObjectsDestroyed++;
     }
 
     private void FlushDestroyed()

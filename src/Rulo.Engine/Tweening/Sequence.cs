@@ -128,10 +128,12 @@ public sealed class Sequence : Tween
 
     internal override bool TargetGone()
     {
-        if (IsDead(Target)) return true;
-        for (var i = 0; i < _items.Count; i++)
+        if (OwnTargetGone) return true;
+        // Asked every tick of every sequence: the steps are read in place, not copied out.
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < items.Length; i++)
         {
-            var t = _items[i].Tween;
+            var t = items[i].Tween;
             if (t != null && t.TargetGone()) return true;
         }
         return false;

@@ -28,7 +28,22 @@ public abstract class Tween
     public TweenManager Manager { get; }
 
     /// <summary>The object the tween animates; <see cref="TweenManager.Kill"/> and destruction checks use it.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            // Every tick asks whether the target still exists: the cast is made once, here.
+            _target = value;
+            _targetComponent = value as Component;
+            _targetObject = _targetComponent == null ? value as GameObject : null;
+            Manager.MarkChanged();
+        }
+    }
+
+    private object? _target;
+    private Component? _targetComponent;
+    private GameObject? _targetObject;
 
     public object? Id { get; internal set; }
 
@@ -62,7 +77,17 @@ public abstract class Tween
     public bool IsRelative { get; internal set; }
 
     /// <summary>The sequence that owns this tween, if any; an owned tween is played and killed by it only.</summary>
-    public Sequence? Parent { get; internal set; }
+    public Sequence? Parent
+    {
+        get => _parent;
+        internal set
+        {
+            _parent = value;
+            Manager.MarkChanged();
+        }
+    }
+
+    private Sequence? _parent;
 
     public bool IsActive => !_killed;
     public bool IsPlaying => !_killed && !_paused && !_completed;
@@ -136,10 +161,11 @@ public abstract class Tween
     private protected float Eased(float position) =>
         Duration <= 0f ? 1f : Easing.Evaluate(Ease, position / Duration);
 
-    internal virtual bool TargetGone() => IsDead(Target);
+    internal virtual bool TargetGone() => OwnTargetGone;
 
-    internal static bool IsDead(object? target) =>
-        target is Component c ? !c.Exists : target is GameObject g && !g.Exists;
+    /// <summary>True when this tween's own target (not a sequence's steps') has been destroyed.</summary>
+    private protected bool OwnTargetGone =>
+        _targetComponent != null ? !_targetComponent.Exists : _targetObject != null && !_targetObject.Exists;
 
     /// <summary>Moves the play head to <paramref name="time"/> seconds since the tween began (delay included).</summary>
     internal void Goto(float time, bool jump)
@@ -241,6 +267,7 @@ public abstract class Tween
     {
         if (_killed) return;
         _killed = true;
+        Manager.MarkChanged();
         OnKilled(withCallbacks);
         if (withCallbacks) Fire(KillCallback);
     }

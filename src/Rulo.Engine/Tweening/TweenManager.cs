@@ -13,6 +13,15 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
 
+    // Set when the list may hold a tween that is no longer top level (killed, or placed in a sequence).
+    private bool _changed;
+
+    // A target can only have gone when something was destroyed, or when a tween (or a target) is
+    // new since the last look: only then are the targets looked at, which otherwise costs a walk
+    // over every tween and its targets each tick.
+    private bool _targetsChanged = true;
+    private long _destroyedSeen = -1;
+
     public TweenManager(World world) => World = world;
 
     public World World { get; }
@@ -82,6 +91,7 @@ public sealed class TweenManager
     private T Add<T>(T tween) where T : Tween
     {
         _tweens.Add(tween);
+        _changed = true;
         return tween;
     }
 
@@ -138,11 +148,17 @@ public sealed class TweenManager
     internal void Tick(float scaledDelta, float realDelta)
     {
         var count = _tweens.Count;
+        var destroyed = World.ObjectsDestroyed;
+        var checkTargets = _targetsChanged || destroyed != _destroyedSeen;
+        _targetsChanged = false;
+        _destroyedSeen = destroyed;
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (!IsTopLevel(t)) continue;
-            if (t.TargetGone())
+            // A callback earlier in this tick may have destroyed something or set a target.
+            if (!checkTargets && (_targetsChanged || World.ObjectsDestroyed != destroyed)) checkTargets = true;
+            if (checkTargets && t.TargetGone())
             {
                 t.KillNow(false);
                 continue;
@@ -164,8 +180,12 @@ public sealed class TweenManager
         Compact();
     }
 
+    internal void MarkChanged() => _changed = _targetsChanged = true;
+
     private void Compact()
     {
+        if (!_changed) return;
+        _changed = false;
         var w = 0;
         for (var r = 0; r < _tweens.Count; r++)
         {

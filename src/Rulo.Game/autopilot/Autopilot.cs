@@ -12,6 +12,10 @@ namespace StudioTavik;
 /// in runner style, the joystick held forward and pushed sideways in the standard style); at a skill
 /// gate it lets go and picks a skill; on the level-end track it holds straight on. Decisions depend on
 /// the game's own state and clock only, so the same level and seed give the same run.
+/// <para>Its <see cref="Skill"/> (0 to 1) stands in for a person's limits: below 1 it acts on what it saw a
+/// moment ago, sees less of the road ahead, steers with a wobble and now and then takes the bad gate of
+/// a pair (or the other skill card) for the good one; the wobble and the misreadings come from
+/// <see cref="Seed"/>. At 1 it plays as well as it can.</para>
 /// Listens to <c>OnLevelLoaded</c>, <c>OnLevelStarted</c>, <c>OnLevelEnded</c>, <c>OnGateUIOpened</c> and
 /// <c>OnGateUIClosed</c>; it picks a skill by clicking a card of the skill popup (see <see cref="AutopilotSkills"/>).
 /// </summary>
@@ -25,6 +29,52 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>The fastest the finger steers the roll sideways, as a share of its forward speed.</summary>
     public float SteeringShare { get; set; } = 1f;
+
+    /// <summary>Reaction delay at skill 0, in game seconds.</summary>
+    public const float MaxReactionDelay = 0.45f;
+
+    /// <summary>Share of the planned look-ahead that skill 0 still sees.</summary>
+    public const float MinLookAheadShare = 0.4f;
+
+    /// <summary>Sideways wobble of the steering at skill 0, in road units either way.</summary>
+    public const float MaxSteeringNoise = 1.2f;
+
+    /// <summary>Chance at skill 0 that a gate is read wrongly.</summary>
+    public const float MaxWrongChoiceChance = 0.3f;
+
+    /// <summary>Game seconds between two turns of the wobble.</summary>
+    public const float NoisePeriod = 0.6f;
+
+    /// <summary>Plans remembered for the reaction delay; enough for the longest delay at the shortest replan.</summary>
+    private const int PlanMemory = 64;
+
+    private float _skill = 1f;
+
+    /// <summary>How good a player the autopilot stands in for, 0 to 1; 1 (the default) plays as well as it can.</summary>
+    public float Skill
+    {
+        get => _skill;
+        set
+        {
+            _skill = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+            _scan.Misjudged = WrongChoiceChance > 0f ? _misjudged : null;
+        }
+    }
+
+    /// <summary>Seeds the wobble and the misread gates of a skill below 1.</summary>
+    public int Seed { get; set; }
+
+    /// <summary>Game seconds between seeing something and acting on it.</summary>
+    public float ReactionDelay => (1f - _skill) * MaxReactionDelay;
+
+    /// <summary>Share of the planned look-ahead seen.</summary>
+    public float LookAheadShare => 1f - (1f - _skill) * (1f - MinLookAheadShare);
+
+    /// <summary>How far either way the steering wobbles off the planned way, in road units.</summary>
+    public float SteeringNoise => (1f - _skill) * MaxSteeringNoise;
+
+    /// <summary>Chance that a gate, or a skill gate's card, is chosen wrongly.</summary>
+    public float WrongChoiceChance => (1f - _skill) * MaxWrongChoiceChance;
 
     /// <summary>Share of the screen width the runner-style finger may travel before it lifts and starts again from the middle.</summary>
     public const float DragMargin = 0.1f;
@@ -58,6 +108,11 @@ public sealed class Autopilot : IInputSource
     private int _framesSincePlan = int.MaxValue;
     private double _planTime;
     private float _forwardShare = 1f;
+    private readonly Func<StatsGate, bool> _misjudged;
+    private readonly float[] _pastPaths = new float[PlanMemory * (RoutePlanner.Slices + 1)];
+    private readonly double[] _pastTimes = new double[PlanMemory];
+    private int _pastCount;
+    private int _pastNewest = -1;
 
     public Autopilot()
     {
@@ -66,10 +121,14 @@ public sealed class Autopilot : IInputSource
         _onLevelEnded = OnLevelEnded;
         _onGateOpened = OnGateUIOpened;
         _onGateClosed = OnGateUIClosed;
+        _misjudged = Misjudges;
     }
 
     /// <summary>The way planned last, for tests and the window's debug view.</summary>
     public RoutePlanner Planner => _planner;
+
+    /// <summary>What the last plan saw of the road ahead, for tests and the window's debug view.</summary>
+    public ReadOnlySpan<PlanThing> Seen => _scan.Ahead;
 
     /// <summary>Skills picked so far, in order.</summary>
     public List<GateSkills> SkillsPicked { get; } = new();
@@ -114,7 +173,10 @@ public sealed class Autopilot : IInputSource
             if (now - _gateSince >= ReactionTime)
             {
                 // Through the popup's card, as a finger would; with no popup open the roll waits.
-                var picked = AutopilotSkills.Select(AutopilotSkills.Choose(player, LevelManager.Instance!));
+                var choice = AutopilotSkills.Choose(player, LevelManager.Instance!);
+                if (WrongChoiceChance > 0f && Unit(Seed, 7, Quantise(player.Transform.Position.Z)) < WrongChoiceChance)
+                    choice = choice == GateSkills.DivideRulos ? GateSkills.GetBigger_TimeLimited : GateSkills.DivideRulos;
+                var picked = AutopilotSkills.Select(choice);
                 if (picked is { } skill)
                 {
                     _gateOpen = false;
@@ -161,12 +223,16 @@ public sealed class Autopilot : IInputSource
             _framesSincePlan = 0;
             _planTime = now;
             Plan(world, player, runner, speed);
+            Remember(now);
         }
         _framesSincePlan++;
 
         var frame = MathF.Max(world.Time.FrameDeltaTime, 1e-4f);
         // Aim where the plan will be one slice from now, and close the gap over that slice.
-        var target = _planner.PathAt((float)(now - _planTime) + RoutePlanner.SliceSeconds);
+        var target = ReactionDelay > 0f
+            ? DelayedTarget(now, player.Transform.Position.X)
+            : _planner.PathAt((float)(now - _planTime) + RoutePlanner.SliceSeconds);
+        if (SteeringNoise > 0f) target += SteeringNoise * Wobble(now);
         var wanted = (target - player.Transform.Position.X) / RoutePlanner.SliceSeconds;
         var cap = speed * SteeringShare;
         return Math.Clamp(wanted, -cap, cap) * frame;
@@ -178,7 +244,7 @@ public sealed class Autopilot : IInputSource
         var roll = player.Transform.Position;
         var keeps = runner ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio;
         var extents = player.Collider != null ? player.Collider.WorldBounds.Extents : player.Transform.LocalScale * 0.5f;
-        var range = speed * RoutePlanner.SliceSeconds * RoutePlanner.Slices + 2f;
+        var range = speed * RoutePlanner.SliceSeconds * RoutePlanner.Slices * LookAheadShare + 2f;
         _scan.Refresh(LevelManager.Instance!._currentObjects);
         _scan.Look(roll, extents.Z, range, speed, world.Time.FrameTime, BanknoteValue(), keeps);
 
@@ -229,6 +295,64 @@ public sealed class Autopilot : IInputSource
         }
         plan.SidewaysSpeed = speed * SteeringShare;
         _planner.Plan(plan, _scan.Ahead);
+    }
+
+    // ---- a person's limits ------------------------------------------------------------------------
+
+    /// <summary>Keeps the plan just made, for acting on it a reaction delay later.</summary>
+    private void Remember(double now)
+    {
+        _pastNewest = (_pastNewest + 1) % PlanMemory;
+        _pastTimes[_pastNewest] = now;
+        _planner.Path.CopyTo(_pastPaths.AsSpan(_pastNewest * (RoutePlanner.Slices + 1), RoutePlanner.Slices + 1));
+        _pastCount = Math.Min(_pastCount + 1, PlanMemory);
+    }
+
+    /// <summary>Where the newest plan at least a reaction delay old says to be one slice from now; straight on before there is one.</summary>
+    private float DelayedTarget(double now, float x)
+    {
+        var seen = now - ReactionDelay;
+        for (var k = 0; k < _pastCount; k++)
+        {
+            var i = (_pastNewest - k + PlanMemory) % PlanMemory;
+            if (_pastTimes[i] > seen) continue;
+            var path = _pastPaths.AsSpan(i * (RoutePlanner.Slices + 1), RoutePlanner.Slices + 1);
+            var f = Math.Clamp(((float)(now - _pastTimes[i]) + RoutePlanner.SliceSeconds) / RoutePlanner.SliceSeconds, 0f, RoutePlanner.Slices);
+            var s = Math.Min((int)f, RoutePlanner.Slices - 1);
+            return path[s] + (path[s + 1] - path[s]) * (f - s);
+        }
+        return x;
+    }
+
+    /// <summary>The wobble at a moment, -1 to 1: a value drawn from the seed every <see cref="NoisePeriod"/>, eased between.</summary>
+    private float Wobble(double now)
+    {
+        var t = now / NoisePeriod;
+        var k = (long)Math.Floor(t);
+        var a = Unit(Seed, 11, k) * 2.0 - 1.0;
+        var b = Unit(Seed, 11, k + 1) * 2.0 - 1.0;
+        var f = t - k;
+        f = f * f * (3.0 - 2.0 * f);
+        return (float)(a + (b - a) * f);
+    }
+
+    /// <summary>Whether this player reads a gate wrongly: fixed per gate place and seed.</summary>
+    private bool Misjudges(StatsGate gate)
+    {
+        var at = gate.Transform.Position;
+        return Unit(Seed, Quantise(at.X), Quantise(at.Z)) < WrongChoiceChance;
+    }
+
+    private static long Quantise(float v) => (long)MathF.Round(v * 4f);
+
+    /// <summary>A number in [0, 1) fixed by its three inputs (a split-mix hash).</summary>
+    private static double Unit(int seed, long a, long b)
+    {
+        var z = unchecked((ulong)seed * 0x9E3779B97F4A7C15UL ^ (ulong)a * 0xC2B2AE3D27D4EB4FUL ^ (ulong)b * 0x165667B19E3779F9UL);
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (z >> 11) * (1.0 / (1UL << 53));
     }
 
     /// <summary>Runner style: the finger moves so that the roll's sideways step matches the plan.</summary>
@@ -389,6 +513,7 @@ public sealed class Autopilot : IInputSource
         _gateOpen = false;
         _scan.Invalidate();
         _framesSincePlan = int.MaxValue;
+        _pastCount = 0;
     }
 
     private void OnLevelStarted(GameEvents.OnLevelStarted p) => _waitingStart = false;

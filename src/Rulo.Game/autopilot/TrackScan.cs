@@ -105,6 +105,18 @@ public sealed class TrackScan
         _slides.Add(owner?.GetComponent<LoopObstacleBehaviour>());
     }
 
+    /// <summary>Gates the player reads wrongly, seen as doing the opposite of what they do; none reads every gate right.</summary>
+    public Func<StatsGate, bool>? Misjudged { get; set; }
+
+    /// <summary>What a gate of the other colour with the same value would do.</summary>
+    public static StatGateProcessType Opposite(StatGateProcessType operation) => operation switch
+    {
+        StatGateProcessType.increment => StatGateProcessType.decrement,
+        StatGateProcessType.decrement => StatGateProcessType.increment,
+        StatGateProcessType.multiply => StatGateProcessType.divide,
+        _ => StatGateProcessType.multiply,
+    };
+
     /// <summary>
     /// The things between <see cref="Behind"/> behind the roll and <paramref name="range"/> ahead, each
     /// where it will be when the roll (at <paramref name="forwardSpeed"/>) reaches it. A sliding obstacle
@@ -165,6 +177,8 @@ public sealed class TrackScan
                     if (gate.collected) continue;
                     thing.Value = gate.statsGateData.gateValue;
                     thing.Operation = gate.statsGateData.gateProcessType;
+                    // A misread gate looks like its opposite: the bad one of a pair is taken for the good one.
+                    if (Misjudged != null && Misjudged(gate)) thing.Operation = Opposite(thing.Operation);
                     break;
                 case ThingKind.Obstacle:
                     var o = (Obstacle)owner!;

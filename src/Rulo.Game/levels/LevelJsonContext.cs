@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Serialization;
 
 namespace StudioTavik;
@@ -15,7 +16,7 @@ namespace StudioTavik;
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     UseStringEnumConverter = false,
-    Converters = [typeof(Vector3JsonConverter), typeof(Vector2JsonConverter), typeof(QuaternionJsonConverter)])]
+    Converters = [typeof(VectorJsonConverter<Vector3>), typeof(VectorJsonConverter<Vector2>), typeof(QuaternionJsonConverter)])]
 [JsonSerializable(typeof(LevelScriptable))]
 [JsonSerializable(typeof(LevelArrayScriptable))]
 [JsonSerializable(typeof(LevelIDs))]

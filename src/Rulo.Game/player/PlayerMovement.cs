@@ -247,6 +247,14 @@ public class PlayerMovement : Behaviour
             openRoll.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
         }
         GameplayMovement(levelEndSpeedMultiplier);
+        // Points to spare past the last piece: the vault at the end of the track closes the run, as the
+        // last piece would have, instead of the roll rolling on with no end to the level.
+        if (_player.PlayerTrigger.lastTouchedPiece?.LevelEnd?.Bank is { } bank
+            && Transform.Position.Z >= bank.Transform.Position.Z)
+        {
+            FinishLevelEnd();
+            return;
+        }
         var config = ConfigVars.Instance;
         levelEndSpeedMultiplier = Clamp(levelEndSpeedMultiplier + World.Time.FixedDeltaTime * config.LevelEndSpeedMultiplierIncrease,
             config.LevelEndStartSpeedMultiplier, config.LevelEndMaxSpeedMultiplier);

@@ -14,8 +14,10 @@ public static class GameScene
     public static void Build(World world, GameOptions options)
     {
         World.Active = world;
-        // Published before start-up reads the configuration.
-        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log);
+        // Published before start-up reads the configuration; the build's own published configuration
+        // lives beside the level assets it names.
+        var published = options.LoadLevels ? options.ContentDir ?? AssetStore.LocateContentRoot() : null;
+        var remote = Orvane.OrvaneRemoteConfig.Configure(options.RemoteConfigFile, options.DataDir, world.Log, published);
         Rulo.Sdk.AnalyticsJournal.Configure(options.DataDir, Rulo.Sdk.AnalyticsServiceSettings.FromRemoteConfig(remote));
         global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = options.AnalyticsConsole;
 

@@ -31,14 +31,12 @@ public static class GameStatics
         Orvane.OrvaneEvents.ResetForTests();
         RaycastManager.ResetForTests();
         PlayerMovement.levelEndSpeedMultiplier = 0f;
-        LevelEnd.EarnedCoin = 0;
         ContinueWithOfferPopupPanel.LevelEndedData = default;
         ContinueWithOfferPopupPanel.LevelPlus = 0;
         UIManager.ResetForTests();
         LoadingPanel.IsLoaded = false;
         AdvertisementManager.ResetForTests();
         TK.Ads.TKAdvertisementManager.ResetForTests();
-        Orvane.OrvaneEvents.ResetForTests();
         Rulo.Sdk.AnalyticsJournal.ResetForTests();
         global::StudioTavik.Analytics.AnalyticsManager.DebugConsoleAtStart = false;
         Orvane.OrvaneSettings.ResetForTests();

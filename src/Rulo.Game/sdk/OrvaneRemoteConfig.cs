@@ -14,7 +14,8 @@ namespace Orvane;
 /// </summary>
 public sealed class OrvaneRemoteConfig
 {
-    /// <summary>The file looked for in the data folder when no file is given.</summary>
+    /// <summary>The file looked for in the data folder when no file is given, and the name of the
+    /// configuration published with the build in the content folder.</summary>
     public const string DefaultFileName = "remote-config.json";
 
     private static readonly JsonDocumentOptions ParseOptions = new()
@@ -46,17 +47,24 @@ public sealed class OrvaneRemoteConfig
     /// <summary>
     /// Loads the published values once at start-up and makes them the shared instance: the file given
     /// by <paramref name="remoteConfigFile"/> (--remote-config), else <see cref="DefaultFileName"/> in
-    /// <paramref name="dataDir"/> when it exists, else nothing is published. A missing or damaged file
-    /// is logged as a warning and publishes nothing.
+    /// <paramref name="dataDir"/> when it exists, else the configuration published with the build
+    /// (<see cref="DefaultFileName"/> in <paramref name="contentDir"/>) when it exists, else nothing is
+    /// published. A missing or damaged file is logged as a warning and publishes nothing.
     /// </summary>
-    public static OrvaneRemoteConfig Configure(string? remoteConfigFile, string? dataDir, Log? log)
+    public static OrvaneRemoteConfig Configure(string? remoteConfigFile, string? dataDir, Log? log, string? contentDir = null)
     {
         string? path = null;
         if (!string.IsNullOrWhiteSpace(remoteConfigFile)) path = remoteConfigFile;
-        else if (!string.IsNullOrWhiteSpace(dataDir))
+        else
         {
-            var candidate = Path.Combine(dataDir, DefaultFileName);
-            if (File.Exists(candidate)) path = candidate;
+            foreach (var folder in new[] { dataDir, contentDir })
+            {
+                if (string.IsNullOrWhiteSpace(folder)) continue;
+                var candidate = Path.Combine(folder, DefaultFileName);
+                if (!File.Exists(candidate)) continue;
+                path = candidate;
+                break;
+            }
         }
         Instance = path == null ? Empty(log) : FromFile(path, log);
         return Instance;

@@ -149,6 +149,34 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_target_gone_while_nothing_else_changes_is_still_noticed_on_the_tick_it_goes()
+    {
+        // Targets are only looked at when something was destroyed or a tween is new: a quiet tick
+        // between must not hide either case.
+        var idle = new GameObject(_world, "idle");
+        var quiet = idle.Transform.DOMoveX(5f, 10f);
+        Run(0.2f);
+
+        var doomed = new GameObject(_world, "doomed");
+        // Destroyed in the third tick by a callback of a tween ticked before it: two quiet ticks first.
+        _world.Tweens.DelayedCall(0.12f, () => _world.DestroyImmediate(doomed));
+        var moves = 0;
+        var moved = doomed.Transform.DOMoveX(5f, 1f).OnUpdate(() => moves++);
+        Run(0.2f);
+        Assert.Equal(2, moves);
+        Assert.False(moved.IsActive);
+
+        // Made for an object already gone: killed on its first tick, its setter never called.
+        var sets = 0;
+        var late = _world.Tweens.To(() => 0f, _ => sets++, 1f, 1f).SetTarget(doomed);
+        Run(0.1f);
+        Assert.False(late.IsActive);
+        Assert.Equal(0, sets);
+        Assert.True(quiet.IsActive);
+        Assert.Equal(0, _world.Log.ErrorCount);
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_logged_and_the_tween_still_ends()
     {
         var value = 0f;

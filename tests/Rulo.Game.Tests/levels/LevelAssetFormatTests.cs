@@ -55,4 +55,34 @@ public class LevelAssetFormatTests
         Assert.Equal(2, level.SectionInfos[0].aiInfos[0].seed);
         Assert.NotSame(level.GetSectionInfos()[0], level.GetSectionInfos()[0]);
     }
+
+    [Fact]
+    public void Vectors_are_written_as_their_named_members_only()
+    {
+        var options = new JsonSerializerOptions(LevelJsonContext.Default.Options) { WriteIndented = false };
+        Assert.Equal("{\"x\":1.5,\"y\":-2,\"z\":0.25}", JsonSerializer.Serialize(new Vector3(1.5f, -2f, 0.25f), options));
+        Assert.Equal("{\"x\":1.5,\"y\":-2}", JsonSerializer.Serialize(new Vector2(1.5f, -2f), options));
+    }
+
+    [Theory]
+    [InlineData("{\"y\":3}", 0f, 3f, 0f)]
+    [InlineData("{\"z\":4,\"x\":1}", 1f, 0f, 4f)]
+    [InlineData("{}", 0f, 0f, 0f)]
+    public void Vector_members_left_out_read_as_0(string json, float x, float y, float z)
+    {
+        var options = LevelJsonContext.Default.Options;
+        Assert.Equal(new Vector3(x, y, z), JsonSerializer.Deserialize<Vector3>(json, options));
+        if (z == 0f) Assert.Equal(new Vector2(x, y), JsonSerializer.Deserialize<Vector2>(json, options));
+    }
+
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("{\"x\":1,\"w\":2}")]
+    public void A_vector_that_is_not_an_object_of_its_members_is_refused(string json)
+    {
+        var options = LevelJsonContext.Default.Options;
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector3>(json, options));
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector2>(json, options));
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<Vector2>("{\"z\":1}", options));
+    }
 }

@@ -117,9 +117,18 @@ public class ShippedLevelsTests : GameTest
         Assert.True(levels.Levels.Count >= 30);
         var errors = Log.ErrorCount;
 
-        foreach (var level in levels.Levels) levels.InitializeLevel(level);
+        // A frame after each build, as in play, so what a build leaves for the next frame does not pile up.
+        foreach (var level in levels.Levels)
+        {
+            levels.InitializeLevel(level);
+            Step();
+        }
         var created = World.ObjectsCreated;
-        foreach (var level in levels.Levels) levels.InitializeLevel(level);
+        foreach (var level in levels.Levels)
+        {
+            levels.InitializeLevel(level);
+            Step();
+        }
 
         Assert.Equal(created, World.ObjectsCreated);
         Assert.Equal(errors, Log.ErrorCount);

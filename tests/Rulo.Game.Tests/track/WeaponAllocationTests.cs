@@ -23,7 +23,7 @@ public sealed class WeaponAllocationTests
         f.Bus.Subscribe<GameEvents.LevelEndPieceBreaked>(() => breaks++);
         GameManager.Instance.StartLevel();
 
-        long RunTrack(bool measure)
+        long RunTrack(bool measure, bool toTheVault)
         {
             breaks = 0;
             var roll = LevelManager.Instance.Player!;
@@ -32,6 +32,8 @@ public sealed class WeaponAllocationTests
             long bytes = 0;
             for (var i = 0; i < 400 && roll.PlayerMovement.isGameplaying; i++)
             {
+                // The level played before is left by the retry on its last pieces, before the vault would end it.
+                if (!toTheVault && roll.Transform.Position.Z > f.End.Bank!.Transform.Position.Z - 20f) break;
                 var onTrack = roll.PlayerMovement.MovementState == MovementState.LevelEnd;
                 if (onTrack && weapon && !f.Weapon.canShoot) f.Bus.Fire(new GameEvents.OnShooterRwSuccess());
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -46,12 +48,12 @@ public sealed class WeaponAllocationTests
             return bytes;
         }
 
-        RunTrack(measure: false);
+        RunTrack(measure: false, toTheVault: false);
         var loads = f.Game.Events.Count("OnLevelLoaded");
         GameManager.Instance.RetryLevel();
         f.Game.Step(10);
         GameManager.Instance.StartLevel();
-        var allocated = RunTrack(measure: true);
+        var allocated = RunTrack(measure: true, toTheVault: true);
 
         _out.WriteLine($"breaks {breaks}");
         Assert.True(breaks > 30, $"{breaks} breaks");

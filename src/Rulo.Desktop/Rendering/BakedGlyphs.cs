@@ -1,0 +1,23 @@
+using System.Numerics;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Rulo.Desktop.Rendering;
+
+/// <summary>
+/// The text atlas as pixels and glyph metrics, before it goes to the GPU. Baking it is pure CPU
+/// work, so it runs beside the rest of the start (the scene being built) and only the upload waits
+/// for the window's thread.
+/// </summary>
+public sealed class BakedGlyphs
+{
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+
+    /// <summary>RGBA, <see cref="Width"/> by <see cref="Height"/>: the glyphs on the left half, the outlined ones on the right.</summary>
+    public required byte[] Pixels { get; init; }
+
+    public required bool[] Has { get; init; }
+    public required Rectangle[] Recs { get; init; }
+    public required Vector2[] Offsets { get; init; }
+    public required float[] Advances { get; init; }
+}

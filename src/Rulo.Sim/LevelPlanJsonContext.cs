@@ -1,0 +1,13 @@
+using System.Text.Json.Serialization;
+
+namespace Rulo.Sim;
+
+/// <summary>The JSON form of the designers' level plans: one file per play order, an array of plans.</summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(LevelPlan[]))]
+public sealed partial class LevelPlanJsonContext : JsonSerializerContext
+{
+}
