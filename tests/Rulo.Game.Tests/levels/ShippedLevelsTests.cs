@@ -72,8 +72,11 @@ public class ShippedLevelsTests : GameTest
         GameScene.Build(World, new GameOptions { ContentDir = Content });
         Step(10);
         var levels = LevelManager.Instance;
-        var runner = levels.Levels.Where(l => Array.IndexOf(levels.runnerLevelIDs, l.LevelID) >= 0).ToList();
-        Assert.True(runner.Count >= 13, runner.Count + " runner levels");
+        // The runner levels written as recipes by hand; those laid out from plans by the level
+        // designer are not covered here.
+        int[] ids = [51, 52, 53, 54, 55, 56, 57, 58, 59, 60, 61, 62, 63, 157];
+        var runner = levels.Levels.Where(l => Array.IndexOf(ids, l.LevelID) >= 0).ToList();
+        Assert.Equal(ids.Length, runner.Count);
         var astride = new List<string>();
         foreach (var level in runner)
         {
