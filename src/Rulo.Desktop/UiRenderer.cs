@@ -60,10 +60,53 @@ public sealed unsafe class UiRenderer
                 case UIText text:
                     DrawText(text, r.Width, r.Height, colour, item.Color.A);
                     break;
+                case UIParticleLayer layer:
+                    Rlgl.PopMatrix();
+                    DrawParticles(layer, item.Color, screenHeight);
+                    Rlgl.PushMatrix();
+                    break;
             }
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // The layer's particles in screen pixels: each projected through its camera and sized by its
+    // distance; confetti is a paper bit whose width swings with its tumble, other particles are dots.
+    private void DrawParticles(UIParticleLayer layer, Engine.Color tint, float screenHeight)
+    {
+        var cam = layer.Camera;
+        if (cam == null || !cam.IsActiveAndEnabled) return;
+        var pixelsPerUnit = screenHeight / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
+        var sources = layer.Sources;
+        for (var s = 0; s < sources.Length; s++)
+        {
+            var ps = sources[s];
+            if (!ps.IsActiveAndEnabled) continue;
+            var alive = ps.Alive;
+            for (var i = 0; i < alive.Length; i++)
+            {
+                ref readonly var p = ref alive[i];
+                var vp = cam.WorldToViewportPoint(p.Position);
+                if (vp.Z <= cam.Near) continue;
+                var size = ps.SizeAt(p) * pixelsPerUnit / vp.Z;
+                var x = vp.X * Raylib.GetScreenWidth();
+                var y = (1f - vp.Y) * screenHeight;
+                if (x < -size || y < -size || x > Raylib.GetScreenWidth() + size || y > screenHeight + size) continue;
+                var c = ps.ColorAt(p);
+                var colour = SceneRenderer.ToRaylib(new Engine.Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+                if (ps.Confetti)
+                {
+                    var w = size * MathF.Max(0.15f, MathF.Abs(MathF.Cos(p.Rotation * 1.7f * MathEx.Deg2Rad)));
+                    var h = size * 0.6f;
+                    Raylib.DrawRectanglePro(new Rectangle(x, y, w, h), new Vector2(w * 0.5f, h * 0.5f), p.Rotation, colour);
+                }
+                else
+                {
+                    Raylib.DrawCircleV(new Vector2(x, y), size * 0.5f, colour);
+                }
+            }
+        }
     }
 
     private static bool IsPressed(UIGraphic g)

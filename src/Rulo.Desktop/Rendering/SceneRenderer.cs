@@ -340,7 +340,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     counted = true;
                     _trails.Add(tr);
                     break;
-                case ParticleSystem ps when ps.IsActiveAndEnabled && ps.AliveCount > 0:
+                case ParticleSystem ps when ps.IsActiveAndEnabled && ps.AliveCount > 0 && !ps.DrawnOnScreen:
                     counted = true;
                     AddParticles(ps);
                     break;

@@ -9,6 +9,12 @@ public enum ParticleShape
 
     /// <summary>A cone around the object's forward axis, for bursts that fly away from a surface.</summary>
     ConeForward = 2,
+
+    /// <summary>
+    /// Anywhere in a box of <see cref="ParticleSystem.BoxSize"/> around the object, flying within the
+    /// cone angle of the object's down axis: rain, snow, confetti falling over the screen.
+    /// </summary>
+    Box = 3,
 }
 
 /// <summary>
@@ -53,6 +59,15 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Half-angle of the cone in degrees, around the object's up axis.</summary>
     public float ConeAngle { get; set; } = 35f;
     public float ShapeRadius { get; set; } = 0.2f;
+
+    /// <summary>Size of the box a <see cref="ParticleShape.Box"/> system emits from, in the object's axes.</summary>
+    public Vector3 BoxSize { get; set; } = Vector3.One;
+
+    /// <summary>
+    /// Set while a screen layer of the UI draws this system's particles (between a panel's backdrop and
+    /// its widgets); the world's renderer then leaves them out so they are not drawn twice.
+    /// </summary>
+    public bool DrawnOnScreen { get; set; }
 
     /// <summary>Particles emitted on <see cref="Play"/>.</summary>
     public int BurstCount { get; set; } = 20;
@@ -197,9 +212,19 @@ public sealed class ParticleSystem : Behaviour
         {
             if (AliveCount >= _particles.Length) return;
             Vector3 dir;
+            var start = origin;
             if (Shape == ParticleShape.Sphere)
             {
                 dir = rnd.OnUnitSphere();
+                start += dir * scale * ShapeRadius;
+            }
+            else if (Shape == ParticleShape.Box)
+            {
+                var a = rnd.Range(0f, ConeAngle) * MathEx.Deg2Rad;
+                var b = rnd.Range(0f, 360f) * MathEx.Deg2Rad;
+                dir = Vector3.Transform(new Vector3(MathF.Sin(a) * MathF.Cos(b), -MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b)), rot);
+                var inBox = new Vector3(rnd.Range(-0.5f, 0.5f), rnd.Range(-0.5f, 0.5f), rnd.Range(-0.5f, 0.5f)) * BoxSize * scale;
+                start += Vector3.Transform(inBox, rot);
             }
             else
             {
@@ -209,11 +234,12 @@ public sealed class ParticleSystem : Behaviour
                     ? new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b))
                     : new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b), MathF.Cos(a));
                 dir = Vector3.Transform(local, rot);
+                start += dir * scale * ShapeRadius;
             }
             var color = StartColorB is { } cb ? Color.Lerp(StartColor, cb, rnd.Value) : StartColor;
             _particles[AliveCount++] = new Particle
             {
-                Position = origin + dir * scale * ShapeRadius,
+                Position = start,
                 Velocity = dir * scale * rnd.Range(StartSpeedMin, StartSpeedMax),
                 Life = rnd.Range(LifetimeMin, LifetimeMax),
                 Size = StartSize * sizeScale * rnd.Range(0.7f, 1.3f),

@@ -5,4 +5,7 @@ public sealed class AiData
 {
     public float scaleX;
     public int sectionIndex;
+
+    /// <summary>A copy; the record holds values only.</summary>
+    internal AiData Copy() => (AiData)MemberwiseClone();
 }

@@ -8,4 +8,14 @@ public sealed class CapturedData
     public ExampleData? ExampleData;
     public AiData? AiData;
     public StatsGateData? StatsGateData;
+
+    /// <summary>A copy with copies of its records.</summary>
+    internal CapturedData Copy() => new()
+    {
+        PrefabID = PrefabID,
+        TransformData = TransformData?.Copy(),
+        ExampleData = ExampleData?.Copy(),
+        AiData = AiData?.Copy(),
+        StatsGateData = StatsGateData == null ? null : new StatsGateData(StatsGateData),
+    };
 }

@@ -6,4 +6,7 @@ public sealed class ExampleData
     public int sectionIndex;
     public float scaleX;
     public float gateScaleY;
+
+    /// <summary>A copy; the record holds values only.</summary>
+    internal ExampleData Copy() => (ExampleData)MemberwiseClone();
 }

@@ -502,6 +502,8 @@ public class LevelManager : Behaviour
     /// <summary>Every level asset of the store that parses and passes the checks; each other one is logged and skipped.</summary>
     internal static List<LevelScriptable> ReadLevels(AssetStore assets, Log log)
     {
+        var kept = ShippedLevelCache.TryGet(assets, LEVELS_PATH, out var stamp);
+        if (kept != null) return kept;
         var levels = new List<LevelScriptable>();
         foreach (var asset in assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
         {
@@ -521,6 +523,7 @@ public class LevelManager : Behaviour
             }
             levels.Add(level);
         }
+        if (stamp != null) ShippedLevelCache.Keep(stamp, levels, ShippedLevelCache.FileCount(stamp));
         return levels;
     }
 

@@ -37,5 +37,15 @@ public sealed class LevelScriptable
         return copy;
     }
 
+    /// <summary>A copy that shares nothing changeable with this asset.</summary>
+    internal LevelScriptable Copy()
+    {
+        var copy = (LevelScriptable)MemberwiseClone();
+        copy.CapturedDatas = new List<CapturedData>(CapturedDatas.Count);
+        foreach (var data in CapturedDatas) copy.CapturedDatas.Add(data.Copy());
+        copy.SectionInfos = CopyOf(SectionInfos);
+        return copy;
+    }
+
     public override string ToString() => Name;
 }

@@ -18,4 +18,7 @@ public sealed class TransformData
     public float YOffset;
 
     public float scaleX;
+
+    /// <summary>A copy; the record holds values only.</summary>
+    internal TransformData Copy() => (TransformData)MemberwiseClone();
 }

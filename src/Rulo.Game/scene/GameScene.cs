@@ -83,6 +83,7 @@ public static class GameScene
         particlePool.GameObject.SetActive(true);
         particleManager._particlePool = particlePool;
         ParticleEffects.Build(particleManager, camera);
+        ParticleEffects.ShowOver(screens.WinPanel.Transform.Find("Dim")!, particleManager, camera);
         Inactive("RollFeedback").AddComponent<RollFeedback>();
         RecordingCursorBuilder.Build(world, options.RecordCursor);
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rulo.Engine;
 
 namespace StudioTavik;
@@ -60,14 +59,15 @@ public static class ParticleEffects
         divide.StartColorB = Color.FromBytes(140, 230, 120);
         manager._MoneydivideParticle = divide;
 
-        // A won level: three bursts in front of the camera.
+        // A won level: three showers of paper, each in two bright colours, raining from above the top
+        // edge over the whole view; the win panel draws them over its backdrop (see ShowOver).
         if (camera != null)
         {
             manager._confettis =
             [
-                Confetti(world, camera.Transform, new Vector3(-2.6f, -4.2f, 7f), -18f),
-                Confetti(world, camera.Transform, new Vector3(2.6f, -4.2f, 7f), 18f),
-                Confetti(world, camera.Transform, new Vector3(0f, -4.6f, 8f), 0f),
+                Confetti(world, camera, Color.FromBytes(255, 40, 130), Color.FromBytes(255, 210, 0)),
+                Confetti(world, camera, Color.FromBytes(0, 200, 255), Color.FromBytes(110, 255, 50)),
+                Confetti(world, camera, Color.FromBytes(255, 110, 0), Color.FromBytes(170, 70, 255)),
             ];
         }
 
@@ -105,15 +105,43 @@ public static class ParticleEffects
         return ps;
     }
 
-    private static ParticleSystem Confetti(World world, Transform camera, Vector3 localPosition, float tilt)
+    /// <summary>
+    /// Draws the won level's confetti as a layer just over <paramref name="backdrop"/> (the win panel's
+    /// dim), under the panel's texts and buttons, so it reads through the darkening and never covers them.
+    /// </summary>
+    public static void ShowOver(Transform backdrop, ParticleManager manager, Camera? camera)
     {
-        var go = new GameObject(world, "WinConfetti", camera);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalEulerAngles = new Vector3(0f, 0f, tilt);
+        if (camera == null || manager._confettis.Length == 0) return;
+        var layer = Widgets.Fill(backdrop, "WinConfettiLayer").GameObject.AddComponent<UIParticleLayer>();
+        layer.Camera = camera;
+        layer.Sources = manager._confettis;
+    }
+
+    private static ParticleSystem Confetti(World world, Camera camera, Color a, Color b)
+    {
+        var go = new GameObject(world, "WinConfetti", camera.Transform);
         var ps = go.AddComponent<ParticleSystem>();
-        ConfettiLook(ps);
-        ps.Shape = ParticleShape.Cone;
-        ps.ConeAngle = 28f;
+        ps.Confetti = true;
+        ps.Capacity = 200;
+        ps.Shape = ParticleShape.Box;
+        ps.ConeAngle = 25f;
+        ps.StartSize = 0.22f;
+        ps.StartSpeedMin = 1.5f;
+        ps.StartSpeedMax = 3.5f;
+        // Falling at about 3.3 units a second (gravity over drag), a piece crosses the 9-unit view in a
+        // couple of seconds; the band above the edge keeps it raining a little longer.
+        ps.Gravity = 6f;
+        ps.Drag = 1.8f;
+        ps.LifetimeMin = 4f;
+        ps.LifetimeMax = 4.6f;
+        ps.Duration = 4.6f;
+        ps.EndSizeFactor = 0.9f;
+        ps.FadeStart = 0.85f;
+        ps.StartColor = a;
+        ps.StartColorB = b;
+        var rain = go.AddComponent<ScreenRain>();
+        rain.Camera = camera;
+        rain.Fit();
         return ps;
     }
 

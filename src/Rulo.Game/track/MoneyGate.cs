@@ -16,6 +16,9 @@ public class MoneyGate : Behaviour, IGateCollectable
 
     protected override void OnEnable()
     {
+        // Made here rather than at the first pass: the gate a roll takes is the first pass of that
+        // pooled gate often enough, and a delegate made on the road is garbage on the road.
+        _onCollected ??= OnCollected;
         _eventBus ??= ServiceLocator.Instance.Resolve<EventBus>();
         _eventBus.Subscribe<GameEvents.OnPlayerSpawned>(OnPlayerSpawned);
     }

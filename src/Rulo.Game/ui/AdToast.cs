@@ -1,12 +1,14 @@
+using System.Numerics;
 using Rulo.Engine;
 
 namespace StudioTavik.UI;
 
 /// <summary>
-/// A short note at the bottom of the screen, "No ad available right now", shown whenever a rewarded
+/// A short note just under the top bar, "No ad available right now", shown whenever a rewarded
 /// button is pressed with no ad to show (the ad placement manager's <c>OnRewardedUnavailable</c>).
 /// It fades in, stays <see cref="Seconds"/> of real time (it also shows on a paused game) and fades
-/// out; a second press while it shows starts its time again. Fires nothing.
+/// out; a second press while it shows starts its time again. Over the win panel, whose title fills
+/// the space under the top bar, it sits in the free strip above that title. Fires nothing.
 /// </summary>
 public sealed class AdToast : Behaviour
 {
@@ -19,6 +21,9 @@ public sealed class AdToast : Behaviour
 
     internal UIGroup _group = null!;
     internal GameObject _note = null!;
+
+    /// <summary>Where the note's top edge sits from the top of the column: under the top bar, and over the win panel.</summary>
+    internal Vector2 _underTopBar, _overWinPanel;
     private AdvertisementManager? _ads;
     private float _shownFor = float.MaxValue;
 
@@ -40,6 +45,9 @@ public sealed class AdToast : Behaviour
     public void Show()
     {
         _shownFor = 0f;
+        var win = UIManager.Instance?.GameEndPanelController?.GameWinPanel;
+        var rect = _note.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = win != null && win.GameObject.ActiveInHierarchy ? _overWinPanel : _underTopBar;
         _group.Alpha = 0f;
         _note.SetActive(true);
     }

@@ -65,6 +65,39 @@ public class ShippedLevelsTests : GameTest
     }
 
     [Fact]
+    public void No_runner_level_puts_the_seam_of_a_gate_pair_on_the_roll_s_starting_line()
+    {
+        // A roll that is not steered drives straight down its starting line: astride a seam, it
+        // would take whichever gate its contact met first.
+        GameScene.Build(World, new GameOptions { ContentDir = Content });
+        Step(10);
+        var levels = LevelManager.Instance;
+        // The runner levels written as recipes by hand; those laid out from plans by the level
+        // designer are not covered here.
+        int[] ids = [51, 52, 53, 54, 55, 56, 57, 58, 59, 60, 61, 62, 63, 157];
+        var runner = levels.Levels.Where(l => Array.IndexOf(ids, l.LevelID) >= 0).ToList();
+        Assert.Equal(ids.Length, runner.Count);
+        var astride = new List<string>();
+        foreach (var level in runner)
+        {
+            levels.InitializeLevel(level);
+            var roll = levels.Player!;
+            var x = roll.Transform.Position.X;
+            var half = roll.Renderer!.WorldBounds().Size.X * 0.5f;
+            foreach (var gate in levels._currentObjects.Where(go => go.ActiveSelf && go.GetComponent<StatsGate>() != null))
+            {
+                var box = gate.GetComponentsInChildren<Collider>().Single(c => c.GameObject.CompareTag(PlayerTrigger.MathGateTag)).WorldBounds;
+                var left = box.Center.X - box.Size.X * 0.5f;
+                var right = box.Center.X + box.Size.X * 0.5f;
+                // An edge within the roll's half width of its line, with the road on both sides of it.
+                foreach (var edge in new[] { left, right })
+                    if (MathF.Abs(edge - x) < half) astride.Add($"level {level.LevelID}: gate edge at x {edge:0.00}, z {box.Center.Z:0.0}, roll {x:0.00} +- {half:0.00}");
+            }
+        }
+        Assert.Empty(astride);
+    }
+
+    [Fact]
     public void The_route_finder_sees_a_road_barred_from_side_to_side()
     {
         var level = LevelFixture.Simple(51);

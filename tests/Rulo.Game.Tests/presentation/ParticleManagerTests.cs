@@ -94,6 +94,50 @@ public sealed class ParticleManagerTests : IDisposable
         foreach (var ps in all) Assert.Equal(played, ps.AliveCount > 0);
     }
 
+    // The won level's confetti must rain over the whole screen in any window shape: it starts above
+    // the top edge across the full width, reaches the bottom, and is gone within a few seconds.
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1100f, 500f)]
+    public void The_win_confetti_rains_from_above_the_top_edge_over_the_full_width(float width, float height)
+    {
+        _game.World.Input.ScreenSize = new Vector2(width, height);
+        var camera = CameraManager.Instance!;
+        camera.FitCamera();
+        _game.Step(2);
+        Bus.Fire(new GameEvents.OnLevelEnded(true, 10f, 100, 0, 1));
+
+        var cam = camera.MainCamera!;
+        var points = Manager._confettis.SelectMany(ps => ps.Alive.ToArray()).Select(p => cam.WorldToViewportPoint(p.Position)).ToList();
+        Assert.True(points.Count >= 200, $"{points.Count} pieces");
+        Assert.All(points, v => Assert.True(v.Y > 1f && v.Z > cam.Near, $"piece at {v}"));
+        Assert.True(points.Min(v => v.X) < 0.05f && points.Max(v => v.X) > 0.95f, "spread over the width");
+
+        var lowest = 1f;
+        for (var frame = 0; frame < 300 && Manager._confettis.Any(ps => ps.AliveCount > 0); frame++)
+        {
+            _game.Step();
+            foreach (var ps in Manager._confettis)
+                foreach (var p in ps.Alive) lowest = MathF.Min(lowest, cam.WorldToViewportPoint(p.Position).Y);
+        }
+        Assert.True(lowest < 0.1f, $"lowest piece at {lowest}");
+        Assert.All(Manager._confettis, ps => Assert.False(ps.IsPlaying));
+    }
+
+    [Fact]
+    public void The_win_panel_draws_the_confetti_over_its_backdrop_while_shown()
+    {
+        var panel = StudioTavik.UI.UIManager.Instance!.GameEndPanelController.GameWinPanel!;
+        var layer = panel.GameObject.GetComponentInChildren<UIParticleLayer>(true)!;
+        Assert.Equal(Manager._confettis, layer.Sources);
+        Assert.Equal("Dim", layer.Transform.Parent!.GameObject.Name);
+
+        panel.GameObject.SetActive(true);
+        Assert.All(Manager._confettis, ps => Assert.True(ps.DrawnOnScreen));
+        panel.GameObject.SetActive(false);
+        Assert.All(Manager._confettis, ps => Assert.False(ps.DrawnOnScreen));
+    }
+
     [Fact]
     public void A_split_sprays_bills_above_the_roll_scaled_with_it()
     {

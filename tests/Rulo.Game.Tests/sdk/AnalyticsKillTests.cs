@@ -35,11 +35,11 @@ public sealed class AnalyticsKillTests : IDisposable
             }
             // It carries the numbers on from the last whole line the previous kill left.
             Assert.Equal("ready " + last, ready.Result);
-            // Once it writes, a random moment of its writing.
+            // Once it writes (a loaded machine may take many seconds to get there), a random moment of its writing.
             var orvane = AnalyticsJournal.PathOf(_folder.Path, AnalyticsService.Orvane);
             var size = File.Exists(orvane) ? new FileInfo(orvane).Length : 0;
             var wait = Stopwatch.StartNew();
-            while ((File.Exists(orvane) ? new FileInfo(orvane).Length : 0) == size && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(2);
+            while ((File.Exists(orvane) ? new FileInfo(orvane).Length : 0) == size && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(2);
             Thread.Sleep(random.Next(0, 100));
             child.Kill(); // SIGKILL on Linux: no handler, no flush, no finally runs
             child.WaitForExit();

@@ -71,4 +71,41 @@ public class AdToastTests : ScreensTest
         Seconds(3f);
         Assert.False(Toast.IsShowing);
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Theory]
+    [InlineData("start", 540, 960)]
+    [InlineData("start", 1100, 500)]
+    [InlineData("start", 1920, 1080)]
+    [InlineData("win", 540, 960)]
+    [InlineData("win", 1100, 500)]
+    [InlineData("win", 1920, 1080)]
+    [InlineData("offer", 540, 960)]
+    [InlineData("offer", 1100, 500)]
+    public void The_toast_covers_no_button_and_no_label_of_the_screen_under_it(string screen, int width, int height)
+    {
+        World.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        var button = screen == "start" ? Main.UpgradePanel.GetComponentInChildren<IncomeUpgrade>(true)!.Button : Open(screen);
+        if (screen == "start") { DataUtility.Money.Set(0); Game.Step(); }
+        Wrapper.Settings.Mode = TKAdSimulationMode.Unavailable;
+        Assert.True(button.Click());
+        Seconds(0.5f);
+        Assert.True(Toast.IsShowing);
+        var toast = Toast._note.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(toast.X, 0f, width - toast.Width);
+        Assert.InRange(toast.Y, 0f, height - toast.Height);
+        var covered = new List<string>();
+        var root = screen switch
+        {
+            "win" => Win.GameObject,
+            "offer" => Popups.GetPopup(GetBiggerOfferPopupPanel.PopupName)!.GameObject,
+            _ => Main.GameObject,
+        };
+        foreach (var b in root.GetComponentsInChildren<UIButton>())
+            if (Overlap(toast, b.GetComponent<RectTransform>()!.ScreenRect)) covered.Add("button " + b.GameObject.Name);
+        foreach (var t in root.GetComponentsInChildren<UIText>())
+            if (t.Text.Length > 0 && Overlap(toast, t.GetComponent<RectTransform>()!.ScreenRect)) covered.Add("text " + t.Text);
+        Assert.Empty(covered);
+    }
 }

@@ -40,14 +40,58 @@ internal static class EffectTemplates
     /// <summary>The plain flash where a projectile hits: a quick bright puff that hardly falls.</summary>
     public static ParticleSystem BuildHitFlash(World world, Transform parent)
     {
-        var flash = TemplateParts.Burst(world, parent, "HitFlash", Color.FromBytes(255, 255, 235), Color.FromBytes(255, 215, 90), 16, 0.45f);
+        var flash = TemplateParts.Burst(world, parent, "HitFlash", Color.FromBytes(255, 255, 240), Color.FromBytes(255, 200, 60), 20, 0.6f);
         flash.StartSpeedMin = 1.5f;
         flash.StartSpeedMax = 4.5f;
-        flash.LifetimeMin = 0.12f;
-        flash.LifetimeMax = 0.25f;
+        flash.LifetimeMin = 0.15f;
+        flash.LifetimeMax = 0.3f;
+        flash.EndSizeFactor = 0.3f;
         flash.Gravity = 1f;
         flash.ShapeRadius = 0.15f;
         return flash;
+    }
+
+    /// <summary>
+    /// Where a projectile hits (id 13): white-hot sparks turning orange, big and quick enough to read
+    /// on any box colour at the far end of the shot.
+    /// </summary>
+    public static GameObject BuildProjectileImpact(World world, Transform? parent)
+    {
+        var root = BuildBurst(world, parent, MoneyImpactVfx, Color.FromBytes(255, 255, 240), Color.FromBytes(255, 190, 40), 26, 0.3f, confetti: false);
+        var ps = root.GetComponent<ParticleSystem>()!;
+        ps.EndColor = Color.FromBytes(255, 110, 20);
+        ps.StartSpeedMin = 4f;
+        ps.StartSpeedMax = 9f;
+        ps.Drag = 3f;
+        ps.LifetimeMin = 0.25f;
+        ps.LifetimeMax = 0.5f;
+        ps.Duration = ps.LifetimeMax;
+        ps.EndSizeFactor = 0.3f;
+        return root;
+    }
+
+    /// <summary>
+    /// Where level-end money is collected (the coin effect): white-gold glints turning orange, thrown up
+    /// and out around the roll, so they read beside the green roll instead of vanishing into it.
+    /// </summary>
+    public static GameObject BuildCoinSparkle(World world, Transform? parent)
+    {
+        var root = BuildBurst(world, parent, CoinImpactVfx, Color.FromBytes(255, 255, 225), Color.FromBytes(255, 195, 0), 24, 0.36f, confetti: false);
+        var ps = root.GetComponent<ParticleSystem>()!;
+        // Turning orange keeps the glints readable on the yellow money lanes too.
+        ps.EndColor = Color.FromBytes(255, 130, 0);
+        ps.Shape = ParticleShape.Cone;
+        ps.ConeAngle = 60f;
+        ps.ShapeRadius = 0.6f;
+        ps.StartSpeedMin = 4f;
+        ps.StartSpeedMax = 8f;
+        ps.Gravity = 9f;
+        ps.Drag = 2f;
+        ps.LifetimeMin = 0.35f;
+        ps.LifetimeMax = 0.6f;
+        ps.Duration = ps.LifetimeMax;
+        ps.EndSizeFactor = 0.2f;
+        return root;
     }
 
     public static GameObject BuildBurst(World world, Transform? parent, string name, Color a, Color b, int count, float size, bool confetti)

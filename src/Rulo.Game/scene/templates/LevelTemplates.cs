@@ -25,10 +25,8 @@ public static class LevelTemplates
         world.RegisterTemplate(LevelEndTemplate.CasePiece, (w, p) => LevelEndTemplate.BuildPiece(w, p, m, isCase: true));
         world.RegisterTemplate(LevelEndTemplate.FloorLabel, LevelEndTemplate.BuildFloorLabel);
         world.RegisterTemplate(EffectTemplates.Projectile, (w, p) => EffectTemplates.BuildProjectile(w, p, m));
-        world.RegisterTemplate(EffectTemplates.MoneyImpactVfx, (w, p) => EffectTemplates.BuildBurst(w, p, EffectTemplates.MoneyImpactVfx,
-            Color.FromBytes(255, 220, 80), Color.FromBytes(255, 255, 200), 18, 0.22f, confetti: false));
-        world.RegisterTemplate(EffectTemplates.CoinImpactVfx, (w, p) => EffectTemplates.BuildBurst(w, p, EffectTemplates.CoinImpactVfx,
-            Color.FromBytes(90, 220, 110), Color.FromBytes(200, 255, 160), 16, 0.25f, confetti: true));
+        world.RegisterTemplate(EffectTemplates.MoneyImpactVfx, EffectTemplates.BuildProjectileImpact);
+        world.RegisterTemplate(EffectTemplates.CoinImpactVfx, EffectTemplates.BuildCoinSparkle);
         world.RegisterTemplate(EffectTemplates.BreakingMeshEffect, (w, p) => EffectTemplates.BuildBreak(w, p, EffectTemplates.BreakingMeshEffect,
             Color.FromBytes(255, 255, 255), Color.FromBytes(200, 220, 255), 30, 0.35f, bills: 14, billSize: 0.45f));
         world.RegisterTemplate(EffectTemplates.CaseBreakingMeshEffect, (w, p) => EffectTemplates.BuildBreak(w, p, EffectTemplates.CaseBreakingMeshEffect,
