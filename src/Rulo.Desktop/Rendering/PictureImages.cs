@@ -48,8 +48,8 @@ internal static unsafe class PictureImages
         return d >= 0.19f && InPhone(x, y);
     });
 
-    /// <summary>A picture from a test over the square [-1, 1] x [-1, 1], y up.</summary>
-    private static Image Draw(Func<float, float, bool> inside)
+    /// <summary>A picture from a test over the square [-1, 1] x [-1, 1], y up; the other switch pictures use it too.</summary>
+    internal static Image Draw(Func<float, float, bool> inside)
     {
         var img = Raylib.GenImageColor(Size, Size, new RColor(0, 0, 0, 0));
         var p = (RColor*)img.Data;

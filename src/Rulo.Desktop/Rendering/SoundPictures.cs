@@ -1,5 +1,4 @@
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Rulo.Desktop.Rendering;
 
@@ -8,40 +7,14 @@ namespace Rulo.Desktop.Rendering;
 /// sound waves, and the same loudspeaker silenced (a cross where the waves were). Edges are smoothed
 /// by sampling each pixel 4 x 4 times.
 /// </summary>
-internal static unsafe class SoundPictures
+internal static class SoundPictures
 {
     public const string SoundOn = "sound_on";
     public const string SoundOff = "sound_off";
 
-    private const int Size = 128;
+    public static Image Sounding() => PictureImages.Draw(static (x, y) => InSpeaker(x, y) || InWaves(x, y));
 
-    public static Image Sounding() => Draw(static (x, y) => InSpeaker(x, y) || InWaves(x, y));
-
-    public static Image Silenced() => Draw(static (x, y) => InSpeaker(x, y) || InCross(x, y));
-
-    /// <summary>A picture from a test over the square [-1, 1] x [-1, 1], y up.</summary>
-    private static Image Draw(Func<float, float, bool> inside)
-    {
-        var img = Raylib.GenImageColor(Size, Size, new RColor(0, 0, 0, 0));
-        var p = (RColor*)img.Data;
-        const int n = 4;
-        for (var py = 0; py < Size; py++)
-        {
-            for (var px = 0; px < Size; px++)
-            {
-                var hits = 0;
-                for (var sy = 0; sy < n; sy++)
-                    for (var sx = 0; sx < n; sx++)
-                    {
-                        var x = (px + (sx + 0.5f) / n) / Size * 2f - 1f;
-                        var y = 1f - (py + (sy + 0.5f) / n) / Size * 2f;
-                        if (inside(x, y)) hits++;
-                    }
-                p[py * Size + px] = new RColor(255, 255, 255, hits * 255 / (n * n));
-            }
-        }
-        return img;
-    }
+    public static Image Silenced() => PictureImages.Draw(static (x, y) => InSpeaker(x, y) || InCross(x, y));
 
     // The magnet box on the left and the cone opening to the right.
     private static bool InSpeaker(float x, float y)

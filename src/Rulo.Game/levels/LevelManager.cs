@@ -523,7 +523,7 @@ public class LevelManager : Behaviour
             }
             levels.Add(level);
         }
-        if (stamp != null) ShippedLevelCache.Keep(stamp, levels, ShippedLevelCache.FileCount(stamp));
+        ShippedLevelCache.Keep(stamp, levels);
         return levels;
     }
 

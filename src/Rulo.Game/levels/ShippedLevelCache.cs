@@ -25,10 +25,10 @@ internal static class ShippedLevelCache
         lock (Gate) return _stamp == stamp && _levels != null ? CopyAll(_levels) : null;
     }
 
-    /// <summary>Keeps copies of <paramref name="levels"/> when every one of <paramref name="fileCount"/> files made it.</summary>
-    public static void Keep(string? stamp, List<LevelScriptable> levels, int fileCount)
+    /// <summary>Keeps copies of <paramref name="levels"/> when every asset file the stamp names made it.</summary>
+    public static void Keep(string? stamp, List<LevelScriptable> levels)
     {
-        if (stamp == null || levels.Count != fileCount) return;
+        if (stamp == null || levels.Count != FileCount(stamp)) return;
         lock (Gate)
         {
             _stamp = stamp;
@@ -36,8 +36,8 @@ internal static class ShippedLevelCache
         }
     }
 
-    /// <summary>The number of asset files a stamp covers.</summary>
-    public static int FileCount(string stamp)
+    // The stamp has one line per asset file.
+    private static int FileCount(string stamp)
     {
         var count = 0;
         foreach (var c in stamp)
