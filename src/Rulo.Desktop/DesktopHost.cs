@@ -26,7 +26,6 @@ public sealed class DesktopHost
     private bool _wasFocused = true;
     private readonly JoystickOverlay _joystick = new();
     private WorldResolution? _resolution;
-    private readonly HapticGlowOverlay _hapticGlow = new();
 
     public DesktopHost(DesktopOptions options, SceneFactory factory)
     {
@@ -181,7 +180,7 @@ public sealed class DesktopHost
         }
         _joystick.Draw(world, height);
         ui.Draw(world);
-        _hapticGlow.Draw(world, width, height);
+        HapticGlowOverlay.Draw(world, width, height);
         FocusRing.Draw(world, height);
         _overlay?.Draw(width, height);
         if (profiler != null)

@@ -10,9 +10,9 @@ namespace Rulo.Desktop;
 /// and strength of the last pulse, timed in real time (it fades as it would on a phone, whatever the
 /// game's time scale).
 /// </summary>
-public sealed class HapticGlowOverlay
+public static class HapticGlowOverlay
 {
-    public void Draw(World world, int width, int height)
+    public static void Draw(World world, int width, int height)
     {
         var haptics = HapticManager.Instance;
         if (haptics == null) return;

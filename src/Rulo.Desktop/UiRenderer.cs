@@ -73,7 +73,7 @@ public sealed unsafe class UiRenderer
 
     // The layer's particles in screen pixels: each projected through its camera and sized by its
     // distance; confetti is a paper bit whose width swings with its tumble, other particles are dots.
-    private void DrawParticles(UIParticleLayer layer, Engine.Color tint, float screenHeight)
+    private static void DrawParticles(UIParticleLayer layer, Engine.Color tint, float screenHeight)
     {
         var cam = layer.Camera;
         if (cam == null || !cam.IsActiveAndEnabled) return;
@@ -161,7 +161,7 @@ public sealed unsafe class UiRenderer
                 break;
             default:
                 var id = _textures.Find(sprite);
-                if (id == _textures.WhiteId && sprite != TextureLibrary.White)
+                if (id == TextureLibrary.WhiteId && sprite != TextureLibrary.White)
                 {
                     if (_reported.Add(sprite)) world.Log.Warning($"UI: no sprite named '{sprite}'; drawing a plain rectangle.");
                     Raylib.DrawRectangleRec(shape, colour);

@@ -4,7 +4,6 @@ namespace Rulo.Sim;
 
 /// <summary>The JSON form of the designers' level plans: one file per play order, an array of plans.</summary>
 [JsonSourceGenerationOptions(
-    IncludeFields = true,
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true)]
 [JsonSerializable(typeof(LevelPlan[]))]

@@ -5,7 +5,7 @@ namespace Rulo.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU with its own instance buffer: each frame the renderer writes the instances of
-/// every object drawn with this mesh into <see cref="Staging"/>, uploads them in one go and draws
+/// every object drawn with this mesh into its staging array, uploads them in one go and draws
 /// runs of them with one instanced call each.
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
@@ -59,15 +59,17 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>The version of the game mesh last uploaded (custom meshes only).</summary>
     public int SourceVersion { get; set; }
 
-    public InstanceData[] Staging = new InstanceData[64];
-    public int StagingCount;
+    private InstanceData[] _staging = new InstanceData[64];
+
+    /// <summary>Instances staged this frame, not yet uploaded.</summary>
+    public int StagingCount { get; private set; }
 
     public void ResetStaging() => StagingCount = 0;
 
     public ref InstanceData AddInstance()
     {
-        if (StagingCount == Staging.Length) Array.Resize(ref Staging, Staging.Length * 2);
-        return ref Staging[StagingCount++];
+        if (StagingCount == _staging.Length) Array.Resize(ref _staging, _staging.Length * 2);
+        return ref _staging[StagingCount++];
     }
 
     /// <summary>Uploads this frame's instances, growing the buffer when needed.</summary>
@@ -83,7 +85,7 @@ public sealed unsafe class GpuMesh : IDisposable
             PointInstances(0);
             Rlgl.DisableVertexArray();
         }
-        fixed (InstanceData* p = Staging)
+        fixed (InstanceData* p = _staging)
         {
             Rlgl.UpdateVertexBuffer(_instances, p, StagingCount * InstanceData.Stride, 0);
         }

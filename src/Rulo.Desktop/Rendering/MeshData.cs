@@ -5,10 +5,10 @@ namespace Rulo.Desktop.Rendering;
 /// <summary>Triangle geometry on the CPU, before upload: one normal and one UV per vertex.</summary>
 public sealed class MeshData
 {
-    public readonly List<Vector3> Positions = new();
-    public readonly List<Vector3> Normals = new();
-    public readonly List<Vector2> UVs = new();
-    public readonly List<int> Indices = new();
+    public List<Vector3> Positions { get; } = new();
+    public List<Vector3> Normals { get; } = new();
+    public List<Vector2> UVs { get; } = new();
+    public List<int> Indices { get; } = new();
 
     public int VertexCount => Positions.Count;
 

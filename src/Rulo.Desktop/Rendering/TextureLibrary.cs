@@ -56,7 +56,7 @@ public sealed unsafe class TextureLibrary : IDisposable
         for (var i = 0; i < pictures.Length; i++) Add(pictures[i].Name, images[i], pictures[i].Repeat);
     }
 
-    public int WhiteId => 0;
+    public const int WhiteId = 0;
 
     public Texture2D this[int id] => _textures[id];
 

@@ -6,6 +6,7 @@ namespace Rulo.Engine;
 /// Math helpers. The world is left-handed with +Y up, +Z forward and +X right; euler angles are in
 /// degrees and compose as Z first, then X, then Y (so yaw is applied last).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "Ex reads as the math extras beside MathF, not a newer version of a type.")]
 public static class MathEx
 {
     public const float Deg2Rad = MathF.PI / 180f;

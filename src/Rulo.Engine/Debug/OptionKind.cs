@@ -1,6 +1,7 @@
 namespace Rulo.Engine;
 
 /// <summary>The value types the options panel can show and edit.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Each kind is named after the value type it holds.")]
 public enum OptionKind : byte
 {
     Bool = 0,

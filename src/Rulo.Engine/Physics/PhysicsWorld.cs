@@ -436,7 +436,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++)
         {
             if (!go.Exists || !go.ActiveInHierarchy) return;
-            if (comps[i] is not Behaviour b || !b.Exists || !b.Awoken || !_world.HasContactHooks(b)) continue;
+            if (comps[i] is not Behaviour b || !b.Exists || !b.Awoken || !World.HasContactHooks(b)) continue;
             try
             {
                 switch (kind)

@@ -367,7 +367,7 @@ public sealed class World
         return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
     }
 
-    internal bool HasContactHooks(Behaviour b) => (b.Hooks & HookMask.Contacts) != 0;
+    internal static bool HasContactHooks(Behaviour b) => (b.Hooks & HookMask.Contacts) != 0;
 
     // ---- roots ----------------------------------------------------------------------------
 

@@ -3,7 +3,7 @@ namespace Rulo.Engine;
 /// <summary>Preferences held in memory only (tests, headless runs without a data folder).</summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+    protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;

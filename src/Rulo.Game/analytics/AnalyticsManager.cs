@@ -11,11 +11,11 @@ namespace StudioTavik.Analytics;
 /// </summary>
 public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
 {
-    private IAnalyticsManager? _orvaneAnalyticsManager;
-    private IAnalyticsManager? _facebookAnalyticsManager;
-    private IAnalyticsManager? _adjustAnalyticsManager;
-    private IAnalyticsManager? _firebaseAnalyticsManager;
-    private IAnalyticsManager? _debugConsoleAnalyticsManager;
+    private OrvaneAnalyticsManager? _orvaneAnalyticsManager;
+    private FacebookAnalyticsManager? _facebookAnalyticsManager;
+    private AdjustAnalyticsManager? _adjustAnalyticsManager;
+    private FirebaseAnalyticsManager? _firebaseAnalyticsManager;
+    private DummyAnalyticsManager? _debugConsoleAnalyticsManager;
     private bool _isOrvaneAnalyticsEnabled;
     private bool _isFacebookAnalyticsEnabled;
     private bool _isAdjustAnalyticsEnabled;

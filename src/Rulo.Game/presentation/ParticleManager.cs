@@ -135,7 +135,7 @@ public class ParticleManager : Behaviour
     }
 
     // The registry's effects switch themselves off when their burst is over, which frees them in their pool.
-    private void PlayFromRegistry(int prefabId, Vector3 position)
+    private static void PlayFromRegistry(int prefabId, Vector3 position)
     {
         var levels = LevelManager.Instance;
         if (levels == null) return;

@@ -13,6 +13,7 @@ public static class SoundSynth
     public const int GulpSizes = 3;
 
     private static readonly int[] Major = [0, 2, 4, 5, 7, 9, 11, 12];
+    private static readonly int[] GulpNotes = [67, 60, 55];
     private const double Peak = 0.8;
 
     public static int Variants(SoundEffect effect) => effect switch
@@ -77,7 +78,7 @@ public static class SoundSynth
     private static float[] Gulp(int size)
     {
         size = Math.Clamp(size, 0, GulpSizes - 1);
-        var f = Hz(new[] { 67, 60, 55 }[size]);
+        var f = Hz(GulpNotes[size]);
         var stretch = 1 + 0.2 * size;
         var b = new SynthBuffer(0.22 * stretch);
         // Down into the throat, then a little bubble back up.

@@ -26,7 +26,7 @@ public static class GameScene
         world.Physics.IgnoreLayerCollision(AiTemplate.RollLayer, AiTemplate.RollLayer);
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
-        new GameObject(world, "ObjectPool");
+        _ = new GameObject(world, "ObjectPool");
 
         var toActivate = new List<GameObject>();
         GameObject Inactive(string name, Transform? parent = null)

@@ -125,7 +125,7 @@ public sealed class KeyboardNavigator : Behaviour
         return top;
     }
 
-    private void FindScope(GameObject go, ref Component? top)
+    private static void FindScope(GameObject go, ref Component? top)
     {
         if (!go.ActiveInHierarchy) return;
         var scope = ScopeOn(go);
