@@ -160,11 +160,11 @@ public class DebugPanelOverlayTests
     }
 
     [Theory]
-    [InlineData(540, 960, 1f)]
-    [InlineData(1100, 500, 1f)]
-    [InlineData(1920, 1080, 1.125f)]
-    [InlineData(1440, 2560, 2.6666667f)]
-    public void The_panel_grows_with_a_tall_window_and_its_clicks_land_on_the_same_rows(int w, int h, float scale)
+    [InlineData(960, 1f)]
+    [InlineData(500, 1f)]
+    [InlineData(1080, 1.125f)]
+    [InlineData(2560, 2.6666667f)]
+    public void The_panel_grows_with_a_tall_window_and_its_clicks_land_on_the_same_rows(int h, float scale)
     {
         Assert.Equal(scale, DebugPanelOverlay.ScaleFor(h), 4);
         var (_, overlay, knobs) = Open();

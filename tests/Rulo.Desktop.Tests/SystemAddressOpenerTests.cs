@@ -1,4 +1,3 @@
-using Rulo.Desktop;
 using Rulo.Engine;
 
 namespace Rulo.Desktop.Tests;

@@ -1,5 +1,4 @@
 using Rulo.Sdk;
-using StudioTavik;
 
 namespace Rulo.Game.Tests;
 

@@ -1,5 +1,3 @@
-using Rulo.Engine;
-
 namespace Rulo.Engine.Tests.Web;
 
 public class WebRequestsTests

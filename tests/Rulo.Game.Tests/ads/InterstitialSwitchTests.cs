@@ -1,6 +1,5 @@
 using Rulo.Engine;
 using StudioTavik;
-using StudioTavik.Analytics;
 using TK.Ads;
 
 namespace Rulo.Game.Tests.Ads;

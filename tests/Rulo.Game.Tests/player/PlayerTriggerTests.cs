@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orvane;
 using StudioTavik;
-using StudioTavik.Analytics;
 using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Players;

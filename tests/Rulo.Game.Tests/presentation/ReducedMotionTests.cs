@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;

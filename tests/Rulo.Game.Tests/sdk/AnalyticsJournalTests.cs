@@ -53,9 +53,9 @@ public sealed class AnalyticsJournalTests : IDisposable
         AnalyticsJournal.Configure(_folder.Path, new AnalyticsServiceSettings { MaxFileBytes = 4096 });
         for (var i = 0; i < 200; i++) OrvaneEvents.Send("gate_entered", i, EventParameter.Real("section", i));
 
-        var files = Directory.GetFiles(Path.GetDirectoryName(OrvaneFile)!).Select(Path.GetFileName).Order().ToArray();
+        var files = Directory.GetFiles(Path.GetDirectoryName(OrvaneFile)!).Select(f => Path.GetFileName(f)).Order().ToArray();
         Assert.Equal(["orvane.jsonl", "orvane.jsonl.1"], files);
-        Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(Path.GetDirectoryName(OrvaneFile)!, f!)).Length <= 4096));
+        Assert.All(files, f => Assert.True(new FileInfo(Path.Combine(Path.GetDirectoryName(OrvaneFile)!, f)).Length <= 4096));
         var lines = AnalyticsFileReader.Read(_folder.Path, AnalyticsService.Orvane, out var skipped);
         Assert.Equal(0, skipped);
         // The oldest went with the earlier copy; what is kept runs on without a gap up to the last.

@@ -1,6 +1,5 @@
 using Rulo.Engine;
 using Rulo.Game.Tests.Players;
-using StudioTavik;
 using StudioTavik.EventSystem;
 using StudioTavik.UI;
 

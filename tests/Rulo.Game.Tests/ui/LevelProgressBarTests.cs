@@ -1,6 +1,4 @@
-using Rulo.Engine;
 using Rulo.Game.Tests.Players;
-using StudioTavik;
 using StudioTavik.EventSystem;
 using StudioTavik.UI;
 

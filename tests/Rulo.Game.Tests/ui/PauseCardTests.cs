@@ -1,5 +1,4 @@
 using Rulo.Engine;
-using StudioTavik;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;

@@ -220,6 +220,7 @@ public class WebConnectionTests : WebTest
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")] // file permissions as Unix has them
     public void A_settings_file_others_can_read_is_warned_about_without_its_values_and_a_damaged_one_is_ignored()
     {
         var path = UseSettings("http://127.0.0.1:1");
