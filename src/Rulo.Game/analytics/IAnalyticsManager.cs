@@ -57,4 +57,5 @@ public interface IAnalyticsManager
     void SendAdIsNotReady(int levelId, Dictionary<string, object> eventParameters);
     void SendBattlePassEvent(int levelId, string eventName, Dictionary<string, object> eventParameters);
     void SendIdleLevelEvent(int levelId, string eventName, Dictionary<string, object> eventParameters);
-    void SendAdNotShown(int levelId, Dictionary<string, object> eventParameters);}
+    void SendAdNotShown(int levelId, Dictionary<string, object> eventParameters);
+}

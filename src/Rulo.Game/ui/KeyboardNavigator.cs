@@ -187,7 +187,7 @@ public sealed class KeyboardNavigator : Behaviour
         });
     }
 
-        private static UIButton? DefaultOf(Component scope, List<UIButton> buttons)
+    private static UIButton? DefaultOf(Component scope, List<UIButton> buttons)
     {
         if (scope is MainPanel) return Named(buttons, MainDefaultNames);
         return Named(buttons, DefaultButtonNames) ?? (buttons.Count > 0 ? buttons[0] : null);
