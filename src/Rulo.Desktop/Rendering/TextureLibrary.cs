@@ -56,6 +56,7 @@ public sealed unsafe class TextureLibrary : IDisposable
         for (var i = 0; i < pictures.Length; i++) Add(pictures[i].Name, images[i], pictures[i].Repeat);
     }
 
+    /// <summary>White is the first picture uploaded, so its id is known before the library is made.</summary>
     public const int WhiteId = 0;
 
     public Texture2D this[int id] => _textures[id];
