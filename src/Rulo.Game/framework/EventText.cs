@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -13,10 +14,14 @@ namespace StudioTavik;
 /// </summary>
 public static class EventText
 {
+    // Reflection hands out a fresh array at every call; each recorded fire would pay for one. Games
+    // run on several threads in the simulator, so the cache is a concurrent one.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
     /// <summary>The payload's public fields as <c>name=value</c>; empty when it has none.</summary>
     public static string Payload(IEvent payload)
     {
-        var fields = payload.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public);
+        var fields = Fields.GetOrAdd(payload.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public));
         if (fields.Length == 0) return "";
         var sb = new StringBuilder();
         for (var i = 0; i < fields.Length; i++)
