@@ -5,8 +5,8 @@ namespace StudioTavik;
 /// <summary>
 /// Keeps every event fired on a bus it watches, with the world's frame and scaled time. Checks look
 /// events up by their payload type (<see cref="Count{T}"/>, <see cref="First{T}"/>, <see cref="All{T}"/>),
-/// so a renamed event breaks the build of a check instead of making it pass unseen; the lookups by
-/// name are for what prints names, such as the simulator's event lines.
+/// so a renamed event breaks the build of a check instead of making it pass unseen. Where a name is
+/// what matters, such as the simulator's event lines, <see cref="FiredEvent.Name"/> gives it.
 /// </summary>
 public sealed class EventRecorder
 {
@@ -72,6 +72,7 @@ public sealed class EventRecorder
     }
 
     /// <summary>How many events of this short type name fired.</summary>
+    [Obsolete("Look events up by their payload type, Count<T>(): a name passes unseen when the event is renamed.")]
     public int Count(string name)
     {
         var n = 0;
@@ -81,6 +82,7 @@ public sealed class EventRecorder
     }
 
     /// <summary>The first event of this short type name, if any fired.</summary>
+    [Obsolete("Look events up by their payload type, First<T>() or Records<T>(): a name passes unseen when the event is renamed.")]
     public FiredEvent? First(string name)
     {
         foreach (var e in _events)
