@@ -4,8 +4,8 @@ namespace StudioTavik;
 
 /// <summary>
 /// One event seen on the bus: the frame and scaled time it fired at, the payload as fired (boxed
-/// once, by the bus's watch) and the payload as text, made at the fire so it shows what the payload's
-/// objects were then.
+/// once, by the bus's watch) and the payload as text. The payload's objects and lists are the live
+/// ones; the text is made at the fire, so it shows them as they were then.
 /// </summary>
 public readonly record struct FiredEvent(long Frame, double Time, IEvent Event, string Payload)
 {
