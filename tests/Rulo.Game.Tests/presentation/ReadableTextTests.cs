@@ -2,8 +2,8 @@ using System.Numerics;
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
-using StudioTavik.UI;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.Presentation;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Rulo.Engine;
 using Rulo.Game.Tests.Players;
 using StudioTavik;
-using StudioTavik.UI;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
 

@@ -1,9 +1,9 @@
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 using TK.Ads;
-using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using Rulo.Engine;
 using StudioTavik;
-using StudioTavik.UI;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
 

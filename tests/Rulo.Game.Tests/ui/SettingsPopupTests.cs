@@ -1,8 +1,8 @@
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
-using StudioTavik.UI;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
 
