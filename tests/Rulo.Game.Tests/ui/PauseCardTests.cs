@@ -1,4 +1,5 @@
 using Rulo.Engine;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
@@ -48,9 +49,9 @@ public class PauseCardTests : ScreensTest
         Assert.True(Pause.ResumeButton.IsActiveAndEnabled);
         Assert.Equal(0f, World.Time.TimeScale);
 
-        var loads = Fired("OnLoadLevel");
+        var loads = Fired<GameEvents.OnLoadLevel>();
         Pause.RestartButton.Click();
-        Assert.Equal(loads + 1, Fired("OnLoadLevel"));
+        Assert.Equal(loads + 1, Fired<GameEvents.OnLoadLevel>());
         Assert.Equal(1f, World.Time.TimeScale);
         Assert.False(Pause.IsOpen);
     }
