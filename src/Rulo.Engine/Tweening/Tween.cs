@@ -267,7 +267,8 @@ public abstract class Tween
     {
         if (_killed) return;
         _killed = true;
-        Manager.MarkChanged();
+        // A kill leaves no target gone behind it: only the list needs compacting.
+        Manager.MarkRemoved();
         OnKilled(withCallbacks);
         if (withCallbacks) Fire(KillCallback);
     }

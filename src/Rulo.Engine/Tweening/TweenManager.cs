@@ -182,6 +182,8 @@ public sealed class TweenManager
 
     internal void MarkChanged() => _changed = _targetsChanged = true;
 
+    internal void MarkRemoved() => _changed = true;
+
     private void Compact()
     {
         if (!_changed) return;
