@@ -145,9 +145,12 @@ public sealed class PhysicsWorld
     /// <summary>A transform carrying colliders (or one of its ancestors) changed.</summary>
     internal void TransformChanged(Transform t)
     {
-        var comps = t.GameObject.Components;
+        var comps = t.GameObject.ComponentList;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c) ShapeChanged(c);
+        {
+            var c = comps[i].AsCollider;
+            if (c != null) ShapeChanged(c);
+        }
     }
 
     /// <summary>A static's placement or size changed: its bounds and order are brought up to date at the next sync.</summary>
@@ -440,7 +443,7 @@ public sealed class PhysicsWorld
 
     private void DeliverTo(GameObject go, ContactKind kind, Collider own, Collider other, Vector3 point)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             if (!go.Exists || !go.ActiveInHierarchy) return;
