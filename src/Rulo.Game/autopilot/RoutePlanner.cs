@@ -157,6 +157,18 @@ public sealed class RoutePlanner
         return _path[1];
     }
 
+    /// <summary>
+    /// Takes the last plan of <paramref name="other"/> (its path, hits, points and slice length) as this
+    /// planner's own, as if this planner had planned from the same roll through the same things.
+    /// </summary>
+    public void TakePlan(RoutePlanner other)
+    {
+        other._path.CopyTo(_path, 0);
+        PlannedHits = other.PlannedHits;
+        PlannedPoints = other.PlannedPoints;
+        SliceLength = other.SliceLength;
+    }
+
     /// <summary>The planned x <paramref name="seconds"/> after the plan was made, between slices in a straight line.</summary>
     public float PathAt(float seconds)
     {
