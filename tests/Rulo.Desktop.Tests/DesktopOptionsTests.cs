@@ -5,7 +5,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Every_flag_is_read_into_the_options()
     {
-        var o = DesktopOptions.Parse(
+        var o = DesktopCommandLine.Parse(
             ["--size", "720x1280", "--frames", "12", "--screenshot", "a.png", "--data-dir", "/tmp/rulo-x",
              "--remote-config", "rc.json", "--autoplay", "--showcase", "--bench", "--mute",
              "--offers", "mixed", "--level-end-offer", "shooter", "--show-popup", "LevelEndOfferPopupPanel",
@@ -45,7 +45,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void The_web_demo_flags_are_read_into_the_options()
     {
-        var o = DesktopOptions.Parse(["--web-demo", "--countdown-to", "01/02/2027", "--orvane-settings", "s.json"], out var error)!;
+        var o = DesktopCommandLine.Parse(["--web-demo", "--countdown-to", "01/02/2027", "--orvane-settings", "s.json"], out var error)!;
         Assert.Null(error);
         Assert.True(o.WebDemo);
         Assert.Equal("01/02/2027", o.CountdownTo);
@@ -55,7 +55,7 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Without_flags_the_window_is_portrait_and_data_goes_to_the_user_folder()
     {
-        var o = DesktopOptions.Parse([], out _)!;
+        var o = DesktopCommandLine.Parse([], out _)!;
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.EndsWith("rulo", o.DataDir, StringComparison.Ordinal);
         Assert.True(Path.IsPathRooted(o.DataDir));
@@ -68,7 +68,7 @@ public sealed class DesktopOptionsTests
     [InlineData(null)]
     public void The_render_scale_is_automatic_unless_a_number_is_given(float? expected, params string[] args)
     {
-        var o = DesktopOptions.Parse(args, out var error)!;
+        var o = DesktopCommandLine.Parse(args, out var error)!;
         Assert.Null(error);
         Assert.Equal(expected, o.RenderScale);
     }
@@ -95,7 +95,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot-every", "--screenshot-every", "0")]
     public void Bad_flags_are_refused_with_a_message_naming_them(string expected, params string[] args)
     {
-        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Null(DesktopCommandLine.Parse(args, out var error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
     }
 }

@@ -1,0 +1,115 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using StudioTavik;
+
+namespace Rulo.Sim;
+
+/// <summary>
+/// The simulator's command line: every command with its options, their help (<c>--help</c> on the
+/// root and on each command) and one message line with exit code 2 for a bad argument or value.
+/// Arguments are taken as written: a leading @ names no response file.
+/// </summary>
+public static class SimCommandLine
+{
+    public const string Name = "Rulo.Sim";
+
+    /// <summary>Parses <paramref name="args"/> and runs the command they name; its exit code, 2 for a bad command line.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var result = Build(output, error).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Action is not HelpAction && Problem(result) is { } problem)
+        {
+            var path = CommandPath(result);
+            error.WriteLine($"{path}: {problem}; see '{path} --help'");
+            return 2;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>Every command of the simulator; their actions write to <paramref name="output"/>.</summary>
+    public static RootCommand Build(TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("The headless Rulo: runs the game without a window, measures it, and builds levels.")
+        {
+            RunCommand.Build(output),
+            PlayCommand.Build(output),
+            BalanceCommand.Build(output),
+            BenchCommand.Build(output),
+            AnalyticsCommand.Build(output),
+            LevelsCommand.Build(output),
+            FuzzCommand.Build(output),
+            SoundsCommand.Build(output),
+            WebCommand.Build(output),
+            AnalyticsStressCommand.Build(),
+            PrefsStressCommand.Build(),
+        };
+        NeedsCommand(root, error);
+        foreach (var group in root.Subcommands.Where(c => c.Subcommands.Count > 0 && c.Action == null)) NeedsCommand(group, error);
+        return root;
+    }
+
+    /// <summary>A command that only groups others says so in one line when none is named.</summary>
+    public static void NeedsCommand(Command command, TextWriter error)
+    {
+        command.SetAction(result =>
+        {
+            var path = CommandPath(result);
+            var names = command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name).ToList();
+            error.WriteLine($"{path}: name a command: {SimOptions.Either(names)}; see '{path} --help'");
+            return 2;
+        });
+    }
+
+    /// <summary>The first fault of a parse as one short line, or null when it has none.</summary>
+    public static string? Problem(ParseResult result)
+    {
+        if (result.Errors.Count == 0) return null;
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            var token = result.UnmatchedTokens[0];
+            if (token.StartsWith('-')) return $"unknown option '{token}'";
+            return result.CommandResult.Command.Subcommands.Count > 0 ? $"unknown command '{token}'" : $"unexpected argument '{token}'";
+        }
+        return result.Errors.MinBy(e => Position(result, e))!.Message;
+    }
+
+    /// <summary>Where on the command line the option an error is about was named; errors of no option come last.</summary>
+    private static int Position(ParseResult result, ParseError error)
+    {
+        for (var s = error.SymbolResult; s != null; s = s.Parent)
+        {
+            if (s is not OptionResult { IdentifierToken: { } name }) continue;
+            for (var i = 0; i < result.Tokens.Count; i++)
+                if (ReferenceEquals(result.Tokens[i], name)) return i;
+        }
+        return int.MaxValue;
+    }
+
+    /// <summary>The command named, as typed: "Rulo.Sim levels check".</summary>
+    public static string CommandPath(ParseResult result)
+    {
+        var names = new List<string>();
+        for (var c = result.CommandResult; c != null; c = c.Parent as CommandResult)
+            names.Insert(0, c.Parent == null ? Name : c.Command.Name);
+        return string.Join(' ', names);
+    }
+
+    /// <summary>Prepares the data folder of <paramref name="options"/>, if any; one line saying why it cannot be used, or null.</summary>
+    public static string? DataFolderError(GameOptions options) =>
+        options.DataDir == null ? null : Rulo.Engine.DataFolder.Prepare(options.DataDir);
+
+    /// <summary>
+    /// With <c>--analytics-console</c>, the debug console's report lines (information lines of the game's
+    /// log) are echoed to <paramref name="writer"/> as they are written.
+    /// </summary>
+    public static void EchoAnalyticsConsole(GameOptions options, Rulo.Engine.World world, TextWriter writer)
+    {
+        if (!options.AnalyticsConsole) return;
+        world.Log.AddSink(e =>
+        {
+            if (e.Level == Rulo.Engine.LogLevel.Info && e.Message.StartsWith("<color=magenta>AnalyticsManager-> ", StringComparison.Ordinal))
+                writer.WriteLine(e.Message);
+        });
+    }
+}
