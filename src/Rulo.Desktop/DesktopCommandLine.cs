@@ -13,54 +13,51 @@ namespace Rulo.Desktop;
 /// </summary>
 public sealed class DesktopCommandLine
 {
-    private readonly Option<(int Width, int Height)?> _size = Value<(int, int)?>("--size", "WxH",
-        "window size in pixels (default 540x960, portrait; the window can be resized)",
-        "--size needs WIDTHxHEIGHT, e.g. 540x960", text => TryParseSize(text, out var w, out var h) ? (w, h) : null);
-    private readonly Option<int> _frames = Whole("--frames", "N", "quit after N frames; each frame then advances exactly 1/60 s of game time",
-        1, int.MaxValue, "--frames needs a positive whole number");
+    // Every valued flag is read as text, checked by the same function that turns it into its value: one
+    // instantiation of the library's generic option serves them all, which keeps the start quick.
+    private readonly Option<string?> _size = Value("--size", "WxH", "window size in pixels (default 540x960, portrait; the window can be resized)",
+        "--size needs WIDTHxHEIGHT, e.g. 540x960", t => Size(t) != null);
+    private readonly Option<string?> _frames = Value("--frames", "N", "quit after N frames; each frame then advances exactly 1/60 s of game time",
+        "--frames needs a positive whole number", t => Positive(t) != null);
     private readonly Option<string?> _screenshot = Text("--screenshot", "FILE", "save the last frame drawn as a PNG", "--screenshot needs a file name");
-    private readonly Option<int> _screenshotEvery = Whole("--screenshot-every", "N", "with --screenshot FILE, also save every N-th frame as FILE-00120.png",
-        1, int.MaxValue, "--screenshot-every needs a positive whole number");
-    private readonly Option<int?> _recordCursor = Value<int?>("--record-cursor", "INDEX",
+    private readonly Option<string?> _screenshotEvery = Value("--screenshot-every", "N", "with --screenshot FILE, also save every N-th frame as FILE-00120.png",
+        "--screenshot-every needs a positive whole number", t => Positive(t) != null);
+    private readonly Option<string?> _recordCursor = Value("--record-cursor", "INDEX",
         "show the recording cursor over the game, following the finger: 0 a hand, 1 a dot with a ring, 2 an arrow",
-        "--record-cursor needs 0 (hand), 1 (dot with ring) or 2 (arrow)",
-        text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2 ? n : null);
+        "--record-cursor needs 0 (hand), 1 (dot with ring) or 2 (arrow)", t => Cursor(t) != null);
     private readonly Option<string?> _dataDir = Text("--data-dir", "DIR", "where the game keeps its data (default: the per-user data folder)", "--data-dir needs a folder");
     private readonly Option<string?> _remoteConfig = Text("--remote-config", "FILE", "read the remote configuration values from this JSON file", "--remote-config needs a file");
     private readonly Option<bool> _autoplay = Flag("--autoplay", "the autopilot plays: it starts each level, steers, answers the screens and buys the cheapest upgrades");
-    private readonly Option<OfferAnswer?> _offers = Value<OfferAnswer?>("--offers", "accept|decline|mixed",
+    private readonly Option<string?> _offers = Value("--offers", "accept|decline|mixed",
         "with --autoplay: how the offer popups are answered, through their buttons (default decline); mixed takes or declines each by a draw from the seed",
-        "--offers needs accept, decline or mixed",
-        text => text switch { "accept" => OfferAnswer.Accept, "decline" => OfferAnswer.Decline, "mixed" => OfferAnswer.Mixed, _ => null });
-    private readonly Option<LevelEndOfferChoice?> _levelEndOffer = Value<LevelEndOfferChoice?>("--level-end-offer", "magnet|shooter",
+        "--offers needs accept, decline or mixed", t => Offers(t) != null);
+    private readonly Option<string?> _levelEndOffer = Value("--level-end-offer", "magnet|shooter",
         "with --autoplay: which choice of the level-end offer an accepted offer takes (default magnet)",
-        "--level-end-offer needs magnet or shooter",
-        text => text switch { "magnet" => LevelEndOfferChoice.Magnet, "shooter" => LevelEndOfferChoice.Shooter, _ => null });
-    private readonly Option<string?> _showPopup = Value<string?>("--show-popup", "NAME",
+        "--level-end-offer needs magnet or shooter", t => LevelEndOffer(t) != null);
+    private readonly Option<string?> _showPopup = Value("--show-popup", "NAME",
         "once loading has finished, open the popup of that name over the game: " + string.Join(", ", PopupPanelController.PopupNames),
         "--show-popup needs one of: " + string.Join(", ", PopupPanelController.PopupNames),
-        text => Array.IndexOf(PopupPanelController.PopupNames, text) >= 0 ? text : null);
+        t => Array.IndexOf(PopupPanelController.PopupNames, t) >= 0);
     private readonly Option<bool> _showcase = Flag("--showcase", "show the renderer showcase scene instead of the game");
     private readonly Option<bool> _bench = Flag("--bench", "measure frame times (uncapped) and print them; with --showcase of the showcase, with --autoplay of the heaviest shipped level");
     private readonly Option<bool> _analyticsConsole = Flag("--analytics-console", "also write every analytics report to the log (rulo.log in the data folder) as the debug console's line");
     private readonly Option<bool> _mute = Flag("--mute", "no sound for this run; the stored sound setting stays as it is");
     private readonly Option<bool> _webDemo = Flag("--web-demo", "show the web client's demo scene instead of the game");
-    private readonly Option<string?> _countdownTo = Value<string?>("--countdown-to", "dd/MM/yyyy",
+    private readonly Option<string?> _countdownTo = Value("--countdown-to", "dd/MM/yyyy",
         "the date the web demo counts down to (default: the first day of next month)",
         "--countdown-to needs a date as dd/MM/yyyy, e.g. 01/02/2027",
-        text => DateTime.TryParseExact(text, "dd/MM/yyyy", CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? text : null);
+        t => DateTime.TryParseExact(t, "dd/MM/yyyy", CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
     private readonly Option<string?> _orvaneSettings = Text("--orvane-settings", "FILE", "the Orvane settings file (default: OrvaneSettings.json in the data folder)",
         "--orvane-settings needs a file");
-    private readonly Option<string?> _renderScale = Value<string?>("--render-scale", "auto|S",
+    private readonly Option<string?> _renderScale = Value("--render-scale", "auto|S",
         "the 3D world's resolution against the window's: auto (default) keeps its pixel count near a million; a number from 0.25 to 1 fixes it",
-        "--render-scale needs auto or a number from 0.25 to 1", text => text == "auto" || Scale(text) != null ? text : null);
+        "--render-scale needs auto or a number from 0.25 to 1", t => t == "auto" || Scale(t) != null);
     private readonly Option<bool> _benchStart = Flag("--bench-start", "start the game and an empty window five times each, in fresh processes, and print the times to the first frame");
-    private readonly Option<ColorVisionKind?> _simulateVision = Value<ColorVisionKind?>("--simulate-vision", "protanopia|deuteranopia|tritanopia",
+    private readonly Option<string?> _simulateVision = Value("--simulate-vision", "protanopia|deuteranopia|tritanopia",
         "save the --screenshot as that kind of colour blindness sees it",
-        "--simulate-vision needs protanopia, deuteranopia or tritanopia",
-        text => Enum.TryParse<ColorVisionKind>(text, true, out var kind) && Enum.IsDefined(kind) ? kind : null);
-    private readonly Option<string?> _startProbe = Value<string?>("--start-probe", "game|empty",
-        "set in the processes --bench-start launches", "--start-probe needs game or empty", text => text is "game" or "empty" ? text : null);
+        "--simulate-vision needs protanopia, deuteranopia or tritanopia", t => Vision(t) != null);
+    private readonly Option<string?> _startProbe = Value("--start-probe", "game|empty",
+        "set in the processes --bench-start launches", "--start-probe needs game or empty", t => t is "game" or "empty");
 
     private DesktopCommandLine()
     {
@@ -96,6 +93,12 @@ public sealed class DesktopCommandLine
     /// </summary>
     public static int Read(IReadOnlyList<string> args, TextWriter output, TextWriter error, out DesktopOptions? options)
     {
+        // A plain start has nothing to read, and skips the parser's own start-up (some 40 ms of compiling).
+        if (args.Count == 0)
+        {
+            options = new DesktopOptions();
+            return 0;
+        }
         var cli = new DesktopCommandLine();
         var result = cli.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         options = null;
@@ -112,21 +115,21 @@ public sealed class DesktopCommandLine
 
     private DesktopOptions Read(ParseResult r)
     {
-        var size = r.GetValue(_size);
+        var size = Size(r.GetValue(_size));
         return new DesktopOptions
         {
             Width = size?.Width ?? DesktopOptions.DefaultWidth,
             Height = size?.Height ?? DesktopOptions.DefaultHeight,
             SizeGiven = size != null,
-            Frames = r.GetValue(_frames),
+            Frames = Positive(r.GetValue(_frames)) ?? 0,
             Screenshot = r.GetValue(_screenshot),
-            ScreenshotEvery = r.GetValue(_screenshotEvery),
-            RecordCursor = r.GetValue(_recordCursor) ?? -1,
+            ScreenshotEvery = Positive(r.GetValue(_screenshotEvery)) ?? 0,
+            RecordCursor = Cursor(r.GetValue(_recordCursor)) ?? -1,
             DataDir = r.GetValue(_dataDir) is { } dir ? Path.GetFullPath(dir) : DesktopOptions.DefaultDataDir(),
             RemoteConfig = r.GetValue(_remoteConfig),
             Autoplay = r.GetValue(_autoplay),
-            Offers = r.GetValue(_offers),
-            LevelEndOffer = r.GetValue(_levelEndOffer) ?? LevelEndOfferChoice.Magnet,
+            Offers = Offers(r.GetValue(_offers)),
+            LevelEndOffer = LevelEndOffer(r.GetValue(_levelEndOffer)) ?? LevelEndOfferChoice.Magnet,
             ShowPopup = r.GetValue(_showPopup),
             Showcase = r.GetValue(_showcase),
             Bench = r.GetValue(_bench),
@@ -137,7 +140,7 @@ public sealed class DesktopCommandLine
             OrvaneSettings = r.GetValue(_orvaneSettings) is { } settings ? Path.GetFullPath(settings) : null,
             RenderScale = Scale(r.GetValue(_renderScale)),
             BenchStart = r.GetValue(_benchStart),
-            SimulateVision = r.GetValue(_simulateVision),
+            SimulateVision = Vision(r.GetValue(_simulateVision)),
             StartProbe = r.GetValue(_startProbe),
         };
     }
@@ -168,46 +171,48 @@ public sealed class DesktopCommandLine
 
     private static Option<bool> Flag(string name, string description) => new(name) { Description = description };
 
-    /// <summary>A flag with one value that <paramref name="parse"/> turns into the option's value, or null to refuse it with <paramref name="message"/>.</summary>
-    private static Option<T> Value<T>(string name, string helpName, string description, string message, Func<string, T?> parse) => new(name)
+    /// <summary>A flag with one value, refused with <paramref name="message"/> when <paramref name="valid"/> says no.</summary>
+    private static Option<string?> Value(string name, string helpName, string description, string message, Func<string, bool> valid) => new(name)
     {
         Description = description,
         HelpName = helpName,
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = r =>
         {
-            if (r.Tokens.Count == 1 && parse(r.Tokens[0].Value) is { } value) return value;
+            if (r.Tokens.Count == 1 && valid(r.Tokens[0].Value)) return r.Tokens[0].Value;
             r.AddError(message);
-            return default;
+            return null;
         },
     };
 
     private static Option<string?> Text(string name, string helpName, string description, string message) =>
-        Value<string?>(name, helpName, description, message, text => string.IsNullOrWhiteSpace(text) ? null : text);
+        Value(name, helpName, description, message, text => !string.IsNullOrWhiteSpace(text));
 
-    private static Option<int> Whole(string name, string helpName, string description, int min, int max, string message) => new(name)
-    {
-        Description = description,
-        HelpName = helpName,
-        Arity = ArgumentArity.ZeroOrOne,
-        CustomParser = r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
-            r.AddError(message);
-            return 0;
-        },
-    };
+    private static int? Positive(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+
+    private static int? Cursor(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2 ? n : null;
+
+    private static OfferAnswer? Offers(string? text) =>
+        text switch { "accept" => OfferAnswer.Accept, "decline" => OfferAnswer.Decline, "mixed" => OfferAnswer.Mixed, _ => null };
+
+    private static LevelEndOfferChoice? LevelEndOffer(string? text) =>
+        text switch { "magnet" => LevelEndOfferChoice.Magnet, "shooter" => LevelEndOfferChoice.Shooter, _ => null };
+
+    private static ColorVisionKind? Vision(string? text) =>
+        Enum.TryParse<ColorVisionKind>(text, true, out var kind) && Enum.IsDefined(kind) ? kind : null;
 
     /// <summary>A fixed scale of the 3D world, from the smallest to 1; null for "auto" or anything else.</summary>
     private static float? Scale(string? text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale >= Rendering.WorldResolution.MinScale && scale <= 1f ? scale : null;
 
-    private static bool TryParseSize(string text, out int w, out int h)
+    /// <summary>WIDTHxHEIGHT, each from 64 to 8192 pixels.</summary>
+    private static (int Width, int Height)? Size(string? text)
     {
-        w = h = 0;
-        var x = text.IndexOfAny(['x', 'X']);
+        var x = text?.IndexOfAny(['x', 'X']) ?? -1;
         return x > 0
-            && int.TryParse(text.AsSpan(0, x), out w) && int.TryParse(text.AsSpan(x + 1), out h)
-            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+            && int.TryParse(text.AsSpan(0, x), out var w) && int.TryParse(text.AsSpan(x + 1), out var h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192 ? (w, h) : null;
     }
 }

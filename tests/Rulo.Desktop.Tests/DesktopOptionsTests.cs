@@ -98,4 +98,39 @@ public sealed class DesktopOptionsTests
         Assert.Null(DesktopCommandLine.Parse(args, out var error));
         Assert.Contains(expected, error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("Rulo: --frames needs a positive whole number", "--frames", "0")]
+    [InlineData("Rulo: unknown option '--fps'", "--autoplay", "--fps", "30")]
+    [InlineData("Rulo: unexpected argument 'level3'", "--autoplay", "level3")]
+    [InlineData("Rulo: --size needs WIDTHxHEIGHT, e.g. 540x960", "--size", "10x10", "--frames", "x")]
+    public void A_bad_flag_ends_the_window_with_one_line_and_code_2(string line, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, DesktopCommandLine.Read(args, output, error, out var options));
+        Assert.Null(options);
+        Assert.Equal(line + "; see --help", error.ToString().TrimEnd('\n'));
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void The_help_lists_exactly_the_flags_of_the_readme_table()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, DesktopCommandLine.Read(["--help"], output, new StringWriter(), out var options));
+        Assert.Null(options);
+        var help = System.Text.RegularExpressions.Regex.Matches(output.ToString(), @"(?m)^  (?:-\?, -h, )?(--[a-z-]+)")
+            .Select(m => m.Groups[1].Value).Where(f => f != "--version").ToHashSet();
+
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Rulo.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        var table = readme[readme.IndexOf("| flag | what it does |", StringComparison.Ordinal)..];
+        table = table[..table.IndexOf("\n\n", StringComparison.Ordinal)];
+        var documented = System.Text.RegularExpressions.Regex.Matches(table, @"(?m)^\| `(--[a-z-]+)").Select(m => m.Groups[1].Value).ToHashSet();
+
+        Assert.Equal(documented.Order(), help.Order());
+    }
 }
