@@ -13,7 +13,8 @@ namespace Rulo.Sim;
 /// </summary>
 public static class AnalyticsCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var dataDir = SimOptions.DataDir("the data folder whose analytics files are read (default: the game's own)");
         var service = new Option<AnalyticsService[]>("--service")
@@ -32,9 +33,8 @@ public static class AnalyticsCommand
                 return [.. services];
             },
         };
-        var command = new Command("analytics", "the analytics files merged in order, one line per delivery") { dataDir, service };
+        SimCommandLine.Add(command, dataDir, service);
         command.SetAction(r => Run(r.GetValue(dataDir), r.GetValue(service) ?? [], output));
-        return command;
     }
 
     public static int Run(string? dataDir, AnalyticsService[] services, TextWriter output)

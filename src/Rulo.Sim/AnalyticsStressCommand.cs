@@ -15,14 +15,13 @@ namespace Rulo.Sim;
 /// </summary>
 public static class AnalyticsStressCommand
 {
-    public static Command Build()
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var dataDir = SimOptions.DataDir("the data folder whose analytics files are written");
         dataDir.Required = true;
-        var command = new Command("analytics-stress", "make analytics reports until killed (for the test that kills it)") { dataDir };
-        command.Hidden = true;
+        SimCommandLine.Add(command, dataDir);
         command.SetAction(r => Run(r.GetValue(dataDir)!));
-        return command;
     }
 
     public static int Run(string dataDir)

@@ -18,7 +18,8 @@ namespace Rulo.Sim;
 /// </summary>
 public static class BalanceCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var style = SimOptions.Style("both", "runner", "normal", "both");
         var levels = SimOptions.Levels("the level numbers to play (A to B, or one number; default each style's whole play order)");
@@ -38,10 +39,7 @@ public static class BalanceCommand
             },
         };
         var seeds = SimOptions.Seeds("with --skills: how many seeds each skill plays");
-        var command = new Command("balance", "play each style's order (side by side) and chart its economy")
-        {
-            style, levels, upgrades, seed, outDir, skills, seeds,
-        };
+        SimCommandLine.Add(command, style, levels, upgrades, seed, outDir, skills, seeds);
         command.SetAction(r =>
         {
             var named = r.GetValue(style)!;
@@ -50,7 +48,6 @@ public static class BalanceCommand
             return Run(styles, range == null ? null : SimOptions.RangeText(range.Value), r.GetValue(upgrades)!, r.GetValue(seed),
                 r.GetValue(outDir)!, r.GetValue(skills), r.GetValue(seeds), output);
         });
-        return command;
     }
 
     public static int Run(string[] styles, string? levels, string upgrades, int seed, string outDir, float[]? skills, int seeds, TextWriter output)

@@ -5,11 +5,10 @@ namespace Rulo.Sim;
 /// <summary><c>bench</c>: the performance figures of the engine, the physics, the game and the level end, one per line as "name value unit".</summary>
 public static class BenchCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        var command = new Command("bench", "print performance figures, one per line as 'name value unit'");
         command.SetAction(_ => Run(output));
-        return command;
     }
 
     public static int Run(TextWriter output)

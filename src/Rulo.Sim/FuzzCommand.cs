@@ -14,7 +14,8 @@ namespace Rulo.Sim;
 /// </summary>
 public static class FuzzCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var names = Enum.GetValues<FuzzKind>().Select(FuzzHarness.NameOf).Append("all").ToArray();
         var kind = new Option<FuzzKind[]>("--kind")
@@ -37,9 +38,8 @@ public static class FuzzCommand
         var seed = SimOptions.Seed(1, "the random seed of the damage; the same seed gives the same cases");
         var replay = SimOptions.Text("--replay", "FILE", "feed this one saved input again (with one --kind)", "--replay needs a file");
         var outDir = SimOptions.Out("fuzz-failures", "where each failing input is saved");
-        var command = new Command("fuzz", "feed damaged inputs through the readers; figures per kind") { kind, cases, seed, replay, outDir };
+        SimCommandLine.Add(command, kind, cases, seed, replay, outDir);
         command.SetAction(r => Run([.. r.GetValue(kind) ?? []], r.GetValue(cases), r.GetValue(seed), r.GetValue(replay), r.GetValue(outDir)!, output));
-        return command;
     }
 
     public static int Run(List<FuzzKind> kinds, int cases, int seed, string? replay, string outDir, TextWriter output)

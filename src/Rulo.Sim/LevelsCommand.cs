@@ -15,7 +15,8 @@ public static class LevelsCommand
     /// <summary>Where the designers' level plans live under the content folder.</summary>
     public const string PlansFolder = "level-plans";
 
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var content = SimOptions.Content();
         content.Recursive = true;
@@ -49,11 +50,7 @@ public static class LevelsCommand
             ? DifficultyCommand.Run(r.GetValue(content), r.GetValue(seeds), r.GetValue(outDir), output)
             : Run("check", r.GetValue(content), null, output));
 
-        var command = new Command("levels", "write recipes from the level plans, build the level assets from their recipes, or validate them")
-        {
-            content, design, generate, check,
-        };
-        return command;
+        SimCommandLine.Add(command, content, design, generate, check);
     }
 
     /// <summary>Runs <paramref name="verb"/> (design, generate or check) on the content folder, or the one found.</summary>

@@ -18,7 +18,8 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PlayCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var style = SimOptions.Style(null, "runner", "normal");
         var levels = SimOptions.Levels("the level numbers to play, in order (A to B, or one number)");
@@ -44,10 +45,7 @@ public static class PlayCommand
         var levelEndOffer = SimOptions.LevelEndOffer();
         var soak = new Option<bool>("--soak") { Description = "watch the run for slow leaks: memory, frame time, files and objects every 25 levels" };
         var analyticsConsole = SimOptions.AnalyticsConsole();
-        var command = new Command("play", "the autopilot plays levels A to B; one JSON line per level")
-        {
-            style, levels, upgrades, dataDir, seed, skill, remoteConfig, offers, levelEndOffer, soak, analyticsConsole,
-        };
+        SimCommandLine.Add(command, style, levels, upgrades, dataDir, seed, skill, remoteConfig, offers, levelEndOffer, soak, analyticsConsole);
         command.SetAction(r =>
         {
             var options = new GameOptions
@@ -63,7 +61,6 @@ public static class PlayCommand
             var (first, last) = r.GetValue(levels)!.Value;
             return Run(r.GetValue(style) == "runner", first, last, policy, r.GetValue(skill), r.GetValue(soak), options, output);
         });
-        return command;
     }
 
     public static int Run(bool runner, int first, int last, UpgradePolicy upgrades, float skill, bool watch, GameOptions options, TextWriter output)

@@ -18,16 +18,15 @@ public static class PrefsStressCommand
     /// <summary>A long string, so a write torn part-way would show.</summary>
     public static readonly string Pad = string.Concat(Enumerable.Repeat("r\u00fclo \"pad\"\n", 200));
 
-    public static Command Build()
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var file = SimOptions.Text("--file", "PATH", "the preferences file written", "--file needs a file");
         file.Required = true;
         var stall = SimOptions.Whole("--stall-between-renames", "N", "after N writes, stop for good between the renames of the next one (default: never)", -1, 0, int.MaxValue,
             "--stall-between-renames needs a whole number of 0 or more");
-        var command = new Command("prefs-stress", "write preferences until killed (for the test that kills it)") { file, stall };
-        command.Hidden = true;
+        SimCommandLine.Add(command, file, stall);
         command.SetAction(r => Run(r.GetValue(file)!, r.GetValue(stall)));
-        return command;
     }
 
     public static int Run(string path, int stallAfter)

@@ -10,16 +10,16 @@ namespace Rulo.Sim;
 /// </summary>
 public static class RunCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var frames = SimOptions.Whole("--frames", "N", "how many frames to run, each 1/60 s of game time", null, 0, int.MaxValue, "--frames needs a whole number of 0 or more");
         var seed = SimOptions.Seed(new GameOptions().Seed);
         var dataDir = SimOptions.DataDir();
         var analyticsConsole = SimOptions.AnalyticsConsole();
-        var command = new Command("run", "run the game headless and print the events fired") { frames, seed, dataDir, analyticsConsole };
+        SimCommandLine.Add(command, frames, seed, dataDir, analyticsConsole);
         command.SetAction(r => Run(r.GetValue(frames),
             new GameOptions { Seed = r.GetValue(seed), DataDir = r.GetValue(dataDir), AnalyticsConsole = r.GetValue(analyticsConsole) }, output));
-        return command;
     }
 
     public static int Run(int frames, GameOptions options, TextWriter output)

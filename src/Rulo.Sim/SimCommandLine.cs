@@ -14,10 +14,30 @@ public static class SimCommandLine
 {
     public const string Name = "Rulo.Sim";
 
+    /// <summary>
+    /// Every command: its name, its line in the help, whether the help lists it (the kill tests' writers
+    /// are not for people), and what gives it its options and action.
+    /// </summary>
+    private static readonly (string Name, string Summary, bool Listed, Action<Command, TextWriter> Define)[] Commands =
+    [
+        ("run", "run the game headless and print the events fired", true, RunCommand.Define),
+        ("play", "the autopilot plays levels A to B; one JSON line per level", true, PlayCommand.Define),
+        ("balance", "play each style's order (side by side) and chart its economy", true, BalanceCommand.Define),
+        ("bench", "print performance figures, one per line as 'name value unit'", true, BenchCommand.Define),
+        ("analytics", "the analytics files merged in order, one line per delivery", true, AnalyticsCommand.Define),
+        ("levels", "write recipes from the level plans, build the level assets from their recipes, or validate them", true, LevelsCommand.Define),
+        ("fuzz", "feed damaged inputs through the readers; figures per kind", true, FuzzCommand.Define),
+        ("sounds", "write every sound effect and the music bed as WAV files", true, SoundsCommand.Define),
+        ("web", "the fake backend on this machine, or the web client against it", true, WebCommand.Define),
+        ("analytics-stress", "make analytics reports until killed (for the test that kills it)", false, AnalyticsStressCommand.Define),
+        ("prefs-stress", "write preferences until killed (for the test that kills it)", false, PrefsStressCommand.Define),
+    ];
+
     /// <summary>Parses <paramref name="args"/> and runs the command they name; its exit code, 2 for a bad command line.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var result = Build(output, error).Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        var root = Build(output, error, args.Count > 0 ? args[0] : null);
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Action is not HelpAction && Problem(result) is { } problem)
         {
             var path = CommandPath(result);
@@ -27,26 +47,39 @@ public static class SimCommandLine
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
     }
 
-    /// <summary>Every command of the simulator; their actions write to <paramref name="output"/>.</summary>
-    public static RootCommand Build(TextWriter output, TextWriter error)
+    /// <summary>
+    /// The simulator's commands; their actions write to <paramref name="output"/>. Only the one
+    /// <paramref name="named"/> (every one when null) gets its options: the others are a name and a
+    /// line for the help, which spares each process (the kill tests start hundreds) the compiling of
+    /// the options it never reads.
+    /// </summary>
+    public static RootCommand Build(TextWriter output, TextWriter error, string? named = null)
     {
-        var root = new RootCommand("The headless Rulo: runs the game without a window, measures it, and builds levels.")
+        var root = new RootCommand("The headless Rulo: runs the game without a window, measures it, and builds levels.");
+        foreach (var (name, summary, listed, define) in Commands)
         {
-            RunCommand.Build(output),
-            PlayCommand.Build(output),
-            BalanceCommand.Build(output),
-            BenchCommand.Build(output),
-            AnalyticsCommand.Build(output),
-            LevelsCommand.Build(output),
-            FuzzCommand.Build(output),
-            SoundsCommand.Build(output),
-            WebCommand.Build(output),
-            AnalyticsStressCommand.Build(),
-            PrefsStressCommand.Build(),
-        };
+            var command = new Command(name, summary) { Hidden = !listed };
+            if (named == null || named == name) define(command, output);
+            root.Subcommands.Add(command);
+        }
         NeedsCommand(root, error);
         foreach (var group in root.Subcommands.Where(c => c.Subcommands.Count > 0 && c.Action == null)) NeedsCommand(group, error);
         return root;
+    }
+
+    /// <summary>Adds options, arguments and commands to <paramref name="command"/>.</summary>
+    public static void Add(Command command, params Symbol[] symbols)
+    {
+        foreach (var symbol in symbols)
+        {
+            switch (symbol)
+            {
+                case Option option: command.Options.Add(option); break;
+                case Argument argument: command.Arguments.Add(argument); break;
+                case Command child: command.Subcommands.Add(child); break;
+                default: throw new ArgumentException("not an option, argument or command: " + symbol.Name, nameof(symbols));
+            }
+        }
     }
 
     /// <summary>A command that only groups others says so in one line when none is named.</summary>

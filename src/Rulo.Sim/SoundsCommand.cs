@@ -6,13 +6,13 @@ namespace Rulo.Sim;
 /// <summary><c>sounds --out DIR</c>: writes every effect, in each of its variants, and the music bed as WAV files for listening.</summary>
 public static class SoundsCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var dir = SimOptions.Text("--out", "DIR", "the folder the WAV files are written to", "--out needs a folder");
         dir.Required = true;
-        var command = new Command("sounds", "write every sound effect and the music bed as WAV files") { dir };
+        SimCommandLine.Add(command, dir);
         command.SetAction(r => Run(r.GetValue(dir)!, output));
-        return command;
     }
 
     public static int Run(string dir, TextWriter output)

@@ -15,7 +15,8 @@ namespace Rulo.Sim;
 /// </summary>
 public static class WebCommand
 {
-    public static Command Build(TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
         var settingsFile = SimOptions.Text("--orvane-settings", "FILE", "the Orvane settings file (default: OrvaneSettings.json in the data folder)", "--orvane-settings needs a file");
         settingsFile.Recursive = true;
@@ -73,10 +74,7 @@ public static class WebCommand
             string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss} UTC ({1})", clock.NowDateTime,
                 clock.IsFromTimeService ? "from the time service" : "from the device clock: the time service gave no time"), clock.IsFromTimeService))));
 
-        return new Command("web", "the fake backend on this machine, or the web client against it")
-        {
-            settingsFile, dataDir, verbose, serve, check, name, time,
-        };
+        SimCommandLine.Add(command, settingsFile, dataDir, verbose, serve, check, name, time);
     }
 
     public static int Serve(string settingsPath, int? port, double seconds, TextWriter output)
