@@ -154,7 +154,8 @@ public sealed class DesktopCommandLine
             var token = result.UnmatchedTokens[0];
             return token.StartsWith('-') ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
         }
-        return result.Errors.MinBy(e => Position(result, e))!.Message;
+        // The library's own messages end in a full stop; ours do not, and the line goes on.
+        return result.Errors.MinBy(e => Position(result, e))!.Message.TrimEnd('.');
     }
 
     /// <summary>Where on the command line the option an error is about was named; errors of no option come last.</summary>

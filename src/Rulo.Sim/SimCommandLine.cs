@@ -104,7 +104,8 @@ public static class SimCommandLine
             if (token.StartsWith('-')) return $"unknown option '{token}'";
             return result.CommandResult.Command.Subcommands.Count > 0 ? $"unknown command '{token}'" : $"unexpected argument '{token}'";
         }
-        return result.Errors.MinBy(e => Position(result, e))!.Message;
+        // The library's own messages end in a full stop; ours do not, and the line goes on.
+        return result.Errors.MinBy(e => Position(result, e))!.Message.TrimEnd('.');
     }
 
     /// <summary>Where on the command line the option an error is about was named; errors of no option come last.</summary>

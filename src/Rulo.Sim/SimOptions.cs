@@ -83,15 +83,18 @@ public static class SimOptions
         new("--analytics-console") { Description = "also print every analytics report as the debug console's line" };
 
     /// <summary><c>--remote-config FILE</c>: a remote configuration file, which must exist.</summary>
-    public static Option<string?> RemoteConfig()
+    public static Option<string?> RemoteConfig() => new("--remote-config")
     {
-        var option = Text("--remote-config", "FILE", "read the remote configuration values from this JSON file", "--remote-config needs a file");
-        option.Validators.Add(r =>
+        Description = "read the remote configuration values from this JSON file",
+        HelpName = "FILE",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = r =>
         {
-            if (r.GetValueOrDefault<string?>() is { } file && !File.Exists(file)) r.AddError("no remote configuration file '" + file + "'");
-        });
-        return option;
-    }
+            var file = One(r, "--remote-config needs a file");
+            if (file.Length > 0 && !File.Exists(file)) r.AddError("no remote configuration file '" + file + "'");
+            return file;
+        },
+    };
 
     /// <summary><c>--offers accept|decline|mixed</c>: how the autopilot answers the offers; null declines them.</summary>
     public static Option<OfferAnswer?> Offers() => new("--offers")

@@ -114,6 +114,25 @@ public sealed class DesktopOptionsTests
         Assert.Empty(output.ToString());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("~junk~")]
+    [InlineData("x")]
+    [InlineData("-1")]
+    [InlineData("1e99")]
+    public void Every_flag_with_any_value_is_read_or_refused_without_an_exception(string value)
+    {
+        var output = new StringWriter();
+        DesktopCommandLine.Read(["--help"], output, new StringWriter(), out _);
+        var flags = System.Text.RegularExpressions.Regex.Matches(output.ToString(), @"(?m)^  (--[a-z-]+)").Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--size", flags);
+        foreach (var flag in flags.Append("--start-probe"))
+        {
+            var o = DesktopCommandLine.Parse([flag, value], out var error);
+            Assert.True(o != null ^ error != null, flag);
+        }
+    }
+
     [Fact]
     public void The_help_lists_exactly_the_flags_of_the_readme_table()
     {

@@ -67,7 +67,7 @@ public class HeadlessGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData("run", "Rulo.Sim run: Option '--frames' is required.")]
+    [InlineData("run", "Rulo.Sim run: Option '--frames' is required")]
     [InlineData("run --frames", "Rulo.Sim run: --frames needs a whole number of 0 or more")]
     [InlineData("run --frames ten", "Rulo.Sim run: --frames needs a whole number of 0 or more")]
     [InlineData("run --frames -1", "Rulo.Sim run: --frames needs a whole number of 0 or more")]

@@ -16,7 +16,8 @@ public sealed class SimCommandLineTests
     [InlineData("", "Rulo.Sim: name a command: run, play, balance, bench, analytics, levels, fuzz, sounds or web")]
     [InlineData("frobnicate", "Rulo.Sim: unknown command 'frobnicate'")]
     [InlineData("--fast", "Rulo.Sim: unknown option '--fast'")]
-    [InlineData("play --levels 1-3", "Rulo.Sim play: Option '--style' is required.")]
+    [InlineData("play --levels 1-3", "Rulo.Sim play: Option '--style' is required")]
+    [InlineData("play --style runner --levels 1 --levels 2", "Rulo.Sim play: Option '--levels' expects a single argument but 2 were provided")]
     [InlineData("play --style fast --levels 1-3", "Rulo.Sim play: --style needs runner or normal")]
     [InlineData("play --style runner --levels 3-1", "Rulo.Sim play: --levels needs level numbers A-B from 1, e.g. 1-10")]
     [InlineData("play --style runner --levels 0", "Rulo.Sim play: --levels needs level numbers A-B from 1, e.g. 1-10")]
@@ -27,6 +28,7 @@ public sealed class SimCommandLineTests
     [InlineData("play --style runner --levels 1-2 --offers always", "Rulo.Sim play: --offers needs accept, decline or mixed")]
     [InlineData("play --style runner --levels 1-2 --level-end-offer laser", "Rulo.Sim play: --level-end-offer needs magnet or shooter")]
     [InlineData("play --style runner --levels 1-2 --remote-config /nonexistent/rc.json", "Rulo.Sim play: no remote configuration file '/nonexistent/rc.json'")]
+    [InlineData("play --style runner --levels 1-2 --remote-config", "Rulo.Sim play: --remote-config needs a file")]
     [InlineData("play --style runner --levels x --skill 2", "Rulo.Sim play: --levels needs level numbers A-B from 1, e.g. 1-10")]
     [InlineData("balance --style sideways", "Rulo.Sim balance: --style needs runner, normal or both")]
     [InlineData("balance --skills 0.3,2", "Rulo.Sim balance: --skills needs skills from 0 to 1 between commas, e.g. 0.3,0.6,0.9")]
@@ -41,9 +43,10 @@ public sealed class SimCommandLineTests
     [InlineData("levels check --difficulty --seeds none", "Rulo.Sim levels check: --seeds needs a whole number of 1 or more")]
     [InlineData("fuzz --kind everything", "Rulo.Sim fuzz: --kind needs levels, remote-config, prefs, level-ids, recipes, web or all")]
     [InlineData("fuzz --cases -1", "Rulo.Sim fuzz: --cases needs a whole number of 0 or more")]
-    [InlineData("sounds", "Rulo.Sim sounds: Option '--out' is required.")]
+    [InlineData("sounds", "Rulo.Sim sounds: Option '--out' is required")]
     [InlineData("web serve --port 70000", "Rulo.Sim web serve: --port needs a number from 0 to 65535")]
     [InlineData("web serve --seconds 0", "Rulo.Sim web serve: --seconds needs a positive number")]
+    [InlineData("web name", "Rulo.Sim web name: Required argument 'NAME' missing for command: 'name'")]
     [InlineData("web check --port 80", "Rulo.Sim web check: unknown option '--port'")]
     [InlineData("run --frames 1 extra", "Rulo.Sim run: unexpected argument 'extra'")]
     public void A_bad_command_line_is_one_line_naming_the_fault_and_exit_code_2(string commandLine, string message)
@@ -92,5 +95,27 @@ public sealed class SimCommandLineTests
         (code, output, _) = Sim("levels check --content @nonexistent");
         Assert.Equal(2, code);
         Assert.Contains("no content folder found", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void No_option_of_any_command_throws_while_its_value_is_read_or_refused()
+    {
+        // Every option bare, with a value no option takes, and twice: each parse ends in a result or a
+        // message, never an exception (a check that reads a value the parser refused would throw).
+        var root = SimCommandLine.Build(TextWriter.Null, TextWriter.Null);
+        var parses = 0;
+        void Walk(System.CommandLine.Command command, string[] path)
+        {
+            foreach (var option in command.Options.Where(o => o.Name != "--help"))
+                foreach (var tail in new[] { Array.Empty<string>(), ["~junk~"], ["~junk~", option.Name, "~junk~"] })
+                {
+                    var result = root.Parse([.. path, option.Name, .. tail]);
+                    _ = SimCommandLine.Problem(result);
+                    parses++;
+                }
+            foreach (var child in command.Subcommands) Walk(child, [.. path, child.Name]);
+        }
+        Walk(root, []);
+        Assert.True(parses > 100, $"only {parses} parses: the commands were not all built");
     }
 }
