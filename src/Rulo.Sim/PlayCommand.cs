@@ -43,7 +43,7 @@ public static class PlayCommand
         var remoteConfig = SimOptions.RemoteConfig();
         var offers = SimOptions.Offers();
         var levelEndOffer = SimOptions.LevelEndOffer();
-        var soak = new Option<bool>("--soak") { Description = "watch the run for slow leaks: memory, frame time, files and objects every 25 levels" };
+        var soak = new Option<bool>("--soak") { Description = "watch the run for slow leaks (scene objects, handlers, heap, time per level, data file sizes); exit 1 when a bound breaks" };
         var analyticsConsole = SimOptions.AnalyticsConsole();
         SimCommandLine.Add(command, style, levels, upgrades, dataDir, seed, skill, remoteConfig, offers, levelEndOffer, soak, analyticsConsole);
         command.SetAction(r =>
