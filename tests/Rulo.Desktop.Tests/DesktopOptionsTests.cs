@@ -59,6 +59,9 @@ public sealed class DesktopOptionsTests
         Assert.Equal((540, 960), (o.Width, o.Height));
         Assert.EndsWith("rulo", o.DataDir, StringComparison.Ordinal);
         Assert.True(Path.IsPathRooted(o.DataDir));
+        // A plain start skips the parser; it must come to the same options.
+        Assert.Equal(0, DesktopCommandLine.Read([], TextWriter.Null, TextWriter.Null, out var plain));
+        Assert.Equal(o, plain);
     }
 
     [Theory]
