@@ -151,11 +151,11 @@ public sealed class SceneRenderer : IDisposable
         r = DrawRuns(r, DrawPass.Outline, forceCulling: true);
         Rlgl.SetCullFace(0);
         DrawTrails(false);
-        Profiler?.Mark(FramePass.Opaque);
+        MarkLit(FramePass.Opaque);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         r = DrawRuns(r, DrawPass.Shadow);
-        Profiler?.Mark(FramePass.Shadows);
+        MarkLit(FramePass.Shadows);
         DrawTrails(true);
         r = DrawRuns(r, DrawPass.Transparent);
         r = DrawRuns(r, DrawPass.Effect);
@@ -172,6 +172,18 @@ public sealed class SceneRenderer : IDisposable
         Profiler?.Mark(FramePass.WorldText);
         _meshes.EvictIdle(_touched);
         Stats = _stats;
+    }
+
+    /// <summary>
+    /// A profile mark between the lit passes: its batch flush unbinds the lit program and the
+    /// texture, so both are bound again, or the passes after it would draw nothing.
+    /// </summary>
+    private void MarkLit(FramePass pass)
+    {
+        if (Profiler == null) return;
+        Profiler.Mark(pass);
+        _shader.Rebind();
+        _boundTexture = -1;
     }
 
     // ---- camera --------------------------------------------------------------------------------
@@ -437,7 +449,9 @@ public sealed class SceneRenderer : IDisposable
         {
             ref var run = ref _runs[i];
             // State changes make the software rasteriser rebuild its derived state: only change what differs.
-            if (run.Texture != _boundTexture)
+            var textured = run.Texture != Textures.WhiteId;
+            _shader.Use(textured);
+            if (textured && run.Texture != _boundTexture)
             {
                 _boundTexture = run.Texture;
                 Rlgl.EnableTexture(Textures[run.Texture].Id);
@@ -473,8 +487,13 @@ public sealed class SceneRenderer : IDisposable
             inst.SetMatrix(Matrix4x4.Identity);
             inst.SetMaterial(mat);
             gpu.UploadInstances();
-            _boundTexture = Textures.Find(mat.Texture);
-            Rlgl.EnableTexture(Textures[_boundTexture].Id);
+            var texture = Textures.Find(mat.Texture);
+            _shader.Use(texture != Textures.WhiteId);
+            if (texture != Textures.WhiteId && texture != _boundTexture)
+            {
+                _boundTexture = texture;
+                Rlgl.EnableTexture(Textures[texture].Id);
+            }
             gpu.Draw(0, 1);
             gpu.ResetStaging();
             _stats.Triangles += TriangleCount(gpu);
