@@ -12,7 +12,17 @@ public sealed class GpuMeshCache : IDisposable
 {
     private const int IdleFrames = 300;
 
+    /// <summary>
+    /// How far, in pixels, a coarser build's facets may stray from the true outline before a finer
+    /// one is drawn: below a pixel the two cannot be told apart.
+    /// </summary>
+    public const float MaxFacetErrorPixels = 1f;
+
     private readonly GpuMesh[] _builtin;
+    // The coarser builds of the round shapes by kind and level (null where none), and the largest
+    // radius on screen, in pixels, each is drawn up to.
+    private readonly GpuMesh?[][] _coarse;
+    private readonly float[][] _coarseUpTo;
     private readonly List<GpuMesh> _meshes = new();
     private readonly Dictionary<Mesh, (GpuMesh Gpu, long LastFrame)> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TrailRenderer, (GpuMesh Gpu, long LastFrame)> _trails = new(ReferenceEqualityComparer.Instance);
@@ -29,6 +39,40 @@ public sealed class GpuMeshCache : IDisposable
         // Flat shapes are seen from both sides (labels, panels, ground decals).
         _builtin[(int)MeshKind.Plane].TwoSided = true;
         _builtin[(int)MeshKind.Quad].TwoSided = true;
+        _coarse = new GpuMesh?[_builtin.Length][];
+        _coarseUpTo = new float[_builtin.Length][];
+        for (var k = 0; k < _builtin.Length; k++)
+        {
+            _coarse[k] = new GpuMesh?[MeshFactory.DetailLevels];
+            _coarseUpTo[k] = new float[MeshFactory.DetailLevels];
+            var kind = (MeshKind)k;
+            for (var level = 1; level < MeshFactory.DetailLevels; level++)
+            {
+                var facets = MeshFactory.Facets(kind, level);
+                if (facets <= 0 || facets == MeshFactory.Facets(kind, level - 1)) continue;
+                _coarse[k][level] = Register(new GpuMesh(MeshFactory.Build(kind, level)));
+                // A circle of r pixels drawn with n facets strays r (1 - cos(pi / n)) from its outline.
+                _coarseUpTo[k][level] = MaxFacetErrorPixels / (1f - MathF.Cos(MathF.PI / facets));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The build of a built-in shape to draw for a radius on screen: the coarsest whose facets stay
+    /// within <see cref="MaxFacetErrorPixels"/> of the true outline, else the full one.
+    /// </summary>
+    public GpuMesh Detailed(MeshKind kind, GpuMesh full, float pixelRadius)
+    {
+        var k = (int)kind;
+        if ((uint)k >= (uint)_coarse.Length) return full;
+        var levels = _coarse[k];
+        var upTo = _coarseUpTo[k];
+        for (var level = levels.Length - 1; level >= 1; level--)
+        {
+            var mesh = levels[level];
+            if (mesh != null && pixelRadius <= upTo[level]) return mesh;
+        }
+        return full;
     }
 
     /// <summary>The frame meshes drawn now are stamped with, for letting idle ones go.</summary>

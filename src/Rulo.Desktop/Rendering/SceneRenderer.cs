@@ -275,7 +275,10 @@ public sealed class SceneRenderer : IDisposable
                 var grow = Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(OutlineGrowth) * Matrix4x4.CreateTranslation(mesh.BoundsCenter);
                 var hull = grow * m;
                 _stats.OpaquePixels += _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, hull));
-                ref var item = ref NewItem(mesh, Textures.Find(null), DrawPass.Outline, centre);
+                // The hull has the facets of the shape it goes round.
+                var radius = mesh.BoundsRadius * Frustum.MaxScale(m);
+                var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(Vector3.Distance(centre, _frustum.Eye), 1e-3f));
+                ref var item = ref NewItem(drawn, Textures.Find(null), DrawPass.Outline, centre);
                 item.Data.SetMatrix(hull);
                 var col = cmd.Material.Color;
                 item.Data.Color = new Vector4(col.R, col.G, col.B, 1f);
@@ -304,7 +307,9 @@ public sealed class SceneRenderer : IDisposable
         var pixels = _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, m));
         if (mat.Transparent) _stats.EffectPixels += pixels;
         else _stats.OpaquePixels += pixels;
-        ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre, radius);
+        // Far round shapes are drawn with fewer facets; culling, shadows and the estimates above keep the full shape's bounds.
+        var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(distance, 1e-3f));
+        ref var item = ref NewItem(drawn, Textures.Find(mat.Texture), pass, centre, radius);
         item.Data.SetMatrix(m);
         item.Data.SetMaterial(mat);
     }
