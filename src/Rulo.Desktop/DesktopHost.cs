@@ -34,6 +34,12 @@ public sealed class DesktopHost
         _factory = factory;
     }
 
+    /// <summary>
+    /// When set, the window's first frame is filled with this colour the moment it opens, before the
+    /// scene is built (a launch screen: the game's splash backdrop, so the splash then appears on it).
+    /// </summary>
+    public Rulo.Engine.Color? LaunchColor { get; init; }
+
     public int Run()
     {
         // raylib goes on after a failed window and crashes in its first GL call, so refuse up front.
@@ -45,9 +51,10 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        StartWarmup.Begin(_options);
-        // The text atlas bakes on a worker while the window opens and the scene is built.
-        var glyphs = TextDrawer.BakeInBackground();
+        // The workers of the start would slow the window's own opening; with a launch frame to show
+        // they start once it is on screen, else before the window so they run while it opens.
+        Task<BakedGlyphs?>? glyphs = null;
+        if (LaunchColor == null) glyphs = BeginWarmup();
         StartProbe.Mark("before_window");
         var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
         Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
@@ -62,6 +69,15 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             if (placement != null) Raylib.SetWindowPosition(placement.X, placement.Y);
+            if (LaunchColor is { } launch)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(SceneRenderer.ToRaylib(launch));
+                Raylib.EndDrawing();
+                StartProbe.FirstFrame();
+                glyphs = BeginWarmup();
+            }
+            // After the launch frame, which is not to wait for a frame's time.
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
             var world = _factory(_options);
@@ -106,6 +122,13 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>Starts the start's workers: the sound bank, the level reader and the text atlas, which bakes while the scene is built.</summary>
+    private Task<BakedGlyphs?> BeginWarmup()
+    {
+        StartWarmup.Begin(_options);
+        return TextDrawer.BakeInBackground();
+    }
+
     private int Loop(World world, SceneRenderer renderer, UiRenderer ui)
     {
         var frame = 0;
@@ -119,7 +142,11 @@ public sealed class DesktopHost
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
             Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
-            if (frame == 1) StartProbe.FirstFrame();
+            if (frame == 1)
+            {
+                if (LaunchColor == null) StartProbe.FirstFrame();
+                else StartProbe.Mark("scene_first_frame");
+            }
             if (last) break;
         }
         return 0;
