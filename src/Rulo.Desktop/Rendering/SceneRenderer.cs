@@ -397,6 +397,13 @@ public sealed class SceneRenderer : IDisposable
             var rank = (long)Math.Clamp((int)((1000f - centre.Y) * 100f), 0, 1 << 30);
             key = (1L << 62) | (rank << 24) | (uint)index;
         }
+        else if (pass is DrawPass.Opaque or DrawPass.Outline)
+        {
+            // Grouped by mesh and texture as ever, and nearest first within a group, so what stands
+            // in front is drawn first and the depth test spares the pixels it hides.
+            var near = (long)Math.Clamp((int)(MathF.Sqrt(Vector3.Distance(centre, _eye)) * 8f), 0, 255);
+            key = ((long)mesh.Id << 40) | ((long)(texture & 0xFF) << 32) | (near << 24) | (uint)index;
+        }
         else
         {
             key = ((long)mesh.Id << 40) | ((long)texture << 24) | (uint)index;
