@@ -51,8 +51,9 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The workers of the start would slow the window's own opening; with a launch frame to show
-        // they start once it is on screen, else before the window so they run while it opens.
+        // The workers of the start (the sound bank, the level reader, the text atlas) would slow the
+        // window's own opening: with a launch frame to show they start once it is on screen, else now,
+        // so they run while the window opens.
         Task<BakedGlyphs?>? glyphs = null;
         if (LaunchColor == null) glyphs = BeginWarmup();
         StartProbe.Mark("before_window");
@@ -80,13 +81,24 @@ public sealed class DesktopHost
             // After the launch frame, which is not to wait for a frame's time.
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
-            var world = _factory(_options);
+            // The game's scene needs no window: it is built on a worker while this thread loads the
+            // font and the textures, whose warnings wait in a log of their own until the world's is there.
+            var early = new Log();
+            var building = LaunchColor != null ? Task.Run(() => _factory(_options)) : null;
+            var world = building == null ? _factory(_options) : null;
+            using var text = new TextDrawer(world?.Log ?? early, glyphs);
+            StartProbe.Mark("font");
+            using var textures = new TextureLibrary(text.Font, world?.Log ?? early);
+            StartProbe.Mark("textures");
+            world ??= building!.GetAwaiter().GetResult();
             World.Active = world;
             StartProbe.Mark("scene_built");
             world.Log.AddSink(static e =>
             {
                 if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
             });
+            foreach (var e in early.Entries) world.Log.Write(e.Level, e.Message);
+            textures.Log = world.Log;
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
             _pauseCard = world.FindObjectsOfType<StudioTavik.UI.PauseCard>(includeInactive: true).FirstOrDefault();
@@ -96,10 +108,6 @@ public sealed class DesktopHost
                 _overlay.CornerHidden = GameWindowScene.ScreenTaken;
             }
 
-            using var text = new TextDrawer(world.Log, glyphs);
-            StartProbe.Mark("font");
-            using var textures = new TextureLibrary(text.Font, world.Log);
-            StartProbe.Mark("textures");
             using var renderer = new SceneRenderer(textures, text);
             StartProbe.Mark("shaders_meshes");
             using var resolution = new WorldResolution(_options.RenderScale);
@@ -122,7 +130,6 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Starts the start's workers: the sound bank, the level reader and the text atlas, which bakes while the scene is built.</summary>
     private Task<BakedGlyphs?> BeginWarmup()
     {
         StartWarmup.Begin(_options);
