@@ -199,6 +199,7 @@ public sealed class DesktopHost
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var scaled = _resolution != null && _resolution.Begin(width, height);
         renderer.TargetWidth = scaled ? _resolution!.Width : 0;
@@ -222,6 +223,12 @@ public sealed class DesktopHost
         {
             profiler.Mark(FramePass.Ui);
             profiler.EndFrame();
+        }
+        if (_resolution?.Trying == true)
+        {
+            // The automatic scale is trying both ways: the frame's drawing, finished, is its time.
+            GpuFinish.Wait();
+            _resolution.ReportFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
@@ -300,6 +307,8 @@ public sealed class DesktopHost
         // The picture of the measured level, to judge what the figures were taken of.
         if (_options.Screenshot != null) Frame(world, renderer, ui, StepSeconds, _options.Screenshot);
         road.Print(Console.Out, "", profiler);
+        if (_resolution.FullResolutionWasFaster is { } full)
+            Console.WriteLine($"# automatic scale: after its trial {(full ? "full resolution, no slower than the scaled world" : "the scaled world, faster than full resolution")}");
         Console.WriteLine($"gc_collections_while_measuring {GC.CollectionCount(0) - collections} count");
         if (game) BenchLevelEnd(world, renderer, ui);
         return 0;
