@@ -51,11 +51,12 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // The workers of the start (the sound bank, the level reader, the text atlas) would slow the
-        // window's own opening: with a launch frame to show they start once it is on screen, else now,
-        // so they run while the window opens.
-        Task<BakedGlyphs?>? glyphs = null;
-        if (LaunchColor == null) glyphs = BeginWarmup();
+        // The text atlas bakes on a worker from now on: the font waits for it, and the font and the
+        // textures are what the first frame of the scene waits for longest. The other workers of the
+        // start (the sound bank, the level reader) would slow the window's own opening: with a launch
+        // frame to show they start once it is on screen, else now, so they run while it opens.
+        var glyphs = TextDrawer.BakeInBackground();
+        if (LaunchColor == null) StartWarmup.Begin(_options);
         StartProbe.Mark("before_window");
         var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
         Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
@@ -76,7 +77,7 @@ public sealed class DesktopHost
                 Raylib.ClearBackground(SceneRenderer.ToRaylib(launch));
                 Raylib.EndDrawing();
                 StartProbe.FirstFrame();
-                glyphs = BeginWarmup();
+                StartWarmup.Begin(_options);
             }
             // After the launch frame, which is not to wait for a frame's time.
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
@@ -128,12 +129,6 @@ public sealed class DesktopHost
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
         }
-    }
-
-    private Task<BakedGlyphs?> BeginWarmup()
-    {
-        StartWarmup.Begin(_options);
-        return TextDrawer.BakeInBackground();
     }
 
     private int Loop(World world, SceneRenderer renderer, UiRenderer ui)
