@@ -65,7 +65,6 @@ public sealed class DesktopHost
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
             var world = _factory(_options);
-            World.Active = world;
             StartProbe.Mark("scene_built");
             world.Log.AddSink(static e =>
             {

@@ -24,7 +24,7 @@ public static class AnalyticsStressCommand
             return 2;
         }
         var world = new World(1);
-        World.Active = world;
+        StudioTavik.GameWorld.Use(world);
         world.Log.AddSink(Log.WriterSink(Console.Error));
         AnalyticsJournal.Configure(args[1], null);
         Console.Out.WriteLine("ready " + AnalyticsJournal.LastSequence.ToString(CultureInfo.InvariantCulture));

@@ -112,7 +112,7 @@ public static class WebCommand
     {
         GameStatics.ResetAll();
         var world = new World();
-        World.Active = world;
+        GameWorld.Use(world);
         try
         {
             OrvaneSettings.ResourcePath = settingsPath;
@@ -140,7 +140,6 @@ public static class WebCommand
         }
         finally
         {
-            World.Active = null;
             GameStatics.ResetAll();
         }
     }

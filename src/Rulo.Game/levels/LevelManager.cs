@@ -69,6 +69,9 @@ public class LevelManager : Behaviour
 
     public static LevelManager Instance { get; internal set; } = null!;
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null!;
+
     public IReadOnlyList<LevelScriptable> Levels => _levels;
     public LevelPrefabList LevelPrefabList => _levelPrefabList;
     public Transform LevelParent => _levelParent;

@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 
 namespace Rulo.Game.Tests.Autopilots;
@@ -7,7 +6,6 @@ public sealed class AutopilotSceneTests : IDisposable
 {
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

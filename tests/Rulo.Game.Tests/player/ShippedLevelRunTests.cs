@@ -18,7 +18,6 @@ public sealed class ShippedLevelRunTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

@@ -15,7 +15,6 @@ public sealed class SoundSwitchTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
