@@ -140,11 +140,11 @@ public class ShippedLevelsTests : GameTest
     [Fact]
     public void The_first_level_of_the_default_order_is_built_at_start_up()
     {
-        var fired = new List<string>();
+        var fired = new EventRecorder(World);
         GameScene.Build(World, new GameOptions { ContentDir = Content });
-        ServiceLocator.Instance.Resolve<EventBus>().Fired = (name, _) => fired.Add(name);
+        ServiceLocator.Instance.Resolve<EventBus>().Fired = fired.Record;
         Step(10);
-        Assert.Contains("OnLevelLoaded", fired);
+        Assert.NotEqual(0, fired.Count<GameEvents.OnLevelLoaded>());
         Assert.True(Log.Contains(LogLevel.Info, "InitializeLevel : level_051"));
         var objects = LevelManager.Instance._currentObjects;
         int rolls = 0, notes = 0, gates = 0;

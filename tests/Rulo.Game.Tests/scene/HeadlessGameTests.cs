@@ -1,5 +1,6 @@
 using Rulo.Sim;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Scene;
 
@@ -28,10 +29,10 @@ public class HeadlessGameTests : IDisposable
         var game = new HeadlessGame();
         game.Step(30);
         GameManager.Instance.NextLevel();
-        var first = Assert.Single(game.Events.Events, e => e.Name == "OnLoadLevel");
+        var first = Assert.Single(game.Events.Records<GameEvents.OnLoadLevel>());
         Assert.Equal(6, first.Frame);
         Assert.Equal("6 0.100 OnLoadLevel", first.ToString());
-        Assert.Equal(1, game.Events.Count("OnLoadNextLevel"));
+        Assert.Equal(1, game.Events.Count<GameEvents.OnLoadNextLevel>());
     }
 
     [Fact]
