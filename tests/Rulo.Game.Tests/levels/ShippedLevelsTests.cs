@@ -72,11 +72,17 @@ public class ShippedLevelsTests : GameTest
         GameScene.Build(World, new GameOptions { ContentDir = Content });
         Step(10);
         var levels = LevelManager.Instance;
-        // The runner levels written as recipes by hand; those laid out from plans by the level
-        // designer are not covered here.
-        int[] ids = [51, 52, 53, 54, 55, 56, 57, 58, 59, 60, 61, 62, 63, 157];
-        var runner = levels.Levels.Where(l => Array.IndexOf(ids, l.LevelID) >= 0).ToList();
-        Assert.Equal(ids.Length, runner.Count);
+        // Every runner level: those written as recipes by hand and those laid out from plans.
+        var ids = new HashSet<int>();
+        foreach (var file in Files("recipes", "*.json"))
+        {
+            var recipe = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(file), LevelJsonContext.Default.LevelRecipe)!;
+            if (recipe.Style == LevelStyle.Runner) ids.Add(recipe.LevelID);
+        }
+        Assert.Contains(157, ids);
+        Assert.Contains(301, ids);
+        var runner = levels.Levels.Where(l => ids.Contains(l.LevelID)).ToList();
+        Assert.Equal(ids.Count, runner.Count);
         var astride = new List<string>();
         foreach (var level in runner)
         {
