@@ -92,7 +92,6 @@ public sealed class DesktopHost
             using var textures = new TextureLibrary(text.Font, world?.Log ?? early);
             StartProbe.Mark("textures");
             world ??= building!.GetAwaiter().GetResult();
-            World.Active = world;
             StartProbe.Mark("scene_built");
             world.Log.AddSink(static e =>
             {

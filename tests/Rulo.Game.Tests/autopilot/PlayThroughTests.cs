@@ -8,7 +8,6 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 {
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
     }
 
