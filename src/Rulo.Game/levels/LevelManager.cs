@@ -416,7 +416,9 @@ public class LevelManager : Behaviour
         var w = s.X * MONEY_MODEL_WORLDSCALE_RATIO * 1.2f;
         var first = p.position - right * (w / 2f) + right * (w / n / 2f);
         var step = right * (w / n);
-        var pieces = new List<AI>(Math.Max(0, n));
+        // The rivals' manager copies the pieces as it takes them, so one list serves every split.
+        var pieces = _dividedPieces;
+        pieces.Clear();
         for (var i = 0; i < n; i++)
         {
             var ai = TakeDividedPiece();
@@ -435,6 +437,8 @@ public class LevelManager : Behaviour
         }
         _eventBus?.Fire(new GameEvents.OnNewAIsAdded(pieces));
     }
+
+    private readonly List<AI> _dividedPieces = new(8);
 
     private void DividePiecesCreative(GameEvents.OnRuloDivided p)
     {
