@@ -51,14 +51,15 @@ public sealed class RoadFitTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
-    public void A_well_played_standard_roll_stays_about_as_wide_as_its_road_on_the_first_sixteen_levels()
+    public void A_well_played_standard_roll_stays_about_as_wide_as_its_road_on_levels_two_to_sixteen()
     {
-        // Before the standard-style recipes were widened, the autopilot's roll was up to four times
-        // the road's width, and wider than the road in most sections.
+        // Before their recipes were widened, the autopilot's roll was up to three and a half times
+        // the road's width, and wider than the road in most sections. Level 1 keeps its first road:
+        // widened, its finale gate was lost at 60 frames a second (see the README's Levels).
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
-        var session = new PlaySession(false, 1);
+        var session = new PlaySession(false, 2);
         var results = new List<LevelResult>();
-        session.PlayRange(1, 16, results.Add);
+        session.PlayRange(2, 16, results.Add);
 
         var sections = new List<float>();
         foreach (var r in results)
