@@ -9,18 +9,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = DesktopOptions.Parse(args, out var error);
-        if (options == null)
-        {
-            if (error == "")
-            {
-                Console.WriteLine(DesktopOptions.Usage);
-                return 0;
-            }
-            Console.Error.WriteLine($"Rulo: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
-        }
+        var read = DesktopCommandLine.Read(args, Console.Out, Console.Error, out var options);
+        if (options == null) return read;
 
         StartProbe.Active = options.StartProbe != null;
         StartProbe.Mark("main");

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Rulo.Engine;
 using Rulo.Sdk;
@@ -12,31 +13,32 @@ namespace Rulo.Sim;
 /// </summary>
 public static class AnalyticsCommand
 {
-    public const string Usage = "usage: analytics [--data-dir DIR] [--service orvane|app_events|attribution]";
-
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        string? dataDir = null;
-        var services = new List<AnalyticsService>();
-        for (var i = 0; i < args.Length; i++)
+        var dataDir = SimOptions.DataDir("the data folder whose analytics files are read (default: the game's own)");
+        var service = new Option<AnalyticsService[]>("--service")
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            Description = "only this service's file: orvane, app_events or attribution (may be given more than once)",
+            HelpName = "orvane|app_events|attribution",
+            CustomParser = r =>
             {
-                case "--data-dir" when !string.IsNullOrEmpty(value):
-                    dataDir = value;
-                    i++;
-                    break;
-                case "--service" when AnalyticsFileReader.TryService(value, out var service):
-                    services.Add(service);
-                    i++;
-                    break;
-                default:
-                    output.WriteLine("analytics: bad argument '" + args[i] + "'");
-                    output.WriteLine(Usage);
-                    return 2;
-            }
-        }
+                var services = new List<AnalyticsService>();
+                foreach (var token in r.Tokens)
+                {
+                    if (AnalyticsFileReader.TryService(token.Value, out var s)) services.Add(s);
+                    else r.AddError("--service needs orvane, app_events or attribution");
+                }
+                if (r.Tokens.Count == 0) r.AddError("--service needs orvane, app_events or attribution");
+                return [.. services];
+            },
+        };
+        SimCommandLine.Add(command, dataDir, service);
+        command.SetAction(r => Run(r.GetValue(dataDir), r.GetValue(service) ?? [], output));
+    }
+
+    public static int Run(string? dataDir, AnalyticsService[] services, TextWriter output)
+    {
         dataDir ??= DataFolder.Default();
         var lines = AnalyticsFileReader.ReadMerged(dataDir, out var skipped, [.. services]);
         var inv = CultureInfo.InvariantCulture;

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Orvane;
 using Rulo.Engine;
@@ -14,19 +15,21 @@ namespace Rulo.Sim;
 /// </summary>
 public static class AnalyticsStressCommand
 {
-    public const string Usage = "usage: analytics-stress --data-dir DIR";
-
-    public static int Run(string[] args)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        if (args.Length != 2 || args[0] != "--data-dir" || string.IsNullOrEmpty(args[1]))
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
+        var dataDir = SimOptions.DataDir("the data folder whose analytics files are written");
+        dataDir.Required = true;
+        SimCommandLine.Add(command, dataDir);
+        command.SetAction(r => Run(r.GetValue(dataDir)!));
+    }
+
+    public static int Run(string dataDir)
+    {
         var world = new World(1);
         World.Active = world;
         world.Log.AddSink(Log.WriterSink(Console.Error));
-        AnalyticsJournal.Configure(args[1], null);
+        AnalyticsJournal.Configure(dataDir, null);
         Console.Out.WriteLine("ready " + AnalyticsJournal.LastSequence.ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
         var analytics = AnalyticsManager.Instance;

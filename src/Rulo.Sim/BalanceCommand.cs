@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -7,7 +8,7 @@ using StudioTavik;
 namespace Rulo.Sim;
 
 /// <summary>
-/// <c>balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR]</c>:
+/// <c>balance [--style runner|normal|both] [--levels A-B] [--upgrades POLICY] [--seed S] [--out DIR] [--skills K,K,... [--seeds N]]</c>:
 /// the designers' view of the economy. Each style's play order is played headless by <c>play</c> in a
 /// process of its own, the styles side by side (the game keeps one world per process: its current
 /// world, service locator and singletons are process-wide), each from a fresh data folder. Writes
@@ -17,55 +18,40 @@ namespace Rulo.Sim;
 /// </summary>
 public static class BalanceCommand
 {
-    public const string Usage = "usage: balance [--style runner|normal|both] [--levels A-B] [--upgrades none|cheapest|levelup|income] [--seed S] [--out DIR] [--skills K,K,... [--seeds N]]";
-
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        var styles = new[] { "runner", "normal" };
-        string? levels = null;
-        var upgrades = "cheapest";
-        var seed = 1;
-        var outDir = ".";
-        float[]? skills = null;
-        var seeds = 3;
-        for (var i = 0; i < args.Length; i++)
+        var style = SimOptions.Style("both", "runner", "normal", "both");
+        var levels = SimOptions.Levels("the level numbers to play (A to B, or one number; default each style's whole play order)");
+        var upgrades = SimOptions.Upgrades("cheapest");
+        var seed = SimOptions.Seed(1, "the random seed of the plays; with --skills the first of the seeds");
+        var outDir = SimOptions.Out(".", "where balance.csv, balance.png and the plays' data folders go");
+        var skills = new Option<float[]?>("--skills")
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            Description = "also play each style with players of these skills (0 to 1) into balance-skills.csv and .png",
+            HelpName = "K,K,...",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
             {
-                case "--style" when value is "runner" or "normal" or "both":
-                    styles = value == "both" ? ["runner", "normal"] : [value];
-                    i++;
-                    break;
-                case "--levels" when value != null && PlayCommandRange(value):
-                    levels = value;
-                    i++;
-                    break;
-                case "--upgrades" when PlayCommand.TryPolicy(value, out _):
-                    upgrades = value!;
-                    i++;
-                    break;
-                case "--seed" when CommandLine.TryInt(value, out seed):
-                    i++;
-                    break;
-                case "--skills" when SkillSweep.TryParseSkills(value, out var parsed):
-                    skills = parsed;
-                    i++;
-                    break;
-                case "--seeds" when CommandLine.TryInt(value, out seeds) && seeds >= 1:
-                    i++;
-                    break;
-                case "--out" when !string.IsNullOrEmpty(value):
-                    outDir = value;
-                    i++;
-                    break;
-                default:
-                    output.WriteLine("balance: bad argument '" + args[i] + "'");
-                    output.WriteLine(Usage);
-                    return 2;
-            }
-        }
+                if (SkillSweep.TryParseSkills(r.Tokens.Count == 1 ? r.Tokens[0].Value : null, out var parsed)) return parsed;
+                r.AddError("--skills needs skills from 0 to 1 between commas, e.g. 0.3,0.6,0.9");
+                return null;
+            },
+        };
+        var seeds = SimOptions.Seeds("with --skills: how many seeds each skill plays");
+        SimCommandLine.Add(command, style, levels, upgrades, seed, outDir, skills, seeds);
+        command.SetAction(r =>
+        {
+            var named = r.GetValue(style)!;
+            string[] styles = named == "both" ? ["runner", "normal"] : [named];
+            var range = r.GetValue(levels);
+            return Run(styles, range == null ? null : SimOptions.RangeText(range.Value), r.GetValue(upgrades)!, r.GetValue(seed),
+                r.GetValue(outDir)!, r.GetValue(skills), r.GetValue(seeds), output);
+        });
+    }
 
+    public static int Run(string[] styles, string? levels, string upgrades, int seed, string outDir, float[]? skills, int seeds, TextWriter output)
+    {
         Directory.CreateDirectory(outDir);
         var orders = levels == null ? OrderLengths() : null;
         var wall = Stopwatch.StartNew();
@@ -131,13 +117,6 @@ public static class BalanceCommand
         foreach (var style in styles)
             foreach (var line in DifficultyCurve.Evaluate(style, levels).Figures) output.WriteLine("  " + line);
         return ok;
-    }
-
-    private static bool PlayCommandRange(string text)
-    {
-        var dash = text.IndexOf('-', 1);
-        if (dash < 0) return CommandLine.TryInt(text, out var n) && n >= 1;
-        return CommandLine.TryInt(text[..dash], out var a) && CommandLine.TryInt(text[(dash + 1)..], out var b) && a >= 1 && b >= a;
     }
 
     /// <summary>How many levels each style's play order lists, as the game reads them at start.</summary>

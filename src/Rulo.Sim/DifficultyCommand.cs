@@ -11,31 +11,9 @@ namespace Rulo.Sim;
 /// </summary>
 public static class DifficultyCommand
 {
-    public static int Run(string[] args, TextWriter output)
+    public static int Run(string? content, int seeds, string? outDir, TextWriter output)
     {
-        var seeds = 3;
-        string? outDir = null;
-        var check = new List<string>();
-        for (var i = 0; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--difficulty":
-                    break;
-                case "--seeds" when CommandLine.TryInt(value, out seeds) && seeds >= 1:
-                    i++;
-                    break;
-                case "--out" when !string.IsNullOrEmpty(value):
-                    outDir = value;
-                    i++;
-                    break;
-                default:
-                    check.Add(args[i]);
-                    break;
-            }
-        }
-        var found = LevelsCommand.Run([.. check], output);
+        var found = LevelsCommand.Run("check", content, null, output);
         return found != 0 ? found : Difficulty(seeds, outDir, output);
     }
 

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Rulo.Engine;
 using StudioTavik.Fuzzing;
 
@@ -13,50 +14,36 @@ namespace Rulo.Sim;
 /// </summary>
 public static class FuzzCommand
 {
-    public const string Usage = "usage: fuzz [--kind levels|remote-config|prefs|level-ids|recipes|web|all] [--cases N] [--seed S] [--replay FILE] [--out DIR]";
-
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        var kinds = new List<FuzzKind>();
-        var cases = 10_000;
-        var seed = 1;
-        string? replay = null;
-        var outDir = "fuzz-failures";
-        for (var i = 0; i < args.Length; i++)
+        var names = Enum.GetValues<FuzzKind>().Select(FuzzHarness.NameOf).Append("all").ToArray();
+        var kind = new Option<FuzzKind[]>("--kind")
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            Description = "the reader to feed: " + SimOptions.Either(names) + " (default all; may be given more than once)",
+            HelpName = string.Join('|', names),
+            CustomParser = r =>
             {
-                case "--kind" when value == "all":
-                    kinds.AddRange(Enum.GetValues<FuzzKind>());
-                    i++;
-                    break;
-                case "--kind" when Parse(value) is { } kind:
-                    kinds.Add(kind);
-                    i++;
-                    break;
-                case "--cases" when CommandLine.TryInt(value, out var n) && n >= 0:
-                    cases = n;
-                    i++;
-                    break;
-                case "--seed" when CommandLine.TryInt(value, out var s):
-                    seed = s;
-                    i++;
-                    break;
-                case "--replay" when !string.IsNullOrEmpty(value):
-                    replay = value;
-                    i++;
-                    break;
-                case "--out" when !string.IsNullOrEmpty(value):
-                    outDir = value;
-                    i++;
-                    break;
-                default:
-                    output.WriteLine("fuzz: bad argument '" + args[i] + "'");
-                    output.WriteLine(Usage);
-                    return 2;
-            }
-        }
+                var kinds = new List<FuzzKind>();
+                foreach (var token in r.Tokens)
+                {
+                    if (token.Value == "all") kinds.AddRange(Enum.GetValues<FuzzKind>());
+                    else if (Parse(token.Value) is { } k) kinds.Add(k);
+                    else r.AddError("--kind needs " + SimOptions.Either(names));
+                }
+                return [.. kinds];
+            },
+        };
+        var cases = SimOptions.Whole("--cases", "N", "damaged inputs per kind", 10_000, 0, int.MaxValue, "--cases needs a whole number of 0 or more");
+        var seed = SimOptions.Seed(1, "the random seed of the damage; the same seed gives the same cases");
+        var replay = SimOptions.Text("--replay", "FILE", "feed this one saved input again (with one --kind)", "--replay needs a file");
+        var outDir = SimOptions.Out("fuzz-failures", "where each failing input is saved");
+        SimCommandLine.Add(command, kind, cases, seed, replay, outDir);
+        command.SetAction(r => Run([.. r.GetValue(kind) ?? []], r.GetValue(cases), r.GetValue(seed), r.GetValue(replay), r.GetValue(outDir)!, output));
+    }
+
+    public static int Run(List<FuzzKind> kinds, int cases, int seed, string? replay, string outDir, TextWriter output)
+    {
         if (kinds.Count == 0) kinds.AddRange(Enum.GetValues<FuzzKind>());
         var content = AssetStore.LocateContentRoot();
         if (content == null)

@@ -115,8 +115,9 @@ public static class LevelDesigner
             }
             else
             {
-                gates.Add(new StatsGateRecipe { X = side * 0.5f, Z = z, Type = good.Type, Value = good.Value, Width = 0.46f });
-                gates.Add(new StatsGateRecipe { X = -side * 0.5f, Z = z, Type = bad.Type, Value = bad.Value, Width = 0.46f });
+                var (goodX, goodWidth, badX, badWidth) = PairLayout(normal, side, gate);
+                gates.Add(new StatsGateRecipe { X = goodX, Z = z, Type = good.Type, Value = good.Value, Width = goodWidth });
+                gates.Add(new StatsGateRecipe { X = badX, Z = z, Type = bad.Type, Value = bad.Value, Width = badWidth });
             }
 
             // This row's share of the section's obstacles, one behind the other on one side of the
@@ -148,6 +149,23 @@ public static class LevelDesigner
             bumps.Add(new BumpRecipe { X = Next(ref random) < 0.5 ? -0.5f : 0.5f, Z = bz, Width = 0.34f });
         }
         return new SectionRecipe { Banknotes = [.. banknotes], StatsGates = [.. gates], Obstacles = [.. obstacles], Bumps = [.. bumps] };
+    }
+
+    /// <summary>
+    /// Where the good gate of a row (on <paramref name="side"/>) and the bad one stand, and how wide
+    /// they are. A normal-style pair is two equal gates either side of the middle. A runner roll that
+    /// is not steered drives straight down the middle of the road, so a runner pair is split off
+    /// centre: one gate 0.62 of the road wide over the middle, its partner 0.3 wide beside it, and the
+    /// wide one is the good gate every other row (<paramref name="row"/> counts the level's rows).
+    /// Both gates still cover the half-way line of their side, where the banknotes lead.
+    /// </summary>
+    public static (float GoodX, float GoodWidth, float BadX, float BadWidth) PairLayout(bool normal, float side, int row)
+    {
+        if (normal) return (side * 0.5f, 0.46f, -side * 0.5f, 0.46f);
+        var wide = row % 2 == 1 ? side : -side;
+        float X(float s) => s == wide ? s * 0.3f : s * 0.66f;
+        float W(float s) => s == wide ? 0.62f : 0.3f;
+        return (X(side), W(side), X(-side), W(-side));
     }
 
     /// <summary>A "good/bad" pair of gate values, such as "x2/-10".</summary>

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Rulo.Engine;
 using StudioTavik;
 
@@ -11,50 +12,50 @@ namespace Rulo.Sim;
 /// </summary>
 public static class LevelsCommand
 {
-    public const string Usage = """
-        usage: levels design [--content DIR]                write the recipes of the designers' level plans
-               levels generate [--content DIR] [--only ID]   build the level assets from their recipes
-               levels check [--content DIR]                 validate every level asset
-               levels check --difficulty [--seeds N] [--out DIR]
-                                                           also play both orders at skills 1, 0.9 and 0.3 (N seeds
-                                                           each, default 3) and hold them to the difficulty curve
-        """;
-
     /// <summary>Where the designers' level plans live under the content folder.</summary>
     public const string PlansFolder = "level-plans";
 
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        var start = args.Length > 0 && args[0] == "levels" ? 1 : 0;
-        if (args.Length <= start)
+        var content = SimOptions.Content();
+        content.Recursive = true;
+        var only = new Option<int?>("--only")
         {
-            output.WriteLine(Usage);
-            return 2;
-        }
-        var verb = args[start];
-        string? content = null;
-        int? only = null;
-
-        for (var i = start + 1; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            Description = "build only the level of this id",
+            HelpName = "ID",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
             {
-                case "--content" when !string.IsNullOrEmpty(value):
-                    content = value;
-                    i++;
-                    break;
-                case "--only" when int.TryParse(value, out var id):
-                    only = id;
-                    i++;
-                    break;
+                if (r.Tokens.Count == 1 && SimOptions.TryInt(r.Tokens[0].Value, out var id)) return id;
+                r.AddError("--only needs a level id");
+                return null;
+            },
+        };
+        var design = new Command("design", "write the recipes of the designers' level plans (content/level-plans)");
+        design.SetAction(r => Run("design", r.GetValue(content), null, output));
+        var generate = new Command("generate", "build the level assets from their recipes (same recipe, same bytes)") { only };
+        generate.SetAction(r => Run("generate", r.GetValue(content), r.GetValue(only), output));
 
-                default:
-                    output.WriteLine("levels: bad argument '" + args[i] + "'");
-                    output.WriteLine(Usage);
-                    return 2;
-            }
-        }
+        var difficulty = new Option<bool>("--difficulty") { Description = "also play both orders at skills 1, 0.9 and 0.3 and hold them to the difficulty curve" };
+        var seeds = SimOptions.Seeds("with --difficulty: how many seeds each skill plays");
+        var outDir = SimOptions.Text("--out", "DIR", "with --difficulty: where difficulty.csv and the plays' data folders go (default: a temporary folder)", "--out needs a folder");
+        var check = new Command("check", "validate every level asset; exit 1 on a fault") { difficulty, seeds, outDir };
+        check.Validators.Add(r =>
+        {
+            if (!r.GetValue(difficulty) && (r.GetResult(seeds) != null || r.GetResult(outDir) != null))
+                r.AddError("--seeds and --out go with --difficulty");
+        });
+        check.SetAction(r => r.GetValue(difficulty)
+            ? DifficultyCommand.Run(r.GetValue(content), r.GetValue(seeds), r.GetValue(outDir), output)
+            : Run("check", r.GetValue(content), null, output));
+
+        SimCommandLine.Add(command, content, design, generate, check);
+    }
+
+    /// <summary>Runs <paramref name="verb"/> (design, generate or check) on the content folder, or the one found.</summary>
+    public static int Run(string verb, string? content, int? only, TextWriter output)
+    {
         content ??= AssetStore.LocateContentRoot();
         if (content == null || !Directory.Exists(content))
         {
@@ -66,7 +67,7 @@ public static class LevelsCommand
             "design" => Design(content, output),
             "generate" => Generate(content, only, output),
             "check" => Check(content, output),
-            _ => Unknown(verb, output),
+            _ => throw new ArgumentException("no levels command " + verb, nameof(verb)),
         };
     }
 
@@ -166,12 +167,5 @@ public static class LevelsCommand
         foreach (var p in problems) output.WriteLine(p);
         output.WriteLine($"{files.Count} level assets checked, {problems.Count} problems");
         return problems.Count == 0 ? 0 : 1;
-    }
-
-    private static int Unknown(string verb, TextWriter output)
-    {
-        output.WriteLine("levels: unknown command '" + verb + "'");
-        output.WriteLine(Usage);
-        return 2;
     }
 }

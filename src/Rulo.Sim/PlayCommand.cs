@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -17,84 +18,62 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PlayCommand
 {
-    public const string Usage = "usage: play --style runner|normal --levels A-B [--upgrades none|cheapest|levelup|income] [--data-dir DIR] [--seed S] [--skill K]\n" +
-        "            [--remote-config FILE] [--offers accept|decline|mixed] [--level-end-offer magnet|shooter] [--soak] [--analytics-console]";
-
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        bool? runner = null;
-        int first = 0, last = -1;
-        var options = new GameOptions();
-        SoakMonitor? soak = null;
-        var upgrades = UpgradePolicy.None;
-        var skill = 1f;
-        for (var i = 0; i < args.Length; i++)
+        var style = SimOptions.Style(null, "runner", "normal");
+        var levels = SimOptions.Levels("the level numbers to play, in order (A to B, or one number)");
+        levels.Required = true;
+        var upgrades = SimOptions.Upgrades("none");
+        var dataDir = SimOptions.DataDir();
+        var seed = SimOptions.Seed(new GameOptions().Seed, "the random seed of the levels and of the player's slips; the same seed gives the same run");
+        var skill = SimOptions.NeedsValue(new Option<float>("--skill")
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            Description = "how able the player is, from 0 to 1 (1: the autopilot at its best)",
+            HelpName = "K",
+            Arity = ArgumentArity.ZeroOrOne,
+            DefaultValueFactory = _ => 1f,
+            CustomParser = r =>
             {
-                case "--style" when value is "runner" or "normal":
-                    runner = value == "runner";
-                    i++;
-                    break;
-                case "--levels" when TryRange(value, out first, out last):
-                    i++;
-                    break;
-                // Every other option of play stays as it is: the soak only watches the run.
-                case "--soak":
-                    soak = new SoakMonitor();
-                    break;
-                case "--analytics-console":
-                    options = options with { AnalyticsConsole = true };
-                    break;
-                case "--offers" when value is "accept" or "decline" or "mixed":
-                    options = options with
-                    {
-                        Offers = value switch { "accept" => OfferAnswer.Accept, "mixed" => OfferAnswer.Mixed, _ => OfferAnswer.Decline },
-                    };
-                    i++;
-                    break;
-                case "--level-end-offer" when value is "magnet" or "shooter":
-                    options = options with { LevelEndOffer = value == "shooter" ? LevelEndOfferChoice.Shooter : LevelEndOfferChoice.Magnet };
-                    i++;
-                    break;
-                case "--remote-config" when !string.IsNullOrEmpty(value):
-                    if (!File.Exists(value))
-                    {
-                        output.WriteLine("play: no remote configuration file '" + value + "'");
-                        return 2;
-                    }
-                    options = options with { RemoteConfigFile = value };
-                    i++;
-                    break;
-                case "--upgrades" when TryPolicy(value, out upgrades):
-                    i++;
-                    break;
-                case "--skill" when TrySkill(value, out skill):
-                    i++;
-                    break;
-                case var name when CommandLine.TryGameOption(name, value, ref options):
-                    i++;
-                    break;
-                default:
-                    output.WriteLine("play: bad argument '" + args[i] + "'");
-                    output.WriteLine(Usage);
-                    return 2;
-            }
-        }
-        if (runner == null || last < first)
+                if (r.Tokens.Count == 1 && TrySkill(r.Tokens[0].Value, out var k)) return k;
+                r.AddError("--skill needs a number from 0 to 1");
+                return 1f;
+            },
+        }, "--skill needs a number from 0 to 1");
+        var remoteConfig = SimOptions.RemoteConfig();
+        var offers = SimOptions.Offers();
+        var levelEndOffer = SimOptions.LevelEndOffer();
+        var soak = new Option<bool>("--soak") { Description = "watch the run for slow leaks (scene objects, handlers, heap, time per level, data file sizes); exit 1 when a bound breaks" };
+        var analyticsConsole = SimOptions.AnalyticsConsole();
+        SimCommandLine.Add(command, style, levels, upgrades, dataDir, seed, skill, remoteConfig, offers, levelEndOffer, soak, analyticsConsole);
+        command.SetAction(r =>
         {
-            output.WriteLine(Usage);
-            return 2;
-        }
-        if (CommandLine.DataFolderError(options) is { } folderError)
+            var options = new GameOptions
+            {
+                Seed = r.GetValue(seed),
+                DataDir = r.GetValue(dataDir),
+                RemoteConfigFile = r.GetValue(remoteConfig),
+                Offers = r.GetValue(offers),
+                LevelEndOffer = r.GetValue(levelEndOffer),
+                AnalyticsConsole = r.GetValue(analyticsConsole),
+            };
+            TryPolicy(r.GetValue(upgrades), out var policy);
+            var (first, last) = r.GetValue(levels)!.Value;
+            return Run(r.GetValue(style) == "runner", first, last, policy, r.GetValue(skill), r.GetValue(soak), options, output);
+        });
+    }
+
+    public static int Run(bool runner, int first, int last, UpgradePolicy upgrades, float skill, bool watch, GameOptions options, TextWriter output)
+    {
+        var soak = watch ? new SoakMonitor() : null;
+        if (SimCommandLine.DataFolderError(options) is { } folderError)
         {
             Console.Error.WriteLine("play: " + folderError);
             return 2;
         }
 
         var wall = Stopwatch.StartNew();
-        var session = new PlaySession(runner.Value, first, options) { Upgrades = upgrades };
+        var session = new PlaySession(runner, first, options) { Upgrades = upgrades };
         // A player of this skill; the seed that makes the level also makes the player's slips.
         session.Pilot.Skill = skill;
         session.Pilot.Seed = options.Seed;
@@ -103,7 +82,7 @@ public static class PlayCommand
         {
             if (e.Level == Rulo.Engine.LogLevel.Error) Console.Error.WriteLine("error: " + e.Message);
         });
-        CommandLine.EchoAnalyticsConsole(options, session.World, Console.Error);
+        SimCommandLine.EchoAnalyticsConsole(options, session.World, Console.Error);
         int won = 0, lost = 0, unfinished = 0, errors = session.World.Log.ErrorCount;
         var sim = 0d;
         session.PlayRange(first, last, r =>
@@ -122,7 +101,7 @@ public static class PlayCommand
         });
         var ms = wall.Elapsed.TotalMilliseconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"summary\":true,\"style\":\"{(runner.Value ? "runner" : "normal")}\",\"levels\":{last - first + 1},\"won\":{won},\"lost\":{lost},\"unfinished\":{unfinished},\"errors\":{errors},\"sim_s\":{sim:F2},\"wall_ms\":{ms:F0},\"speed_x_realtime\":{sim / Math.Max(ms / 1000.0, 1e-6):F0}}}"));
+            $"{{\"summary\":true,\"style\":\"{(runner ? "runner" : "normal")}\",\"levels\":{last - first + 1},\"won\":{won},\"lost\":{lost},\"unfinished\":{unfinished},\"errors\":{errors},\"sim_s\":{sim:F2},\"wall_ms\":{ms:F0},\"speed_x_realtime\":{sim / Math.Max(ms / 1000.0, 1e-6):F0}}}"));
         var soakHolds = soak?.Print(output, session.World, options.DataDir) ?? true;
         return errors > 0 || unfinished > 0 || !soakHolds ? 1 : 0;
     }
@@ -170,14 +149,4 @@ public static class PlayCommand
     /// <summary>A skill from 0 to 1, as the autopilot takes it.</summary>
     public static bool TrySkill(string? text, out float skill) =>
         float.TryParse(text, System.Globalization.NumberStyles.Float, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f;
-
-    private static bool TryRange(string? text, out int first, out int last)
-    {
-        first = 0;
-        last = -1;
-        if (text == null) return false;
-        var dash = text.IndexOf('-', 1);
-        if (dash < 0) return CommandLine.TryInt(text, out first) && CommandLine.TryInt(text, out last) && first >= 1;
-        return CommandLine.TryInt(text[..dash], out first) && CommandLine.TryInt(text[(dash + 1)..], out last) && first >= 1 && last >= first;
-    }
 }

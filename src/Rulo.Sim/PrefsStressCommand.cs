@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Rulo.Engine;
 
@@ -13,26 +14,26 @@ namespace Rulo.Sim;
 /// </summary>
 public static class PrefsStressCommand
 {
-    public const string Usage = "usage: prefs-stress --file PATH [--stall-between-renames N]";
 
     /// <summary>A long string, so a write torn part-way would show.</summary>
     public static readonly string Pad = string.Concat(Enumerable.Repeat("r\u00fclo \"pad\"\n", 200));
 
-    public static int Run(string[] args)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        var stallAfter = -1;
-        if (args.Length == 4 && args[2] == "--stall-between-renames" && int.TryParse(args[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 0)
-            stallAfter = s;
-        else if (args.Length != 2)
-            args = [];
-        if (args.Length < 2 || args[0] != "--file" || string.IsNullOrEmpty(args[1]))
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
+        var file = SimOptions.Text("--file", "PATH", "the preferences file written", "--file needs a file");
+        file.Required = true;
+        var stall = SimOptions.Whole("--stall-between-renames", "N", "after N writes, stop for good between the renames of the next one (default: never)", -1, 0, int.MaxValue,
+            "--stall-between-renames needs a whole number of 0 or more");
+        SimCommandLine.Add(command, file, stall);
+        command.SetAction(r => Run(r.GetValue(file)!, r.GetValue(stall)));
+    }
+
+    public static int Run(string path, int stallAfter)
+    {
         var log = new Log();
         log.AddSink(Log.WriterSink(Console.Error));
-        var store = new FilePreferenceStore(args[1], log);
+        var store = new FilePreferenceStore(path, log);
         var writes = 0;
         // With the stall, the writer stops for good between the renames of a write and says so, so a
         // kill lands exactly in the instant the file is absent and only its last good copy is on disk.

@@ -1,56 +1,37 @@
+using System.CommandLine;
 using System.Globalization;
 using StudioTavik;
 
 namespace Rulo.Sim;
 
 /// <summary>
-/// <c>run --frames N [--seed S] [--data-dir DIR]</c>: plays the scene headless for N frames and prints
+/// <c>run --frames N [--seed S] [--data-dir DIR] [--analytics-console]</c>: plays the scene headless for N frames and prints
 /// every event fired, one line each: frame, scaled time, event name and payload.
 /// </summary>
 public static class RunCommand
 {
-    public const string Usage = "usage: run --frames N [--seed S] [--data-dir DIR] [--analytics-console]";
-
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        var frames = -1;
-        var options = new GameOptions();
-        var start = args.Length > 0 && args[0] == "run" ? 1 : 0;
-        for (var i = start; i < args.Length; i++)
-        {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--frames" when CommandLine.TryInt(value, out var n) && n >= 0:
-                    frames = n;
-                    i++;
-                    break;
-                case "--analytics-console":
-                    options = options with { AnalyticsConsole = true };
-                    break;
-                case var name when CommandLine.TryGameOption(name, value, ref options):
-                    i++;
-                    break;
-                default:
-                    output.WriteLine("run: bad argument '" + args[i] + "'");
-                    output.WriteLine(Usage);
-                    return 2;
-            }
-        }
-        if (frames < 0)
-        {
-            output.WriteLine(Usage);
-            return 2;
-        }
+        var frames = SimOptions.Whole("--frames", "N", "how many frames to run, each 1/60 s of game time", null, 0, int.MaxValue, "--frames needs a whole number of 0 or more");
+        var seed = SimOptions.Seed(new GameOptions().Seed);
+        var dataDir = SimOptions.DataDir();
+        var analyticsConsole = SimOptions.AnalyticsConsole();
+        SimCommandLine.Add(command, frames, seed, dataDir, analyticsConsole);
+        command.SetAction(r => Run(r.GetValue(frames),
+            new GameOptions { Seed = r.GetValue(seed), DataDir = r.GetValue(dataDir), AnalyticsConsole = r.GetValue(analyticsConsole) }, output));
+    }
 
-        if (CommandLine.DataFolderError(options) is { } folderError)
+    public static int Run(int frames, GameOptions options, TextWriter output)
+    {
+        if (SimCommandLine.DataFolderError(options) is { } folderError)
         {
             Console.Error.WriteLine("run: " + folderError);
             return 2;
         }
 
         var game = new HeadlessGame(options);
-        CommandLine.EchoAnalyticsConsole(options, game.World, output);
+        SimCommandLine.EchoAnalyticsConsole(options, game.World, output);
         game.Step(frames);
         foreach (var e in game.Events.Events) output.WriteLine(e.ToString());
         var log = game.World.Log;

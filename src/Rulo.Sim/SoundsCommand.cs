@@ -1,3 +1,4 @@
+using System.CommandLine;
 using StudioTavik;
 
 namespace Rulo.Sim;
@@ -5,23 +6,17 @@ namespace Rulo.Sim;
 /// <summary><c>sounds --out DIR</c>: writes every effect, in each of its variants, and the music bed as WAV files for listening.</summary>
 public static class SoundsCommand
 {
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        string? dir = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else
-            {
-                Console.Error.WriteLine($"sounds: unknown or incomplete option '{args[i]}'; usage: sounds --out DIR");
-                return 2;
-            }
-        }
-        if (string.IsNullOrWhiteSpace(dir))
-        {
-            Console.Error.WriteLine("sounds: --out DIR is required");
-            return 2;
-        }
+        var dir = SimOptions.Text("--out", "DIR", "the folder the WAV files are written to", "--out needs a folder");
+        dir.Required = true;
+        SimCommandLine.Add(command, dir);
+        command.SetAction(r => Run(r.GetValue(dir)!, output));
+    }
+
+    public static int Run(string dir, TextWriter output)
+    {
         try
         {
             Directory.CreateDirectory(dir);

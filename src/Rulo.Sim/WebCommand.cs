@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Orvane;
 using Rulo.Engine;
@@ -14,62 +15,69 @@ namespace Rulo.Sim;
 /// </summary>
 public static class WebCommand
 {
-    public const string Usage = """
-        usage: Rulo.Sim web serve [--port N] [--seconds S]   the fake backend on 127.0.0.1 (default port 8787)
-               Rulo.Sim web check | name NAME | time          the web client against the configured addresses
-        options: --orvane-settings FILE  --data-dir DIR  --verbose (the client's development log lines too)
-        """;
-
-    public static int Run(string[] args, TextWriter output)
+    /// <summary>The options and the action of the command, whose name and summary the command line gives.</summary>
+    public static void Define(Command command, TextWriter output)
     {
-        if (args.Length == 0) return Fail(output, "web needs a command");
-        string? settingsFile = null, dataDir = null, name = null;
-        int? port = null;
-        double seconds = 0;
-        var verbose = false;
-        for (var i = 1; i < args.Length; i++)
+        var settingsFile = SimOptions.Text("--orvane-settings", "FILE", "the Orvane settings file (default: OrvaneSettings.json in the data folder)", "--orvane-settings needs a file");
+        settingsFile.Recursive = true;
+        var dataDir = SimOptions.DataDir("the data folder whose OrvaneSettings.json is read (default: the game's own)");
+        dataDir.Recursive = true;
+        var verbose = new Option<bool>("--verbose") { Description = "also print the client's development log lines", Recursive = true };
+        string SettingsPath(ParseResult r) => r.GetValue(settingsFile) ?? Path.Combine(r.GetValue(dataDir) ?? DataFolder.Default(), OrvaneSettings.FileName);
+
+        var port = new Option<int?>("--port")
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            switch (args[i])
+            Description = "the port on 127.0.0.1 (default: the configured backend address's when it is on this machine, else 8787)",
+            HelpName = "N",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
             {
-                case "--orvane-settings": settingsFile = Value(); if (settingsFile == null) return Fail(output, "--orvane-settings needs a file"); break;
-                case "--data-dir": dataDir = Value(); if (dataDir == null) return Fail(output, "--data-dir needs a folder"); break;
-                case "--verbose": verbose = true; break;
-                case "--port":
-                    if (!CommandLine.TryInt(Value(), out var p) || p is < 0 or > 65535) return Fail(output, "--port needs a number from 0 to 65535");
-                    port = p;
-                    break;
-                case "--seconds":
-                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || seconds <= 0) return Fail(output, "--seconds needs a positive number");
-                    break;
-                default:
-                    if (args[0] == "name" && name == null && !args[i].StartsWith("--", StringComparison.Ordinal)) { name = args[i]; break; }
-                    return Fail(output, $"unknown option '{args[i]}'");
-            }
-        }
-        var path = settingsFile ?? Path.Combine(dataDir ?? DataFolder.Default(), OrvaneSettings.FileName);
-        switch (args[0])
+                if (r.Tokens.Count == 1 && SimOptions.TryInt(r.Tokens[0].Value, out var p) && p is >= 0 and <= 65535) return p;
+                r.AddError("--port needs a number from 0 to 65535");
+                return null;
+            },
+        };
+        var seconds = new Option<double>("--seconds")
         {
-            case "serve": return Serve(path, port, seconds, output);
-            case "check": return Client(path, verbose, output, (c, _, done) => c.CheckInternetConnection(ok => done(ok ? "Connection Available!" : "Connection Not Available!", ok)));
-            case "name":
-                if (name == null) return Fail(output, "web name needs a NAME");
-                return Client(path, verbose, output, (c, _, done) =>
-                {
-                    bool? allowed = null;
-                    c.CheckNameRequest(name, a => allowed = a, online => done(
-                        (allowed == true ? "Name Allowed!" : "Name Not Allowed!") + (online ? "" : " (Connection Not Available!)"), online));
-                });
-            case "time":
-                return Client(path, verbose, output, (_, time, done) => time.GetUniversalTime(() => done(
-                    string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss} UTC ({1})", time.NowDateTime,
-                        time.IsFromTimeService ? "from the time service" : "from the device clock: the time service gave no time"), time.IsFromTimeService)));
-            default:
-                return Fail(output, $"unknown web command '{args[0]}'");
-        }
+            Description = "stop after S seconds (default: run until Ctrl+C)",
+            HelpName = "S",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && double.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
+                r.AddError("--seconds needs a positive number");
+                return 0;
+            },
+        };
+        var serve = new Command("serve", "the fake backend on 127.0.0.1 (default port 8787)") { port, seconds };
+        serve.SetAction(r => Serve(SettingsPath(r), r.GetValue(port), r.GetValue(seconds), output));
+
+        var check = new Command("check", "ask the connectivity check whether the service can be reached");
+        check.SetAction(r => Client(SettingsPath(r), r.GetValue(verbose), output,
+            (c, _, done) => c.CheckInternetConnection(ok => done(ok ? "Connection Available!" : "Connection Not Available!", ok))));
+
+        var nameArgument = new Argument<string>("NAME") { Description = "the player name to check" };
+        var name = new Command("name", "ask the name check whether a player name is allowed") { nameArgument };
+        name.SetAction(r =>
+        {
+            var player = r.GetValue(nameArgument)!;
+            return Client(SettingsPath(r), r.GetValue(verbose), output, (c, _, done) =>
+            {
+                bool? allowed = null;
+                c.CheckNameRequest(player, a => allowed = a, online => done(
+                    (allowed == true ? "Name Allowed!" : "Name Not Allowed!") + (online ? "" : " (Connection Not Available!)"), online));
+            });
+        });
+
+        var time = new Command("time", "fetch the time from the time service");
+        time.SetAction(r => Client(SettingsPath(r), r.GetValue(verbose), output, (_, clock, done) => clock.GetUniversalTime(() => done(
+            string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd HH:mm:ss} UTC ({1})", clock.NowDateTime,
+                clock.IsFromTimeService ? "from the time service" : "from the device clock: the time service gave no time"), clock.IsFromTimeService))));
+
+        SimCommandLine.Add(command, settingsFile, dataDir, verbose, serve, check, name, time);
     }
 
-    private static int Serve(string settingsPath, int? port, double seconds, TextWriter output)
+    public static int Serve(string settingsPath, int? port, double seconds, TextWriter output)
     {
         var world = new World();
         var settings = OrvaneSettings.Load(settingsPath, world.Log) ?? OrvaneSettings.Defaults;
@@ -149,13 +157,5 @@ public static class WebCommand
     {
         foreach (var e in world.Log.Entries)
             if (e.Level != LogLevel.Info) error.WriteLine($"{Log.Label(e.Level).Trim()} {e.Message}");
-    }
-
-    private static int Fail(TextWriter output, string message)
-    {
-        _ = output;
-        Console.Error.WriteLine("web: " + message);
-        Console.Error.WriteLine(Usage);
-        return 2;
     }
 }

@@ -1,6 +1,7 @@
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Desktop.Tests;
@@ -57,7 +58,7 @@ public sealed class KeyRemapTests : IDisposable
         GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, null);
         _game = new HeadlessGame(new GameOptions { DataDir = _dir }, new PlayerInputExtras(_keyboard));
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         _game.SkipSplash();
         _game.Step(3);
         ConfigVars.Instance.IsRunnerStyle = true;
@@ -142,9 +143,9 @@ public sealed class KeyRemapTests : IDisposable
         // Space no longer starts the level; K does.
         Press(KeyCodes.Space);
         _game.Step(5);
-        Assert.Equal(0, _game.Events.Count("OnLevelStarted"));
+        Assert.Equal(0, _game.Events.Count<GameEvents.OnLevelStarted>());
         Press(K);
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelStarted") == 1, 30));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelStarted>() == 1, 30));
         _game.Step(10);
 
         var x = PlayerX;

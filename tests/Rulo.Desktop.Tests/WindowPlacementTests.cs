@@ -42,7 +42,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(new[] { "--bench" }, false)]
     public void Only_an_interactive_run_without_a_size_uses_the_remembered_window(string[] args, bool remembers)
     {
-        var o = DesktopOptions.Parse(args, out _)!;
+        var o = DesktopCommandLine.Parse(args, out _)!;
         Assert.Equal(remembers, o.RemembersWindow);
     }
 }

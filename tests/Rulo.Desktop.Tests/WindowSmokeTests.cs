@@ -121,6 +121,9 @@ public sealed class WindowSmokeTests
     {
         var result = DesktopProcess.Run(Timeout, args);
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("usage:", result.StdErr, StringComparison.Ordinal);
+        // One line that names the flag and points to the help.
+        var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(args[0], line, StringComparison.Ordinal);
+        Assert.EndsWith("; see --help", line.TrimEnd(), StringComparison.Ordinal);
     }
 }

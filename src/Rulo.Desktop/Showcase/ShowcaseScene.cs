@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rulo.Engine;
+using StudioTavik;
 
 namespace Rulo.Desktop.Showcase;
 
@@ -85,31 +86,11 @@ public static class ShowcaseScene
 
     private static GameObject Shape(World world, string name, MeshKind kind, Vector3 position, Vector3 scale, Material material,
         Vector3 euler = default, bool shadow = false, Transform? parent = null)
-    {
-        var go = new GameObject(world, name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        if (euler != default) go.Transform.LocalEulerAngles = euler;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.Mesh = kind;
-        mr.Material = material;
-        mr.CastShadow = shadow;
-        return go;
-    }
+        => TemplateParts.Shape(world, parent, name, kind, position, scale, material, euler, shadow).GameObject;
 
+    // The showcase's labels have a slightly thinner edge than the game's captions.
     private static TextMesh Label(World world, string text, Vector3 position, float size, Color fill, Color outline, bool billboard, Transform? parent = null)
-    {
-        var go = new GameObject(world, "Label " + text, parent);
-        go.Transform.LocalPosition = position;
-        var tm = go.AddComponent<TextMesh>();
-        tm.Text = text;
-        tm.Size = size;
-        tm.Color = fill;
-        tm.OutlineColor = outline;
-        tm.Outline = 0.09f;
-        tm.Billboard = billboard;
-        return tm;
-    }
+        => TemplateParts.Label(world, parent, "Label " + text, text, position, size, fill, outline, billboard, outlineWidth: 0.09f);
 
     private static void BuildGround(World world, Materials m)
     {

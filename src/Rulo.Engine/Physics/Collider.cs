@@ -16,6 +16,8 @@ public abstract class Collider : Component
 {
     private bool _enabled = true;
 
+    protected Collider() => AsCollider = this;
+
     /// <summary>A pair with a trigger on either side is a trigger contact, never a solid one.</summary>
     public bool IsTrigger { get; set; }
 

@@ -58,6 +58,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _candidates = new(256);
     private int _nextId = 1;
     private int _step;
+    // Pairs seen in contact in this step: when every pair was, no contact ended and the walk over them is saved.
+    private int _stamped;
     private bool _staticsChanged;
     private bool _longChanged;
 
@@ -143,9 +145,12 @@ public sealed class PhysicsWorld
     /// <summary>A transform carrying colliders (or one of its ancestors) changed.</summary>
     internal void TransformChanged(Transform t)
     {
-        var comps = t.GameObject.Components;
+        var comps = t.GameObject.ComponentList;
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c) ShapeChanged(c);
+        {
+            var c = comps[i].AsCollider;
+            if (c != null) ShapeChanged(c);
+        }
     }
 
     /// <summary>A static's placement or size changed: its bounds and order are brought up to date at the next sync.</summary>
@@ -262,6 +267,7 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         _step++;
+        _stamped = 0;
         Sync();
         RefreshMovers();
         _dynamic.Sort();
@@ -322,11 +328,14 @@ public sealed class PhysicsWorld
         }
 
         // Dictionary entries may be removed while enumerating.
-        foreach (var kv in _pairs)
+        if (_stamped != _pairs.Count)
         {
-            if (kv.Value.Stamp == _step) continue;
-            if (kv.Value.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, kv.Value.A, kv.Value.B, default, kv.Key));
-            _pairs.Remove(kv.Key);
+            foreach (var kv in _pairs)
+            {
+                if (kv.Value.Stamp == _step) continue;
+                if (kv.Value.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, kv.Value.A, kv.Value.B, default, kv.Key));
+                _pairs.Remove(kv.Key);
+            }
         }
 
         Dispatch();
@@ -382,12 +391,14 @@ public sealed class PhysicsWorld
             if (p.GenerationA == a.Generation && p.GenerationB == b.Generation && p.Trigger == trigger)
             {
                 p.Stamp = _step;
+                _stamped++;
                 return;
             }
             // One side left and came back (or became a trigger): the old contact ends, a new one begins.
             if (p.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, p.A, p.B, default, key));
         }
         p = new ContactPair { A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Stamp = _step, Trigger = trigger };
+        _stamped++;
         _enters.Add(new ContactEvent(trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, a, b, point, key));
     }
 
@@ -432,7 +443,7 @@ public sealed class PhysicsWorld
 
     private void DeliverTo(GameObject go, ContactKind kind, Collider own, Collider other, Vector3 point)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             if (!go.Exists || !go.ActiveInHierarchy) return;

@@ -12,6 +12,9 @@ public abstract class Component
     /// <summary>False once the component or its object was destroyed.</summary>
     public bool Exists { get; internal set; } = true;
 
+    /// <summary>This component when it is a collider: the walk over a moved object's components then needs no type test.</summary>
+    internal Collider? AsCollider;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

@@ -31,6 +31,9 @@ public sealed class GameObject
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list for the engine's per-step loops, without a call through the interface per item.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>False once destroyed.</summary>
     public bool Exists { get; private set; } = true;
 

@@ -17,6 +17,11 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    // The inverse of the world matrix, made on first use after each change: a roll parented to a
+    // section that stands still places itself through it every step.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseFresh;
+
     /// <summary>Set once a collider sits on this object; physics then hears of every change.</summary>
     internal bool WatchedByPhysics;
 
@@ -107,8 +112,13 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
+        Refresh();
+        if (!_inverseFresh)
+        {
+            Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseFresh = true;
+        }
+        return Vector3.Transform(world, _worldToLocal);
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -245,5 +255,6 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
         }
         _dirty = false;
+        _inverseFresh = false;
     }
 }

@@ -37,7 +37,7 @@ public abstract class Tween
             _target = value;
             _targetComponent = value as Component;
             _targetObject = _targetComponent == null ? value as GameObject : null;
-            Manager.MarkChanged();
+            Manager.MarkTargetChanged(_parent ?? this);
         }
     }
 
@@ -83,7 +83,7 @@ public abstract class Tween
         internal set
         {
             _parent = value;
-            Manager.MarkChanged();
+            Manager.MarkTargetChanged(value ?? this);
         }
     }
 
@@ -101,7 +101,13 @@ public abstract class Tween
     public float FullDuration => _loops < 0 ? float.PositiveInfinity : Delay + Duration * _loops;
 
     public void Pause() { if (Parent == null) _paused = true; }
-    public void Play() { if (Parent == null) _paused = false; }
+
+    public void Play()
+    {
+        if (Parent != null) return;
+        if (_paused) Manager.MarkResumed();
+        _paused = false;
+    }
 
     /// <summary>
     /// Plays the tween again from the top, delay included, as if just made: its start value is read anew
@@ -119,6 +125,8 @@ public abstract class Tween
     /// <summary>Back to the state of a fresh tween; a sequence rewinds its steps too.</summary>
     internal void Rewind()
     {
+        // A resting top-level tween plays again: the manager ticks it from now on.
+        if (_parent == null && (_paused || _completed)) Manager.MarkResumed();
         _time = 0f;
         _loop = -1;
         _started = _paused = _completed = _completeFired = false;
@@ -144,6 +152,9 @@ public abstract class Tween
     }
 
     internal bool IsKilled => _killed;
+
+    /// <summary>This tween's place in its manager's list while it is top level; -1 before it is added.</summary>
+    internal int Slot { get; set; } = -1;
     internal float Time => _time;
 
     /// <summary>Reads the start values; called once, when the delay has passed.</summary>
@@ -180,6 +191,7 @@ public abstract class Tween
         {
             // Played back over its delay (in a yoyo sequence): the start value comes back.
             if (_started) { _loop = 0; Apply(LoopPosition(0f, 0), 0, jump); }
+            if (_completed && _parent == null) Manager.MarkResumed();
             _completed = _completeFired = false;
             return;
         }
@@ -233,6 +245,7 @@ public abstract class Tween
         if (!done || jump)
         {
             // A rewind (even onto an instant tween's end) lets the next pass complete it again.
+            if (_completed && !done && _parent == null) Manager.MarkResumed();
             _completed = done;
             _completeFired = false;
         }
@@ -267,7 +280,8 @@ public abstract class Tween
     {
         if (_killed) return;
         _killed = true;
-        Manager.MarkChanged();
+        // A kill leaves no target gone behind it: only the list needs compacting.
+        Manager.MarkRemoved();
         OnKilled(withCallbacks);
         if (withCallbacks) Fire(KillCallback);
     }

@@ -16,11 +16,17 @@ public sealed class TweenManager
     // Set when the list may hold a tween that is no longer top level (killed, or placed in a sequence).
     private bool _changed;
 
-    // A target can only have gone when something was destroyed, or when a tween (or a target) is
-    // new since the last look: only then are the targets looked at, which otherwise costs a walk
-    // over every tween and its targets each tick.
-    private bool _targetsChanged = true;
+    // A target can only have gone when something was destroyed, or when a tween's target (or a
+    // sequence's steps) changed since the last look: only then are the targets looked at, and after a
+    // change only from the first tween it concerns on, which otherwise costs a walk over every tween
+    // and its targets each tick.
+    private int _targetsFrom;
     private long _destroyedSeen = -1;
+
+    // The top-level tweens that may be playing, in the order of the list; resting ones (paused, or
+    // done and kept) are left out, so a tick does not walk over them. Made anew when one plays again.
+    private readonly List<Tween> _running = new();
+    private bool _runningStale = true;
 
     public TweenManager(World world) => World = world;
 
@@ -90,7 +96,9 @@ public sealed class TweenManager
 
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Slot = _tweens.Count;
         _tweens.Add(tween);
+        if (!_runningStale) _running.Add(tween);
         _changed = true;
         return tween;
     }
@@ -149,50 +157,124 @@ public sealed class TweenManager
     {
         var count = _tweens.Count;
         var destroyed = World.ObjectsDestroyed;
-        var checkTargets = _targetsChanged || destroyed != _destroyedSeen;
-        _targetsChanged = false;
+        var lookFrom = destroyed != _destroyedSeen ? 0 : _targetsFrom;
+        _targetsFrom = int.MaxValue;
         _destroyedSeen = destroyed;
-        for (var i = 0; i < count; i++)
+        if (_runningStale || lookFrom == 0)
+        {
+            _runningStale = true;
+            Walk(0, count, lookFrom, destroyed, scaledDelta, realDelta);
+            Compact();
+            return;
+        }
+
+        // Only the tweens that may be playing, up to where a target may have gone.
+        var rc = _running.Count;
+        var r = 0;
+        var w = 0;
+        var walkFrom = Math.Min(lookFrom, count);
+        for (; r < rc; r++)
+        {
+            var t = _running[r];
+            // One killed or put in a sequence since is dropped; its place in the list is no longer kept.
+            if (!IsTopLevel(t)) continue;
+            if (t.Slot >= walkFrom) break;
+            if (!t.IsPlaying) continue;
+            _running[w++] = t;
+            Advance(t, scaledDelta, realDelta);
+            // Something a callback did may concern tweens not in the list: the rest goes the long way.
+            if (_runningStale || _targetsFrom < count || World.ObjectsDestroyed != destroyed)
+            {
+                _runningStale = true;
+                walkFrom = t.Slot + 1;
+                lookFrom = walkFrom;
+                break;
+            }
+        }
+        if (!_runningStale) _running.RemoveRange(w, r - w);
+        if (walkFrom < count) Walk(walkFrom, count, lookFrom, destroyed, scaledDelta, realDelta);
+        Compact();
+    }
+
+    /// <summary>
+    /// Ticks the top-level tweens from <paramref name="from"/> on, each looked at for a target gone
+    /// from <paramref name="lookFrom"/> on, or from where a callback destroys something or sets a target.
+    /// </summary>
+    private void Walk(int from, int count, int lookFrom, long destroyed, float scaledDelta, float realDelta)
+    {
+        var checkTargets = false;
+        for (var i = from; i < count; i++)
         {
             var t = _tweens[i];
             if (!IsTopLevel(t)) continue;
             // A callback earlier in this tick may have destroyed something or set a target.
-            if (!checkTargets && (_targetsChanged || World.ObjectsDestroyed != destroyed)) checkTargets = true;
+            if (!checkTargets && (i >= lookFrom || _targetsFrom != int.MaxValue || World.ObjectsDestroyed != destroyed)) checkTargets = true;
             if (checkTargets && t.TargetGone())
             {
                 t.KillNow(false);
                 continue;
             }
-            if (!t.IsPlaying) continue;
-            var dt = t.IsUnscaled ? realDelta : scaledDelta;
-            if (dt <= 0f) continue;
-            try
-            {
-                t.Goto(t.Time + dt, false);
-            }
-            catch (Exception e)
-            {
-                World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                t.KillNow(false);
-            }
-            if (t.IsComplete && t.AutoKill) t.KillNow(true);
+            Advance(t, scaledDelta, realDelta);
         }
-        Compact();
     }
 
-    internal void MarkChanged() => _changed = _targetsChanged = true;
+    private void Advance(Tween t, float scaledDelta, float realDelta)
+    {
+        if (!t.IsPlaying) return;
+        var dt = t.IsUnscaled ? realDelta : scaledDelta;
+        if (dt <= 0f) return;
+        try
+        {
+            t.Goto(t.Time + dt, false);
+        }
+        catch (Exception e)
+        {
+            World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            t.KillNow(false);
+        }
+        if (t.IsComplete && t.AutoKill) t.KillNow(true);
+    }
+
+    /// <summary>
+    /// The target of <paramref name="tween"/> (or of a step of it) changed: the next tick looks at the
+    /// targets from its top-level tween on.
+    /// </summary>
+    internal void MarkTargetChanged(Tween tween)
+    {
+        _changed = true;
+        var top = tween;
+        while (top.Parent != null) top = top.Parent;
+        var slot = Math.Max(top.Slot, 0);
+        if (slot < _targetsFrom) _targetsFrom = slot;
+    }
+
+    /// <summary>A resting top-level tween plays again: the list of those that may play is made anew.</summary>
+    internal void MarkResumed() => _runningStale = true;
+
+    internal void MarkRemoved() => _changed = true;
 
     private void Compact()
     {
-        if (!_changed) return;
-        _changed = false;
-        var w = 0;
-        for (var r = 0; r < _tweens.Count; r++)
+        if (_changed)
         {
-            var t = _tweens[r];
-            if (!IsTopLevel(t)) continue;
-            _tweens[w++] = t;
+            _changed = false;
+            var from = _targetsFrom;
+            var w = 0;
+            for (var r = 0; r < _tweens.Count; r++)
+            {
+                if (r == from) _targetsFrom = w;
+                var t = _tweens[r];
+                if (!IsTopLevel(t)) continue;
+                t.Slot = w;
+                _tweens[w++] = t;
+            }
+            if (from != int.MaxValue && from >= _tweens.Count) _targetsFrom = w;
+            if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
         }
-        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+        if (!_runningStale) return;
+        _runningStale = false;
+        _running.Clear();
+        for (var i = 0; i < _tweens.Count; i++)
+            if (_tweens[i].IsPlaying) _running.Add(_tweens[i]);
     }
 }

@@ -89,6 +89,10 @@ public sealed class Autopilot : IInputSource
     public const float EscapeReach = 6f;
 
     private readonly RoutePlanner _planner = new();
+
+    // The full-speed and the creeping plans of a caught roll, kept so the one chosen is not planned twice.
+    private readonly RoutePlanner _fullPlan = new();
+    private readonly RoutePlanner _creepPlan = new();
     private readonly TrackScan _scan = new();
     private readonly Action<GameEvents.OnLevelLoaded> _onLevelLoaded;
     private readonly Action<GameEvents.OnLevelStarted> _onLevelStarted;
@@ -271,6 +275,7 @@ public sealed class Autopilot : IInputSource
         // time; steering keeps to its real speed), or, where the stick reads its forward deflection,
         // creeps. The choice with the fewest hits wins, full speed before creeping before escaping.
         var full = _planner.PlannedHits;
+        _fullPlan.TakePlan(_planner);
         var creep = int.MaxValue;
         var canCreep = !runner && config.ControlType is not ((int)ControlType.None or (int)ControlType.Bigger_angle);
         if (canCreep)
@@ -280,6 +285,7 @@ public sealed class Autopilot : IInputSource
             _scan.Look(roll, extents.Z, range, plan.ForwardSpeed, world.Time.FrameTime, BanknoteValue(), keeps);
             _planner.Plan(plan, _scan.Ahead);
             creep = _planner.PlannedHits;
+            _creepPlan.TakePlan(_planner);
             plan.ForwardSpeed = speed;
             _scan.Look(roll, extents.Z, range, speed, world.Time.FrameTime, BanknoteValue(), keeps);
         }
@@ -287,14 +293,17 @@ public sealed class Autopilot : IInputSource
         _planner.Plan(plan, _scan.Ahead);
         var escape = _planner.PlannedHits;
         if (escape < full && escape < creep) return;
+        // Back to the better of the two planned before: the same roll, things and speeds plan the same way.
         if (creep < full)
         {
-            plan.ForwardSpeed = speed * CreepShare;
-            _scan.Look(roll, extents.Z, range, plan.ForwardSpeed, world.Time.FrameTime, BanknoteValue(), keeps);
+            _scan.Look(roll, extents.Z, range, speed * CreepShare, world.Time.FrameTime, BanknoteValue(), keeps);
             _forwardShare = CreepShare;
+            _planner.TakePlan(_creepPlan);
         }
-        plan.SidewaysSpeed = speed * SteeringShare;
-        _planner.Plan(plan, _scan.Ahead);
+        else
+        {
+            _planner.TakePlan(_fullPlan);
+        }
     }
 
     // ---- a person's limits ------------------------------------------------------------------------

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace StudioTavik;
 
 /// <summary>
@@ -80,16 +83,20 @@ public sealed class RoutePlanner
 
         Span<double> steer = stackalloc double[9];
         for (var d = 0; d <= reach; d++) steer[d] = SteerWeight * d * spacing;
+        ref var steer0 = ref MemoryMarshal.GetReference(steer);
         var scores = _score.AsSpan();
         for (var s = 1; s <= Slices; s++)
         {
             var row = s * Lanes;
             var prev = row - Lanes;
             var before = scores.Slice(prev, Lanes);
+            ref var b0 = ref MemoryMarshal.GetReference(before);
             var anything = _bucketStart[s] != _bucketStart[s + 1];
             // Lanes the way cannot have reached yet stay out of it.
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
+            var prevFirst = Math.Max(0, start - (s - 1) * reach);
+            var prevEnd = Math.Min(Lanes - 1, start + (s - 1) * reach);
             for (var l = 0; l < Lanes; l++)
             {
                 if (l < first || l > end)
@@ -102,11 +109,13 @@ public sealed class RoutePlanner
                 }
                 var bestScore = double.NegativeInfinity;
                 var bestFrom = -1;
-                var lo = Math.Max(0, l - reach);
-                var hi = Math.Min(Lanes - 1, l + reach);
+                // Lanes the way had not reached in the slice before score minus infinity and are never
+                // chosen: the look starts and ends within those it had.
+                var lo = Math.Max(prevFirst, l - reach);
+                var hi = Math.Min(prevEnd, l + reach);
                 for (var k = lo; k <= hi; k++)
                 {
-                    var score = before[k] - steer[k > l ? k - l : l - k];
+                    var score = Unsafe.Add(ref b0, k) - Unsafe.Add(ref steer0, k > l ? k - l : l - k);
                     if (score > bestScore)
                     {
                         bestScore = score;
@@ -155,6 +164,18 @@ public sealed class RoutePlanner
             }
         }
         return _path[1];
+    }
+
+    /// <summary>
+    /// Takes the last plan of <paramref name="other"/> (its path, hits, points and slice length) as this
+    /// planner's own, as if this planner had planned from the same roll through the same things.
+    /// </summary>
+    public void TakePlan(RoutePlanner other)
+    {
+        other._path.CopyTo(_path, 0);
+        PlannedHits = other.PlannedHits;
+        PlannedPoints = other.PlannedPoints;
+        SliceLength = other.SliceLength;
     }
 
     /// <summary>The planned x <paramref name="seconds"/> after the plan was made, between slices in a straight line.</summary>

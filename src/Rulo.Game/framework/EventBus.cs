@@ -15,10 +15,10 @@ public class EventBus : IGameService
     private readonly Dictionary<Type, List<Action>> _noArgsEventDictionary = new();
 
     /// <summary>
-    /// Watches every fire before the handlers run: the event's short type name and its payload as text.
-    /// Hosts and tools record with it; left unset, firing pays nothing for it.
+    /// Watches every fire before the handlers run, with the payload boxed once for it. Hosts and tools
+    /// record with it; left unset, firing pays nothing for it.
     /// </summary>
-    public Action<string, string>? Fired { get; set; }
+    public Action<IEvent>? Fired { get; set; }
 
     public void Initialize()
     {
@@ -82,7 +82,7 @@ public class EventBus : IGameService
     public void Fire<T>(T payload) where T : struct, IEvent
     {
         var observer = Fired;
-        if (observer != null) observer(typeof(T).Name, EventText.Payload(payload));
+        if (observer != null) observer(payload);
 
         if (_eventDictionary.TryGetValue(typeof(T), out var entry))
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -9,20 +10,24 @@ namespace StudioTavik;
 
 /// <summary>
 /// Payloads of events as one line of text, for recorders of the event stream. Only called while
-/// someone watches the bus, so the reflection and boxing here never touch a normal run.
+/// someone watches the bus, so the reflection here never touches a normal run.
 /// </summary>
 public static class EventText
 {
-    public static string Payload<T>(T payload) where T : struct
+    // Reflection hands out a fresh array at every call; each recorded fire would pay for one. Games
+    // run on several threads in the simulator, so the cache is a concurrent one.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    /// <summary>The payload's public fields as <c>name=value</c>; empty when it has none.</summary>
+    public static string Payload(IEvent payload)
     {
-        var fields = typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public);
+        var fields = Fields.GetOrAdd(payload.GetType(), static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public));
         if (fields.Length == 0) return "";
         var sb = new StringBuilder();
-        object boxed = payload;
         for (var i = 0; i < fields.Length; i++)
         {
             if (i > 0) sb.Append(' ');
-            sb.Append(fields[i].Name).Append('=').Append(Value(fields[i].GetValue(boxed)));
+            sb.Append(fields[i].Name).Append('=').Append(Value(fields[i].GetValue(payload)));
         }
         return sb.ToString();
     }

@@ -1,4 +1,4 @@
-/// <summary>Marks a game event: a small value record that travels on the <see cref="EventBus"/>.</summary>
+/// <summary>Marks a game event: a small readonly value record that travels on the <see cref="EventBus"/>.</summary>
 public interface IEvent
 {
 }

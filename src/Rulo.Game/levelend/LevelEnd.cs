@@ -116,8 +116,8 @@ public class LevelEnd : Behaviour
         var player = LevelManager.Instance?.Player;
         if (player != null && player.Transform.Position.Z < Transform.Position.Z - SpinDistance) return;
         var dt = World.Time.FixedDeltaTime;
-        var speed = ConfigVars.Instance.CoinRotateSpeed;
-        for (var i = 0; i < LevelEndMoneys.Count; i++) LevelEndMoneys[i].FixedUpdateBehaviour(dt, speed);
+        var turn = LevelEndMoney.StepTurn(dt, ConfigVars.Instance.CoinRotateSpeed);
+        for (var i = 0; i < LevelEndMoneys.Count; i++) LevelEndMoneys[i].FixedUpdateBehaviour(dt, turn);
     }
 
     protected override void Update()

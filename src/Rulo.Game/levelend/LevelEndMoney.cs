@@ -31,11 +31,18 @@ public class LevelEndMoney : Behaviour
     }
 
     /// <summary>One physics step: a turn, and with the magnet on a pull towards the roll once it is in range.</summary>
-    public void FixedUpdateBehaviour(float fixedDeltaTime, float coinRotateSpeed)
+    public void FixedUpdateBehaviour(float fixedDeltaTime, float coinRotateSpeed) =>
+        FixedUpdateBehaviour(fixedDeltaTime, StepTurn(fixedDeltaTime, coinRotateSpeed));
+
+    /// <summary>One step's turn of a stack: the same for every stack of a step, so the track makes it once.</summary>
+    public static Quaternion StepTurn(float fixedDeltaTime, float coinRotateSpeed) =>
+        // Euler angles compose z, x, then y, so a larger y angle is a turn about the parent's up applied last.
+        Quaternion.CreateFromAxisAngle(Vector3.UnitY, fixedDeltaTime * coinRotateSpeed * MathEx.Deg2Rad);
+
+    /// <summary>A step with the turn made for it (<see cref="StepTurn"/>): the stack spins, and drifts to the roll while the magnet is on.</summary>
+    public void FixedUpdateBehaviour(float fixedDeltaTime, Quaternion turn)
     {
         var spinner = Spinner ?? Transform;
-        // Euler angles compose z, x, then y, so a larger y angle is a turn about the parent's up applied last.
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, fixedDeltaTime * coinRotateSpeed * MathEx.Deg2Rad);
         spinner.LocalRotation = Quaternion.Concatenate(spinner.LocalRotation, turn);
         if (!IsMagnetActive) return;
         var t = Transform;

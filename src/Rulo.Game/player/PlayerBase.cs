@@ -36,6 +36,9 @@ public class PlayerBase : Behaviour
 
     private EventBus? _eventBus;
 
+    // The mesh's rotation from the three angles, as its local euler angles would set it.
+    private EulerRotation _modelTurn;
+
     public EventBus EventBus => _eventBus ??= ServiceLocator.Instance.Resolve<EventBus>();
 
     public int Point => point;
@@ -112,7 +115,7 @@ public class PlayerBase : Behaviour
         {
             y = eulerY;
         }
-        model.LocalEulerAngles = new Vector3(eulerX, y, eulerZ);
+        model.LocalRotation = _modelTurn.Evaluate(eulerX, y, eulerZ);
     }
 
     /// <summary>Leaves the mesh at a random rolling angle (rival rolls and divided rolls start so).</summary>

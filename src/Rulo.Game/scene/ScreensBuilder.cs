@@ -294,7 +294,7 @@ public static class ScreensBuilder
         controller._popupPanelDatas = datas;
     }
 
-    // Each popup's own screen arrives with its subsystem; until then it is a titled card that closes.
+    // A popup name with no screen of its own (every shipped one has one) still opens: a titled card that closes.
     private static TavikPopupPanel BuildShellPopup(Transform parent, string name, PopupPanelController controller)
     {
         var popup = Panel<TavikPopupPanel>(parent, name, false);

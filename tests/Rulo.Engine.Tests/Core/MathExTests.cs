@@ -63,4 +63,28 @@ public class MathExTests
     [InlineData(720, 30, 30)]
     public void DeltaAngle_is_the_short_way_round(float from, float to, float expected)
         => Assert.Equal(expected, MathEx.DeltaAngle(from, to), 3);
+
+    [Fact]
+    public void EulerRotation_gives_Euler_to_the_bit_as_its_kept_angles_change()
+    {
+        // A roll turning about x step by step, its heading and tilt changing now and then, a signed zero among them.
+        (float X, float Y, float Z)[] steps =
+        [
+            (0f, 0f, 0f), (12.5f, 0f, 0f), (359.9f, 0f, 0f), (40f, 90f, 0f), (41f, 90f, 0f),
+            (42f, -0f, 0f), (43f, 0f, -0f), (44f, 0f, 0f), (200f, 33.3f, 271f), (201f, 33.3f, 271f), (5f, 1e-30f, float.NaN),
+        ];
+        var turn = new EulerRotation();
+        foreach (var (x, y, z) in steps)
+        {
+            var expected = MathEx.Euler(x, y, z);
+            var actual = turn.Evaluate(x, y, z);
+            Assert.True(SameBits(expected, actual), $"({x}, {y}, {z}): expected {expected}, got {actual}");
+        }
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

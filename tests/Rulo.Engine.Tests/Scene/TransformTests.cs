@@ -90,6 +90,38 @@ public class TransformTests
     }
 
     [Fact]
+    public void World_position_setter_follows_every_change_of_the_parents_since_the_last_placement()
+    {
+        // A roll placed in its section every step: the section's inverse is kept between steps, so each
+        // kind of change above the roll must still reach the next placement.
+        var top = new GameObject(_world, "level");
+        var section = new GameObject(_world, "section", top.Transform);
+        section.Transform.LocalPosition = new Vector3(0, 0, 40);
+        var roll = new GameObject(_world, "roll", section.Transform);
+        var changes = new Action[]
+        {
+            () => { },
+            () => section.Transform.LocalPosition += new Vector3(2, 0, 3),
+            () => section.Transform.LocalEulerAngles = new Vector3(0, 30, 0),
+            () => section.Transform.LocalScale = new Vector3(2, 1, 0.5f),
+            () => top.Transform.LocalPosition = new Vector3(-5, 1, 0),
+            () => top.Transform.LocalEulerAngles = new Vector3(0, -90, 10),
+            () => section.Transform.SetParent(null, true),
+        };
+        var target = new Vector3(1, 0.5f, 50);
+        foreach (var change in changes)
+        {
+            roll.Transform.Position = target;
+            change();
+            target += new Vector3(0.25f, 0, 1);
+            roll.Transform.Position = target;
+            AssertClose(target, roll.Transform.Position);
+            Matrix4x4.Invert(section.Transform.LocalToWorld, out var inverse);
+            AssertClose(Vector3.Transform(target, inverse), roll.Transform.LocalPosition, 1e-5f);
+        }
+    }
+
+    [Fact]
     public void Basis_vectors_follow_the_left_handed_convention()
     {
         var go = new GameObject(_world);

@@ -114,6 +114,9 @@ public sealed class PreferenceCrashTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The simulator compiles everything optimised from the start (for its batch runs); the writer,
+        // started hundreds of times here, starts quicker with the runtime's usual tiered compilation.
+        info.Environment["DOTNET_TieredCompilation"] = "1";
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add("prefs-stress");
         info.ArgumentList.Add("--file");

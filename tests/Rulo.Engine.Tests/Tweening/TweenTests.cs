@@ -177,6 +177,50 @@ public class TweenTests
     }
 
     [Fact]
+    public void Resting_tweens_of_a_destroyed_object_are_killed_too()
+    {
+        // The tick walks only the tweens that may play; paused and done-but-kept ones must still go with their object.
+        var go = new GameObject(_world, "box");
+        var paused = go.Transform.DOMoveX(3f, 1f);
+        var kept = go.Transform.DOMoveY(3f, 0.1f).SetAutoKill(false);
+        var running = go.Transform.DOMoveZ(3f, 5f);
+        Run(0.2f);
+        paused.Pause();
+        Run(0.1f);
+        Assert.True(kept.IsComplete && kept.IsActive && paused.IsActive);
+
+        _world.DestroyImmediate(go);
+        Run(0.05f);
+        Assert.False(paused.IsActive || kept.IsActive || running.IsActive);
+    }
+
+    [Fact]
+    public void A_resting_tween_woken_in_a_tick_plays_in_it_only_when_it_comes_later_in_making_order()
+    {
+        float before = 0f, after = 0f;
+        var wakeNow = false;
+        Tween? later = null;
+        var earlier = _world.Tweens.To(() => before, v => before = v, 1f, 1f).SetEase(Ease.Linear);
+        // Wakes both: the one made before it was passed already in that tick, the one made after it is still to come.
+        var waker = _world.Tweens.To(() => 0f, (float _) => { if (wakeNow) { earlier.Play(); later!.Play(); } }, 1f, 10f);
+        later = _world.Tweens.To(() => after, v => after = v, 1f, 1f).SetEase(Ease.Linear);
+        earlier.Pause();
+        later.Pause();
+        Run(0.1f);
+        Assert.Equal(0f, before);
+        Assert.Equal(0f, after);
+
+        wakeNow = true;
+        _world.Tick(0.1f);
+        Assert.Equal(0f, before);
+        Assert.Equal(0.1f, after, 4);
+        _world.Tick(0.1f);
+        Assert.Equal(0.1f, before, 4);
+        Assert.Equal(0.2f, after, 4);
+        Assert.True(waker.IsPlaying);
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_logged_and_the_tween_still_ends()
     {
         var value = 0f;

@@ -97,7 +97,7 @@ public class RollDivisionTests : TrackSceneTest
 
         Divide();
 
-        Assert.DoesNotContain("OnRuloDivided", Fired);
+        Assert.Equal(0, Fired.Count<GameEvents.OnRuloDivided>());
         Assert.True(ais[0].GameObject.ActiveSelf);
         Assert.Equal(ais, Manager.ais);
     }
@@ -117,8 +117,8 @@ public class RollDivisionTests : TrackSceneTest
         Step(40);
 
         Assert.Equal(scale * 1.5f, roll.Transform.LocalScale.X, Precision);
-        var order = Fired.Where(n => n is "OnRuloDivided" or "OnNewAIsAdded" or "OnPlayerPointChanged").ToArray();
-        Assert.Equal(new[] { "OnRuloDivided", "OnNewAIsAdded", "OnPlayerPointChanged" }, order);
+        Type[] division = [typeof(GameEvents.OnRuloDivided), typeof(GameEvents.OnNewAIsAdded), typeof(GameEvents.OnPlayerPointChanged)];
+        Assert.Equal(division, Fired.Order(division));
         Assert.Equal(4, Manager.ais.Length);
         // The pieces got their colours from the announcement that followed: 100 / 3 by size is under 40.
         foreach (var piece in Manager.ais[1..])
@@ -248,6 +248,6 @@ public class RollDivisionTests : TrackSceneTest
         Bus.Fire(new GameEvents.OnLoadLevel());
         Step(70);
 
-        Assert.DoesNotContain("OnRuloDivided", Fired);
+        Assert.Equal(0, Fired.Count<GameEvents.OnRuloDivided>());
     }
 }

@@ -31,7 +31,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     private (int Code, string[] Lines) Run(params string[] args)
     {
         var output = new StringWriter();
-        var code = AnalyticsCommand.Run(args, output);
+        var code = SimCommandLine.Run(["analytics", .. args], output, new StringWriter());
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

@@ -1,5 +1,6 @@
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Autopilots;
 
@@ -19,22 +20,22 @@ public sealed class AutopilotSceneTests : IDisposable
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
         var game = new HeadlessGame(new GameOptions { Autoplay = true });
         Assert.IsType<Autopilot>(game.World.Input.Source);
-        Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(game.StepUntil(() => game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         if (!runner)
         {
             ConfigVars.Instance.IsRunnerStyle = false;
             game.Events.Clear();
-            Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+            Assert.True(game.StepUntil(() => game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         }
         game.Step(60);
-        Assert.Equal(0, game.Events.Count("OnLevelStarted"));
+        Assert.Equal(0, game.Events.Count<GameEvents.OnLevelStarted>());
 
         game.SkipSplash();
         var roll = LevelManager.Instance.Player!;
         var start = roll.Transform.Position;
         game.Step(180);
 
-        Assert.Equal(1, game.Events.Count("OnLevelStarted"));
+        Assert.Equal(1, game.Events.Count<GameEvents.OnLevelStarted>());
         Assert.True(roll.Transform.Position.Z > start.Z + 10f, $"from {start} to {roll.Transform.Position}");
     }
 

@@ -56,8 +56,8 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData(true, 6)]
     [InlineData(false, 13)]
-    // The heaviest runner level: bumps, rolls to split, narrow roads and many rivals.
-    [InlineData(true, 91)]
+    // The heaviest runner level (asset 377): bumps, rolls to split, narrow roads and many rivals.
+    [InlineData(true, 89)]
     public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level)
     {
         // Pickups, gates, rolls, crashes and shakes all come every few steps; a garbage collection in

@@ -55,9 +55,10 @@ public class PublishedConfigTests : GameTest
         {
             Assert.Equal(100, order.Distinct().Count());
             Assert.All(order, id => Assert.Contains(id, assets));
-            // The levels shipped before open the order, in their order.
+            // The levels shipped before open the order (the published runner order moves a few of
+            // them to where the weaker players' win rate puts them).
             var first = levels.CreateLevelIDs(builtIn)!;
-            Assert.Equal(first, order.Take(first.Length));
+            Assert.Equal(first.Order(), order.Take(first.Length).Order());
         }
         Assert.Equal(20, ConfigVars.Instance.RepeatLastLevel);
         Assert.Equal(20, ConfigVars.Instance.RunnerRepeatLastLevel);

@@ -159,11 +159,12 @@ public class EventBusTests : GameTest
     [Fact]
     public void Each_handler_gets_its_own_copy_of_the_payload()
     {
-        var seen = new List<string>();
-        _bus.Subscribe<GameEvents.OnLevelEnded>(p => { p.name = "changed"; seen.Add(p.name); });
-        _bus.Subscribe<GameEvents.OnLevelEnded>(p => seen.Add(p.name));
+        // Payloads are readonly: a handler can only replace its own copy, never what the next one gets.
+        var seen = new List<int>();
+        _bus.Subscribe<GameEvents.OnLevelEnded>(p => { p = new GameEvents.OnLevelEnded(true, 1f, 2, 99, 4); seen.Add(p.score); });
+        _bus.Subscribe<GameEvents.OnLevelEnded>(p => seen.Add(p.score));
         _bus.Fire(new GameEvents.OnLevelEnded(true, 1f, 2, 3, 4));
-        Assert.Equal(new[] { "changed", "" }, seen);
+        Assert.Equal(new[] { 99, 3 }, seen);
     }
 
     [Fact]
@@ -223,7 +224,7 @@ public class EventBusTests : GameTest
     public void A_watcher_sees_every_fire_with_its_payload_as_text()
     {
         var seen = new List<string>();
-        _bus.Fired = (name, payload) => seen.Add(name + ": " + payload);
+        _bus.Fired = e => seen.Add(e.GetType().Name + ": " + StudioTavik.EventText.Payload(e));
         _bus.Fire(new GameEvents.OnLevelEnded(true, 12.5f, 30, 40, 2));
         _bus.Fire(new GameEvents.OnLoadLevel());
         Assert.Equal(new[]

@@ -9,13 +9,15 @@ namespace Rulo.Game.Tests.Framework;
 public class GameEventsTests : GameTest
 {
     [Fact]
-    public void Every_event_is_a_value_record_nested_in_the_holder()
+    public void Every_event_is_a_readonly_value_record_nested_in_the_holder()
     {
         var nested = typeof(GameEvents).GetNestedTypes(BindingFlags.Public);
         Assert.NotEmpty(nested);
         Assert.All(nested, t =>
         {
             Assert.True(t.IsValueType, t.Name);
+            // A handler cannot change what the handlers after it see.
+            Assert.True(t.IsDefined(typeof(System.Runtime.CompilerServices.IsReadOnlyAttribute)), t.Name + " is not readonly");
             Assert.True(typeof(IEvent).IsAssignableFrom(t), t.Name);
         });
     }

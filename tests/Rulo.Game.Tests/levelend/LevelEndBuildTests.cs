@@ -1,5 +1,6 @@
 using System.Numerics;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.LevelEnds;
 
@@ -134,7 +135,7 @@ public class LevelEndBuildTests : LevelEndTest
         Assert.All(end.EndPieces, p => Assert.Equal(1f, p.Transform.LocalScale.Y, 5));
         // Scaled from the first recorded height, not compounded.
         Assert.Equal(cameraY * 0.6f, end.CameraPoint.LocalPosition.Y, 5);
-        Assert.Equal(["OnCameraPointChanged", "OnCameraPointChanged"], Fired);
+        Assert.Equal([typeof(GameEvents.OnCameraPointChanged), typeof(GameEvents.OnCameraPointChanged)], Fired.Order());
     }
 
     [Fact]

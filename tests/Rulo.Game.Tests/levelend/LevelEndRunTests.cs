@@ -29,7 +29,7 @@ public class LevelEndRunTests : LevelEndTest
         Assert.Equal(left, box.Health);
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), box.healthText!.Text);
         Assert.Equal(!breaks, piece.pieces[1].ActiveSelf);
-        Assert.Equal(breaks ? ["LevelEndPieceBreaked"] : [], Fired);
+        Assert.Equal(breaks ? [typeof(GameEvents.LevelEndPieceBreaked)] : [], Fired.Order());
         // The other boxes of the row stay.
         Assert.True(piece.pieces[0].ActiveSelf);
     }
@@ -167,7 +167,7 @@ public class LevelEndRunTests : LevelEndTest
         Assert.Equal(120f, p.Z, 3);
         Assert.True(burst.AliveCount > 0);
         Assert.Single(end.caseBreakingMeshPool!.Objects, p => p.GameObject.ActiveSelf);
-        Assert.Equal(["LevelEndPieceBreaked", "LevelEndPieceBreaked"], Fired.FindAll(n => n == "LevelEndPieceBreaked"));
+        Assert.Equal(2, Fired.Count<GameEvents.LevelEndPieceBreaked>());
 
         Step(55);
         Assert.True(burst.GameObject.ActiveSelf);

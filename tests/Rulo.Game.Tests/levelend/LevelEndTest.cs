@@ -13,13 +13,14 @@ public abstract class LevelEndTest : GameTest
         ServiceLocator.Instance.Register(Bus);
         DataUtility.Initialize();
         LevelTemplates.Register(World);
-        Bus.Fired = (name, _) => Fired.Add(name);
+        Fired = new EventRecorder(World);
+        Bus.Fired = Fired.Record;
         // Normal style unless a test says otherwise: its start point is the one of the worked examples.
         Config.IsRunnerStyle = false;
     }
 
     protected EventBus Bus { get; }
-    protected List<string> Fired { get; } = new();
+    protected EventRecorder Fired { get; }
     protected static ConfigVars Config => ConfigVars.Instance;
 
     /// <summary>Builds and enables a level end with the configuration as it stands.</summary>

@@ -16,7 +16,7 @@ public sealed class MoneyMagnetTests : IDisposable
     {
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
         _game = new HeadlessGame();
-        Assert.True(_game.StepUntil(() => LevelManager.Instance.Player != null && _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => LevelManager.Instance.Player != null && _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         _end = _game.World.FindObjectOfType<LevelEnd>()!;
         _roll = LevelManager.Instance.Player!;
         PlayerMovement.levelEndSpeedMultiplier = 2f;

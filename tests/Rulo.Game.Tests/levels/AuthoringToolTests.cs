@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Levels;
 
@@ -103,7 +104,11 @@ public class AuthoringToolTests : LevelSceneTest
         var player = generator.GeneratedPlayer!;
         Assert.Equal(new Vector3(0f, 0.1f, 1f), player.Transform.Position);
         Assert.Same(first, player.PlayerMovement.insideRoad);
-        Assert.Equal(["OnLevelCleared", "OnAIsGenerated", "OnPlayerPointChanged", "OnPlayerSpawned", "OnLevelLoaded"], Fired);
+        Assert.Equal(
+        [
+            typeof(GameEvents.OnLevelCleared), typeof(GameEvents.OnAIsGenerated), typeof(GameEvents.OnPlayerPointChanged),
+            typeof(GameEvents.OnPlayerSpawned), typeof(GameEvents.OnLevelLoaded),
+        ], Fired.Order());
     }
 
     [Fact]

@@ -6,13 +6,14 @@ namespace Rulo.Game.Tests.Levels;
 public class GameManagerTests : GameTest
 {
     private readonly EventBus _bus;
-    private readonly List<string> _fired = new();
+    private readonly EventRecorder _fired;
 
     public GameManagerTests()
     {
+        _fired = new EventRecorder(World);
         GameScene.Build(World, new GameOptions { LoadLevels = false });
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
-        _bus.Fired = (name, _) => _fired.Add(name);
+        _bus.Fired = _fired.Record;
         Step(10); // past the first level request
         _fired.Clear();
     }
@@ -37,7 +38,7 @@ public class GameManagerTests : GameTest
     public void Retrying_fires_only_the_level_load_and_keeps_the_level_number()
     {
         Game.RetryLevel();
-        Assert.Equal(new[] { "OnLoadLevel" }, _fired);
+        Assert.Equal([typeof(GameEvents.OnLoadLevel)], _fired.Order());
         Assert.Equal(1, DataUtility.Level.Value);
     }
 
@@ -62,7 +63,7 @@ public class GameManagerTests : GameTest
     {
         Game.StartLevel();
         Assert.True(GameManager.IsGameRunning);
-        Assert.Equal(new[] { "OnLevelStarted" }, _fired);
+        Assert.Equal([typeof(GameEvents.OnLevelStarted)], _fired.Order());
 
         // Level ends and reloads leave it running.
         _bus.Fire(new GameEvents.OnLevelEnded("restart", true));

@@ -65,8 +65,8 @@ public class LevelBuildTests : LevelSceneTest
         Bus.Fire(new GameEvents.OnLevelEnded("ai"));
         Bus.Fire(new GameEvents.OnLoadLevel());
 
-        var order = Fired.FindAll(n => n is "OnLevelCleared" or "OnAIsGenerated" or "OnPlayerSpawned" or "OnLevelLoaded");
-        Assert.Equal(["OnLevelCleared", "OnAIsGenerated", "OnPlayerSpawned", "OnLevelLoaded"], order);
+        Type[] build = [typeof(GameEvents.OnLevelCleared), typeof(GameEvents.OnAIsGenerated), typeof(GameEvents.OnPlayerSpawned), typeof(GameEvents.OnLevelLoaded)];
+        Assert.Equal(build, Fired.Order(build));
         Assert.Equal([5], rolls);
         Assert.Same(Levels.Player, Assert.Single(spawned));
         // The level-loaded handlers run before the joystick is switched on.
@@ -196,7 +196,7 @@ public class LevelBuildTests : LevelSceneTest
         Levels.InitializeLevel(level);
         Step(2);
         Assert.True(Log.Contains(LogLevel.Error, "Pool Doesnt Include the Prefab ID : 99"));
-        Assert.Contains("OnLevelLoaded", Fired);
+        Assert.NotEqual(0, Fired.Count<GameEvents.OnLevelLoaded>());
         Assert.Same(Roads()[0], Levels.Player!.PlayerMovement.insideRoad);
     }
 

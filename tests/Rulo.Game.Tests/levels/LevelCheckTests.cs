@@ -88,16 +88,16 @@ public class LevelCheckTests : GameTest
             System.IO.File.WriteAllText(Path.Combine(content, "recipes", "level_051.json"), JsonSerializer.Serialize(recipe, LevelJsonContext.Default.LevelRecipe));
 
             var output = new StringWriter();
-            Assert.Equal(0, LevelsCommand.Run(["generate", "--content", content], output));
+            Assert.Equal(0, SimCommandLine.Run(["levels", "generate", "--content", content], output, new StringWriter()));
             var asset = Path.Combine(content, "Data", "Levels", "level_051.json");
             var level = JsonSerializer.Deserialize(System.IO.File.ReadAllText(asset), LevelJsonContext.Default.LevelScriptable)!;
             Assert.Equal(5, level.CapturedDatas.FindAll(o => o.PrefabID == LevelTemplateIds.Banknote).Count);
 
             // One level alone misses the rest of the play orders.
             output = new StringWriter();
-            Assert.Equal(1, LevelsCommand.Run(["check", "--content", content], output));
+            Assert.Equal(1, SimCommandLine.Run(["levels", "check", "--content", content], output, new StringWriter()));
             Assert.Contains("no asset has level id 40", output.ToString());
-            Assert.Equal(2, LevelsCommand.Run(["tidy", "--content", content], new StringWriter()));
+            Assert.Equal(2, SimCommandLine.Run(["levels", "tidy", "--content", content], new StringWriter(), new StringWriter()));
         }
         finally
         {

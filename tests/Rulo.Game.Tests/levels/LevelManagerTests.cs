@@ -7,13 +7,14 @@ namespace Rulo.Game.Tests.Levels;
 public class LevelManagerTests : GameTest
 {
     private readonly EventBus _bus;
-    private readonly List<string> _fired = new();
+    private readonly EventRecorder _fired;
 
     public LevelManagerTests()
     {
+        _fired = new EventRecorder(World);
         GameScene.Build(World, new GameOptions { LoadLevels = false });
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
-        _bus.Fired = (name, _) => _fired.Add(name);
+        _bus.Fired = _fired.Record;
     }
 
     private static LevelManager Levels => LevelManager.Instance;
@@ -36,11 +37,11 @@ public class LevelManagerTests : GameTest
 
         World.FixedStep();
 
-        Assert.Equal(new[] { "OnRunnerStyleChanged" }, _fired);
+        Assert.Equal([typeof(GameEvents.OnRunnerStyleChanged)], _fired.Order());
         Assert.Same(Levels.normalLevelIDs, Levels.levelIDs);
         Assert.False(Levels.runnerStyle);
         World.FixedStep();
-        Assert.Single(_fired);
+        Assert.Single(_fired.Events);
     }
 
     [Fact]

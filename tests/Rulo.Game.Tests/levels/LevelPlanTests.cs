@@ -61,6 +61,33 @@ public class LevelPlanTests
         Assert.Equal(LevelsCommand.DesignedRecipe(plan), LevelsCommand.DesignedRecipe(plan));
     }
 
+    [Theory]
+    [InlineData("Runner")]
+    [InlineData("Normal")]
+    public void A_runner_pair_leaves_the_middle_to_one_gate_which_is_the_good_one_every_other_row(string style)
+    {
+        var recipe = LevelDesigner.Design(new LevelPlan { LevelID = 998, Style = style, Sections = 3, GatePairs = 3, Gates = ["x2/-10", "+15//2", "x3/-20"] });
+        var goodOverMiddle = new List<bool>();
+        foreach (var section in recipe.Sections)
+            for (var g = 0; g < section.StatsGates.Length; g += 2)
+            {
+                var (good, bad) = (section.StatsGates[g], section.StatsGates[g + 1]);
+                // Widths are shares of the road, positions run from -1 to 1 across it.
+                bool Covers(StatsGateRecipe gate, float x, float margin) => MathF.Abs(gate.X - x) + margin <= gate.Width;
+                // Each gate still takes in the half-way line of its side, where the banknotes lead.
+                Assert.True(Covers(good, MathF.Sign(good.X) * 0.5f, 0f) && Covers(bad, MathF.Sign(bad.X) * 0.5f, 0f));
+                Assert.Equal(-MathF.Sign(good.X), MathF.Sign(bad.X));
+                if (style == "Runner")
+                {
+                    // A roll going straight down the middle is well inside one gate, clear of the seam.
+                    Assert.True(Covers(good, 0f, 0.25f) ^ Covers(bad, 0f, 0.25f), $"pair at z {good.Z}: {good.X}/{good.Width} and {bad.X}/{bad.Width}");
+                    goodOverMiddle.Add(Covers(good, 0f, 0.25f));
+                }
+                else Assert.Equal((0.5f, 0.46f), (MathF.Abs(good.X), good.Width));
+            }
+        if (style == "Runner") Assert.Equal(Enumerable.Range(0, 9).Select(i => i % 2 == 0), goodOverMiddle);
+    }
+
     private static List<SkillLevel> Curve(string runner09, string runner03, string runner1)
     {
         var levels = new List<SkillLevel>();

@@ -5,13 +5,17 @@ using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Levels;
 
-/// <summary>The game scene over a fixture content folder, with every event fired recorded by name.</summary>
+/// <summary>The game scene over a fixture content folder, with every event fired recorded.</summary>
 public abstract class LevelSceneTest : GameTest, IDisposable
 {
-    protected LevelSceneTest() => Fixture = new LevelFixture();
+    protected LevelSceneTest()
+    {
+        Fixture = new LevelFixture();
+        Fired = new EventRecorder(World);
+    }
 
     protected LevelFixture Fixture { get; }
-    protected List<string> Fired { get; } = new();
+    protected EventRecorder Fired { get; }
     protected EventBus Bus => ServiceLocator.Instance.Resolve<EventBus>();
     protected static LevelManager Levels => LevelManager.Instance;
 
@@ -26,7 +30,7 @@ public abstract class LevelSceneTest : GameTest, IDisposable
         }
         beforeBuild?.Invoke();
         GameScene.Build(World, new GameOptions { ContentDir = Fixture.ContentDir, RemoteConfigFile = remote });
-        Bus.Fired = (name, _) => Fired.Add(name);
+        Bus.Fired = Fired.Record;
         Step(10);
     }
 

@@ -100,7 +100,7 @@ public class LevelSelectionTests : LevelSceneTest
 
         PlayLevelNumber(2);
 
-        Assert.Equal(["OnLoadLevel"], Fired);
+        Assert.Equal([typeof(GameEvents.OnLoadLevel)], Fired.Order());
         Assert.Equal("level_040", LastBuilt());
         Assert.True(player!.GameObject.ActiveSelf);
     }
@@ -117,8 +117,8 @@ public class LevelSelectionTests : LevelSceneTest
         World.FixedStep();
 
         Assert.Equal("level_040", LastBuilt());
-        Assert.Equal("OnRunnerStyleChanged", Fired[0]);
-        Assert.Contains("OnLevelLoaded", Fired);
+        Assert.IsType<GameEvents.OnRunnerStyleChanged>(Fired.Events[0].Event);
+        Assert.NotEqual(0, Fired.Count<GameEvents.OnLevelLoaded>());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rulo.Engine;
 using Rulo.Game.Tests.Players;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Levels;
 
@@ -25,9 +26,9 @@ public class LiveStyleSwitchTests : IDisposable
         var game = new HeadlessGame(new GameOptions { FrameTime = 1f / 60f }, _finger);
         ConfigVars.Instance.IsRunnerStyle = !toRunner;
         game.SkipSplash();
-        Assert.True(game.StepUntil(() => LevelManager.Instance.Player != null && game.Events.Count("OnLevelLoaded") > 0, 600));
+        Assert.True(game.StepUntil(() => LevelManager.Instance.Player != null && game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 600));
         game.Step(30);
-        var loads = game.Events.Count("OnLevelLoaded");
+        var loads = game.Events.Count<GameEvents.OnLevelLoaded>();
 
         // What the options panel's switch does, on the start screen.
         var panel = game.World.DebugPanel;
@@ -35,7 +36,7 @@ public class LiveStyleSwitchTests : IDisposable
         panel.FindProperty(nameof(ConfigVars.IsRunnerStyle))!.Toggle();
         panel.Hide();
         game.Step(30);
-        Assert.Equal(loads + 1, game.Events.Count("OnLevelLoaded"));
+        Assert.Equal(loads + 1, game.Events.Count<GameEvents.OnLevelLoaded>());
 
         var player = LevelManager.Instance.Player!;
         var roads = game.World.FindObjectsOfType<Road>().Where(r => r.GameObject.ActiveInHierarchy).ToList();
@@ -53,7 +54,7 @@ public class LiveStyleSwitchTests : IDisposable
         game.Step(2);
         _finger.Held = false;
         game.Step(5);
-        Assert.Equal(1, game.Events.Count("OnLevelStarted"));
+        Assert.Equal(1, game.Events.Count<GameEvents.OnLevelStarted>());
         if (!toRunner)
         {
             _finger.Position = new Vector2(size.X * 0.5f, size.Y * 0.3f);
@@ -62,17 +63,17 @@ public class LiveStyleSwitchTests : IDisposable
             _finger.Position = new Vector2(size.X * 0.5f, size.Y * 0.45f);
         }
         var startZ = player.Transform.Position.Z;
-        for (var i = 0; i < 300 && game.Events.Count("OnGateUIOpened") == 0; i++)
+        for (var i = 0; i < 300 && game.Events.Count<GameEvents.OnGateUIOpened>() == 0; i++)
         {
             var before = player.Point;
-            var gatesBefore = game.Events.Count("OnGateCollected");
+            var gatesBefore = game.Events.Count<GameEvents.OnGateCollected>();
             game.Step();
             // Only a gate the roll drove through may take points: no crash, no rival, nothing unseen.
-            var gated = game.Events.Count("OnGateCollected") > gatesBefore || game.Events.Count("OnGateUIOpened") > 0;
+            var gated = game.Events.Count<GameEvents.OnGateCollected>() > gatesBefore || game.Events.Count<GameEvents.OnGateUIOpened>() > 0;
             if (player.Point < before) Assert.True(gated, $"the roll shrank from {before} to {player.Point} at z {player.Transform.Position.Z}");
         }
-        Assert.Equal(0, game.Events.Count("OnPlayerObstacleCollision"));
-        Assert.Equal(0, game.Events.Count("OnPlayerHitObstacle"));
+        Assert.Equal(0, game.Events.Count<GameEvents.OnPlayerObstacleCollision>());
+        Assert.Equal(0, game.Events.Count<GameEvents.OnPlayerHitObstacle>());
         Assert.True(player.Transform.Position.Z > startZ + 10f);
         Assert.True(player.Transform.Position.Y >= 0f);
     }

@@ -72,11 +72,17 @@ public class ShippedLevelsTests : GameTest
         GameScene.Build(World, new GameOptions { ContentDir = Content });
         Step(10);
         var levels = LevelManager.Instance;
-        // The runner levels written as recipes by hand; those laid out from plans by the level
-        // designer are not covered here.
-        int[] ids = [51, 52, 53, 54, 55, 56, 57, 58, 59, 60, 61, 62, 63, 157];
-        var runner = levels.Levels.Where(l => Array.IndexOf(ids, l.LevelID) >= 0).ToList();
-        Assert.Equal(ids.Length, runner.Count);
+        // Every runner level: those written as recipes by hand and those laid out from plans.
+        var ids = new HashSet<int>();
+        foreach (var file in Files("recipes", "*.json"))
+        {
+            var recipe = System.Text.Json.JsonSerializer.Deserialize(File.ReadAllText(file), LevelJsonContext.Default.LevelRecipe)!;
+            if (recipe.Style == LevelStyle.Runner) ids.Add(recipe.LevelID);
+        }
+        Assert.Contains(157, ids);
+        Assert.Contains(301, ids);
+        var runner = levels.Levels.Where(l => ids.Contains(l.LevelID)).ToList();
+        Assert.Equal(ids.Count, runner.Count);
         var astride = new List<string>();
         foreach (var level in runner)
         {
@@ -140,11 +146,11 @@ public class ShippedLevelsTests : GameTest
     [Fact]
     public void The_first_level_of_the_default_order_is_built_at_start_up()
     {
-        var fired = new List<string>();
+        var fired = new EventRecorder(World);
         GameScene.Build(World, new GameOptions { ContentDir = Content });
-        ServiceLocator.Instance.Resolve<EventBus>().Fired = (name, _) => fired.Add(name);
+        ServiceLocator.Instance.Resolve<EventBus>().Fired = fired.Record;
         Step(10);
-        Assert.Contains("OnLevelLoaded", fired);
+        Assert.NotEqual(0, fired.Count<GameEvents.OnLevelLoaded>());
         Assert.True(Log.Contains(LogLevel.Info, "InitializeLevel : level_051"));
         var objects = LevelManager.Instance._currentObjects;
         int rolls = 0, notes = 0, gates = 0;

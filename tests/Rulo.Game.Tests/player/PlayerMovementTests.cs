@@ -30,9 +30,7 @@ public class PlayerMovementTests
         Assert.Equal(stopped, Position(f));
         Assert.Equal(0f, f.Player.eulerY);
         Assert.Equal(0f, f.Player.lastAssignedY);
-        var moves = f.Events.Events.Where(e => e.Name == "OnPlayerMoveStateChanged").ToArray();
-        Assert.Single(moves);
-        Assert.Contains("False", moves[0].Payload);
+        Assert.False(Assert.Single(f.Events.All<GameEvents.OnPlayerMoveStateChanged>()).isPlayerMoving);
         Assert.False(f.Joystick.IsDragging);
         Assert.True(f.Movement.isInputInitialized);
     }

@@ -15,7 +15,7 @@ public class PlayerTests
         f.Player.SetPoint(120);
         f.Player.SetPoint(120);
 
-        Assert.Equal(2, f.Events.Count("OnPlayerPointChanged"));
+        Assert.Equal(2, f.Events.Count<GameEvents.OnPlayerPointChanged>());
         Assert.Equal("120$", f.Player.PointText.Text);
         Assert.Equal(PlayerBase.SizeForPoint(120), f.Player.Transform.LocalScale.X);
         Assert.Equal(f.Player.Transform.LocalScale.X, f.Player.OpenRoll.Thickness);
@@ -37,8 +37,7 @@ public class PlayerTests
         f.Bus.Fire(new GameEvents.OnPlayerGetBigger());
 
         Assert.Equal(expected, f.Player.Point);
-        var names = f.Events.Events.Select(e => e.Name).ToArray();
-        Assert.Equal(new[] { "OnPlayerGetBigger", "OnPlayerPointChanged", "OnPlayerScaleUp" }, names);
+        Assert.Equal([typeof(GameEvents.OnPlayerGetBigger), typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerScaleUp)], f.Events.Order());
     }
 
     [Fact]

@@ -8,9 +8,6 @@ namespace Rulo.Game.Tests.Players;
 
 public class PlayerTriggerTests
 {
-    private static string[] Names(RollFixture f, params string[] only)
-        => f.Events.Events.Where(e => only.Length == 0 || only.Contains(e.Name)).Select(e => e.Name).ToArray();
-
     /// <summary>Starts the level and keeps the roll moving in either style (standard: finger held, full forward).</summary>
     private static void Run(RollFixture f, int steps)
     {
@@ -32,9 +29,9 @@ public class PlayerTriggerTests
 
         Assert.False(rival.GameObject.ActiveSelf);
         Assert.Equal(10, f.Player.Point);
-        Assert.Equal(new[] { "OnPlayerEatenRulo", "OnPlayerPointChanged", "OnPlayerScaleUp" },
-            Names(f, "OnPlayerEatenRulo", "OnPlayerPointChanged", "OnPlayerScaleUp", "OnPlayerHitObstacle"));
-        Assert.Contains("playerPoint=5", f.Events.First("OnPlayerEatenRulo")!.Value.Payload);
+        Assert.Equal([typeof(GameEvents.OnPlayerEatenRulo), typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerScaleUp)],
+            f.Events.Order(typeof(GameEvents.OnPlayerEatenRulo), typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerScaleUp), typeof(GameEvents.OnPlayerHitObstacle)));
+        Assert.Equal(5, f.Events.First<GameEvents.OnPlayerEatenRulo>().playerPoint);
         Assert.Equal(HapticType.MediumImpact, HapticManager.Instance!.LastPulse!.Value.Type);
         Assert.Equal(0, OrvaneEvents.Sent.Count(e => e.EventName == "player_crashed"));
     }
@@ -65,15 +62,15 @@ public class PlayerTriggerTests
         Assert.Equal(1, OrvaneEvents.Sent.Count(e => e.EventName == "player_crashed"));
         Assert.Null(OrvaneEvents.Sent.Single(e => e.EventName == "player_crashed").Parameters);
         // The slow-down is told after the loss, with the shrunk roll's scale and the rival's object.
-        var order = Names(f, "OnLevelEnded", "OnPlayerPointChanged", "OnPlayerHitObstacle");
-        Assert.Equal(lost ? new[] { "OnLevelEnded", "OnPlayerPointChanged", "OnPlayerHitObstacle" } : new[] { "OnPlayerPointChanged", "OnPlayerHitObstacle" }, order);
-        Assert.Contains("obstacle=AI", f.Events.First("OnPlayerHitObstacle")!.Value.Payload);
+        var order = f.Events.Order(typeof(GameEvents.OnLevelEnded), typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerHitObstacle));
+        Assert.Equal(lost ? [typeof(GameEvents.OnLevelEnded), typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerHitObstacle)] : [typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerHitObstacle)], order);
+        Assert.Same(rival.GameObject, f.Events.First<GameEvents.OnPlayerHitObstacle>().obstacle);
         // The power-off pattern: a failure buzz, then a warning 0.45 s later.
         Assert.Equal(HapticType.Warning, HapticManager.Instance!.LastPulse!.Value.Type);
         // Only runner-style rivals react to the hit.
         Assert.Equal(runner ? ConfigVars.Instance.RunnerStyle_AiSpeedMultiplier : 1f, rival.hitSpeedMultiplier);
         if (!lost) return;
-        Assert.Contains("name=\"ai\"", f.Events.First("OnLevelEnded")!.Value.Payload);
+        Assert.Equal("ai", f.Events.First<GameEvents.OnLevelEnded>().name);
         // Beside the level's start and the crash, the loss is the one thing Orvane hears.
         var report = Assert.Single(Rulo.Sdk.AnalyticsRecorder.Of(Rulo.Sdk.AnalyticsService.Orvane),
             l => l.Call != "level_started" && l.Name != "player_crashed");
@@ -102,9 +99,9 @@ public class PlayerTriggerTests
 
         Assert.False(note.ActiveSelf);
         Assert.Equal(20 + gained, f.Player.Point);
-        Assert.Equal(new[] { "OnPlayerEatenRulo", "OnPlayerPointChanged", "OnPlayerScaleUp", "OnOneDollarBillPickedUp" },
-            Names(f, "OnPlayerEatenRulo", "OnPlayerPointChanged", "OnPlayerScaleUp", "OnOneDollarBillPickedUp"));
-        Assert.Contains($"ruloPoint={gained}", f.Events.First("OnPlayerEatenRulo")!.Value.Payload);
+        Type[] pickup = [typeof(GameEvents.OnPlayerEatenRulo), typeof(GameEvents.OnPlayerPointChanged), typeof(GameEvents.OnPlayerScaleUp), typeof(GameEvents.OnOneDollarBillPickedUp)];
+        Assert.Equal(pickup, f.Events.Order(pickup));
+        Assert.Equal(gained, f.Events.First<GameEvents.OnPlayerEatenRulo>().ruloPoint);
     }
 
     [Fact]
@@ -125,7 +122,7 @@ public class PlayerTriggerTests
         Assert.Equal(17, f.Player.Point);
         Assert.False(gate.GameObject.ActiveSelf);
         Assert.False(gate.GameObject.GetComponentInChildren<Rulo.Engine.Collider>(true)!.Enabled);
-        Assert.Equal(1, f.Events.Count("OnGateUIOpened"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnGateUIOpened>());
         Assert.False(f.Movement.isGameplaying);
         var sent = OrvaneEvents.Sent.Single(e => e.EventName == "gate_entered").Parameters!;
         Assert.Equal(0d, sent["section"]);
@@ -145,8 +142,8 @@ public class PlayerTriggerTests
         Assert.True(f.Player.Transform.Position.Z > 5f);
         Assert.Equal(25, f.Player.Point);
         Assert.True(gate.GameObject.ActiveSelf);
-        Assert.Equal(0, f.Events.Count("OnGateUIOpened"));
-        Assert.Equal(0, f.Events.Count("OnPlayerPointChanged"));
+        Assert.Equal(0, f.Events.Count<GameEvents.OnGateUIOpened>());
+        Assert.Equal(0, f.Events.Count<GameEvents.OnPlayerPointChanged>());
         Assert.Equal(0, OrvaneEvents.Sent.Count(e => e.EventName == "gate_entered"));
     }
 
@@ -174,10 +171,10 @@ public class PlayerTriggerTests
         Assert.Equal(expected, f.Player.Point);
         var crash = OrvaneEvents.Sent.Single(e => e.EventName == "player_crashed");
         Assert.Equal("Saw", crash.Parameters!["obstacle_name"]);
-        Assert.Equal(new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched" },
-            Names(f, "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched"));
-        Assert.Equal(lost ? 1 : 0, f.Events.Count("OnLevelEnded"));
-        if (lost) Assert.Contains("name=\"Saw\"", f.Events.First("OnLevelEnded")!.Value.Payload);
+        Type[] hit = [typeof(GameEvents.OnPlayerHitObstacle), typeof(GameEvents.OnPlayerObstacleCollision), typeof(GameEvents.OnLineObstacleTouched)];
+        Assert.Equal(hit, f.Events.Order(hit));
+        Assert.Equal(lost ? 1 : 0, f.Events.Count<GameEvents.OnLevelEnded>());
+        if (lost) Assert.Equal("Saw", f.Events.First<GameEvents.OnLevelEnded>().name);
     }
 
     [Fact]
@@ -192,14 +189,14 @@ public class PlayerTriggerTests
 
         f.Steps(3);
         Assert.Equal(9, f.Player.Point);
-        Assert.Equal(0, f.Events.Count("OnPlayerPushedUp"));
+        Assert.Equal(0, f.Events.Count<GameEvents.OnPlayerPushedUp>());
 
         // Moving the bump away ends the contact: the let-down still comes, after its delay.
         bumpObject.Transform.Position = new Vector3(0f, 0.5f, 60f);
         f.Steps(3);
-        Assert.Equal(0, f.Events.Count("OnPlayerPushedDown"));
+        Assert.Equal(0, f.Events.Count<GameEvents.OnPlayerPushedDown>());
         f.Game.Step(10);
-        Assert.Equal(1, f.Events.Count("OnPlayerPushedDown"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnPlayerPushedDown>());
     }
 
     [Fact]
@@ -212,7 +209,7 @@ public class PlayerTriggerTests
         f.Start();
         f.Steps(16);
 
-        Assert.Equal(1, f.Events.Count("OnPlayerPushedUp"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnPlayerPushedUp>());
         Assert.True(f.Player.Transform.Position.Y > 0.5f);
     }
 
@@ -225,7 +222,7 @@ public class PlayerTriggerTests
         Run(f, 30);
 
         Assert.Same(levelEnd, f.Player.PlayerTrigger.levelEnd);
-        Assert.Contains("levelEndScale=(0.6, 1, 0.6)", f.Events.First("OnLevelEndEntered")!.Value.Payload);
+        Assert.Equal(new Vector3(0.6f, 1f, 0.6f), f.Events.First<GameEvents.OnLevelEndEntered>().levelEndScale);
         Assert.Equal(MovementState.LevelEnd, f.Movement.MovementState);
         Assert.Equal(CameraState.LevelEnd, CameraManager.Instance!.CurrentState);
     }
@@ -247,14 +244,14 @@ public class PlayerTriggerTests
 
         Assert.Equal(expected, f.Player.Point);
         Assert.False(piece.pieces[0].ActiveSelf);
-        Assert.Equal(1, f.Events.Count("LevelEndPieceTouched"));
+        Assert.Equal(1, f.Events.Count<GameEvents.LevelEndPieceTouched>());
         Assert.Same(piece, f.Player.PlayerTrigger.lastTouchedPiece);
-        Assert.Equal(over ? 1 : 0, f.Events.Count("OnLevelEnded"));
+        Assert.Equal(over ? 1 : 0, f.Events.Count<GameEvents.OnLevelEnded>());
         Assert.Equal(!over, f.Player.Model.GameObject.ActiveSelf);
         if (!over) return;
-        var ended = f.Events.First("OnLevelEnded")!.Value.Payload;
-        Assert.Contains("result=True", ended);
-        Assert.Contains($"score={health}", ended);
+        var ended = f.Events.First<GameEvents.OnLevelEnded>();
+        Assert.True(ended.result);
+        Assert.Equal(health, ended.score);
         Assert.False(f.Player.PointText.GameObject.ActiveSelf);
         Assert.Equal(MovementState.None, f.Movement.MovementState);
     }
@@ -270,8 +267,8 @@ public class PlayerTriggerTests
 
         Run(f, 30);
 
-        Assert.Equal(2, f.Events.Count("LevelEndPieceTouched"));
-        Assert.Equal(1, f.Events.Count("OnLevelEnded"));
+        Assert.Equal(2, f.Events.Count<GameEvents.LevelEndPieceTouched>());
+        Assert.Equal(1, f.Events.Count<GameEvents.OnLevelEnded>());
     }
 
     [Fact]

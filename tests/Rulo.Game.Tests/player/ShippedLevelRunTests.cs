@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Players;
 
@@ -37,7 +38,7 @@ public sealed class ShippedLevelRunTests : IDisposable
     [Fact]
     public void A_tap_starts_the_runner_roll_which_collects_along_the_first_section_with_the_camera_behind()
     {
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         // The splash is over (the screens fade it; here it is simply done).
         _game.SkipSplash();
         var start = Roll.Transform.Position;
@@ -56,9 +57,9 @@ public sealed class ShippedLevelRunTests : IDisposable
         var now = Roll.Transform.Position;
         Assert.True(now.Z > start.Z + 20f, $"the roll ran from {start} to {now}");
         Assert.True(Roll.PlayerMovement.isPlayerMoving);
-        Assert.True(_game.Events.Count("OnPlayerPointChanged") > 1, "nothing was collected or hit");
+        Assert.True(_game.Events.Count<GameEvents.OnPlayerPointChanged>() > 1, "nothing was collected or hit");
         // Its points moved on the way (a bad gate may well bring them back to the start by the end).
-        Assert.Contains(_game.Events.Events, e => e.Name == "OnPlayerPointChanged" && e.Payload != "point=" + points);
+        Assert.Contains(_game.Events.All<GameEvents.OnPlayerPointChanged>(), e => e.point != points);
         var road = Roll.PlayerMovement.InsideRoad!;
         Assert.InRange(now.X, road.LeftPoint.X - 1e-3f, road.RightPoint.X + 1e-3f);
         var eye = CameraManager.Instance.MainCamera!.Transform.Position;
@@ -71,18 +72,18 @@ public sealed class ShippedLevelRunTests : IDisposable
     [Fact]
     public void In_standard_style_the_roll_goes_where_the_joystick_points_and_only_while_the_finger_is_down()
     {
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         // Switching the style reloads the level in standard style.
         ConfigVars.Instance.IsRunnerStyle = false;
         _game.Events.Clear();
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         _game.SkipSplash();
 
         var size = _game.World.Input.ScreenSize;
         _pointer.Position = size * 0.5f;
         _pointer.Held = true;
         _game.Step();
-        Assert.Equal(1, _game.Events.Count("OnLevelStarted"));
+        Assert.Equal(1, _game.Events.Count<GameEvents.OnLevelStarted>());
         var start = Roll.Transform.Position;
         // Stick pushed up and a little to the right.
         _pointer.Position += new Vector2(0.03f * size.X, 0.1f * size.X);

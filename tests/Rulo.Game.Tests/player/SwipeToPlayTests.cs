@@ -1,5 +1,6 @@
 using System.Numerics;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Players;
 
@@ -22,7 +23,7 @@ public class SwipeToPlayTests
         using var f = new RollFixture();
         f.Events.Clear();
         f.Tap(x, y);
-        Assert.Equal(starts ? 1 : 0, f.Events.Count("OnLevelStarted"));
+        Assert.Equal(starts ? 1 : 0, f.Events.Count<GameEvents.OnLevelStarted>());
         Assert.Equal(starts, GameManager.IsGameRunning);
     }
 
@@ -32,12 +33,12 @@ public class SwipeToPlayTests
         using var f = new RollFixture();
         LoadingPanel.IsLoaded = false;
         f.Tap(0.5f, 0.5f);
-        Assert.Equal(0, f.Events.Count("OnLevelStarted"));
+        Assert.Equal(0, f.Events.Count<GameEvents.OnLevelStarted>());
 
         f.Game.SkipSplash();
         f.Tap(0.5f, 0.5f);
         f.Tap(0.5f, 0.5f);
-        Assert.Equal(1, f.Events.Count("OnLevelStarted"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnLevelStarted>());
     }
 
     [Fact]
@@ -46,11 +47,11 @@ public class SwipeToPlayTests
         using var f = new RollFixture();
         StudioTavik.UI.UIManager.Instance!.ShowPopup("SettingsPopupPanel");
         f.Tap(0.5f, 0.5f);
-        Assert.Equal(0, f.Events.Count("OnLevelStarted"));
+        Assert.Equal(0, f.Events.Count<GameEvents.OnLevelStarted>());
 
         StudioTavik.UI.UIManager.Instance.PopupPanelController.HidePopup();
         f.Tap(0.5f, 0.5f);
-        Assert.Equal(1, f.Events.Count("OnLevelStarted"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnLevelStarted>());
     }
 
     [Fact]
@@ -61,7 +62,7 @@ public class SwipeToPlayTests
         f.World.Input.BeginFrame(f.World);
         f.World.Input.PointerOverUI = true;
         f.World.Tick(1f / 60f);
-        Assert.Equal(0, f.Events.Count("OnLevelStarted"));
+        Assert.Equal(0, f.Events.Count<GameEvents.OnLevelStarted>());
     }
 
     [Fact]

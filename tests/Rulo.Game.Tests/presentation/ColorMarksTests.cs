@@ -1,6 +1,7 @@
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.Presentation;
@@ -31,7 +32,7 @@ public sealed class ColorMarksTests : IDisposable
         prefs.SetInt(PrefKeys.Level, level);
         OrvaneRemoteConfig.Configure(null, null, null);
         _game = new HeadlessGame(new GameOptions { DataDir = _dir });
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         _game.SkipSplash();
         _game.Step(3);
     }

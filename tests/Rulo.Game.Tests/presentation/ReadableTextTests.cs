@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.Presentation;
@@ -44,7 +45,7 @@ public sealed class ReadableTextTests : IDisposable
         OrvaneRemoteConfig.Configure(null, null, null);
         var game = new HeadlessGame(new GameOptions { DataDir = dir });
         game.World.Input.ScreenSize = screen;
-        Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(game.StepUntil(() => game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         game.SkipSplash();
         game.Step(3);
         return game;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.Presentation;
@@ -27,7 +28,7 @@ public sealed class ReducedMotionTests : IDisposable
         GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, null);
         var game = new HeadlessGame(new GameOptions { DataDir = _dir, Autoplay = autoplay });
-        Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(game.StepUntil(() => game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         game.SkipSplash();
         game.Step();
         return game;
@@ -63,9 +64,9 @@ public sealed class ReducedMotionTests : IDisposable
         Assert.True(game.StepUntil(() =>
         {
             most = MathF.Max(most, camera.screenShakeVector.Length());
-            return game.Events.Count("OnLevelEnded") > 0;
+            return game.Events.Count<GameEvents.OnLevelEnded>() > 0;
         }, 60 * 240));
-        Assert.True(game.Events.Count("LevelEndPieceBreaked") > 0);
+        Assert.True(game.Events.Count<GameEvents.LevelEndPieceBreaked>() > 0);
         if (reduced) Assert.Equal(0f, most);
         else Assert.True(most > 0.01f, $"the breaks shook the camera by {most}");
     }

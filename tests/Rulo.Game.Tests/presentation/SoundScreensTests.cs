@@ -1,5 +1,6 @@
 using Rulo.Game.Tests.UI;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Presentation;
 
@@ -20,7 +21,7 @@ public sealed class SoundScreensTests : ScreensTest
         Assert.True(Main.RestartButton.Click());
         Seconds(2f);
 
-        Assert.Equal(1, Fired("OnLevelEnded"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelEnded>());
         Assert.Equal(0, Count(SoundEffect.Win) + Count(SoundEffect.Lose));
     }
 

@@ -1,5 +1,6 @@
 using Rulo.Sim;
 using StudioTavik;
+using StudioTavik.EventSystem;
 
 namespace Rulo.Game.Tests.Scene;
 
@@ -28,10 +29,10 @@ public class HeadlessGameTests : IDisposable
         var game = new HeadlessGame();
         game.Step(30);
         GameManager.Instance.NextLevel();
-        var first = Assert.Single(game.Events.Events, e => e.Name == "OnLoadLevel");
+        var first = Assert.Single(game.Events.Records<GameEvents.OnLoadLevel>());
         Assert.Equal(6, first.Frame);
         Assert.Equal("6 0.100 OnLoadLevel", first.ToString());
-        Assert.Equal(1, game.Events.Count("OnLoadNextLevel"));
+        Assert.Equal(1, game.Events.Count<GameEvents.OnLoadNextLevel>());
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public class HeadlessGameTests : IDisposable
     public void The_run_command_prints_one_line_per_event_and_a_summary()
     {
         var output = new StringWriter();
-        Assert.Equal(0, RunCommand.Run(["run", "--frames", "30", "--seed", "3"], output));
+        Assert.Equal(0, SimCommandLine.Run(["run", "--frames", "30", "--seed", "3"], output, new StringWriter()));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         // The first level is requested at 0.1 s and built in the same frame.
         Assert.Equal("6 0.100 OnLoadLevel", lines[0]);
@@ -67,17 +68,19 @@ public class HeadlessGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("run")]
-    [InlineData("run --frames")]
-    [InlineData("run --frames ten")]
-    [InlineData("run --frames -1")]
-    [InlineData("run --frames 5 --speed 2")]
-    public void The_run_command_refuses_bad_arguments_with_its_usage(string commandLine)
+    [InlineData("run", "Rulo.Sim run: Option '--frames' is required")]
+    [InlineData("run --frames", "Rulo.Sim run: --frames needs a whole number of 0 or more")]
+    [InlineData("run --frames ten", "Rulo.Sim run: --frames needs a whole number of 0 or more")]
+    [InlineData("run --frames -1", "Rulo.Sim run: --frames needs a whole number of 0 or more")]
+    [InlineData("run --frames 5 --speed 2", "Rulo.Sim run: unknown option '--speed'")]
+    [InlineData("run --frames 5 --seed x", "Rulo.Sim run: --seed needs a whole number")]
+    public void The_run_command_refuses_bad_arguments_with_one_line_pointing_to_its_help(string commandLine, string message)
     {
         var output = new StringWriter();
-        Assert.Equal(2, RunCommand.Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), output));
-        Assert.Contains(RunCommand.Usage, output.ToString());
+        var error = new StringWriter();
+        Assert.Equal(2, SimCommandLine.Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries), output, error));
+        Assert.Equal(message + "; see 'Rulo.Sim run --help'", error.ToString().TrimEnd());
+        Assert.Empty(output.ToString());
     }
 
     public void Dispose()

@@ -21,10 +21,10 @@ public class ObstacleTests : TrackSceneTest
     }
 
     [Theory]
-    [InlineData(LevelTemplateIds.StillObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision" })]
-    [InlineData(LevelTemplateIds.LineObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision", "OnLineObstacleTouched" })]
-    [InlineData(LevelTemplateIds.MovingObstacle, new[] { "OnPlayerHitObstacle", "OnPlayerObstacleCollision" })]
-    public void A_touch_announces_the_push_the_collision_and_a_line_shake_in_that_order(int prefabId, string[] events)
+    [InlineData(LevelTemplateIds.StillObstacle, new[] { typeof(GameEvents.OnPlayerHitObstacle), typeof(GameEvents.OnPlayerObstacleCollision) })]
+    [InlineData(LevelTemplateIds.LineObstacle, new[] { typeof(GameEvents.OnPlayerHitObstacle), typeof(GameEvents.OnPlayerObstacleCollision), typeof(GameEvents.OnLineObstacleTouched) })]
+    [InlineData(LevelTemplateIds.MovingObstacle, new[] { typeof(GameEvents.OnPlayerHitObstacle), typeof(GameEvents.OnPlayerObstacleCollision) })]
+    public void A_touch_announces_the_push_the_collision_and_a_line_shake_in_that_order(int prefabId, Type[] events)
     {
         BuildEmpty();
         var obstacle = NewObstacle(prefabId);
@@ -34,7 +34,7 @@ public class ObstacleTests : TrackSceneTest
 
         obstacle.PlayerTouched(new Vector3(1f, 0.5f, 10f), new Vector3(1.4f), new Vector3(0.5f, 0.5f, 10.6f));
 
-        Assert.Equal(events, Fired);
+        Assert.Equal(events, Fired.Order());
         Assert.Equal(new Vector3(1.4f), hits[0].playerScale);
         Assert.Same(obstacle.GameObject, hits[0].obstacle);
         Assert.Equal(obstacle.IsDynamic, collisions[0].isDynamic);
@@ -56,7 +56,7 @@ public class ObstacleTests : TrackSceneTest
         obstacle.PlayerTouched(new Vector3(playerX, 0f, 0f), Vector3.One, new Vector3(hitX, 0f, 0f));
 
         Assert.Equal(left, Assert.Single(collisions).isObstacleLeft);
-        Assert.DoesNotContain("OnPlayerHitObstacle", Fired);
+        Assert.Equal(0, Fired.Count<GameEvents.OnPlayerHitObstacle>());
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(full, second.Health);
         Assert.False(p.GameObject.ActiveSelf);
         Assert.Empty(_f.Weapon.projectiles);
-        Assert.Equal(1, _f.Game.Events.Count("OnProjectileHit"));
+        Assert.Equal(1, _f.Game.Events.Count<GameEvents.OnProjectileHit>());
         Assert.Contains(_f.Weapon.HitFlashes, flash => flash.AliveCount > 0);
     }
 
@@ -67,7 +67,7 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.False(p.GameObject.ActiveSelf);
         Assert.False(caseBox.GameObject.ActiveSelf);
-        Assert.Equal(1, _f.Game.Events.Count("LevelEndPieceBreaked"));
+        Assert.Equal(1, _f.Game.Events.Count<GameEvents.LevelEndPieceBreaked>());
     }
 
     [Fact]
@@ -89,8 +89,8 @@ public sealed class ProjectileTests : IDisposable
 
         Assert.Equal([12, 7, 2, 0], healths);
         Assert.Equal(["12", "7", "2", "0"], texts);
-        Assert.Equal(3, _f.Game.Events.Count("OnProjectileHit"));
-        Assert.Equal(1, _f.Game.Events.Count("LevelEndPieceBreaked"));
+        Assert.Equal(3, _f.Game.Events.Count<GameEvents.OnProjectileHit>());
+        Assert.Equal(1, _f.Game.Events.Count<GameEvents.LevelEndPieceBreaked>());
         Assert.Equal(12, UserStorage.HighScore);
         Assert.True(piece.boxes[0].GameObject.ActiveSelf && piece.boxes[2].GameObject.ActiveSelf);
 
@@ -106,7 +106,7 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(money.GameObject.ActiveSelf);
         Assert.True(LevelEnd.EarnedCoin > 0);
         Assert.Equal(points, _f.Roll.Point);
-        Assert.Equal(0, _f.Game.Events.Count("LevelEndPieceTouched"));
+        Assert.Equal(0, _f.Game.Events.Count<GameEvents.LevelEndPieceTouched>());
     }
 
     public static TheoryData<string> CloseRules => new() { "range", "side", "level end" };

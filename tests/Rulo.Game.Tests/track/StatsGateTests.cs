@@ -78,9 +78,10 @@ public class StatsGateTests : TrackSceneTest
         var e = Assert.Single(collected);
         Assert.Equal(gate.Transform.Position, e.playerPosition);
         Assert.Equal(positive, e.isPositive);
-        Assert.Equal(positive ? 1 : 0, Fired.Count(n => n == "OnPlayerScaleUp"));
+        Assert.Equal(positive ? 1 : 0, Fired.Count<GameEvents.OnPlayerScaleUp>());
         // The points change (and are announced) before the roll is told to grow.
-        Assert.True(Fired.IndexOf("OnPlayerPointChanged") < (positive ? Fired.IndexOf("OnPlayerScaleUp") : int.MaxValue));
+        var order = Fired.Order();
+        Assert.True(order.IndexOf(typeof(GameEvents.OnPlayerPointChanged)) < (positive ? order.IndexOf(typeof(GameEvents.OnPlayerScaleUp)) : int.MaxValue));
     }
 
     [Theory]

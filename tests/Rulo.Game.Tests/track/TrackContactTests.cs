@@ -44,7 +44,7 @@ public class TrackContactTests
         Assert.Single(gates, g => g.collected);
         var passed = gates[0].collected ? gates[0] : gates[1];
         Assert.Equal(passed == gates[0] ? 20 : 15, f.Player.Point);
-        Assert.Equal(1, f.Events.Count("OnGateCollected"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnGateCollected>());
         var live = passed == gates[0] ? gates[1] : gates[0];
         Assert.True(live.valueText!.GameObject.ActiveSelf);
     }
@@ -71,7 +71,7 @@ public class TrackContactTests
 
         Assert.Equal(expected, f.Player.Point);
         Assert.Single(new[] { good, bad }, g => g.collected);
-        Assert.Equal(1, f.Events.Count("OnGateCollected"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnGateCollected>());
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public class TrackContactTests
         Assert.Equal("TAX\n%15", gate.CostText!.Text);
         Assert.Equal(expected, f.Player.Point);
         Assert.False(gate.GameObject.ActiveSelf);
-        Assert.Equal(1, f.Events.Count("OnGateUIOpened"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnGateUIOpened>());
     }
 
     [Theory]
@@ -123,8 +123,8 @@ public class TrackContactTests
         f.Steps(25);
 
         Assert.Equal(expected, f.Player.Point);
-        Assert.Equal(1, f.Events.Count("OnPlayerObstacleCollision"));
-        Assert.Equal(line ? 1 : 0, f.Events.Count("OnLineObstacleTouched"));
+        Assert.Equal(1, f.Events.Count<GameEvents.OnPlayerObstacleCollision>());
+        Assert.Equal(line ? 1 : 0, f.Events.Count<GameEvents.OnLineObstacleTouched>());
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public class TrackContactTests
         }
 
         // Pushed back, the roll may run into it again: each hit shakes it anew.
-        Assert.True(f.Events.Count("OnPlayerHitObstacle") >= 1);
+        Assert.True(f.Events.Count<GameEvents.OnPlayerHitObstacle>() >= 1);
         Assert.True(yaws.Max() > 1f && yaws.Min() < -1f, "the rival did not swing both ways");
         Assert.Equal(0f, yaws[^1]);
     }

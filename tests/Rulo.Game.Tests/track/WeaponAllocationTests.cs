@@ -49,7 +49,7 @@ public sealed class WeaponAllocationTests
         }
 
         RunTrack(measure: false, toTheVault: false);
-        var loads = f.Game.Events.Count("OnLevelLoaded");
+        var loads = f.Game.Events.Count<GameEvents.OnLevelLoaded>();
         GameManager.Instance.RetryLevel();
         f.Game.Step(10);
         GameManager.Instance.StartLevel();

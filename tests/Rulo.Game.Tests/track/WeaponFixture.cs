@@ -18,7 +18,7 @@ internal sealed class WeaponFixture : IDisposable
         OrvaneRemoteConfig.Configure(null, null, null);
         Game = new HeadlessGame(new GameOptions { FrameTime = frameTime });
         configure?.Invoke(ConfigVars.Instance);
-        Assert.True(Game.StepUntil(() => LevelManager.Instance.Player != null && Game.Events.Count("OnLevelLoaded") > 0, 200));
+        Assert.True(Game.StepUntil(() => LevelManager.Instance.Player != null && Game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 200));
         Game.SkipSplash();
         End = World.FindObjectOfType<LevelEnd>()!;
         Roll = LevelManager.Instance.Player!;

@@ -37,11 +37,11 @@ public sealed class WeaponTests
 
     public static TheoryData<string, bool, bool> Switches => new()
     {
-        { "OnShooterRwSuccess", false, true },
-        { "OnContinueWithXLevelRwSuccess", false, true },
-        { "OnLevelEnded", true, false },
-        { "OnLevelEndOfferPopupPanelShown", true, false },
-        { "ContinueWithOfferPopupShown", true, false },
+        { nameof(GameEvents.OnShooterRwSuccess), false, true },
+        { nameof(GameEvents.OnContinueWithXLevelRwSuccess), false, true },
+        { nameof(GameEvents.OnLevelEnded), true, false },
+        { nameof(GameEvents.OnLevelEndOfferPopupPanelShown), true, false },
+        { nameof(GameEvents.ContinueWithOfferPopupShown), true, false },
     };
 
     [Theory]
@@ -55,10 +55,10 @@ public sealed class WeaponTests
 
         switch (name)
         {
-            case "OnShooterRwSuccess": f.Bus.Fire(new GameEvents.OnShooterRwSuccess()); break;
-            case "OnContinueWithXLevelRwSuccess": f.Bus.Fire(new GameEvents.OnContinueWithXLevelRwSuccess()); break;
-            case "OnLevelEnded": f.Bus.Fire(new GameEvents.OnLevelEnded(true, 0f, 0, 0, 1)); break;
-            case "OnLevelEndOfferPopupPanelShown": f.Bus.Fire(new GameEvents.OnLevelEndOfferPopupPanelShown()); break;
+            case nameof(GameEvents.OnShooterRwSuccess): f.Bus.Fire(new GameEvents.OnShooterRwSuccess()); break;
+            case nameof(GameEvents.OnContinueWithXLevelRwSuccess): f.Bus.Fire(new GameEvents.OnContinueWithXLevelRwSuccess()); break;
+            case nameof(GameEvents.OnLevelEnded): f.Bus.Fire(new GameEvents.OnLevelEnded(true, 0f, 0, 0, 1)); break;
+            case nameof(GameEvents.OnLevelEndOfferPopupPanelShown): f.Bus.Fire(new GameEvents.OnLevelEndOfferPopupPanelShown()); break;
             default: f.Bus.Fire(new GameEvents.ContinueWithOfferPopupShown()); break;
         }
         f.Game.Step();
@@ -79,10 +79,10 @@ public sealed class WeaponTests
         var flying = f.Weapon.projectiles.ToList();
         Assert.NotEmpty(flying);
 
-        var loads = f.Game.Events.Count("OnLevelLoaded");
+        var loads = f.Game.Events.Count<GameEvents.OnLevelLoaded>();
         if (next) GameManager.Instance.NextLevel();
         else GameManager.Instance.RetryLevel();
-        Assert.True(f.Game.StepUntil(() => f.Game.Events.Count("OnLevelLoaded") > loads, 100));
+        Assert.True(f.Game.StepUntil(() => f.Game.Events.Count<GameEvents.OnLevelLoaded>() > loads, 100));
         f.Game.Step(30);
 
         Assert.Same(f.Weapon, LevelManager.Instance.Player!.WeaponBase);

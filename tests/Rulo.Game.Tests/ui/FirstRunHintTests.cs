@@ -2,6 +2,7 @@ using System.Numerics;
 using Rulo.Engine;
 using Rulo.Game.Tests.Players;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
@@ -38,7 +39,7 @@ public class FirstRunHintTests : ScreensTest
         Game.Step(5);
         Assert.False(Hint.IsShowing);
         Touch(); // starts the level: the hint shows, and this press does not count as the first touch
-        Assert.Equal(1, Fired("OnLevelStarted"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelStarted>());
         Assert.True(Hint.IsShowing);
         Assert.Equal(text, Hint.Text.Text);
         Seconds(2f);
@@ -57,7 +58,7 @@ public class FirstRunHintTests : ScreensTest
         if (alreadyShown) World.Prefs.SetInt(FirstRunHint.ShownKey, 1);
         DataUtility.Level.Set(level);
         Touch();
-        Assert.Equal(1, Fired("OnLevelStarted"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelStarted>());
         Assert.False(Hint.IsShowing);
     }
 }

@@ -44,7 +44,7 @@ public class GameEndPanelControllerTests : ScreensTest
         Seconds(0.1f);
 
         Assert.True(Win.GameObject.ActiveSelf);
-        Assert.Equal(marked ? 1 : 0, Fired("OnHighScored"));
+        Assert.Equal(marked ? 1 : 0, Fired<GameEvents.OnHighScored>());
         Assert.Equal(marked, Win.HighScoreMarker.ActiveSelf);
     }
 
@@ -67,7 +67,7 @@ public class GameEndPanelControllerTests : ScreensTest
         Assert.Equal(99, Win.EarnedCoin);
         Assert.Equal("99", Win.CoinLabel.Text);
         Assert.True(Win.HighScoreMarker.ActiveSelf);
-        Assert.Equal(0, Fired("OnHighScored"));
+        Assert.Equal(0, Fired<GameEvents.OnHighScored>());
         // The roll reports the standard-style result itself, with what the panel credits; the panel adds no second report.
         Assert.Equal(99, Assert.Single(Received.OrvaneCalls("level_completed"))["earned_money"]);
     }

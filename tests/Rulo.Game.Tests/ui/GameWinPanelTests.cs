@@ -77,16 +77,16 @@ public class GameWinPanelTests : ScreensTest
         NeedleAt(25f);
 
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 200));
-        Assert.Equal(1, Fired("OnCoinAnimation"));
+        Assert.Equal(1, Fired<GameEvents.OnCoinAnimation>());
         Assert.Empty(_moneyChanges);
         Seconds(Config.CoinAnimationDuration);
         Assert.Equal([21], _moneyChanges);
         Assert.Equal(121, DataUtility.Money.Value);
         Assert.Equal("121", Money.MoneyText.Text);
 
-        Assert.Equal(0, Fired("OnLoadNextLevel"));
+        Assert.Equal(0, Fired<GameEvents.OnLoadNextLevel>());
         Seconds(0.4f);
-        Assert.Equal(1, Fired("OnLoadNextLevel"));
+        Assert.Equal(1, Fired<GameEvents.OnLoadNextLevel>());
         Assert.False(Win.GameObject.ActiveSelf);
         // No interstitial follows a watched ad.
         Assert.Empty(Received.Orvane("int_ad_impression"));
@@ -110,7 +110,7 @@ public class GameWinPanelTests : ScreensTest
         Assert.Equal([7], _moneyChanges);
         Assert.Equal(7, DataUtility.Money.Value);
         Seconds(0.4f);
-        Assert.Equal(1, Fired("OnLoadNextLevel"));
+        Assert.Equal(1, Fired<GameEvents.OnLoadNextLevel>());
         Assert.Equal(TKAdKind.Interstitial, Wrapper.Showing);
         Assert.Contains(Received.Orvane("int_ad_impression"), e => (string?)e["came_from"] == "no_thanks");
     }
@@ -128,7 +128,7 @@ public class GameWinPanelTests : ScreensTest
         Seconds(Config.CoinAnimationDuration + 0.5f);
 
         Assert.Equal([7], _moneyChanges);
-        Assert.Equal(1, Fired("OnLoadNextLevel"));
+        Assert.Equal(1, Fired<GameEvents.OnLoadNextLevel>());
         Assert.Empty(Received.Orvane("no_thanks_tapped"));
     }
 
@@ -176,7 +176,7 @@ public class GameWinPanelTests : ScreensTest
         Seconds(Config.CoinAnimationDuration + 0.5f);
 
         Assert.Equal([7], _moneyChanges);
-        Assert.Equal(1, Fired("OnLoadNextLevel"));
+        Assert.Equal(1, Fired<GameEvents.OnLoadNextLevel>());
         Assert.Equal(2, DataUtility.Level.Value);
     }
 }

@@ -99,7 +99,7 @@ public class KeyboardNavigatorTests : ScreensTest
         Assert.Equal("LevelUpUpgrade", Focus!.GameObject.Name);
         // Space still starts the level wherever the focus is.
         Press(Keys.Space);
-        Assert.Equal(1, Fired("OnLevelStarted"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelStarted>());
     }
 
     public static TheoryData<string, Keys, string> KeyTable => new()
@@ -126,23 +126,23 @@ public class KeyboardNavigatorTests : ScreensTest
     public void Enter_Space_and_Escape_on_each_screen(string screen, Keys key, string outcome)
     {
         Open(screen);
-        var loads = Fired("OnLoadLevel");
-        var nextLoads = Fired("OnLoadNextLevel");
+        var loads = Fired<GameEvents.OnLoadLevel>();
+        var nextLoads = Fired<GameEvents.OnLoadNextLevel>();
         Press(key);
         Seconds(0.2f);
         switch (outcome)
         {
             case "ad shown": Assert.True(Wrapper.IsShowingAd); break;
-            case "next level": Assert.True(Game.StepUntil(() => Fired("OnLoadNextLevel") > nextLoads, 400)); break;
-            case "level reloaded": Assert.True(Fired("OnLoadLevel") > loads); break;
-            case "level started": Assert.Equal(1, Fired("OnLevelStarted")); break;
+            case "next level": Assert.True(Game.StepUntil(() => Fired<GameEvents.OnLoadNextLevel>() > nextLoads, 400)); break;
+            case "level reloaded": Assert.True(Fired<GameEvents.OnLoadLevel>() > loads); break;
+            case "level started": Assert.Equal(1, Fired<GameEvents.OnLevelStarted>()); break;
             case "popup closed": Assert.False(UI.IsAnyPopupActive()); break;
             case "resumed": Assert.False(Pause.IsOpen); Assert.True(World.Time.TimeScale > 0f); break;
             case "paused": Assert.True(Pause.IsOpen); Assert.Equal(0f, World.Time.TimeScale); break;
             case "nothing":
                 Assert.False(Pause.IsOpen);
                 Assert.False(UI.IsAnyPopupActive());
-                Assert.Equal(loads, Fired("OnLoadLevel"));
+                Assert.Equal(loads, Fired<GameEvents.OnLoadLevel>());
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 using TK.Ads;
 
@@ -53,7 +54,7 @@ public class LevelLoadOfferTests : ScreensTest
         Assert.False(StartWith.GameObject.ActiveSelf);
         Assert.Equal(start + 99, Roll.Point);
         Assert.Equal(5, UserStorage.LastStartWithXWatchedLevel);
-        Assert.Equal(1, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(1, Fired<GameEvents.OnStartWithXLevelRwSuccess>());
         Assert.Contains(Received.Orvane("start_with_x_rw_tapped"), e => (string?)e["came_from"] == "menu_offer" && e.Level == 5);
 
         // A restart rebuilds the level: no second offer, and the bonus already taken is granted again.
@@ -104,9 +105,8 @@ public class LevelLoadOfferTests : ScreensTest
         Assert.False(GetBigger.GameObject.ActiveSelf);
         Assert.Equal(10, UserStorage.GetBiggerGainedLevel);
         Assert.Equal(20, Roll.Point);
-        var order = Game.Events.Events.Select(e => e.Name)
-            .Where(n => n is "OnGetBiggerRwSuccess" or "OnUpgradedStat" or "OnPlayerScaleUp").ToArray();
-        Assert.Equal(["OnGetBiggerRwSuccess", "OnUpgradedStat", "OnPlayerScaleUp"], order);
+        Type[] reward = [typeof(GameEvents.OnGetBiggerRwSuccess), typeof(GameEvents.OnUpgradedStat), typeof(GameEvents.OnPlayerScaleUp)];
+        Assert.Equal(reward, Game.Events.Order(reward));
 
         // Four levels on, the second reward starts from the first one's size.
         DataUtility.Level.Set(10);
@@ -155,7 +155,7 @@ public class LevelLoadOfferTests : ScreensTest
         Assert.True(GetBigger.RewardedButton.Click());
         Assert.True(Game.StepUntil(() => !GetBigger.GameObject.ActiveSelf, 200));
         Assert.Equal(0, UserStorage.GetBiggerGainedLevel);
-        Assert.Equal(0, Fired("OnGetBiggerRwSuccess"));
+        Assert.Equal(0, Fired<GameEvents.OnGetBiggerRwSuccess>());
         Assert.Equal(10, Roll.Point);
     }
 

@@ -22,7 +22,7 @@ public class MainPanelTests : ScreensTest
         Assert.False(Main.UpgradePanel.ActiveSelf);
 
         Main.PlayButton.Click();
-        Assert.Equal(1, Fired("OnLevelStarted"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelStarted>());
         Assert.False(Main.PlayButton.GameObject.ActiveSelf);
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
         Assert.True(Main.RestartButton.GameObject.ActiveSelf);
@@ -51,9 +51,8 @@ public class MainPanelTests : ScreensTest
         Main.RestartButton.Click();
 
         // The reload rebuilds the level at once; the restart's own two events come first.
-        var names = Game.Events.Events.Select(e => e.Name).Take(2).ToArray();
-        Assert.Equal(["OnLevelEnded", "OnLoadLevel"], names);
-        Assert.Contains("restart=True", Game.Events.Events[0].Payload, StringComparison.Ordinal);
+        Assert.Equal([typeof(GameEvents.OnLevelEnded), typeof(GameEvents.OnLoadLevel)], Game.Events.Order().Take(2));
+        Assert.True(Game.Events.First<GameEvents.OnLevelEnded>().restart);
         Assert.Contains(OrvaneEvents.Sent, e => e.EventName == "retry_tapped" && e.Level == 4 && e.Parameters == null);
         Assert.Contains(Received.Orvane("int_ad_impression"), e => (string?)e["came_from"] == "restart");
         Seconds(2f);
@@ -124,13 +123,13 @@ public class MainPanelTests : ScreensTest
         Assert.Equal(("start_with_x_rw_tapped", "menu"), (tap.Name, (string?)tap["came_from"]));
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 200));
-        Assert.Equal(1, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(1, Fired<GameEvents.OnStartWithXLevelRwSuccess>());
         Assert.Equal(before + Config.StartWithX_LevelPlus, roll.Point);
         Assert.Equal(DataUtility.Level.Value, UserStorage.LastStartWithXWatchedLevel);
 
         // The restart rebuilds the level, which announces itself: the new roll starts bigger again.
         Main.OnRestartButtonClicked();
-        Assert.Equal(2, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(2, Fired<GameEvents.OnStartWithXLevelRwSuccess>());
         Assert.Equal(before + Config.StartWithX_LevelPlus, LevelManager.Instance.Player!.Point);
         Assert.False(Main.StartWithXButton.GameObject.ActiveSelf);
     }
@@ -145,7 +144,7 @@ public class MainPanelTests : ScreensTest
         Main.StartWithXButton.Click();
         Wrapper.CloseAd();
         Game.Step(2);
-        Assert.Equal(0, Fired("OnStartWithXLevelRwSuccess"));
+        Assert.Equal(0, Fired<GameEvents.OnStartWithXLevelRwSuccess>());
         Assert.Equal(before, LevelManager.Instance.Player!.Point);
         Assert.Equal(-1, UserStorage.LastStartWithXWatchedLevel);
     }

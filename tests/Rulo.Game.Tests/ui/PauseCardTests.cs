@@ -1,5 +1,6 @@
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
@@ -49,9 +50,9 @@ public class PauseCardTests : ScreensTest
         Assert.True(Pause.ResumeButton.IsActiveAndEnabled);
         Assert.Equal(0f, World.Time.TimeScale);
 
-        var loads = Fired("OnLoadLevel");
+        var loads = Fired<GameEvents.OnLoadLevel>();
         Pause.RestartButton.Click();
-        Assert.Equal(loads + 1, Fired("OnLoadLevel"));
+        Assert.Equal(loads + 1, Fired<GameEvents.OnLoadLevel>());
         Assert.Equal(1f, World.Time.TimeScale);
         Assert.False(Pause.IsOpen);
     }

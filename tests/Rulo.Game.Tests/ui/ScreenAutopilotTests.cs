@@ -18,12 +18,12 @@ public class ScreenAutopilotTests : ScreensTest
     {
         Bus.Fire(new GameEvents.OnLevelLoaded());
         Seconds(3f);
-        Assert.Equal(0, Fired("OnLevelStarted"));
+        Assert.Equal(0, Fired<GameEvents.OnLevelStarted>());
 
-        Assert.True(Game.StepUntil(() => Fired("OnLevelStarted") == 1, 3 * FramesPerSecond));
+        Assert.True(Game.StepUntil(() => Fired<GameEvents.OnLevelStarted>() == 1, 3 * FramesPerSecond));
         Assert.True(World.Time.Time > 3.5 + 0.7);
         Seconds(3f);
-        Assert.Equal(1, Fired("OnLevelStarted"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelStarted>());
     }
 
     [Fact]
@@ -31,7 +31,7 @@ public class ScreenAutopilotTests : ScreensTest
     {
         Seconds(4f);
         FireWin(9);
-        Assert.True(Game.StepUntil(() => Fired("OnLoadNextLevel") == 1, 10 * FramesPerSecond));
+        Assert.True(Game.StepUntil(() => Fired<GameEvents.OnLoadNextLevel>() == 1, 10 * FramesPerSecond));
         Assert.Equal(9, DataUtility.Money.Value);
         Assert.Equal(4, DataUtility.Level.Value);
         Assert.NotEmpty(Received.Orvane("no_thanks_tapped"));
@@ -42,8 +42,8 @@ public class ScreenAutopilotTests : ScreensTest
     {
         Seconds(0.5f);
         Bus.Fire(new GameEvents.OnLevelEnded("ai"));
-        var loads = Fired("OnLoadLevel");
-        Assert.True(Game.StepUntil(() => Fired("OnLoadLevel") == loads + 1, 3 * FramesPerSecond));
+        var loads = Fired<GameEvents.OnLoadLevel>();
+        Assert.True(Game.StepUntil(() => Fired<GameEvents.OnLoadLevel>() == loads + 1, 3 * FramesPerSecond));
         Assert.False(Fail.GameObject.ActiveSelf);
         Assert.Equal(3, DataUtility.Level.Value);
     }
@@ -58,9 +58,9 @@ public class ScreenAutopilotTests : ScreensTest
         // The splash is gone and the play button up well before the ad ends.
         Assert.True(Game.StepUntil(() => !Wrapper.IsShowingAd, 10 * FramesPerSecond));
         Assert.True(LoadingPanel.IsLoaded);
-        Assert.Equal(0, Fired("OnLevelStarted"));
+        Assert.Equal(0, Fired<GameEvents.OnLevelStarted>());
         Seconds(1f);
-        Assert.Equal(1, Fired("OnLevelStarted"));
+        Assert.Equal(1, Fired<GameEvents.OnLevelStarted>());
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class ScreenAutopilotTests : ScreensTest
         Assert.True(Game.StepUntil(() => LoadingPanel.IsLoaded, 200));
         Bus.Fire(new GameEvents.OnLevelLoaded());
 
-        Assert.True(Game.StepUntil(() => Fired("OnLevelStarted") == 1, 3 * FramesPerSecond));
+        Assert.True(Game.StepUntil(() => Fired<GameEvents.OnLevelStarted>() == 1, 3 * FramesPerSecond));
         // The start size for 100, then the income for 200 (cheaper than the start size's 300); 50 left.
         Assert.Equal(50, DataUtility.Money.Value);
         Assert.Equal((2, 2), (World.Prefs.GetInt("LevelUp_Level", 1), World.Prefs.GetInt("Income_Level", 1)));

@@ -45,7 +45,7 @@ public abstract class ScreensTest : IDisposable
     protected void FireWin(int earnedCoin, int score = 0) =>
         Bus.Fire(new GameEvents.OnLevelEnded(true, 0f, earnedCoin, score, DataUtility.Level.Value));
 
-    protected int Fired(string name) => Game.Events.Count(name);
+    protected int Fired<T>() where T : struct, IEvent => Game.Events.Count<T>();
 
     public void Dispose()
     {

@@ -1,6 +1,7 @@
 using Orvane;
 using Rulo.Engine;
 using StudioTavik;
+using StudioTavik.EventSystem;
 using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
@@ -31,7 +32,7 @@ public sealed class SettingsPopupTests : IDisposable
     {
         OrvaneRemoteConfig.Configure(null, null, null);
         var game = new HeadlessGame(new GameOptions { DataDir = _dir, AddressOpener = _opener });
-        Assert.True(game.StepUntil(() => game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(game.StepUntil(() => game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         game.SkipSplash();
         game.Step();
         return game;

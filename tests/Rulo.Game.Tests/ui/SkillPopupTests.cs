@@ -18,11 +18,11 @@ public sealed class SkillPopupTests : IDisposable
     {
         OrvaneRemoteConfig.Configure(null, null, null);
         _game = new HeadlessGame(null, _pointer);
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         // The standard style rebuilds the level with its skill gates.
         ConfigVars.Instance.IsRunnerStyle = false;
         _game.Events.Clear();
-        Assert.True(_game.StepUntil(() => _game.Events.Count("OnLevelLoaded") > 0, 60));
+        Assert.True(_game.StepUntil(() => _game.Events.Count<GameEvents.OnLevelLoaded>() > 0, 60));
         _game.SkipSplash();
     }
 
@@ -51,13 +51,13 @@ public sealed class SkillPopupTests : IDisposable
     public void A_person_drives_the_first_standard_level_through_its_skill_popups_to_the_end()
     {
         HoldForward();
-        Assert.Equal(1, _game.Events.Count("OnLevelStarted"));
+        Assert.Equal(1, _game.Events.Count<GameEvents.OnLevelStarted>());
         var picks = 0;
         var ended = false;
         for (var frame = 0; frame < 60 * 120 && !ended; frame++)
         {
             _game.Step();
-            ended = _game.Events.Count("OnLevelEnded") > 0;
+            ended = _game.Events.Count<GameEvents.OnLevelEnded>() > 0;
             if (Popups.ActivePopupPanel is not GatePopupPanel popup) continue;
 
             // The roll waits under the open popup, whatever the finger does (it only settles to its new size).
@@ -82,7 +82,7 @@ public sealed class SkillPopupTests : IDisposable
 
         Assert.True(ended, $"the level did not end; the roll is at {Roll.Transform.Position} after {picks} cards");
         Assert.True(picks >= 2, $"only {picks} skill popups on the way");
-        Assert.Equal(picks, _game.Events.Count("OnGateUIOpened"));
+        Assert.Equal(picks, _game.Events.Count<GameEvents.OnGateUIOpened>());
         Assert.Equal(picks, OrvaneEvents.Sent.Count(e => e.EventName == "gate_skill_tapped"));
         Assert.DoesNotContain(_game.World.Log.Entries, e => e.Level == LogLevel.Error);
     }
@@ -97,9 +97,9 @@ public sealed class SkillPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GateSkills.GetBigger_TimeLimited, "OnPlayerGetBigger")]
-    [InlineData(GateSkills.SpeedUp_TimeLimited, "OnPlayerSpeedUp")]
-    [InlineData(GateSkills.DivideRulos, "OnDivideRulos")]
+    [InlineData(GateSkills.GetBigger_TimeLimited, nameof(GameEvents.OnPlayerGetBigger))]
+    [InlineData(GateSkills.SpeedUp_TimeLimited, nameof(GameEvents.OnPlayerSpeedUp))]
+    [InlineData(GateSkills.DivideRulos, nameof(GameEvents.OnDivideRulos))]
     [InlineData(GateSkills.Shield, null)]
     [InlineData(GateSkills.CatchAndCollect, null)]
     public void A_card_reports_the_tap_closes_the_popup_then_fires_its_skill(GateSkills skill, string? skillEvent)
@@ -111,9 +111,9 @@ public sealed class SkillPopupTests : IDisposable
         var order = new List<string>();
         int Taps() => OrvaneEvents.Sent.Count(e => e.EventName == "gate_skill_tapped");
         Bus.Subscribe<GameEvents.OnGateUIClosed>(() => order.Add("closed after " + Taps() + " tap"));
-        Bus.Subscribe<GameEvents.OnPlayerGetBigger>(() => order.Add("OnPlayerGetBigger"));
-        Bus.Subscribe<GameEvents.OnPlayerSpeedUp>(() => order.Add("OnPlayerSpeedUp"));
-        Bus.Subscribe<GameEvents.OnDivideRulos>(() => order.Add("OnDivideRulos"));
+        Bus.Subscribe<GameEvents.OnPlayerGetBigger>(() => order.Add(nameof(GameEvents.OnPlayerGetBigger)));
+        Bus.Subscribe<GameEvents.OnPlayerSpeedUp>(() => order.Add(nameof(GameEvents.OnPlayerSpeedUp)));
+        Bus.Subscribe<GameEvents.OnDivideRulos>(() => order.Add(nameof(GameEvents.OnDivideRulos)));
 
         Assert.True(card.Button.Click());
 
@@ -143,21 +143,21 @@ public sealed class SkillPopupTests : IDisposable
         Assert.False(popup.skillUIs[1].Button.Click());
         Assert.Equal(0, strays);
         Assert.Single(OrvaneEvents.Sent, e => e.EventName == "gate_skill_tapped");
-        Assert.Equal(1, _game.Events.Count("OnGateUIClosed"));
+        Assert.Equal(1, _game.Events.Count<GameEvents.OnGateUIClosed>());
     }
 
     [Theory]
-    [InlineData(Keys.Digit1, "OnPlayerGetBigger")]
-    [InlineData(Keys.Digit2, "OnPlayerSpeedUp")]
-    [InlineData(Keys.Digit3, "OnDivideRulos")]
-    public void Keys_one_to_three_pick_the_cards_in_order(Keys key, string skillEvent)
+    [InlineData(Keys.Digit1, typeof(GameEvents.OnPlayerGetBigger))]
+    [InlineData(Keys.Digit2, typeof(GameEvents.OnPlayerSpeedUp))]
+    [InlineData(Keys.Digit3, typeof(GameEvents.OnDivideRulos))]
+    public void Keys_one_to_three_pick_the_cards_in_order(Keys key, Type skillEvent)
     {
         DriveToFirstGate();
         _pointer.Keys = key;
         _game.Step();
         _pointer.Keys = Keys.None;
         _game.Step(2);
-        Assert.Equal(1, _game.Events.Count(skillEvent));
+        Assert.Single(_game.Events.Order(skillEvent));
         Assert.Null(Popups.ActivePopupPanel);
     }
 }

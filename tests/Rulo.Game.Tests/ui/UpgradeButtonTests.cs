@@ -120,9 +120,9 @@ public class UpgradeButtonTests : ScreensTest
     }
 
     [Theory]
-    [InlineData("LevelUp", new[] { "OnMoneyChanged", "OnUpgradedStat", "OnPlayerScaleUp" })]
-    [InlineData("Income", new[] { "OnMoneyChanged", "OnUpgradedStat" })]
-    public void A_purchase_fires_its_events_in_order_grows_the_waiting_roll_and_reports_what_was_paid(string upgrade, string[] events)
+    [InlineData("LevelUp", new[] { typeof(GameEvents.OnMoneyChanged), typeof(GameEvents.OnUpgradedStat), typeof(GameEvents.OnPlayerScaleUp) })]
+    [InlineData("Income", new[] { typeof(GameEvents.OnMoneyChanged), typeof(GameEvents.OnUpgradedStat) })]
+    public void A_purchase_fires_its_events_in_order_grows_the_waiting_roll_and_reports_what_was_paid(string upgrade, Type[] events)
     {
         DataUtility.Level.Set(5);
         DataUtility.Money.Set(1000);
@@ -134,8 +134,8 @@ public class UpgradeButtonTests : ScreensTest
 
         Assert.True((upgrade == "LevelUp" ? (UpgradeButton)LevelUp : Income).Button.Click());
 
-        var names = Game.Events.Events.Select(e => e.Name).Where(n => n is "OnMoneyChanged" or "OnUpgradedStat" or "OnPlayerScaleUp").ToArray();
-        Assert.Equal(events, names);
+        var order = Game.Events.Order(typeof(GameEvents.OnMoneyChanged), typeof(GameEvents.OnUpgradedStat), typeof(GameEvents.OnPlayerScaleUp));
+        Assert.Equal(events, order);
         var sent = Assert.Single(OrvaneEvents.Sent, e => e.EventName == "Upgrade");
         Assert.Equal(5, sent.Level);
         Assert.Equal(upgrade, sent.Parameters!["upgrade_type"]);

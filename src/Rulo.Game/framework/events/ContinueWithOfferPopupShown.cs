@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct ContinueWithOfferPopupShown : IEvent
+    public readonly struct ContinueWithOfferPopupShown : IEvent
     {
     }
 }

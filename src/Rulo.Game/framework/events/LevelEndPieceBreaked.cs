@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct LevelEndPieceBreaked : IEvent
+    public readonly struct LevelEndPieceBreaked : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct LevelEndPieceTouched : IEvent
+    public readonly struct LevelEndPieceTouched : IEvent
     {
     }
 }

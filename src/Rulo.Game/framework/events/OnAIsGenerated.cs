@@ -3,9 +3,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>All rival rolls of the level just built.</summary>
-    public struct OnAIsGenerated : IEvent
+    public readonly struct OnAIsGenerated : IEvent
     {
-        public List<AI> ais;
+        public readonly List<AI> ais;
 
         public OnAIsGenerated(List<AI> ais)
         {

@@ -5,9 +5,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>New local position of the level-end camera anchor.</summary>
-    public struct OnCameraPointChanged : IEvent
+    public readonly struct OnCameraPointChanged : IEvent
     {
-        public Vector3 cameraPoint;
+        public readonly Vector3 cameraPoint;
 
         public OnCameraPointChanged(Vector3 cameraPoint)
         {

@@ -5,10 +5,10 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>Start a flying-coins animation from this screen element.</summary>
-    public struct OnCoinAnimation : IEvent
+    public readonly struct OnCoinAnimation : IEvent
     {
-        public Transform startPoint;
-        public bool isSpreadFirst;
+        public readonly Transform startPoint;
+        public readonly bool isSpreadFirst;
 
         public OnCoinAnimation(Transform startPoint, bool isSpreadFirst)
         {

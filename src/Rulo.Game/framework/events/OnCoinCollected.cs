@@ -5,9 +5,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>A level-end money stack was touched at this position.</summary>
-    public struct OnCoinCollected : IEvent
+    public readonly struct OnCoinCollected : IEvent
     {
-        public Vector3 position;
+        public readonly Vector3 position;
 
         public OnCoinCollected(Vector3 position)
         {

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnContinueWithXLevelRwSuccess : IEvent
+    public readonly struct OnContinueWithXLevelRwSuccess : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnDivideRulos : IEvent
+    public readonly struct OnDivideRulos : IEvent
     {
     }
 }

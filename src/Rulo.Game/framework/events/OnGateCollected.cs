@@ -5,10 +5,10 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>A gate was collected at this position; whether its effect is positive (always for non-stat gates).</summary>
-    public struct OnGateCollected : IEvent
+    public readonly struct OnGateCollected : IEvent
     {
-        public Vector3 playerPosition;
-        public bool isPositive;
+        public readonly Vector3 playerPosition;
+        public readonly bool isPositive;
 
         public OnGateCollected(Vector3 playerPosition, bool positive)
         {

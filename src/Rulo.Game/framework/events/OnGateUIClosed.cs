@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnGateUIClosed : IEvent
+    public readonly struct OnGateUIClosed : IEvent
     {
     }
 }

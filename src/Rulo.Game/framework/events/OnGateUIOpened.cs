@@ -3,10 +3,10 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>A skill gate was entered: index and width ratio of its road section.</summary>
-    public struct OnGateUIOpened : IEvent
+    public readonly struct OnGateUIOpened : IEvent
     {
-        public int sectionIndex;
-        public float scaleX;
+        public readonly int sectionIndex;
+        public readonly float scaleX;
 
         public OnGateUIOpened(int sectionIndex, float scaleX)
         {

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnGetBiggerRwSuccess : IEvent
+    public readonly struct OnGetBiggerRwSuccess : IEvent
     {
     }
 }

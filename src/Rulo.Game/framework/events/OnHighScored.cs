@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnHighScored : IEvent
+    public readonly struct OnHighScored : IEvent
     {
     }
 }

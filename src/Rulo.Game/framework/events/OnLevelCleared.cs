@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLevelCleared : IEvent
+    public readonly struct OnLevelCleared : IEvent
     {
     }
 }

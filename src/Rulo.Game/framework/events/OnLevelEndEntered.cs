@@ -5,9 +5,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>The player entered the level-end track; the track's local scale.</summary>
-    public struct OnLevelEndEntered : IEvent
+    public readonly struct OnLevelEndEntered : IEvent
     {
-        public Vector3 levelEndScale;
+        public readonly Vector3 levelEndScale;
 
         public OnLevelEndEntered(Vector3 levelEndScale)
         {

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLevelEndOfferPopupPanelHide : IEvent
+    public readonly struct OnLevelEndOfferPopupPanelHide : IEvent
     {
     }
 }

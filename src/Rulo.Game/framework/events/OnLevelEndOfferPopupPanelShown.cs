@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLevelEndOfferPopupPanelShown : IEvent
+    public readonly struct OnLevelEndOfferPopupPanelShown : IEvent
     {
     }
 }

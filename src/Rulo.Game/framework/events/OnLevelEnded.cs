@@ -6,15 +6,15 @@ public partial class GameEvents
     /// End of a level. The outcome form carries a finished run; the reason form carries a failure or a
     /// restart by name, with no result and no coins, for the level being played.
     /// </summary>
-    public struct OnLevelEnded : IEvent
+    public readonly struct OnLevelEnded : IEvent
     {
-        public bool result;
-        public bool restart;
-        public float playerZ;
-        public int earnedCoin;
-        public int score;
-        public int level;
-        public string name;
+        public readonly bool result;
+        public readonly bool restart;
+        public readonly float playerZ;
+        public readonly int earnedCoin;
+        public readonly int score;
+        public readonly int level;
+        public readonly string name;
 
         public OnLevelEnded(bool result, float playerZ, int earnedCoin, int highScore, int level)
         {

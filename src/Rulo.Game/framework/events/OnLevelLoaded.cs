@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLevelLoaded : IEvent
+    public readonly struct OnLevelLoaded : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLevelStarted : IEvent
+    public readonly struct OnLevelStarted : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLineObstacleTouched : IEvent
+    public readonly struct OnLineObstacleTouched : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLoadLevel : IEvent
+    public readonly struct OnLoadLevel : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnLoadNextLevel : IEvent
+    public readonly struct OnLoadNextLevel : IEvent
     {
     }
 }

@@ -6,7 +6,7 @@ public partial class GameEvents
     /// The start-up splash has gone, once per run. The first level is built behind the splash, so
     /// whatever a level load offers only while loading is finished looks at that level again here.
     /// </summary>
-    public struct OnLoadingFinished : IEvent
+    public readonly struct OnLoadingFinished : IEvent
     {
     }
 }

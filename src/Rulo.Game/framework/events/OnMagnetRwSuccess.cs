@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnMagnetRwSuccess : IEvent
+    public readonly struct OnMagnetRwSuccess : IEvent
     {
     }
 }

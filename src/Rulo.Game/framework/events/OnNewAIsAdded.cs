@@ -3,9 +3,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>Rival rolls created by a roll division.</summary>
-    public struct OnNewAIsAdded : IEvent
+    public readonly struct OnNewAIsAdded : IEvent
     {
-        public List<AI> ais;
+        public readonly List<AI> ais;
 
         public OnNewAIsAdded(List<AI> ais)
         {

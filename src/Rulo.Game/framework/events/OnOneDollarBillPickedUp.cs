@@ -5,9 +5,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>A banknote was collected at this position.</summary>
-    public struct OnOneDollarBillPickedUp : IEvent
+    public readonly struct OnOneDollarBillPickedUp : IEvent
     {
-        public Vector3 hitPoint;
+        public readonly Vector3 hitPoint;
 
         public OnOneDollarBillPickedUp(Vector3 hitPoint)
         {

@@ -3,10 +3,10 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>The player absorbed a smaller roll or a banknote: its points before, and the points gained.</summary>
-    public struct OnPlayerEatenRulo : IEvent
+    public readonly struct OnPlayerEatenRulo : IEvent
     {
-        public int playerPoint;
-        public int ruloPoint;
+        public readonly int playerPoint;
+        public readonly int ruloPoint;
 
         public OnPlayerEatenRulo(int playerPoint, int ruloPoint)
         {

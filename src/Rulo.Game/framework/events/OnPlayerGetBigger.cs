@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnPlayerGetBigger : IEvent
+    public readonly struct OnPlayerGetBigger : IEvent
     {
     }
 }

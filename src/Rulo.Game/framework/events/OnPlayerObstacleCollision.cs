@@ -5,11 +5,11 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>The player touched an obstacle: whether it moves, whether the player is right of the hit point, and the contact point.</summary>
-    public struct OnPlayerObstacleCollision : IEvent
+    public readonly struct OnPlayerObstacleCollision : IEvent
     {
-        public bool isDynamic;
-        public bool isObstacleLeft;
-        public Vector3 hitPoint;
+        public readonly bool isDynamic;
+        public readonly bool isObstacleLeft;
+        public readonly Vector3 hitPoint;
 
         public OnPlayerObstacleCollision(bool isDynamic, bool isObstacleLeft, Vector3 hitPoint)
         {

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnPlayerPushedDown : IEvent
+    public readonly struct OnPlayerPushedDown : IEvent
     {
     }
 }

@@ -3,9 +3,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>A bump lifts the player by this height.</summary>
-    public struct OnPlayerPushedUp : IEvent
+    public readonly struct OnPlayerPushedUp : IEvent
     {
-        public float upAmount;
+        public readonly float upAmount;
 
         public OnPlayerPushedUp(float upAmount)
         {

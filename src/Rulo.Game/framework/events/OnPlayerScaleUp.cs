@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnPlayerScaleUp : IEvent
+    public readonly struct OnPlayerScaleUp : IEvent
     {
     }
 }

@@ -3,9 +3,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>The player's roll is placed and has its start points.</summary>
-    public struct OnPlayerSpawned : IEvent
+    public readonly struct OnPlayerSpawned : IEvent
     {
-        public Player player;
+        public readonly Player player;
 
         public OnPlayerSpawned(Player player)
         {

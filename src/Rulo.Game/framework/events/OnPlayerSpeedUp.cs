@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnPlayerSpeedUp : IEvent
+    public readonly struct OnPlayerSpeedUp : IEvent
     {
     }
 }

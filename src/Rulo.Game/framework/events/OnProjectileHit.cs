@@ -5,9 +5,9 @@ namespace StudioTavik.EventSystem;
 public partial class GameEvents
 {
     /// <summary>A projectile hit its target at this position.</summary>
-    public struct OnProjectileHit : IEvent
+    public readonly struct OnProjectileHit : IEvent
     {
-        public Vector3 position;
+        public readonly Vector3 position;
 
         public OnProjectileHit(Vector3 position)
         {

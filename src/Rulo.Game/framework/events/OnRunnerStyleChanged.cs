@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnRunnerStyleChanged : IEvent
+    public readonly struct OnRunnerStyleChanged : IEvent
     {
     }
 }

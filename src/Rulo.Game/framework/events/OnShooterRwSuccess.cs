@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnShooterRwSuccess : IEvent
+    public readonly struct OnShooterRwSuccess : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnStartWithXLevelRwSuccess : IEvent
+    public readonly struct OnStartWithXLevelRwSuccess : IEvent
     {
     }
 }

@@ -2,7 +2,7 @@ namespace StudioTavik.EventSystem;
 
 public partial class GameEvents
 {
-    public struct OnUpgradedStat : IEvent
+    public readonly struct OnUpgradedStat : IEvent
     {
     }
 }

@@ -3,8 +3,11 @@ using Rulo.Engine;
 
 namespace StudioTavik;
 
-/// <summary>Small builders the template factories share: shapes, labels, colliders, trails and bursts.</summary>
-internal static class TemplateParts
+/// <summary>
+/// Small builders the template factories share: shapes, labels, colliders, trails and bursts. The
+/// desktop's renderer showcase builds its stretch of road with them too.
+/// </summary>
+public static class TemplateParts
 {
     /// <summary>A template's root, built inactive so that its components wake only once it is wired and handed out.</summary>
     public static GameObject Root(World world, Transform? parent, string name, string tag = GameObject.Untagged)
@@ -23,7 +26,7 @@ internal static class TemplateParts
         return go;
     }
 
-    public static MeshRenderer Shape(World world, Transform parent, string name, MeshKind kind, Vector3 position, Vector3 scale,
+    public static MeshRenderer Shape(World world, Transform? parent, string name, MeshKind kind, Vector3 position, Vector3 scale,
         Material material, Vector3 euler = default, bool shadow = false)
     {
         var go = new GameObject(world, name, parent);
@@ -37,8 +40,8 @@ internal static class TemplateParts
         return mr;
     }
 
-    public static TextMesh Label(World world, Transform parent, string name, string text, Vector3 position, float size,
-        Color fill, Color outline, bool billboard = false)
+    public static TextMesh Label(World world, Transform? parent, string name, string text, Vector3 position, float size,
+        Color fill, Color outline, bool billboard = false, float outlineWidth = 0.1f)
     {
         var go = new GameObject(world, name, parent);
         go.Transform.LocalPosition = position;
@@ -47,7 +50,7 @@ internal static class TemplateParts
         tm.Size = size;
         tm.Color = fill;
         tm.OutlineColor = outline;
-        tm.Outline = 0.1f;
+        tm.Outline = outlineWidth;
         tm.Bold = true;
         tm.Billboard = billboard;
         return tm;

@@ -8,7 +8,7 @@ public class WebCommandTests : WebTest
     private static (int code, string output) Web(params string[] args)
     {
         var output = new StringWriter();
-        var code = WebCommand.Run(args, output);
+        var code = SimCommandLine.Run(["web", .. args], output, new StringWriter());
         return (code, output.ToString().Trim());
     }
 
