@@ -30,7 +30,9 @@ public sealed class RollDivider(World world, Func<AI?> takePiece, Func<int> play
         var w = s.X * LevelManager.MONEY_MODEL_WORLDSCALE_RATIO * 1.2f;
         var first = p.position - right * (w / 2f) + right * (w / n / 2f);
         var step = right * (w / n);
-        var pieces = new List<AI>(Math.Max(0, n));
+        // The rivals' manager copies the pieces as it takes them, so one list serves every split.
+        var pieces = _dividedPieces;
+        pieces.Clear();
         for (var i = 0; i < n; i++)
         {
             var ai = takePiece();
@@ -49,6 +51,8 @@ public sealed class RollDivider(World world, Func<AI?> takePiece, Func<int> play
         }
         piecesAdded(pieces);
     }
+
+    private readonly List<AI> _dividedPieces = new(8);
 
     private void DividePiecesCreative(GameEvents.OnRuloDivided p)
     {
