@@ -11,7 +11,6 @@ public sealed class RoadFitTests(ITestOutputHelper output) : IDisposable
 {
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
     }
 
