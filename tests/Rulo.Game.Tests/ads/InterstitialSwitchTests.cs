@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 using TK.Ads;
 
@@ -25,7 +24,6 @@ public class InterstitialSwitchTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }
