@@ -53,12 +53,16 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(first with { WallMs = 0 }, second with { WallMs = 0 });
     }
 
+    // Heavy runner levels by asset, wherever the published order puts them: bumps, rolls to split,
+    // narrow roads and many rivals. Asset 377 has the most objects; 375 met bump instances the first
+    // attempt had not left, which once allocated.
+    public static TheoryData<bool, int, int> Heavy => PublishedLevelNumbers.Of(true, 377, 375);
+
     [Theory]
-    [InlineData(true, 6)]
-    [InlineData(false, 13)]
-    // The heaviest runner level (asset 377): bumps, rolls to split, narrow roads and many rivals.
-    [InlineData(true, 89)]
-    public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level)
+    [InlineData(true, 6, 0)]
+    [InlineData(false, 13, 0)]
+    [MemberData(nameof(Heavy))]
+    public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level, int asset)
     {
         // Pickups, gates, rolls, crashes and shakes all come every few steps; a garbage collection in
         // the middle of the road is a visible hitch.
@@ -66,7 +70,8 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
         using var folder = new Rulo.Game.Tests.Sdk.AnalyticsFolder();
         var session = new PlaySession(runner, level, new GameOptions { DataDir = folder.Path });
-        session.PlayLevel();
+        var played = session.PlayLevel();
+        if (asset != 0) Assert.Equal(asset, played.LevelId);
         session.Replay();
         var written = Rulo.Sdk.AnalyticsJournal.LastSequence;
 
@@ -75,7 +80,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(steps > 500, $"only {steps} steps on the road");
         Assert.True(Rulo.Sdk.AnalyticsJournal.LastSequence > written, "nothing reported on the road");
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"level {level} (asset {played.LevelId}) allocated {bytes} bytes on the road");
         // ...with the sounds of the road playing all along.
         Assert.True(SoundManager.Instance.Recorder.TotalPlayed - soundsBefore > 10, "the road played almost no sound");
     }
