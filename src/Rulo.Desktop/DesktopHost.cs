@@ -34,6 +34,12 @@ public sealed class DesktopHost
         _factory = factory;
     }
 
+    /// <summary>
+    /// When set, the window's first frame is filled with this colour the moment it opens, before the
+    /// scene is built (a launch screen: the game's splash backdrop, so the splash then appears on it).
+    /// </summary>
+    public Rulo.Engine.Color? LaunchColor { get; init; }
+
     public int Run()
     {
         // raylib goes on after a failed window and crashes in its first GL call, so refuse up front.
@@ -45,9 +51,12 @@ public sealed class DesktopHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        StartWarmup.Begin(_options);
-        // The text atlas bakes on a worker while the window opens and the scene is built.
+        // The text atlas bakes on a worker from now on: the font waits for it, and the font and the
+        // textures are what the first frame of the scene waits for longest. The other workers of the
+        // start (the sound bank, the level reader) would slow the window's own opening: with a launch
+        // frame to show they start once it is on screen, else now, so they run while it opens.
         var glyphs = TextDrawer.BakeInBackground();
+        if (LaunchColor == null) StartWarmup.Begin(_options);
         StartProbe.Mark("before_window");
         var placement = _options.RemembersWindow ? WindowPlacement.Load(_options.DataDir, Console.Error) : null;
         Raylib.InitWindow(placement?.Width ?? _options.Width, placement?.Height ?? _options.Height, "Rulo");
@@ -62,15 +71,34 @@ public sealed class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it does not close the window
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             if (placement != null) Raylib.SetWindowPosition(placement.X, placement.Y);
+            if (LaunchColor is { } launch)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(SceneRenderer.ToRaylib(launch));
+                Raylib.EndDrawing();
+                StartProbe.FirstFrame();
+                StartWarmup.Begin(_options);
+            }
+            // After the launch frame, which is not to wait for a frame's time.
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
-            var world = _factory(_options);
-            World.Active = world;
+            // The game's scene needs no window: it is built on a worker while this thread loads the
+            // font and the textures, whose warnings wait in a log of their own until the world's is there.
+            var early = new Log();
+            var building = LaunchColor != null ? Task.Run(() => _factory(_options)) : null;
+            var world = building == null ? _factory(_options) : null;
+            using var text = new TextDrawer(world?.Log ?? early, glyphs);
+            StartProbe.Mark("font");
+            using var textures = new TextureLibrary(text.Font, world?.Log ?? early);
+            StartProbe.Mark("textures");
+            world ??= building!.GetAwaiter().GetResult();
             StartProbe.Mark("scene_built");
             world.Log.AddSink(static e =>
             {
                 if (e.Level != LogLevel.Info) Console.Error.WriteLine($"{Log.Label(e.Level)} {e.Message}");
             });
+            foreach (var e in early.Entries) world.Log.Write(e.Level, e.Message);
+            textures.Log = world.Log;
             world.Input.Source ??= new PlayerInputExtras(new RaylibInputSource());
             _overlay = new DebugPanelOverlay(world.DebugPanel);
             _pauseCard = world.FindObjectsOfType<StudioTavik.UI.PauseCard>(includeInactive: true).FirstOrDefault();
@@ -80,10 +108,6 @@ public sealed class DesktopHost
                 _overlay.CornerHidden = GameWindowScene.ScreenTaken;
             }
 
-            using var text = new TextDrawer(world.Log, glyphs);
-            StartProbe.Mark("font");
-            using var textures = new TextureLibrary(text.Font, world.Log);
-            StartProbe.Mark("textures");
             using var renderer = new SceneRenderer(textures, text);
             StartProbe.Mark("shaders_meshes");
             using var resolution = new WorldResolution(_options.RenderScale);
@@ -119,7 +143,11 @@ public sealed class DesktopHost
             var dt = _options.Frames > 0 ? StepSeconds : Raylib.GetFrameTime();
             if (dt <= 0f) dt = StepSeconds;
             Frame(world, renderer, ui, dt, last ? _options.Screenshot : SeriesShot(frame));
-            if (frame == 1) StartProbe.FirstFrame();
+            if (frame == 1)
+            {
+                if (LaunchColor == null) StartProbe.FirstFrame();
+                else StartProbe.Mark("scene_first_frame");
+            }
             if (last) break;
         }
         return 0;
@@ -165,6 +193,7 @@ public sealed class DesktopHost
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var scaled = _resolution != null && _resolution.Begin(width, height);
         renderer.TargetWidth = scaled ? _resolution!.Width : 0;
@@ -188,6 +217,12 @@ public sealed class DesktopHost
         {
             profiler.Mark(FramePass.Ui);
             profiler.EndFrame();
+        }
+        if (_resolution?.Trying == true)
+        {
+            // The automatic scale is trying both ways: the frame's drawing, finished, is its time.
+            GpuFinish.Wait();
+            _resolution.ReportFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
@@ -266,6 +301,8 @@ public sealed class DesktopHost
         // The picture of the measured level, to judge what the figures were taken of.
         if (_options.Screenshot != null) Frame(world, renderer, ui, StepSeconds, _options.Screenshot);
         road.Print(Console.Out, "", profiler);
+        if (_resolution.FullResolutionWasFaster is { } full)
+            Console.WriteLine($"# automatic scale: after its trial {(full ? "full resolution, no slower than the scaled world" : "the scaled world, faster than full resolution")}");
         Console.WriteLine($"gc_collections_while_measuring {GC.CollectionCount(0) - collections} count");
         if (game) BenchLevelEnd(world, renderer, ui);
         return 0;

@@ -17,7 +17,6 @@ public static class GameWindowScene
     {
         // A measured play is the same play every time: before and after a change, frame N shows the same moment.
         var world = new World(options.Bench && options.Autoplay ? BenchSeed : Environment.TickCount);
-        World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         AttachLogFile(world, Path.Combine(options.DataDir, "rulo.log"));
         Orvane.OrvaneSettings.ResourcePath = options.OrvaneSettings ?? Path.Combine(options.DataDir, Orvane.OrvaneSettings.FileName);

@@ -26,6 +26,8 @@ public static class Program
         if (options.StartProbe == "empty") return StartBench.EmptyWindow(options);
 
         var factory = options.Showcase ? ShowcaseScene.Build : options.WebDemo ? WebDemoWindowScene.Build : GameSceneFactory;
-        return new DesktopHost(options, factory).Run();
+        // The game's window shows the splash's backdrop at once, while the scene behind it is built.
+        var launch = factory == GameSceneFactory ? StudioTavik.ScreensBuilder.SplashColor : (Rulo.Engine.Color?)null;
+        return new DesktopHost(options, factory) { LaunchColor = launch }.Run();
     }
 }

@@ -16,7 +16,6 @@ public static class WebDemoWindowScene
     {
         GameStatics.ResetAll();
         var world = new World(Environment.TickCount);
-        World.Active = world;
         Directory.CreateDirectory(options.DataDir);
         GameWindowScene.AttachLogFile(world, Path.Combine(options.DataDir, "web-demo.log"));
         OrvaneSettings.ResourcePath = options.OrvaneSettings ?? Path.Combine(options.DataDir, OrvaneSettings.FileName);

@@ -27,7 +27,7 @@ public static class AnalyticsStressCommand
     public static int Run(string dataDir)
     {
         var world = new World(1);
-        World.Active = world;
+        StudioTavik.GameWorld.Use(world);
         world.Log.AddSink(Log.WriterSink(Console.Error));
         AnalyticsJournal.Configure(dataDir, null);
         Console.Out.WriteLine("ready " + AnalyticsJournal.LastSequence.ToString(CultureInfo.InvariantCulture));

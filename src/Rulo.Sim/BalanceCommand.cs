@@ -127,7 +127,6 @@ public static class BalanceCommand
         var lengths = new Dictionary<string, int> { ["runner"] = levels.runnerLevelIDs.Length, ["normal"] = levels.normalLevelIDs.Length };
         GC.KeepAlive(game);
         GameStatics.ResetAll();
-        Rulo.Engine.World.Active = null;
         return lengths;
     }
 

@@ -119,6 +119,7 @@ public static class PlayCommand
         Names(sb, r.OffersShown);
         sb.Append(",\"offers_taken\":");
         Names(sb, r.OffersTaken);
+        sb.Append(CultureInfo.InvariantCulture, $",\"roll_road\":{r.RollRoadRatio:F2},\"roll_road_sections\":[{r.SectionRollRoadRatios}]");
         sb.Append('}');
         return sb.ToString();
     }

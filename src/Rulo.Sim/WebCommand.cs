@@ -120,7 +120,7 @@ public static class WebCommand
     {
         GameStatics.ResetAll();
         var world = new World();
-        World.Active = world;
+        GameWorld.Use(world);
         try
         {
             OrvaneSettings.ResourcePath = settingsPath;
@@ -148,7 +148,6 @@ public static class WebCommand
         }
         finally
         {
-            World.Active = null;
             GameStatics.ResetAll();
         }
     }

@@ -24,7 +24,6 @@ public sealed class KeyRemapTests : IDisposable
     public void Dispose()
     {
         ConfigVars.Instance.IsRunnerStyle = _runnerBefore;
-        World.Active = null;
         GameStatics.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
@@ -54,7 +53,6 @@ public sealed class KeyRemapTests : IDisposable
 
     private void Start()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, null);
         _game = new HeadlessGame(new GameOptions { DataDir = _dir }, new PlayerInputExtras(_keyboard));

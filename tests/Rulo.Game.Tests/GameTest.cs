@@ -3,14 +3,14 @@ using StudioTavik;
 
 namespace Rulo.Game.Tests;
 
-/// <summary>A fresh world set as the active one, with every game static reset before and after.</summary>
+/// <summary>A fresh world set as the game's world, with every game static reset before and after.</summary>
 public abstract class GameTest : IDisposable
 {
     protected GameTest()
     {
         GameStatics.ResetAll();
         World = new World(1);
-        World.Active = World;
+        GameWorld.Use(World);
     }
 
     protected World World { get; }
@@ -24,7 +24,6 @@ public abstract class GameTest : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }

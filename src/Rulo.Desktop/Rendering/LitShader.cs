@@ -7,7 +7,9 @@ namespace Rulo.Desktop.Rendering;
 /// <summary>
 /// The one shader every mesh, ribbon, shadow and particle is drawn with: a directional light,
 /// ambient, linear fog, a texture with scale and offset, emission, alpha, and an unlit switch — all
-/// per instance except the scene-wide light and fog.
+/// per instance except the scene-wide light and fog. Flat-coloured surfaces (drawn with the white
+/// texture) go through a twin that leaves out the texture fetch, the dearest step of a pixel on the
+/// software rasteriser; a fetch of white changes nothing, so they look the same.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -83,45 +85,85 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _viewProj, _texture, _eye, _eyeForward, _lightDir, _lightColor, _ambient, _fogColor, _fog;
+    private readonly Program _textured;
+    private readonly Program _flat;
+    private bool _usingTextured;
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lit shader did not compile.");
-        _viewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
-        _texture = Raylib.GetShaderLocation(_shader, "uTexture");
-        _eye = Raylib.GetShaderLocation(_shader, "uEye");
-        _eyeForward = Raylib.GetShaderLocation(_shader, "uEyeForward");
-        _lightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
-        _lightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
-        _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
-        _fogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
-        _fog = Raylib.GetShaderLocation(_shader, "uFog");
+        _textured = new Program(VertexSource, FragmentSource);
+        _flat = new Program(VertexSource, FragmentSource.Replace("texture(uTexture, vTexCoord) * vColor", "vColor", StringComparison.Ordinal));
     }
 
+    /// <summary>Sets the frame's camera, light and fog on both programs and binds the textured one.</summary>
     public void Begin(in Matrix4x4 viewProj, Vector3 eye, Vector3 eyeForward, RenderSettings settings)
     {
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_viewProj, viewProj);
-        var unit = 0;
-        Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
-        SetVec3(_eye, eye);
-        SetVec3(_eyeForward, eyeForward);
-        var dir = settings.LightDirection;
-        SetVec3(_lightDir, dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY);
-        SetVec3(_lightColor, Rgb(settings.LightColor));
-        SetVec3(_ambient, Rgb(settings.AmbientColor));
-        SetVec3(_fogColor, Rgb(settings.FogColor));
-        SetVec3(_fog, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f));
+        _flat.Begin(viewProj, eye, eyeForward, settings);
+        _textured.Begin(viewProj, eye, eyeForward, settings);
+        _usingTextured = true;
     }
+
+    /// <summary>Binds the textured program, or the flat one for what is drawn with the white texture.</summary>
+    public void Use(bool textured)
+    {
+        if (textured == _usingTextured) return;
+        _usingTextured = textured;
+        Rlgl.EnableShader(textured ? _textured.Id : _flat.Id);
+    }
+
+    /// <summary>Binds the program in use again, after something else has bound its own.</summary>
+    public void Rebind() => Rlgl.EnableShader(_usingTextured ? _textured.Id : _flat.Id);
 
     public static void End() => Rlgl.DisableShader();
 
-    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    public void Dispose()
+    {
+        _textured.Dispose();
+        _flat.Dispose();
+    }
 
-    private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+    private sealed class Program : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly int _viewProj, _texture, _eye, _eyeForward, _lightDir, _lightColor, _ambient, _fogColor, _fog;
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+        public Program(string vertex, string fragment)
+        {
+            _shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lit shader did not compile.");
+            _viewProj = Raylib.GetShaderLocation(_shader, "uViewProj");
+            _texture = Raylib.GetShaderLocation(_shader, "uTexture");
+            _eye = Raylib.GetShaderLocation(_shader, "uEye");
+            _eyeForward = Raylib.GetShaderLocation(_shader, "uEyeForward");
+            _lightDir = Raylib.GetShaderLocation(_shader, "uLightDir");
+            _lightColor = Raylib.GetShaderLocation(_shader, "uLightColor");
+            _ambient = Raylib.GetShaderLocation(_shader, "uAmbient");
+            _fogColor = Raylib.GetShaderLocation(_shader, "uFogColor");
+            _fog = Raylib.GetShaderLocation(_shader, "uFog");
+        }
+
+        public uint Id => _shader.Id;
+
+        public void Begin(in Matrix4x4 viewProj, Vector3 eye, Vector3 eyeForward, RenderSettings settings)
+        {
+            Rlgl.EnableShader(_shader.Id);
+            Rlgl.SetUniformMatrix(_viewProj, viewProj);
+            var unit = 0;
+            if (_texture >= 0) Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
+            SetVec3(_eye, eye);
+            SetVec3(_eyeForward, eyeForward);
+            var dir = settings.LightDirection;
+            SetVec3(_lightDir, dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY);
+            SetVec3(_lightColor, Rgb(settings.LightColor));
+            SetVec3(_ambient, Rgb(settings.AmbientColor));
+            SetVec3(_fogColor, Rgb(settings.FogColor));
+            SetVec3(_fog, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f));
+        }
+
+        private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+
+        private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
+    }
 }

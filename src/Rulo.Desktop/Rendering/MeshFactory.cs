@@ -31,6 +31,48 @@ public static class MeshFactory
         _ => Box(),
     };
 
+    /// <summary>Levels of detail of the round shapes: 0 is <see cref="Build(MeshKind)"/>, 1 and 2 coarser.</summary>
+    public const int DetailLevels = 3;
+
+    /// <summary>
+    /// The facets round a shape's widest circle at a level of detail, or 0 where the shape has no
+    /// coarser build (boxes and flat shapes).
+    /// </summary>
+    public static int Facets(MeshKind kind, int level) => (kind, level) switch
+    {
+        (MeshKind.Cylinder, 0) => CylinderSegments,
+        (MeshKind.Cylinder, 1) => 12,
+        (MeshKind.Cylinder, 2) => 8,
+        (MeshKind.Sphere, 0) or (MeshKind.Capsule, 0) => SphereSlices,
+        (MeshKind.Sphere, 1) or (MeshKind.Capsule, 1) => 12,
+        (MeshKind.Sphere, 2) or (MeshKind.Capsule, 2) => 8,
+        // The crowns' dozen facets are their look: only the coarsest level, a speck far away, has fewer.
+        (MeshKind.Cone, 0 or 1) => ConeSegments,
+        (MeshKind.Cone, 2) => 8,
+        (MeshKind.Torus, 0) => 20,
+        (MeshKind.Torus, 1) => 12,
+        (MeshKind.Torus, 2) => 8,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// A shape at a level of detail (see <see cref="Facets"/>); level 0 is the full one. Facet counts
+    /// are multiples of four, so every build reaches the same box as the full one.
+    /// </summary>
+    public static MeshData Build(MeshKind kind, int level) => (kind, level) switch
+    {
+        (_, 0) => Build(kind),
+        (MeshKind.Cylinder, _) => Cylinder(Facets(kind, level)),
+        (MeshKind.Sphere, 1) => Sphere(12, 8),
+        (MeshKind.Sphere, _) => Sphere(8, 6),
+        (MeshKind.Capsule, 1) => Capsule(12, 3),
+        (MeshKind.Capsule, _) => Capsule(8, 2),
+        (MeshKind.Cone, _) => Cone(Facets(kind, level)),
+        (MeshKind.Torus, 1) => Torus(12, 8, 0.35f, 0.15f),
+        (MeshKind.Torus, _) => Torus(8, 4, 0.35f, 0.15f),
+        _ => Build(kind),
+    };
+
     /// <summary>Converts a game-built mesh, filling in missing normals and UVs.</summary>
     public static MeshData FromMesh(Mesh mesh)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Rulo.Engine;
-using Mesh = Rulo.Engine.Mesh;
 using EColor = Rulo.Engine.Color;
 using RColor = Raylib_cs.Color;
 
@@ -11,22 +10,20 @@ namespace Rulo.Desktop.Rendering;
 /// Draws a world's scene graph: a sky gradient, then every visible mesh grouped by mesh and texture
 /// into instanced draw calls (the software rasteriser pays per call and per vertex, not per pixel of
 /// shading), ribbons, soft ground shadows, transparent objects back to front, particles, and world
-/// text. All per-frame storage is reused, so a steady frame allocates nothing.
+/// text. All per-frame storage is reused, so a steady frame allocates nothing. What the camera sees
+/// is the <see cref="Frustum"/>'s, the meshes on the GPU are the <see cref="GpuMeshCache"/>'s and the
+/// texts are drawn by the <see cref="WorldTextPass"/>.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
     private const float ShadowLift = 0.05f;
-    private const int CustomMeshIdleFrames = 300;
     private const float LargeRadius = 25f;
 
     private readonly LitShader _shader;
-    private readonly GpuMesh[] _builtin;
-    private readonly List<GpuMesh> _meshes = new();
-    private readonly Dictionary<Mesh, (GpuMesh Gpu, long LastFrame)> _custom = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<TrailRenderer, (GpuMesh Gpu, long LastFrame)> _trailMeshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<object> _evict = new();
+    private readonly GpuMeshCache _meshes;
+    private readonly Frustum _frustum = new();
+    private readonly WorldTextPass _worldText;
     private readonly MeshData _scratch = new();
-    private int _nextMeshId;
 
     private DrawItem[] _items = new DrawItem[1024];
     private int _itemCount;
@@ -38,10 +35,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private DrawRun[] _runs = new DrawRun[256];
     private int _runCount;
     private readonly List<GpuMesh> _touched = new();
-    private readonly List<TextMesh> _texts = new();
     private readonly List<TrailRenderer> _trails = new();
 
-    private readonly Vector4[] _planes = new Vector4[6];
     private Matrix4x4 _view, _proj, _viewProj;
     private Vector3 _eye;
     private Quaternion _cameraRotation;
@@ -49,12 +44,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _boundTexture = -1;
     private bool _culling;
     private FrameStats _stats;
-    private float _screenWidth, _screenHeight;
-
-    // Screen pixels per world unit at one unit from the eye; a text line smaller than
-    // MinTextPixels on screen cannot be read, so it is not drawn.
-    private float _pixelsPerUnit = 1000f;
-    private const float MinTextPixels = 6f;
 
     // A mesh whose bounding sphere would be under MinMeshPixels across on screen is not drawn: far
     // down the road it would only add a flickering speck, and the software rasteriser pays for every
@@ -67,14 +56,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Textures = textures;
         Text = text;
         _shader = new LitShader();
-        _builtin = new GpuMesh[8];
-        for (var k = 0; k < _builtin.Length; k++)
-        {
-            _builtin[k] = Register(new GpuMesh(MeshFactory.Build((MeshKind)k)));
-        }
-        // Flat shapes are seen from both sides (labels, panels, ground decals).
-        _builtin[(int)MeshKind.Plane].TwoSided = true;
-        _builtin[(int)MeshKind.Quad].TwoSided = true;
+        _meshes = new GpuMeshCache();
+        _worldText = new WorldTextPass(text);
     }
 
     public TextureLibrary Textures { get; }
@@ -121,6 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void DrawScene(World world)
     {
         _frame++;
+        _meshes.Frame = _frame;
         var cam = world.MainCamera;
         var stats = new FrameStats();
         if (cam == null || !cam.IsActiveAndEnabled)
@@ -132,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _stats = default;
         _itemCount = 0;
         Array.Clear(_keyCounts);
-        _texts.Clear();
+        _worldText.Clear();
         _trails.Clear();
         var roots = world.Roots;
         _camera = cam;
@@ -167,11 +151,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         r = DrawRuns(r, DrawPass.Outline, forceCulling: true);
         Rlgl.SetCullFace(0);
         DrawTrails(false);
-        Profiler?.Mark(FramePass.Opaque);
+        MarkLit(FramePass.Opaque);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         r = DrawRuns(r, DrawPass.Shadow);
-        Profiler?.Mark(FramePass.Shadows);
+        MarkLit(FramePass.Shadows);
         DrawTrails(true);
         r = DrawRuns(r, DrawPass.Transparent);
         r = DrawRuns(r, DrawPass.Effect);
@@ -181,13 +165,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Profiler?.Mark(FramePass.Effects);
 
         Rlgl.DisableBackfaceCulling();
-        _stats.Texts = DrawTexts();
+        _stats.Texts = _worldText.Draw(_frustum, _view, _proj, _cameraRotation, ref _stats);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Profiler?.Mark(FramePass.WorldText);
-        EvictIdle();
+        _meshes.EvictIdle(_touched);
         Stats = _stats;
+    }
+
+    /// <summary>
+    /// A profile mark between the lit passes: its batch flush unbinds the lit program and the
+    /// texture, so both are bound again, or the passes after it would draw nothing.
+    /// </summary>
+    private void MarkLit(FramePass pass)
+    {
+        if (Profiler == null) return;
+        Profiler.Mark(pass);
+        _shader.Rebind();
+        _boundTexture = -1;
     }
 
     // ---- camera --------------------------------------------------------------------------------
@@ -199,10 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _view = cam.ViewMatrix;
         _proj = Projection(cam.FieldOfView, cam.Aspect, cam.Near, cam.Far);
         _viewProj = _view * _proj;
-        ExtractPlanes(_viewProj);
-        _pixelsPerUnit = MathF.Max(1f, cam.World.Input.ScreenHeight) / (2f * MathF.Tan(cam.FieldOfView * 0.5f * MathEx.Deg2Rad));
-        _screenWidth = DrawWidth;
-        _screenHeight = DrawHeight;
+        _frustum.Set(_viewProj, _eye, cam.FieldOfView, cam.World.Input.ScreenHeight, DrawWidth, DrawHeight);
     }
 
     /// <summary>
@@ -221,95 +214,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             0, sy, 0, 0,
             0, 0, a, 1,
             0, 0, b, 0);
-    }
-
-    private void ExtractPlanes(in Matrix4x4 m)
-    {
-        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = c3 + c0;
-        _planes[1] = c3 - c0;
-        _planes[2] = c3 + c1;
-        _planes[3] = c3 - c1;
-        _planes[4] = c3 + c2;
-        _planes[5] = c3 - c2;
-        for (var i = 0; i < 6; i++)
-        {
-            var p = _planes[i];
-            var len = MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
-            _planes[i] = len > 0f ? p / len : p;
-        }
-    }
-
-    /// <summary>Whether a sphere <paramref name="distance"/> from the eye would cover less than <paramref name="minPixels"/> across on screen.</summary>
-    private bool TooSmall(float distance, float radius, float minPixels)
-    {
-        var nearest = distance - radius;
-        return nearest > 0f && 2f * radius * _pixelsPerUnit < nearest * minPixels;
-    }
-
-    private bool InView(Vector3 centre, float radius)
-    {
-        for (var i = 0; i < 6; i++)
-        {
-            var p = _planes[i];
-            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// The pixels a sphere covers on screen, estimated: its square on screen clipped to the window,
-    /// times pi/4; a sphere reaching behind the eye counts as the whole window.
-    /// </summary>
-    private long ScreenPixels(Vector3 centre, float radius)
-    {
-        var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProj);
-        if (clip.W <= radius) return (long)(_screenWidth * _screenHeight);
-        var r = radius * _pixelsPerUnit / clip.W;
-        var x = (clip.X / clip.W * 0.5f + 0.5f) * _screenWidth;
-        var y = (0.5f - clip.Y / clip.W * 0.5f) * _screenHeight;
-        var w = MathF.Min(x + r, _screenWidth) - MathF.Max(x - r, 0f);
-        var h = MathF.Min(y + r, _screenHeight) - MathF.Max(y - r, 0f);
-        return w <= 0f || h <= 0f ? 0 : (long)(w * h * (MathF.PI / 4f));
-    }
-
-    /// <summary>
-    /// The pixels a world-aligned box covers on screen, estimated by the rectangle around its eight
-    /// corners, clipped to the window. A corner behind the eye is pulled up to just in front of it,
-    /// so a road running under the camera reaches the window's edge on its side.
-    /// </summary>
-    private long ScreenPixels(Vector3 centre, Vector3 halfExtents)
-    {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var k = 0; k < 8; k++)
-        {
-            var corner = centre + new Vector3((k & 1) == 0 ? -halfExtents.X : halfExtents.X,
-                (k & 2) == 0 ? -halfExtents.Y : halfExtents.Y, (k & 4) == 0 ? -halfExtents.Z : halfExtents.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1f), _viewProj);
-            var w = MathF.Max(clip.W, 0.05f);
-            var x = clip.X / w;
-            var y = clip.Y / w;
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x);
-            minY = MathF.Min(minY, y);
-            maxY = MathF.Max(maxY, y);
-        }
-        var width = (MathF.Min(maxX, 1f) - MathF.Max(minX, -1f)) * 0.5f * _screenWidth;
-        var height = (MathF.Min(maxY, 1f) - MathF.Max(minY, -1f)) * 0.5f * _screenHeight;
-        return width <= 0f || height <= 0f ? 0 : (long)(width * height);
-    }
-
-    /// <summary>The world-aligned half extents of a mesh's bounds under a transform.</summary>
-    private static Vector3 WorldHalfExtents(GpuMesh mesh, in Matrix4x4 m)
-    {
-        var h = mesh.HalfExtents;
-        return new Vector3(
-            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
-            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
-            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
     }
 
     private static long TriangleCount(GpuMesh mesh) => (mesh.Indexed ? mesh.IndexCount : mesh.VertexCount) / 3;
@@ -334,7 +238,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                     break;
                 case TextMesh tm when tm.IsVisible:
                     counted = true;
-                    _texts.Add(tm);
+                    _worldText.Add(tm);
                     break;
                 case TrailRenderer tr when tr.IsActiveAndEnabled && tr.PointCount > 0:
                     counted = true;
@@ -363,15 +267,18 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var cmd = commands[c];
                 var mr = cmd.Renderer;
                 if (!mr.Exists || !mr.IsVisible) continue;
-                var mesh = MeshFor(mr);
+                var mesh = _meshes.For(mr);
                 if (mesh == null) continue;
                 var m = mr.Transform.LocalToWorld;
                 var centre = Vector3.Transform(mesh.BoundsCenter, m);
-                if (!InView(centre, mesh.BoundsRadius * 2f)) continue;
+                if (!_frustum.InView(centre, mesh.BoundsRadius * 2f)) continue;
                 var grow = Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(OutlineGrowth) * Matrix4x4.CreateTranslation(mesh.BoundsCenter);
                 var hull = grow * m;
-                _stats.OpaquePixels += ScreenPixels(centre, WorldHalfExtents(mesh, hull));
-                ref var item = ref NewItem(mesh, Textures.Find(null), DrawPass.Outline, centre);
+                _stats.OpaquePixels += _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, hull));
+                // The hull has the facets of the shape it goes round.
+                var radius = mesh.BoundsRadius * Frustum.MaxScale(m);
+                var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(Vector3.Distance(centre, _frustum.Eye), 1e-3f));
+                ref var item = ref NewItem(drawn, Textures.Find(null), DrawPass.Outline, centre);
                 item.Data.SetMatrix(hull);
                 var col = cmd.Material.Color;
                 item.Data.Color = new Vector4(col.R, col.G, col.B, 1f);
@@ -384,74 +291,43 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AddMesh(MeshRenderer mr)
     {
-        var mesh = MeshFor(mr);
+        var mesh = _meshes.For(mr);
         if (mesh == null) return;
         var m = mr.Transform.LocalToWorld;
         var centre = Vector3.Transform(mesh.BoundsCenter, m);
-        var scale = MathF.Max(MathF.Max(RowLength(m.M11, m.M12, m.M13), RowLength(m.M21, m.M22, m.M23)), RowLength(m.M31, m.M32, m.M33));
+        var scale = Frustum.MaxScale(m);
         var radius = mesh.BoundsRadius * scale;
         var distance = Vector3.Distance(centre, _eye);
-        if (distance > mr.MaxDrawDistance || TooSmall(distance, radius, MinMeshPixels)) return;
+        if (distance > mr.MaxDrawDistance || _frustum.TooSmall(distance, radius, MinMeshPixels)) return;
         if (mr.CastShadow) AddShadow(mesh, m, centre);
-        if (!InView(centre, radius)) return;
+        if (!_frustum.InView(centre, radius)) return;
 
         var mat = mr.Material;
         var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
-        var pixels = ScreenPixels(centre, WorldHalfExtents(mesh, m));
+        var pixels = _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, m));
         if (mat.Transparent) _stats.EffectPixels += pixels;
         else _stats.OpaquePixels += pixels;
-        ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre, radius);
+        // Far round shapes are drawn with fewer facets; culling, shadows and the estimates above keep the full shape's bounds.
+        var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(distance, 1e-3f));
+        ref var item = ref NewItem(drawn, Textures.Find(mat.Texture), pass, centre, radius);
         item.Data.SetMatrix(m);
-        var c = mat.Color;
-        item.Data.Color = new Vector4(c.R, c.G, c.B, mat.Transparent ? c.A : 1f);
-        var e = mat.Emission;
-        item.Data.Emission = new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f);
-        item.Data.TexST = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
-    }
-
-    private static float RowLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
-
-    private GpuMesh? MeshFor(MeshRenderer mr)
-    {
-        if (mr.Mesh != MeshKind.Custom)
-        {
-            var k = (int)mr.Mesh;
-            return (uint)k < (uint)_builtin.Length ? _builtin[k] : _builtin[0];
-        }
-        var src = mr.CustomMesh;
-        if (src == null || src.Vertices.Length == 0) return null;
-        if (_custom.TryGetValue(src, out var entry))
-        {
-            if (entry.Gpu.SourceVersion != src.Version)
-            {
-                entry.Gpu.Update(MeshFactory.FromMesh(src));
-                entry.Gpu.SourceVersion = src.Version;
-            }
-            _custom[src] = (entry.Gpu, _frame);
-            return entry.Gpu;
-        }
-        var gpu = Register(new GpuMesh(MeshFactory.FromMesh(src)) { TwoSided = true, SourceVersion = src.Version });
-        _custom[src] = (gpu, _frame);
-        return gpu;
+        item.Data.SetMaterial(mat);
     }
 
     /// <summary>A soft dark disc on the ground under the object, fading as it rises.</summary>
     private void AddShadow(GpuMesh mesh, in Matrix4x4 m, Vector3 centre)
     {
-        var h = mesh.HalfExtents;
-        var ex = MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z;
-        var ey = MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z;
-        var ez = MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z;
-        var bottom = centre.Y - ey;
+        var half = Frustum.WorldHalfExtents(mesh.HalfExtents, m);
+        var bottom = centre.Y - half.Y;
         if (bottom < -0.5f) return;
         var fade = Math.Clamp(1f - bottom / 4f, 0f, 1f);
         if (fade <= 0f) return;
         var ground = new Vector3(centre.X, ShadowLift, centre.Z);
-        var size = new Vector3(ex * 2.3f, 1f, ez * 2.3f);
+        var size = new Vector3(half.X * 2.3f, 1f, half.Z * 2.3f);
         var reach = MathF.Max(size.X, size.Z);
-        if (!InView(ground, reach) || TooSmall(Vector3.Distance(ground, _eye), reach * 0.5f, MinShadowPixels)) return;
-        var plane = _builtin[(int)MeshKind.Plane];
-        _stats.ShadowPixels += ScreenPixels(ground, new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f));
+        if (!_frustum.InView(ground, reach) || _frustum.TooSmall(Vector3.Distance(ground, _eye), reach * 0.5f, MinShadowPixels)) return;
+        var plane = _meshes.Builtin(MeshKind.Plane);
+        _stats.ShadowPixels += _frustum.ScreenPixels(ground, new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f));
         ref var item = ref NewItem(plane, Textures.Find(TextureLibrary.Shadow), DrawPass.Shadow, ground);
         item.Data.SetMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(ground));
         item.Data.Color = new Vector4(0.08f, 0.1f, 0.22f, 0.42f * fade);
@@ -461,7 +337,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AddParticles(ParticleSystem ps)
     {
-        var quad = _builtin[(int)MeshKind.Quad];
+        var quad = _meshes.Builtin(MeshKind.Quad);
         var mat = ps.Material;
         var tex = Textures.Find(mat?.Texture ?? (ps.Confetti ? TextureLibrary.White : TextureLibrary.Dot));
         var tint = mat?.Color ?? EColor.White;
@@ -473,8 +349,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref readonly var p = ref alive[i];
             var size = ps.SizeAt(p);
-            if (!InView(p.Position, size)) continue;
-            _stats.EffectPixels += ScreenPixels(p.Position, size * 0.5f);
+            if (!_frustum.InView(p.Position, size)) continue;
+            _stats.EffectPixels += _frustum.ScreenPixels(p.Position, size * 0.5f);
             ref var item = ref NewItem(quad, tex, DrawPass.Effect, p.Position);
             Matrix4x4 m;
             if (ps.Confetti)
@@ -520,6 +396,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             // the pixels hidden under objects instead of shading them twice; the higher surface first.
             var rank = (long)Math.Clamp((int)((1000f - centre.Y) * 100f), 0, 1 << 30);
             key = (1L << 62) | (rank << 24) | (uint)index;
+        }
+        else if (pass is DrawPass.Opaque or DrawPass.Outline)
+        {
+            // Grouped by mesh and texture as ever, and nearest first within a group, so what stands
+            // in front is drawn first and the depth test spares the pixels it hides.
+            var near = (long)Math.Clamp((int)(MathF.Sqrt(Vector3.Distance(centre, _eye)) * 8f), 0, 255);
+            key = ((long)mesh.Id << 40) | ((long)(texture & 0xFF) << 32) | (near << 24) | (uint)index;
         }
         else
         {
@@ -578,7 +461,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             ref var run = ref _runs[i];
             // State changes make the software rasteriser rebuild its derived state: only change what differs.
-            if (run.Texture != _boundTexture)
+            var textured = run.Texture != Textures.WhiteId;
+            _shader.Use(textured);
+            if (textured && run.Texture != _boundTexture)
             {
                 _boundTexture = run.Texture;
                 Rlgl.EnableTexture(Textures[run.Texture].Id);
@@ -608,137 +493,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (mat.Transparent != transparent) continue;
             TrailMeshBuilder.Build(trail, _scratch);
             if (_scratch.VertexCount < 3) continue;
-            if (!_trailMeshes.TryGetValue(trail, out var entry))
-                entry = (new GpuMesh(_scratch, dynamic: true) { TwoSided = true }, _frame);
-            else
-                entry.Gpu.Update(_scratch);
-            _trailMeshes[trail] = (entry.Gpu, _frame);
-            var gpu = entry.Gpu;
+            var gpu = _meshes.ForTrail(trail, _scratch);
             gpu.ResetStaging();
             ref var inst = ref gpu.AddInstance();
             inst.SetMatrix(Matrix4x4.Identity);
-            var c = mat.Color;
-            inst.Color = new Vector4(c.R, c.G, c.B, transparent ? c.A : 1f);
-            var e = mat.Emission;
-            inst.Emission = new Vector4(e.R, e.G, e.B, mat.Unlit ? 1f : 0f);
-            inst.TexST = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+            inst.SetMaterial(mat);
             gpu.UploadInstances();
-            _boundTexture = Textures.Find(mat.Texture);
-            Rlgl.EnableTexture(Textures[_boundTexture].Id);
+            var texture = Textures.Find(mat.Texture);
+            _shader.Use(texture != Textures.WhiteId);
+            if (texture != Textures.WhiteId && texture != _boundTexture)
+            {
+                _boundTexture = texture;
+                Rlgl.EnableTexture(Textures[texture].Id);
+            }
             gpu.Draw(0, 1);
             gpu.ResetStaging();
             _stats.Triangles += TriangleCount(gpu);
-            var pixels = ScreenPixels(gpu.BoundsCenter, gpu.HalfExtents);
+            var pixels = _frustum.ScreenPixels(gpu.BoundsCenter, gpu.HalfExtents);
             if (transparent) _stats.EffectPixels += pixels;
             else _stats.OpaquePixels += pixels;
         }
-    }
-
-    /// <summary>
-    /// World text as glyph quads in the text's own plane (or facing the camera), through rlgl's batch
-    /// with the scene's projection, so it sits in the picture at the right depth and scale.
-    /// </summary>
-    /// <returns>How many texts were drawn: those big enough to read and in view.</returns>
-    private int DrawTexts()
-    {
-        if (_texts.Count == 0) return 0;
-        var drawn = 0;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        var proj = _proj;
-        Rlgl.MultMatrixf(&proj.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        var view = _view;
-        Rlgl.MultMatrixf(&view.M11);
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        // The marks' shapes are wound for screen space; in a text's flipped plane they face away.
-        Rlgl.DisableBackfaceCulling();
-
-        for (var i = 0; i < _texts.Count; i++)
-        {
-            var tm = _texts[i];
-            var text = tm.Chars;
-            var size = MathF.Max(tm.Size, 1e-3f);
-            var position = tm.Transform.Position;
-            var scale = tm.Transform.LossyScale;
-            var worldSize = size * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            // The texts that matter grow with the reader's text scale and keep a readable floor while near.
-            if (tm.MinScreenPixels > 0f)
-            {
-                var grow = TextFloor.Factor(worldSize, Vector3.Distance(position, _eye), _pixelsPerUnit, tm.MinScreenPixels, tm.World.UI.TextScale);
-                size *= grow;
-                worldSize *= grow;
-            }
-            if (worldSize * _pixelsPerUnit < Vector3.Distance(position, _eye) * MinTextPixels) continue;
-            var width = Text.Measure(text, size);
-            if (!InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;
-            var height = TextDrawer.LineCount(text) * size;
-            Matrix4x4 model;
-            if (tm.Billboard)
-                model = Matrix4x4.CreateScale(tm.Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(_cameraRotation) * Matrix4x4.CreateTranslation(tm.Transform.Position);
-            else
-                model = tm.Transform.LocalToWorld;
-            var x0 = tm.Anchor switch { TextAnchor.Left => 0f, TextAnchor.Right => -width, _ => -width * 0.5f };
-            var align = tm.Anchor switch { TextAnchor.Left => 0f, TextAnchor.Right => 1f, _ => 0.5f };
-            // Glyphs are laid out with y down; flip into the object's plane and lift it off any surface behind.
-            var local = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(x0, height * 0.5f, -0.02f * size);
-            var full = local * model;
-            var centre = Vector3.Transform(new Vector3(x0 + width * 0.5f, 0, 0), model);
-            if (!InView(centre, MathF.Max(width, height) * MaxScale(model))) continue;
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(&full.M11);
-            var mark = tm.Mark;
-            var fill = ToRaylib(tm.Color);
-            var outline = ToRaylib(tm.OutlineColor);
-            if (mark != TextMark.None && TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
-            Text.Draw(text, Vector2.Zero, size, width, align, fill, outline, tm.Outline * size);
-            if (mark != TextMark.None && !TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
-            Rlgl.PopMatrix();
-            drawn++;
-            // Two triangles a glyph (the outline draws each glyph again); a rectangle of the text's size facing the eye.
-            _stats.Triangles += 2L * text.Length * (tm.Outline > 0f ? 2 : 1);
-            var across = MaxScale(model) * _pixelsPerUnit / MathF.Max(Vector3.Distance(centre, _eye), 1e-3f);
-            _stats.TextPixels += (long)(width * across * MathF.Min(height * across, _screenHeight));
-        }
-        Raylib.EndMode3D();
-        Rlgl.EnableBackfaceCulling();
-        return drawn;
-    }
-
-    private static float MaxScale(in Matrix4x4 m)
-        => MathF.Max(MathF.Max(RowLength(m.M11, m.M12, m.M13), RowLength(m.M21, m.M22, m.M23)), RowLength(m.M31, m.M32, m.M33));
-
-    private void EvictIdle()
-    {
-        if (_frame % 60 != 0) return;
-        _evict.Clear();
-        foreach (var kv in _custom)
-            if (_frame - kv.Value.LastFrame > CustomMeshIdleFrames) _evict.Add(kv.Key);
-        foreach (var kv in _trailMeshes)
-            if (_frame - kv.Value.LastFrame > CustomMeshIdleFrames) _evict.Add(kv.Key);
-        foreach (var key in _evict)
-        {
-            if (key is Mesh m && _custom.Remove(m, out var e)) Unregister(e.Gpu);
-            else if (key is TrailRenderer t && _trailMeshes.Remove(t, out var te)) te.Gpu.Dispose();
-        }
-    }
-
-    private GpuMesh Register(GpuMesh mesh)
-    {
-        mesh.Id = _nextMeshId++ & 0x3FFFFF;
-        _meshes.Add(mesh);
-        return mesh;
-    }
-
-    private void Unregister(GpuMesh mesh)
-    {
-        _meshes.Remove(mesh);
-        _touched.Remove(mesh);
-        mesh.Dispose();
     }
 
     public static RColor ToRaylib(EColor c) => new(
@@ -749,11 +523,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Dispose();
-        foreach (var kv in _trailMeshes) kv.Value.Gpu.Dispose();
-        _meshes.Clear();
-        _trailMeshes.Clear();
-        _custom.Clear();
+        _meshes.Dispose();
         _shader.Dispose();
     }
 }

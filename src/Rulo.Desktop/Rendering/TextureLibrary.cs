@@ -25,11 +25,12 @@ public sealed unsafe class TextureLibrary : IDisposable
     private readonly List<Texture2D> _textures = new();
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private readonly Log? _log;
+    /// <summary>Where an unknown name is reported.</summary>
+    public Log? Log { get; set; }
 
     public TextureLibrary(Font font, Log? log)
     {
-        _log = log;
+        Log = log;
         // The pictures are drawn on the CPU, each on its own, so they are drawn side by side; the
         // uploads then go in this order on the window's thread, which keeps every id as it is.
         (string Name, Func<Image> Draw, bool Repeat)[] pictures =
@@ -65,7 +66,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     {
         if (string.IsNullOrEmpty(name)) return WhiteId;
         if (_byName.TryGetValue(name, out var id)) return id;
-        if (_reported.Add(name)) _log?.Warning($"Renderer: no texture named '{name}'; drawing it white.");
+        if (_reported.Add(name)) Log?.Warning($"Renderer: no texture named '{name}'; drawing it white.");
         return WhiteId;
     }
 

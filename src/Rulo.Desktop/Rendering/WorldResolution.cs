@@ -8,7 +8,10 @@ namespace Rulo.Desktop.Rendering;
 /// the UI goes on top at full resolution. The software rasteriser pays per pixel shaded, so a big
 /// window would otherwise cost in proportion to its area. By default the scale is automatic: full
 /// resolution up to <see cref="PixelBudget"/> pixels, above that whatever keeps the world's pixel
-/// count near it. A fixed scale (1 for full resolution) can be set instead.
+/// count near it. A fixed scale (1 for full resolution) can be set instead. Scaling up has a cost of
+/// its own, a fetch per window pixel, which on some rasterisers is more than the smaller world saves:
+/// so the automatic scale first times a few frames each way (<see cref="ReportFrame"/>, behind the
+/// splash at start-up or just after a resize) and keeps full resolution when it is no slower.
 /// </summary>
 public sealed unsafe class WorldResolution : IDisposable
 {
@@ -50,6 +53,25 @@ public sealed unsafe class WorldResolution : IDisposable
 
     public bool Sharpen { get; set; } = Environment.GetEnvironmentVariable("RULO_NO_SHARPEN") == null;
 
+    /// <summary>Frames timed at each scale before the automatic scale settles; the first few of each run are left out as warm-up.</summary>
+    public const int TrialFrames = 24;
+    private const int TrialWarmup = 4;
+
+    private readonly List<double> _scaledTimes = new();
+    private readonly List<double> _fullTimes = new();
+    private (int Width, int Height) _trialWindow;
+    private int _trialFrame;
+    private bool? _fullIsFaster;
+
+    /// <summary>True while the automatic scale is timing frames: the host then reports each frame's time.</summary>
+    public bool Trying => FixedScale == null && _fullIsFaster == null && _trialWindow != default;
+
+    /// <summary>
+    /// What the automatic scale found for the current window: true when full resolution was no slower
+    /// than the scaled world, false when scaling pays, null before it has been tried (or when there is nothing to try).
+    /// </summary>
+    public bool? FullResolutionWasFaster => _fullIsFaster;
+
     /// <summary>Width and height the world is drawn at while <see cref="Begin"/> is in effect.</summary>
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -58,7 +80,46 @@ public sealed unsafe class WorldResolution : IDisposable
     public float ScaleFor(int width, int height)
     {
         if (FixedScale is { } s) return Math.Clamp(s, MinScale, 1f);
-        return AutomaticScale(width, height);
+        var scale = AutomaticScale(width, height);
+        if (scale >= 1f)
+        {
+            // Nothing to try here; a trial cut short by the resize starts over if the window grows again.
+            if (_fullIsFaster == null) _trialWindow = default;
+            return 1f;
+        }
+        if (_trialWindow != (width, height))
+        {
+            // A new window size: its trial starts over.
+            _trialWindow = (width, height);
+            _trialFrame = 0;
+            _fullIsFaster = null;
+            _scaledTimes.Clear();
+            _fullTimes.Clear();
+        }
+        if (_fullIsFaster is { } full) return full ? 1f : scale;
+        // The trial's first half draws the world scaled, the second at full resolution.
+        return _trialFrame < TrialFrames ? scale : 1f;
+    }
+
+    /// <summary>
+    /// The time of the frame just drawn, its drawing finished (only asked for while <see cref="Trying"/>).
+    /// Once both scales have their frames, the faster one is kept for this window size.
+    /// </summary>
+    public void ReportFrame(double milliseconds)
+    {
+        if (!Trying) return;
+        var index = _trialFrame++;
+        var within = index % TrialFrames;
+        if (within >= TrialWarmup) (index < TrialFrames ? _scaledTimes : _fullTimes).Add(milliseconds);
+        if (_trialFrame < 2 * TrialFrames) return;
+        _fullIsFaster = Median(_fullTimes) <= Median(_scaledTimes);
+    }
+
+    private static double Median(List<double> times)
+    {
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     /// <summary>1 up to the pixel budget, then the scale that brings the window's area down to it.</summary>

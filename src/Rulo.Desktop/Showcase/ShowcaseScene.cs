@@ -22,7 +22,6 @@ public static class ShowcaseScene
     {
         _ = options;
         var world = new World(seed: 7);
-        World.Active = world;
         var rs = world.RenderSettings;
         rs.SkyTop = Sky;
         rs.SkyBottom = Horizon;

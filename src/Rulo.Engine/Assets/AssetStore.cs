@@ -55,26 +55,36 @@ public sealed class AssetStore
             var byName = string.CompareOrdinal(Path.GetFileNameWithoutExtension(a), Path.GetFileNameWithoutExtension(b));
             return byName != 0 ? byName : string.CompareOrdinal(a, b);
         });
-        foreach (var file in files)
+        // The files are read and parsed side by side (the shipped levels are many and large, and the
+        // game's start waits for them); what each gave is then taken, and logged, in name order.
+        var parsed = new (T? Asset, string? Error)[files.Length];
+        Parallel.For(0, files.Length, i => parsed[i] = Parse(files[i], typeInfo));
+        for (var i = 0; i < files.Length; i++)
         {
-            var name = Path.GetFileNameWithoutExtension(file);
-            var relative = Path.GetRelativePath(ContentRoot, file).Replace('\\', '/');
-            try
-            {
-                using var stream = File.OpenRead(file);
-                var asset = JsonSerializer.Deserialize(stream, typeInfo);
-                if (asset is null) _log.Error($"Asset '{relative}' skipped: it holds no {typeof(T).Name}.");
-                else result.Add(new NamedAsset<T>(name, asset));
-            }
-            // Invalid UTF-8 in a name or a string surfaces as an InvalidOperationException or an
-            // ArgumentException (a decoder fallback) rather than a JsonException.
-            catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException
-                or InvalidOperationException or ArgumentException or FormatException or OverflowException)
-            {
-                _log.Error($"Asset '{relative}' skipped: {OneLine(e.Message)}");
-            }
+            var name = Path.GetFileNameWithoutExtension(files[i]);
+            var relative = Path.GetRelativePath(ContentRoot, files[i]).Replace('\\', '/');
+            var (asset, error) = parsed[i];
+            if (error != null) _log.Error($"Asset '{relative}' skipped: {OneLine(error)}");
+            else if (asset is null) _log.Error($"Asset '{relative}' skipped: it holds no {typeof(T).Name}.");
+            else result.Add(new NamedAsset<T>(name, asset));
         }
         return result;
+    }
+
+    private static (T? Asset, string? Error) Parse<T>(string file, JsonTypeInfo<T> typeInfo)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return (JsonSerializer.Deserialize(stream, typeInfo), null);
+        }
+        // Invalid UTF-8 in a name or a string surfaces as an InvalidOperationException or an
+        // ArgumentException (a decoder fallback) rather than a JsonException.
+        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException
+            or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            return (default, e.Message);
+        }
     }
 
     /// <summary>

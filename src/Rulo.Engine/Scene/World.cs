@@ -35,12 +35,6 @@ public sealed class World
         Web = new WebRequests(Log);
     }
 
-    /// <summary>
-    /// The world that static game helpers (delayed actions, lazily created singletons) act on. The host
-    /// sets it when it creates the world; tests set it per test.
-    /// </summary>
-    public static World? Active { get; set; }
-
     public GameTime Time { get; }
     public Log Log { get; }
     public RandomSource Random { get; }

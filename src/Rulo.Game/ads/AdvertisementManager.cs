@@ -55,6 +55,7 @@ public partial class AdvertisementManager : Behaviour
     public string InterstitialSource => _interstitialSource;
     public string AppKey => _appKey;
 
+    [ResetForNewGame]
     internal static void ResetForTests()
     {
         Instance = null;

@@ -81,16 +81,50 @@ public class AIManager : Behaviour
         // A roll switched off is free in the pool again (the divided roll itself, one eaten, one left
         // far behind), so a piece may be a roll the set already holds: held twice, it would move twice
         // per step.
-        var joined = new List<AI>(ais.Length + p.ais.Count);
-        joined.AddRange(ais);
-        foreach (var ai in p.ais)
-            if (!joined.Contains(ai)) joined.Add(ai);
-        ais = joined.ToArray();
+        var added = 0;
+        for (var i = 0; i < p.ais.Count; i++)
+            if (IsNewPiece(p.ais, i)) added++;
+        if (added == 0)
+        {
+            // Every piece is a roll the set holds already (pooled rolls of this level switched off).
+            _preparedFull = _preparedShort = null;
+            return;
+        }
+        var next = TakePrepared(ais.Length + added) ?? new AI[ais.Length + added];
+        Array.Copy(ais, next, ais.Length);
+        var at = ais.Length;
+        for (var i = 0; i < p.ais.Count; i++)
+            if (IsNewPiece(p.ais, i)) next[at++] = p.ais[i];
+        ais = next;
+    }
+
+    // A piece joins the set unless the set holds it already or it came earlier in the same list.
+    private bool IsNewPiece(List<AI> pieces, int i)
+    {
+        var ai = pieces[i];
+        if (Array.IndexOf(ais, ai) >= 0) return false;
+        for (var k = 0; k < i; k++)
+            if (pieces[k] == ai) return false;
+        return true;
+    }
+
+    // The set a split's pieces join is made when the split is chosen, off the road, in both sizes it
+    // can have (a roll switched off, the divided one among them, may come back from the pool as a
+    // piece), so the pieces arriving in the middle of the road make nothing.
+    private AI[]? _preparedFull;
+    private AI[]? _preparedShort;
+
+    private AI[]? TakePrepared(int length)
+    {
+        var prepared = _preparedFull?.Length == length ? _preparedFull : _preparedShort?.Length == length ? _preparedShort : null;
+        _preparedFull = _preparedShort = null;
+        return prepared;
     }
 
     public void OnLevelCleared()
     {
         ais = [];
+        _preparedFull = _preparedShort = null;
         isPlayerMoving = false;
         // A roll still swelling belongs to the level just cleared: its pieces must not appear in the next.
         foreach (var swell in _swells) swell.Kill();
@@ -209,6 +243,8 @@ public class AIManager : Behaviour
     /// <summary>Swells <paramref name="ai"/>, then switches it off and has it divided into <paramref name="v"/> pieces.</summary>
     public void DivideRulo(AI ai, int v)
     {
+        _preparedFull = new AI[ais.Length + Math.Max(0, v)];
+        _preparedShort = new AI[ais.Length + Math.Max(0, v - 1)];
         var sectionIndex = ai.sectionIndex;
         var scaleX = ai.scaleX;
         var scale = ai.Transform.LocalScale;

@@ -55,7 +55,7 @@ public sealed class AISpawner
             var footprints = new List<AISpawnInfo>();
             if (columns < 1)
             {
-                World.Active?.Log.Error("Section " + i + " is narrower than one rival roll: no rolls are placed on it.");
+                road.World.Log.Error("Section " + i + " is narrower than one rival roll: no rolls are placed on it.");
             }
             else
             {

@@ -24,6 +24,9 @@ public class AnalyticsManager : Singleton<AnalyticsManager>, IAnalyticsManager
     /// <summary>Whether the debug console gets the reports; a host sets it before the first report (--analytics-console).</summary>
     public static bool DebugConsoleAtStart { get; set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => DebugConsoleAtStart = false;
+
     public bool IsDebugConsoleActive => _debugConsoleAnalyticsManager != null;
 
     protected override void Awake()

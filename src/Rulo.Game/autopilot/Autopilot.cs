@@ -101,6 +101,9 @@ public sealed class Autopilot : IInputSource
     private readonly Action _onGateClosed;
 
     private EventBus? _bus;
+
+    // The world polled last: the game events' handlers take their time stamps from its clock.
+    private World? _world;
     private bool _waitingStart;
     private double _waitSince;
     private bool _gateOpen;
@@ -142,6 +145,7 @@ public sealed class Autopilot : IInputSource
 
     public void Poll(World world, ref PointerSample sample)
     {
+        _world = world;
         Attach();
         var now = world.Time.FrameTime;
         var player = LevelManager.Instance?.Player;
@@ -512,13 +516,13 @@ public sealed class Autopilot : IInputSource
         bus.Subscribe<GameEvents.OnGateUIClosed>(_onGateClosed);
         // Joining a game already past its first build: a level may be waiting for its touch.
         _waitingStart = LevelManager.Instance?.Player != null && !(LevelManager.Instance.Player.PlayerMovement.isGameplaying);
-        _waitSince = World.Active?.Time.FrameTime ?? 0d;
+        _waitSince = _world?.Time.FrameTime ?? 0d;
     }
 
     private void OnLevelLoaded(GameEvents.OnLevelLoaded p)
     {
         _waitingStart = true;
-        _waitSince = World.Active?.Time.FrameTime ?? 0d;
+        _waitSince = _world?.Time.FrameTime ?? 0d;
         _gateOpen = false;
         _scan.Invalidate();
         _framesSincePlan = int.MaxValue;
@@ -536,7 +540,7 @@ public sealed class Autopilot : IInputSource
     private void OnGateUIOpened(GameEvents.OnGateUIOpened p)
     {
         _gateOpen = true;
-        _gateSince = World.Active?.Time.FrameTime ?? 0d;
+        _gateSince = _world?.Time.FrameTime ?? 0d;
     }
 
     private void OnGateUIClosed() => _gateOpen = false;

@@ -37,4 +37,11 @@ public sealed record LevelResult(
     /// </summary>
     public string OffersShown { get; init; } = "";
     public string OffersTaken { get; init; } = "";
+
+    /// <summary>
+    /// How the roll fitted the road on the last attempt: the widest it was against its section's road
+    /// width, and that figure per section in driving order (comma-separated, two decimals).
+    /// </summary>
+    public float RollRoadRatio { get; init; }
+    public string SectionRollRoadRatios { get; init; } = "";
 }

@@ -39,6 +39,7 @@ public sealed class PlaySession
     private bool _lastWon;
     private readonly List<string> _offersShown = new();
     private readonly List<string> _offersTaken = new();
+    private readonly RoadFitMeter _fit = new();
 
     /// <summary>
     /// Seconds per headless frame: the fixed steps keep their 0.02 s, and the per-frame work (input,
@@ -130,8 +131,13 @@ public sealed class PlaySession
             attempts++;
             _entryPoints = 0;
             _pieces = 0;
+            _fit.Reset();
             var ends = _ends;
-            LastEnded = Game.StepUntil(() => _ends > ends, (int)(AttemptLimit / Game.Options.FrameTime));
+            LastEnded = Game.StepUntil(() =>
+            {
+                _fit.Sample(LevelManager.Instance.Player);
+                return _ends > ends;
+            }, (int)(AttemptLimit / Game.Options.FrameTime));
             entry = _entryPoints;
             pieces = _pieces;
             if (!LastEnded)
@@ -167,6 +173,8 @@ public sealed class PlaySession
             Spent = spent,
             OffersShown = shown,
             OffersTaken = taken,
+            RollRoadRatio = _fit.MaxRatio,
+            SectionRollRoadRatios = string.Join(',', _fit.SectionRatios.Select(r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))),
         };
     }
 

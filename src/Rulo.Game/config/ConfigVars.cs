@@ -19,6 +19,7 @@ public class ConfigVars : OptionContainer
     public static ConfigVars Instance => _instance ??= new ConfigVars();
 
     /// <summary>Drops the instance so the next access builds a fresh one (tests).</summary>
+    [ResetForNewGame]
     internal static void ResetForTests() => _instance = null;
 
     /// <summary>
@@ -852,7 +853,7 @@ public class ConfigVars : OptionContainer
             else if (t == typeof(string)) p.SetValue(this, remote.GetString(key, (string?)p.GetValue(this) ?? ""));
         }
 
-        var panel = World.Active?.DebugPanel;
+        var panel = GameWorld.Current?.DebugPanel;
         if (panel == null) return;
         if (show_sr_options)
         {
@@ -897,7 +898,7 @@ public class ConfigVars : OptionContainer
     /// <summary>The game stands still while the panel is open; closing it resumes at normal speed.</summary>
     public void OnPanelVisibilityChanged(bool isVisible)
     {
-        var world = World.Active;
+        var world = GameWorld.Current;
         if (world == null) return;
         world.Time.TimeScale = isVisible ? 0f : 1f;
     }

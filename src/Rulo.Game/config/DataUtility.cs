@@ -8,6 +8,13 @@ public static class DataUtility
     public static PrefInt Level = null!;
     public static PrefInt Money = null!;
 
+    [ResetForNewGame]
+    private static void ResetStatics()
+    {
+        Level = null!;
+        Money = null!;
+    }
+
     /// <summary>Creates both counters from the store; start-up calls it before any reader.</summary>
     public static void Initialize()
     {

@@ -127,8 +127,8 @@ public class EventBus : IGameService
     /// </summary>
     private static class Snapshots<T>
     {
-        [ThreadStatic] private static Action<T>[][]? _free;
-        [ThreadStatic] private static int _count;
+        [ThreadStatic, KeptAcrossGames("scratch arrays, reused by any game on this thread")] private static Action<T>[][]? _free;
+        [ThreadStatic, KeptAcrossGames("scratch arrays, reused by any game on this thread")] private static int _count;
 
         public static Action<T>[] Take(int length)
         {

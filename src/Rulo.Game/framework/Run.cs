@@ -3,7 +3,7 @@ using Rulo.Engine;
 namespace StudioTavik;
 
 /// <summary>
-/// A delayed or per-frame action on the active world's scheduler, not on the caller, so it still runs
+/// A delayed or per-frame action on the game world's scheduler, not on the caller, so it still runs
 /// after the component that started it was disabled or destroyed. Delays are in scaled game time and
 /// stand still while the time scale is 0.
 /// </summary>
@@ -56,5 +56,5 @@ public sealed class Run
         return run;
     }
 
-    private static Scheduler Scheduler() => (World.Active ?? throw new InvalidOperationException("No active world.")).Scheduler;
+    private static Scheduler Scheduler() => GameWorld.Required.Scheduler;
 }

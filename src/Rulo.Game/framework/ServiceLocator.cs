@@ -12,6 +12,7 @@ public class ServiceLocator
 
     public static ServiceLocator Instance => _instance ??= new ServiceLocator();
 
+    [ResetForNewGame]
     internal static void ResetForTests() => _instance = null;
 
     public void Register<T>(T service) where T : IGameService

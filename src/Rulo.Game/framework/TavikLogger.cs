@@ -8,6 +8,7 @@ public static class TavikLogger
 {
     private static bool _isDevelopmentLogsActive;
 
+    [ResetForNewGame]
     internal static void ResetForTests() => _isDevelopmentLogsActive = false;
 
     public static void ActivateDevelopmentLogs(bool active) => _isDevelopmentLogsActive = active;

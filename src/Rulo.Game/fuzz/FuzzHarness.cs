@@ -117,7 +117,6 @@ public sealed class FuzzHarness : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         try { Directory.Delete(_work, true); }
         catch (IOException) { }
@@ -253,7 +252,7 @@ public sealed class FuzzHarness : IDisposable
 
     private PlaySession Session()
     {
-        if (_session != null && World.Active == _session.World) return _session;
+        if (_session != null && GameWorld.Current == _session.World) return _session;
         _session = new PlaySession(true, 1, new GameOptions { ContentDir = _content });
         return _session;
     }

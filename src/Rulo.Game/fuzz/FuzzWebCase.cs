@@ -45,7 +45,7 @@ public sealed class FuzzWebCase
 
     public FuzzWebCase()
     {
-        World.Active = _world;
+        GameWorld.Use(_world);
         // The client's status lines are development logs: a refused answer must show in them.
         TavikLogger.ActivateDevelopmentLogs(true);
         _world.Web.Transport = _transport;
@@ -57,7 +57,7 @@ public sealed class FuzzWebCase
 
     public void Run(byte[] input, FuzzOutcome outcome)
     {
-        World.Active = _world;
+        GameWorld.Use(_world);
         TavikLogger.ActivateDevelopmentLogs(true);
         var log = _world.Log;
         log.Clear();

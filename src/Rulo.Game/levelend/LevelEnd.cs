@@ -18,6 +18,9 @@ public class LevelEnd : Behaviour
     /// <summary>Money earned at the level end in the current level; shared by all levels.</summary>
     public static int EarnedCoin;
 
+    [ResetForNewGame]
+    private static void ResetStatics() => EarnedCoin = 0;
+
     /// <summary>How far before the track the roll must be for its money to spin.</summary>
     public const float SpinDistance = 120f;
 

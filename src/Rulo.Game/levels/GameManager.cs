@@ -24,6 +24,13 @@ public class GameManager : Behaviour
     /// <summary>True from the first level start; only reaching the finish clears it, not level ends or reloads.</summary>
     public static bool IsGameRunning { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics()
+    {
+        Instance = null!;
+        IsGameRunning = false;
+    }
+
     public LevelManager LevelManager => _levelManager;
     public ParticleManager ParticleManager => _particleManager;
 

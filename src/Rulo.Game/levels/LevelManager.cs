@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Orvane;
 using Rulo.Engine;
 using StudioTavik.EventSystem;
@@ -7,23 +6,24 @@ using StudioTavik.EventSystem;
 namespace StudioTavik;
 
 /// <summary>
-/// Chooses the level asset for the player's level number and builds it from the template registry:
-/// clears the previous level into the pools, places every captured object, grows the sections in
-/// normal style, prepares the player's roll and prices the gates; creates the pieces of a divided
-/// rival roll. Listens to <c>OnLoadLevel</c>, <c>OnLoadNextLevel</c> and <c>OnRunnerStyleChanged</c>
-/// (no argument), <c>OnLevelEnded</c> and <c>OnRuloDivided</c>; fires <c>OnRunnerStyleChanged</c> when
-/// the configured play style changes, <c>OnLevelCleared</c>, <c>OnAIsGenerated</c>,
-/// <c>OnPlayerSpawned</c> and <c>OnLevelLoaded</c> when it builds a level, and <c>OnNewAIsAdded</c>
-/// with the pieces of a divided roll.
+/// Builds the level the <see cref="LevelCatalogue"/> picks for the player's level number from the
+/// template registry: clears the previous level into the pools, places every captured object, grows
+/// the sections in normal style, prepares the player's roll and prices the gates; hands a divided
+/// rival roll to its <see cref="RollDivider"/>, taking the pieces from the level's pool. Listens to
+/// <c>OnLoadLevel</c>, <c>OnLoadNextLevel</c> and <c>OnRunnerStyleChanged</c> (no argument),
+/// <c>OnLevelEnded</c> and <c>OnRuloDivided</c>; fires <c>OnRunnerStyleChanged</c> when the configured
+/// play style changes, <c>OnLevelCleared</c>, <c>OnAIsGenerated</c>, <c>OnPlayerSpawned</c> and
+/// <c>OnLevelLoaded</c> when it builds a level, and <c>OnNewAIsAdded</c> with the pieces of a divided
+/// roll.
 /// </summary>
 public class LevelManager : Behaviour
 {
-    public const string LEVELS_PATH = "Data/Levels/";
-    public const string DefaultLevelIdsJson = "{\"IDs\":[40,2,41,21,42,22,43,23,44,24,25,26,27,28,29,30]}";
-    public const string DefaultRunnerLevelIdsJson = "{\"IDs\":[51,52,53,54,55,56,57,60,58,59,61,62,63]}";
+    public const string LEVELS_PATH = LevelCatalogue.LevelsPath;
+    public const string DefaultLevelIdsJson = LevelCatalogue.DefaultLevelIdsJson;
+    public const string DefaultRunnerLevelIdsJson = LevelCatalogue.DefaultRunnerLevelIdsJson;
 
-    public const int DefaultRecoveryLevelId = 2;
-    public const int DefaultRunnerRecoveryLevelId = 157;
+    public const int DefaultRecoveryLevelId = LevelCatalogue.DefaultRecoveryLevelId;
+    public const int DefaultRunnerRecoveryLevelId = LevelCatalogue.DefaultRunnerRecoveryLevelId;
 
     /// <summary>Template id of a rival roll.</summary>
     public const int AI_PREFAB_ID = 4;
@@ -34,7 +34,6 @@ public class LevelManager : Behaviour
     /// <summary>The on-screen joystick's object; switched off when a level ends so no touch reaches the player.</summary>
     internal GameObject? _touchController;
 
-    internal List<LevelScriptable> _levels = new();
     internal LevelPrefabList _levelPrefabList = new();
     internal Transform _levelParent = null!;
     internal Transform levelPoolParent = null!;
@@ -42,11 +41,10 @@ public class LevelManager : Behaviour
     /// <summary>Where the level assets are read from; none reads no assets.</summary>
     internal AssetStore? _assets;
 
-    public int[] normalLevelIDs = [];
-    public int[] runnerLevelIDs = [];
-    public int[] levelIDs = [];
-    public int recoveryLevelId = DefaultRecoveryLevelId;
-    public int runnerRecoveryLevelId = DefaultRunnerRecoveryLevelId;
+    private LevelCatalogue? _catalogue;
+    private RollDivider? _divider;
+    private Action<List<AI>>? _piecesAdded;
+
     public bool runnerStyle;
 
     /// <summary>The player's roll of the level in place.</summary>
@@ -55,9 +53,6 @@ public class LevelManager : Behaviour
     public LevelGenerator? LevelGenerator;
     public bool IsTestLevel;
     public int TestLevelID;
-
-    /// <summary>The ease of the flight paths of divided rolls.</summary>
-    public Ease ease = Ease.OutCubic;
 
     /// <summary>The objects of the level in place, in build order.</summary>
     public readonly List<GameObject> _currentObjects = new();
@@ -69,7 +64,25 @@ public class LevelManager : Behaviour
 
     public static LevelManager Instance { get; internal set; } = null!;
 
-    public IReadOnlyList<LevelScriptable> Levels => _levels;
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null!;
+
+    /// <summary>The level assets and play orders; made with the manager's world at first use.</summary>
+    public LevelCatalogue Catalogue => _catalogue ??= new LevelCatalogue(World.Log);
+
+    /// <summary>Makes the pieces of divided rolls; made with the manager's world at first use.</summary>
+    public RollDivider Divider => _divider ??= new RollDivider(World, TakeDividedPiece, () => Player != null ? Player.Point : 0,
+        _piecesAdded ??= pieces => _eventBus?.Fire(new GameEvents.OnNewAIsAdded(pieces)));
+
+    // The catalogue's, under the names the rest of the game and the tools use.
+    public IReadOnlyList<LevelScriptable> Levels => Catalogue.Levels;
+    internal List<LevelScriptable> _levels { get => Catalogue.Levels; set => Catalogue.Levels = value; }
+    public int[] normalLevelIDs { get => Catalogue.NormalLevelIDs; set => Catalogue.NormalLevelIDs = value; }
+    public int[] runnerLevelIDs { get => Catalogue.RunnerLevelIDs; set => Catalogue.RunnerLevelIDs = value; }
+    public int[] levelIDs { get => Catalogue.LevelIDs; set => Catalogue.LevelIDs = value; }
+    public int recoveryLevelId { get => Catalogue.RecoveryLevelId; set => Catalogue.RecoveryLevelId = value; }
+    public int runnerRecoveryLevelId { get => Catalogue.RunnerRecoveryLevelId; set => Catalogue.RunnerRecoveryLevelId = value; }
+
     public LevelPrefabList LevelPrefabList => _levelPrefabList;
     public Transform LevelParent => _levelParent;
     public Transform LevelPoolParent => levelPoolParent;
@@ -80,8 +93,6 @@ public class LevelManager : Behaviour
         Instance = this;
         runnerStyle = ConfigVars.Instance.IsRunnerStyle;
 
-        _levels = LoadLevels();
-
         _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
         _eventBus.Subscribe<GameEvents.OnLoadLevel>(OnLoadLevel);
         _eventBus.Subscribe<GameEvents.OnLoadNextLevel>(OnLoadNextLevel);
@@ -89,10 +100,7 @@ public class LevelManager : Behaviour
         _eventBus.Subscribe<GameEvents.OnRunnerStyleChanged>(OnRunnerStyleChanged);
         _eventBus.Subscribe<GameEvents.OnRuloDivided>(OnRuloDivided);
 
-        var remote = OrvaneRemoteConfig.Instance;
-        normalLevelIDs = ReadPlayOrder(remote.GetString("level_ids", DefaultLevelIdsJson), "level_ids", DefaultLevelIdsJson);
-        runnerLevelIDs = ReadPlayOrder(remote.GetString("runner_level_ids", DefaultRunnerLevelIdsJson), "runner_level_ids", DefaultRunnerLevelIdsJson);
-        levelIDs = ConfigVars.Instance.IsRunnerStyle ? runnerLevelIDs : normalLevelIDs;
+        Catalogue.Load(_assets, OrvaneRemoteConfig.Instance);
 
         _levelPrefabList.Initialize(levelPoolParent);
     }
@@ -117,60 +125,21 @@ public class LevelManager : Behaviour
         _eventBus.Fire(new GameEvents.OnRunnerStyleChanged());
     }
 
-    // ---- selection --------------------------------------------------------------------------------
+    // ---- selection: the catalogue's ----------------------------------------------------------------
 
-    /// <summary>The <c>IDs</c> of a <see cref="LevelIDs"/> text; none when the text is not such a record.</summary>
-    public int[]? CreateLevelIDs(string levelsJson)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize(levelsJson, LevelJsonContext.Default.LevelIDs)?.IDs;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
-        {
-            return null;
-        }
-    }
+    public int[]? CreateLevelIDs(string levelsJson) => LevelCatalogue.CreateLevelIDs(levelsJson);
 
-    /// <summary>The position in the play order for the current level number; past the end the last few repeat.</summary>
-    public int GetLevelIndex()
-    {
-        var index = DataUtility.Level.Value - 1;
-        var n = Math.Min(_levels.Count, levelIDs.Length);
-        if (index >= n && n > 0)
-        {
-            // Past the end the last `repeat` levels come round in turn. A count below 1 would never step
-            // back into the order (or step forwards) and is taken as 1; one above the order's length
-            // repeats the whole order. Worked out at once, so a very high level number costs nothing.
-            var config = ConfigVars.Instance;
-            var repeat = Math.Clamp(config.IsRunnerStyle ? config.RunnerRepeatLastLevel : config.RepeatLastLevel, 1, n);
-            index = n - repeat + (int)(((long)index - n) % repeat);
-        }
-        World.Log.Info("Level index :" + index + " levelsCount: " + _levels.Count);
-        return index;
-    }
+    internal static List<LevelScriptable> ReadLevels(AssetStore assets, Log log) => LevelCatalogue.ReadLevels(assets, log);
 
-    public int GetCurrentLevelID()
-    {
-        var index = GetLevelIndex();
-        if (index >= 0 && index < levelIDs.Length)
-        {
-            var id = levelIDs[index];
-            return FindLevel(id) != null ? id : index;
-        }
-        return DataUtility.Level.Value - 1;
-    }
+    internal int[] ReadPlayOrder(string json, string key, string builtIn) => Catalogue.ReadPlayOrder(json, key, builtIn);
+
+    public int GetLevelIndex() => Catalogue.GetLevelIndex();
+
+    public int GetCurrentLevelID() => Catalogue.GetCurrentLevelID();
 
     public LevelScriptable? GetLevel() => GetLevel(GetCurrentLevelID());
 
-    /// <summary>The asset with that id, else the recovery asset of the current style (which may be missing too).</summary>
-    public LevelScriptable? GetLevel(int levelID)
-    {
-        var level = FindLevel(levelID);
-        if (level != null) return level;
-        World.Log.Info("Level created with recover id.");
-        return FindLevel(ConfigVars.Instance.IsRunnerStyle ? runnerRecoveryLevelId : recoveryLevelId);
-    }
+    public LevelScriptable? GetLevel(int levelID) => Catalogue.GetLevel(levelID);
 
     /// <summary>The current level number, for display and analytics.</summary>
     public int GetLevelId() => DataUtility.Level.Value;
@@ -191,7 +160,7 @@ public class LevelManager : Behaviour
 
     public void OnRunnerStyleChanged()
     {
-        levelIDs = ConfigVars.Instance.IsRunnerStyle ? runnerLevelIDs : normalLevelIDs;
+        Catalogue.TakeConfiguredOrder();
         OnLoadLevel();
     }
 
@@ -203,7 +172,7 @@ public class LevelManager : Behaviour
     /// <summary>Builds the asset with that id, if there is one.</summary>
     public void LoadLevel(int levelId)
     {
-        var level = FindLevel(levelId);
+        var level = Catalogue.FindLevel(levelId);
         if (level != null) InitializeLevel(level);
     }
 
@@ -241,7 +210,11 @@ public class LevelManager : Behaviour
         _eventBus?.Fire(new GameEvents.OnLevelCleared());
     }
 
-    /// <summary>Builds the asset under <paramref name="parent"/>; see the numbered steps inside.</summary>
+    /// <summary>
+    /// Builds the asset under <paramref name="parent"/>: its objects, the sections in order and grown, the
+    /// level end, the player's roll on the first section, and each rival roll's section; fires
+    /// <c>OnAIsGenerated</c>, <c>OnPlayerSpawned</c> and <c>OnLevelLoaded</c> on the way.
+    /// </summary>
     public void LoadLevel(LevelScriptable levelScriptable, Transform parent)
     {
         var ais = new List<AI>();
@@ -249,7 +222,7 @@ public class LevelManager : Behaviour
         LevelEnd? levelEnd = null;
         var playerFound = false;
 
-        // 1. Every captured object, in list order: placed, given its data, activated, classified.
+        // Every captured object, in list order: placed, given its data, activated, classified.
         foreach (var captured in levelScriptable.CapturedDatas)
         {
             var go = GetPrefabInstanceWithID(captured.PrefabID);
@@ -284,16 +257,17 @@ public class LevelManager : Behaviour
             if (go.GetComponent<LevelEnd>() is { } end) levelEnd = end;
         }
 
-        // 2. R[0] is the last section (next to the level end), R[n-1] the first.
+        // roads[0] is the last section (next to the level end), roads[n-1] the first.
         SortRoads(roads, levelEnd);
         var n = roads.Count;
         for (var i = 0; i < n; i++) roads[i].ShowGroundBehind(i == n - 1);
 
-        // 3, 4. Normal style grows the later sections; the rolls' points follow their final size.
+        // Normal style grows the later sections; the rolls are initialised again so their points follow
+        // their final size.
         ScaleSections(roads, ais, levelEnd);
         foreach (var ai in ais) ai.Initialize(false);
 
-        // 5. No skill gate before the level end, and the level end sized for its road.
+        // No skill gate before the level end, and the level end sized for its road.
         var config = ConfigVars.Instance;
         if (levelEnd != null && n > 0)
         {
@@ -309,10 +283,9 @@ public class LevelManager : Behaviour
             }
         }
 
-        // 6.
         _eventBus?.Fire(new GameEvents.OnAIsGenerated(ais));
 
-        // 7. The roll at its start size on the first section, with its input and speed reset.
+        // The roll at its start size on the first section, with its input and speed reset.
         if (Player != null)
         {
             Player.Initialize(true);
@@ -322,12 +295,10 @@ public class LevelManager : Behaviour
             Player.SetPoint(UserStorage.PlayerStartPoint + UserStorage.GetBiggerGainedLevel);
             if (n > 0) Player.SetRoad(roads[n - 1], true);
 
-            // 8.
             _eventBus?.Fire(new GameEvents.OnPlayerSpawned(Player));
         }
         _eventBus?.Fire(new GameEvents.OnLevelLoaded());
 
-        // 9.
         if (Player != null)
         {
             Player.SetScaleByPoint();
@@ -335,11 +306,11 @@ public class LevelManager : Behaviour
             Player.GameObject.SetActive(true);
         }
 
-        // 10.
+        // The level generator (authoring) starts from the section settings of the level in place.
         if (levelScriptable.SectionInfos.Length > 0 && LevelGenerator != null)
             LevelGenerator.SectionInfos = levelScriptable.GetSectionInfos();
 
-        // 11. Rolls belong to the section whose gate they stand before; rolls past the last gate keep their data.
+        // Rolls belong to the section whose gate they stand before; rolls past the last gate keep their data.
         AssignSections(roads, ais);
     }
 
@@ -396,92 +367,10 @@ public class LevelManager : Behaviour
         if (levelEnd != null) levelEnd.Transform.Position = roads[0].EndPoint.Position;
     }
 
-    // ---- roll division ------------------------------------------------------------------------------
+    // ---- roll division: the divider's ----------------------------------------------------------------
 
-    /// <summary>
-    /// Replaces a divided roll by its pieces: side by side across the road, or (creative mode) flying
-    /// out of it on curved paths, joining the rival rolls only once they have all landed.
-    /// </summary>
-    public void OnRuloDivided(GameEvents.OnRuloDivided p)
-    {
-        if (ConfigVars.Instance.DivideRollsCreative) DividePiecesCreative(p);
-        else DividePieces(p);
-    }
-
-    private void DividePieces(GameEvents.OnRuloDivided p)
-    {
-        var n = p.divideCount;
-        var s = p.scale;
-        var right = MathEx.Right;
-        var w = s.X * MONEY_MODEL_WORLDSCALE_RATIO * 1.2f;
-        var first = p.position - right * (w / 2f) + right * (w / n / 2f);
-        var step = right * (w / n);
-        var pieces = new List<AI>(Math.Max(0, n));
-        for (var i = 0; i < n; i++)
-        {
-            var ai = TakeDividedPiece();
-            if (ai == null) continue;
-            var t = ai.Transform;
-            t.Position = first + step * i;
-            t.LocalScale = s / n;
-            t.SetParent(null, true);
-            pieces.Add(ai);
-            ai.scaleX = p.scaleX;
-            ai.Initialize(false);
-            ai.isFaded = false;
-            ai.sectionIndex = p.sectionIndex;
-            ai.SetPointByScale(p.scaleX);
-            ai.SetRandomRotation();
-        }
-        _eventBus?.Fire(new GameEvents.OnNewAIsAdded(pieces));
-    }
-
-    private void DividePiecesCreative(GameEvents.OnRuloDivided p)
-    {
-        var config = ConfigVars.Instance;
-        var c = config.DivideRulosCreativeCount;
-        var s = p.scale;
-        var origin = p.position;
-        var up = MathEx.Up;
-        var random = World.Random;
-        var pieces = new List<AI>(Math.Max(0, c));
-        var flights = World.Tweens.Sequence();
-        for (var i = 0; i < c; i++)
-        {
-            var u = random.InsideUnitSphere();
-            var basePosition = origin + up * (s.Y * 0.75f);
-            var r1 = random.Range(s.X * 0.55f, s.X * 0.95f);
-            var start = basePosition + u * r1 * config.startPosMultiplier;
-            var h = u with { Y = 0f };
-            h = h.LengthSquared() > 0f ? Vector3.Normalize(h) : Vector3.Zero;
-
-            var ai = TakeDividedPiece();
-            if (ai == null) continue;
-            var t = ai.Transform;
-            t.Position = start;
-            t.LocalScale = s / c * config.scaleMultiplier;
-            t.SetParent(null, true);
-
-            var r2 = random.Range(s.X * 0.55f, s.X * 0.95f);
-            var end = start + h * r2 * config.endPosMultiplier;
-            var landing = new Vector3(end.X, origin.Y, end.Z);
-            var top = (start + landing) / 2f + up * (s.Y * (random.Range(1.3f, 2.5f) * config.upPosMultiplier));
-            var duration = random.Range(0.8f, 1.5f) * config.durationMultiplier;
-            flights.Join(t.DOPath([start, top, landing], duration, PathType.CatmullRom, 10).SetEase(ease));
-
-            pieces.Add(ai);
-            ai.scaleX = p.scaleX;
-            ai.Initialize(false);
-            ai.isFaded = false;
-            ai.lastPlayerPoint = Player != null ? Player.Point : 0;
-            ai.SetMaterials();
-            ai.sectionIndex = p.sectionIndex;
-            ai.SetPointByScale(p.scaleX);
-            ai.SetRandomRotation();
-            ai.SetPoint(p.point / c);
-        }
-        flights.OnComplete(() => _eventBus?.Fire(new GameEvents.OnNewAIsAdded(pieces)));
-    }
+    /// <summary>Replaces a divided roll by its pieces (see <see cref="RollDivider"/>).</summary>
+    public void OnRuloDivided(GameEvents.OnRuloDivided p) => Divider.Divide(p);
 
     /// <summary>A rival roll from the pool, made part of the level in place and switched on.</summary>
     private AI? TakeDividedPiece()
@@ -496,52 +385,6 @@ public class LevelManager : Behaviour
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
-
-    private List<LevelScriptable> LoadLevels() => _assets == null ? new List<LevelScriptable>() : ReadLevels(_assets, World.Log);
-
-    /// <summary>Every level asset of the store that parses and passes the checks; each other one is logged and skipped.</summary>
-    internal static List<LevelScriptable> ReadLevels(AssetStore assets, Log log)
-    {
-        var kept = ShippedLevelCache.TryGet(assets, LEVELS_PATH, out var stamp);
-        if (kept != null) return kept;
-        var levels = new List<LevelScriptable>();
-        foreach (var asset in assets.LoadAll(LEVELS_PATH, LevelJsonContext.Default.LevelScriptable))
-        {
-            var level = asset.Asset;
-            level.SourceName = asset.Name;
-            level.CapturedDatas ??= new List<CapturedData>();
-            level.SectionInfos ??= [];
-            // The rules of `levels check`: a level without a player would wait for ever, an infinite
-            // or unnormalised number would reach the transforms; such an asset is skipped like one
-            // that does not parse.
-            var problems = LevelAssetChecker.Problems(LEVELS_PATH + asset.Name + ".json", level);
-            if (problems.Count > 0)
-            {
-                var more = problems.Count > 1 ? " (and " + (problems.Count - 1) + " more)" : "";
-                log.Error("Asset skipped: " + problems[0] + more + ".");
-                continue;
-            }
-            levels.Add(level);
-        }
-        ShippedLevelCache.Keep(stamp, levels);
-        return levels;
-    }
-
-    /// <summary>The play order published under <paramref name="key"/>; the built-in one, with a warning, when it cannot be read or is empty.</summary>
-    internal int[] ReadPlayOrder(string json, string key, string builtIn)
-    {
-        var ids = CreateLevelIDs(json);
-        if (ids is { Length: > 0 }) return ids;
-        World.Log.Warning("Play order \"" + key + "\" " + (ids == null ? "cannot be read" : "is empty") + "; the built-in order is used.");
-        return CreateLevelIDs(builtIn)!;
-    }
-
-    private LevelScriptable? FindLevel(int levelID)
-    {
-        foreach (var level in _levels)
-            if (level.LevelID == levelID) return level;
-        return null;
-    }
 
     /// <summary>
     /// Nearest the level end first, ties in build order. Without a level end the roads farthest along

@@ -20,7 +20,6 @@ public static class LevelRecipeBuilder
     {
         GameStatics.ResetAll();
         var world = new World(recipe.LevelID);
-        World.Active = world;
         try
         {
             ConfigVars.Instance.IsRunnerStyle = recipe.Style == LevelStyle.Runner;
@@ -61,7 +60,6 @@ public static class LevelRecipeBuilder
         }
         finally
         {
-            World.Active = null;
             GameStatics.ResetAll();
         }
     }

@@ -39,7 +39,7 @@ public class PrefabData
     public GameObject GetInstance()
     {
         if (IsPoolable && basicPool != null) return basicPool.GetInstance().GameObject;
-        var world = parent?.World ?? World.Active ?? throw new InvalidOperationException("No active world.");
+        var world = parent?.World ?? GameWorld.Required;
         return world.Instantiate(Prefab, parent);
     }
 }

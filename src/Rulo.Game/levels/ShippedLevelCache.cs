@@ -14,7 +14,10 @@ internal static class ShippedLevelCache
 {
     private static readonly Lock Gate = new();
     private static readonly Lazy<string?> ShippedRoot = new(() => AssetStore.LocateContentRoot() is { } root ? Path.GetFullPath(root) : null);
+    [KeptAcrossGames("a read of the shipped files, checked against their stamp at every use")]
     private static string? _stamp;
+
+    [KeptAcrossGames("a read of the shipped files, checked against their stamp at every use")]
     private static List<LevelScriptable>? _levels;
 
     /// <summary>Copies of the kept levels of <paramref name="assets"/>, or none when they must be read.</summary>

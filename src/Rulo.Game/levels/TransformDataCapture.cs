@@ -13,13 +13,22 @@ public class TransformDataCapture : DataCaptureBase<TransformData>
     public bool CacheScale = true;
     public float YOffset;
 
-    private Vector3 _reference;
-    private Action? _takeReference;
+    /// <summary>How long after it is enabled the object's reference height is taken.</summary>
+    public const float ReferenceDelay = 0.02f;
 
-    protected override void OnEnable()
+    private Vector3 _reference;
+
+    // The game time the reference is due at, or NaN when none is due. Checked each frame instead of a
+    // delayed call, so a pooled object switched on in play (a divided roll's pieces) makes nothing.
+    private double _referenceDue = double.NaN;
+
+    protected override void OnEnable() => _referenceDue = World.Time.Time + ReferenceDelay;
+
+    protected override void Update()
     {
-        _takeReference ??= TakeReference;
-        Run.After(0.02f, _takeReference);
+        if (double.IsNaN(_referenceDue) || World.Time.Time < _referenceDue - 1e-6) return;
+        _referenceDue = double.NaN;
+        _reference = Transform.Position;
     }
 
     public override TransformData GetData() => new()
@@ -40,10 +49,5 @@ public class TransformDataCapture : DataCaptureBase<TransformData>
         if (data.CacheScale) Transform.LocalScale = data.Scale;
         _reference = Transform.Position;
         YOffset = data.YOffset;
-    }
-
-    private void TakeReference()
-    {
-        if (Exists) _reference = Transform.Position;
     }
 }

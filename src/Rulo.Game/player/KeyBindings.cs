@@ -42,6 +42,9 @@ public class KeyBindings : Behaviour
 
     public static KeyBindings? Instance { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null;
+
     /// <summary>The action waiting for its new key, if any.</summary>
     public KeyAction? Capturing { get; private set; }
 

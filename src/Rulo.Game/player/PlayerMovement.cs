@@ -17,6 +17,9 @@ public class PlayerMovement : Behaviour
     /// <summary>The level-end speed factor; the level-end money's magnet reads it too.</summary>
     public static float levelEndSpeedMultiplier;
 
+    [ResetForNewGame]
+    private static void ResetStatics() => levelEndSpeedMultiplier = 0f;
+
     public Transform Model = null!;
     internal Joystick? touchController;
     public bool isGameplaying;

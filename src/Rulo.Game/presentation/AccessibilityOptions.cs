@@ -24,6 +24,9 @@ public class AccessibilityOptions : Behaviour
 
     public static AccessibilityOptions? Instance { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null;
+
     public bool ColorMarks { get; private set; }
 
     /// <summary>The palette: <see cref="ColorPalette.Standard"/> or <see cref="ColorPalette.BlueOrange"/>.</summary>

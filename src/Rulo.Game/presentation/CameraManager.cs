@@ -44,6 +44,9 @@ public class CameraManager : Behaviour
 
     public static CameraManager? Instance { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null;
+
     public Camera? MainCamera => _mainCamera;
 
     public CameraState CurrentState { get; private set; }

@@ -19,6 +19,9 @@ public class HapticManager : Behaviour
 
     public static HapticManager? Instance { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null;
+
     public bool VibrationsOn { get; private set; } = true;
 
     /// <summary>The device's vibration stand-in: its pulses are drawn by the desktop and read by tests.</summary>

@@ -12,6 +12,7 @@ public class RaycastManager : Behaviour
 
     protected override void Awake() => _mainCamera = World.MainCamera ?? World.FindObjectOfType<Camera>();
 
+    [ResetForNewGame]
     internal static void ResetForTests() => _mainCamera = null;
 
     /// <summary>The ray through the pointer, all layers.</summary>
@@ -28,7 +29,7 @@ public class RaycastManager : Behaviour
     public static bool Raycast(Ray ray, out RaycastHit hit, int layerMask)
     {
         hit = default;
-        var world = _mainCamera?.World ?? World.Active;
+        var world = _mainCamera?.World ?? GameWorld.Current;
         return world != null && world.Physics.Raycast(ray, RayLength, out hit, true, null, layerMask);
     }
 

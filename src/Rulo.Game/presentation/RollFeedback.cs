@@ -35,6 +35,9 @@ public class RollFeedback : Behaviour
 
     public static RollFeedback? Instance { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null;
+
     /// <summary>The labels, for tests and tools: a label is showing while its object is active.</summary>
     public ReadOnlySpan<TextMesh> Labels => _labels;
 

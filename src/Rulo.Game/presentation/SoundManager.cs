@@ -47,6 +47,9 @@ public class SoundManager : Behaviour
 
     public static SoundManager? Instance { get; internal set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = null;
+
     /// <summary>Where the sounds go; the host sets it before the scene starts, a headless game records.</summary>
     internal ISoundOutput? _output;
 

@@ -71,24 +71,5 @@ public sealed class EventRecorder
         return order;
     }
 
-    /// <summary>How many events of this short type name fired.</summary>
-    [Obsolete("Look events up by their payload type, Count<T>(): a name passes unseen when the event is renamed.")]
-    public int Count(string name)
-    {
-        var n = 0;
-        foreach (var e in _events)
-            if (e.Name == name) n++;
-        return n;
-    }
-
-    /// <summary>The first event of this short type name, if any fired.</summary>
-    [Obsolete("Look events up by their payload type, First<T>() or Records<T>(): a name passes unseen when the event is renamed.")]
-    public FiredEvent? First(string name)
-    {
-        foreach (var e in _events)
-            if (e.Name == name) return e;
-        return null;
-    }
-
     public void Clear() => _events.Clear();
 }

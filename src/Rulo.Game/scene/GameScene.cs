@@ -13,7 +13,7 @@ public static class GameScene
 {
     public static void Build(World world, GameOptions options)
     {
-        World.Active = world;
+        GameWorld.Use(world);
         // Published before start-up reads the configuration; the build's own published configuration
         // lives beside the level assets it names.
         var published = options.LoadLevels ? options.ContentDir ?? AssetStore.LocateContentRoot() : null;

@@ -15,7 +15,6 @@ public sealed class HeadlessGame
         Options = options ?? new GameOptions();
         GameStatics.ResetAll();
         World = new World(Options.Seed);
-        World.Active = World;
         World.Prefs = Options.DataDir == null
             ? new MemoryPreferenceStore()
             : new FilePreferenceStore(Path.Combine(Options.DataDir, "prefs.json"), World.Log);
@@ -35,7 +34,6 @@ public sealed class HeadlessGame
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Active = World;
             World.Input.BeginFrame(World);
             World.Tick(Options.FrameTime);
         }

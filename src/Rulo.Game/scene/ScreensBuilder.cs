@@ -21,6 +21,9 @@ public static class ScreensBuilder
     private static readonly Color Sky = new(0.26f, 0.58f, 1f);
     private static readonly Color CardWhite = new(0.99f, 0.99f, 1f);
 
+    /// <summary>The splash's backdrop; the window fills its first frame with it while the scene is built.</summary>
+    public static readonly Color SplashColor = new(0.22f, 0.5f, 0.98f);
+
     public static BuiltScreens Build(UIManager uiManager)
     {
         var root = uiManager.Transform;
@@ -325,7 +328,7 @@ public static class ScreensBuilder
     {
         // Hidden until the loading controller shows it at start-up.
         var panel = Panel<LoadingPanel>(parent, "LoadingPanel", false);
-        var splash = Widgets.FillImage(panel.Transform, "Splash", null, new Color(0.22f, 0.5f, 0.98f), raycast: true);
+        var splash = Widgets.FillImage(panel.Transform, "Splash", null, SplashColor, raycast: true);
         var s = splash.Transform;
         Widgets.Image(s, "Glow", "circle", new Color(1f, 1f, 1f, 0.16f), Widgets.Center, new Vector2(1200f, 1200f), new Vector2(0f, 160f));
         var coin = Widgets.Image(s, "Coin", "coin", Color.White, Widgets.Center, new Vector2(300f, 300f), new Vector2(0f, 420f));

@@ -101,12 +101,17 @@ public static class AnalyticsJournal
         _inLine = false;
     }
 
+    [ResetForNewGame]
     internal static void ResetForTests()
     {
         Close();
         Folder = null;
         Settings = new AnalyticsServiceSettings();
+        _startTimestamp = Stopwatch.GetTimestamp();
         LastSequence = 0;
+        LineSeconds = 0;
+        LineUtc = default;
+        _open = default;
         _failed = 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Rulo.Sdk;
+using StudioTavik;
 
 namespace Orvane;
 
@@ -18,6 +19,7 @@ public static class OrvaneEvents
     public const int Capacity = AnalyticsRecorder.Capacity;
 
     private static readonly EventParameter[] Scratch3 = new EventParameter[3];
+    [KeptAcrossGames("scratch room for one call's parameters, grown as needed")]
     private static EventParameter[] _scratch = new EventParameter[8];
 
     /// <summary>The kept event calls, oldest first (the recorder's Orvane event deliveries). Each read builds the event's record.</summary>
@@ -161,6 +163,7 @@ public static class OrvaneEvents
         if (_scratch.Length < size) Array.Resize(ref _scratch, Math.Max(size, _scratch.Length * 2));
     }
 
+    [ResetForNewGame]
     internal static void ResetForTests() => AnalyticsRecorder.Clear();
 
     private sealed class SentView : IReadOnlyList<OrvaneEvent>

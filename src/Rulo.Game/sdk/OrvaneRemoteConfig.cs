@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Rulo.Engine;
+using StudioTavik;
 
 namespace Orvane;
 
@@ -37,6 +38,9 @@ public sealed class OrvaneRemoteConfig
 
     /// <summary>The one shared instance; publishes nothing until <see cref="Configure"/> runs.</summary>
     public static OrvaneRemoteConfig Instance { get; private set; } = Empty(null);
+
+    [ResetForNewGame]
+    private static void ResetStatics() => Instance = Empty(null);
 
     /// <summary>The file the values came from, or null when nothing is published.</summary>
     public string? Source { get; }

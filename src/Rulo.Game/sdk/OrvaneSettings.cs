@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rulo.Engine;
+using StudioTavik;
 
 namespace Orvane;
 
@@ -50,6 +51,7 @@ public sealed class OrvaneSettings
     /// <summary>Every value at its default: empty credentials, the local addresses.</summary>
     public static OrvaneSettings Defaults { get; } = new();
 
+    [ResetForNewGame]
     internal static void ResetForTests() => ResourcePath = null;
 
     /// <summary>The resource at <see cref="ResourcePath"/>, or none when there is no path or no file there.</summary>

@@ -67,6 +67,7 @@ public class TKAdvertisementManager : Singleton<TKAdvertisementManager>
     public UIButton? BannerButton => _bannerButton;
 
     /// <summary>Drops every listener of the static events, so a new game starts without the last one's.</summary>
+    [ResetForNewGame]
     internal static void ResetForTests()
     {
         OnTavikAdsSdkInitializedEvent = null;

@@ -13,7 +13,7 @@ public class BasicPool<T> where T : Component
 
     public BasicPool(string prefab, Transform? parent, int capacity)
     {
-        _world = parent?.World ?? World.Active ?? throw new InvalidOperationException("No active world.");
+        _world = parent?.World ?? GameWorld.Required;
         Prefab = prefab;
         Parent = parent;
         AddCapacity(capacity);

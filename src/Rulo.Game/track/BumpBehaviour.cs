@@ -46,7 +46,7 @@ public class BumpBehaviour : Behaviour
     // delayed call it runs on the world, so it still comes after this bump was switched off.
     public void Untouched()
     {
-        var world = World.Active ?? World;
+        var world = World;
         // A check the scheduler dropped (all its tasks cancelled) took its let-downs with it, as it
         // would their delayed calls.
         var checking = _check is { IsDone: false };
@@ -65,11 +65,11 @@ public class BumpBehaviour : Behaviour
 
     private Action? _checkDue;
 
-    private void StartCheck() => _check = (World.Active ?? World).Scheduler.EachFrame(_checkDue ??= CheckDue);
+    private void StartCheck() => _check = World.Scheduler.EachFrame(_checkDue ??= CheckDue);
 
     private void CheckDue()
     {
-        var now = (World.Active ?? World).Time.FrameTime;
+        var now = World.Time.FrameTime;
         while (_dueCount > 0 && now + TimeSlack >= _due[_dueHead])
         {
             _dueHead = (_dueHead + 1) % _due.Length;

@@ -16,6 +16,9 @@ public class GateBase : Behaviour
     /// <summary>Game time of the last accepted stat-gate pass, shared by all gates.</summary>
     public static float lastTriggeredTime;
 
+    [ResetForNewGame]
+    private static void ResetStatics() => lastTriggeredTime = 0f;
+
     public bool collected;
     public Color EnabledColor = Color.White;
     public Color DisabledColor = new(0.55f, 0.58f, 0.66f, 0.3f);

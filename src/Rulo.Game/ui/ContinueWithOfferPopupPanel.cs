@@ -22,6 +22,13 @@ public class ContinueWithOfferPopupPanel : OfferPopupPanel
     /// <summary>The bonus points of the continue offer.</summary>
     public static int LevelPlus;
 
+    [ResetForNewGame]
+    private static void ResetStatics()
+    {
+        LevelEndedData = default;
+        LevelPlus = 0;
+    }
+
     /// <summary>Scene data: "+" and the bonus points.</summary>
     internal UIText _detailTopText = null!;
 
@@ -57,7 +64,7 @@ public class ContinueWithOfferPopupPanel : OfferPopupPanel
             ui.ShowPopup(PopupName, OpenType.self_open);
             return;
         }
-        World.Active?.Log.Warning("ContinueWithOfferPopupPanel is not in the scene; the level ends without the offer.");
+        GameLog.Warning("ContinueWithOfferPopupPanel is not in the scene; the level ends without the offer.");
         ServiceLocator.Instance.Resolve<EventBus>().Fire(LevelEndedData);
     }
 

@@ -17,6 +17,9 @@ public class LoadingPanel : TavikPanel
     /// <summary>False at program start; true once a splash image has faded. Never reset during a run.</summary>
     public static bool IsLoaded { get; set; }
 
+    [ResetForNewGame]
+    private static void ResetStatics() => IsLoaded = false;
+
     public override void OnShown()
     {
         // Game time: the splash waits while the debug panel holds the time scale at 0.

@@ -23,6 +23,7 @@ public class UIManager : Behaviour
     public GameEndPanelController GameEndPanelController => _gameEndPanelController;
     public LoadingPanelController LoadingPanelController => _loadingPanelController;
 
+    [ResetForNewGame]
     internal static void ResetForTests() => _uiManager = null;
 
     public void Initialize()

@@ -48,6 +48,40 @@ public sealed class MeshFactoryTests
         }
     }
 
+    [Theory]
+    [InlineData(MeshKind.Cylinder)]
+    [InlineData(MeshKind.Sphere)]
+    [InlineData(MeshKind.Capsule)]
+    [InlineData(MeshKind.Cone)]
+    [InlineData(MeshKind.Torus)]
+    public void A_coarser_build_keeps_the_shapes_bounds_and_faces_with_fewer_triangles(MeshKind kind)
+    {
+        // A far shape swaps to a coarser build while culling and shadows keep the full one's bounds:
+        // the builds must fill the same box, stay closed and outward, and cost less the coarser they are.
+        var full = MeshFactory.Build(kind);
+        var previous = full.Indices.Count;
+        for (var level = 1; level < MeshFactory.DetailLevels; level++)
+        {
+            var d = MeshFactory.Build(kind, level);
+            var h = d.HalfExtents();
+            var expected = full.HalfExtents();
+            Assert.Equal(expected.X, h.X, 2);
+            Assert.Equal(expected.Y, h.Y, 2);
+            Assert.Equal(expected.Z, h.Z, 2);
+            Assert.True(d.Indices.Count <= previous, $"{kind} level {level} has more triangles than the level before");
+            if (MeshFactory.Facets(kind, level) < MeshFactory.Facets(kind, level - 1)) Assert.True(d.Indices.Count < previous);
+            previous = d.Indices.Count;
+            if (kind == MeshKind.Torus) continue;
+            for (var i = 0; i < d.Indices.Count; i += 3)
+            {
+                var a = d.Positions[d.Indices[i]];
+                var b = d.Positions[d.Indices[i + 1]];
+                var c = d.Positions[d.Indices[i + 2]];
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) > 0f, $"{kind} level {level} triangle {i / 3} faces inwards");
+            }
+        }
+    }
+
     [Fact]
     public void Normals_are_unit_length_and_point_away_from_the_centre()
     {

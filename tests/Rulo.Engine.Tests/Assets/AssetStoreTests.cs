@@ -40,6 +40,22 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void Many_files_read_side_by_side_still_come_and_fail_in_name_order()
+    {
+        for (var i = 0; i < 60; i++)
+            Write($"Data/Levels/L{i:D3}.json", i % 17 == 5 ? "{\"levelId\": " : "{\"levelId\": " + i + "}");
+
+        var levels = new AssetStore(_content.Path, _log).LoadAll("Data/Levels/", LevelInfo);
+
+        var kept = Enumerable.Range(0, 60).Where(i => i % 17 != 5).ToArray();
+        Assert.Equal(kept, levels.Select(l => l.Asset.LevelId));
+        Assert.Equal(kept.Select(i => $"L{i:D3}"), levels.Select(l => l.Name));
+        var errors = _log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal(4, errors.Length);
+        for (var k = 0; k < errors.Length; k++) Assert.Contains($"L{5 + 17 * k:D3}.json", errors[k]);
+    }
+
+    [Fact]
     public void A_missing_folder_gives_no_assets_and_a_warning()
     {
         var store = new AssetStore(_content.Path, _log);

@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 using StudioTavik.Analytics;
 using TK.Ads;
@@ -26,7 +25,6 @@ public class InterstitialSwitchTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }

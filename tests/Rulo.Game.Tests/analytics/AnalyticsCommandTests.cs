@@ -13,7 +13,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     public AnalyticsCommandTests()
     {
         GameStatics.ResetAll();
-        Rulo.Engine.World.Active = new Rulo.Engine.World(1);
+        GameWorld.Use(new Rulo.Engine.World(1));
         AnalyticsJournal.Configure(_folder.Path, null);
         AnalyticsManager.Instance.SendLevelStarted(2);
         AnalyticsManager.Instance.SendButtonTapped(2, "no_thanks");
@@ -23,7 +23,6 @@ public sealed class AnalyticsCommandTests : IDisposable
 
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
         _folder.Dispose();
     }

@@ -20,7 +20,7 @@ public sealed class AnalyticsFanOutTests : IDisposable
     {
         GameStatics.ResetAll();
         World = new World(1);
-        World.Active = World;
+        GameWorld.Use(World);
         AnalyticsJournal.Configure(_folder.Path, new AnalyticsServiceSettings());
         World.Log.AddSink(e => _console.Add(e.Message));
     }
@@ -29,7 +29,6 @@ public sealed class AnalyticsFanOutTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         _folder.Dispose();
     }

@@ -29,7 +29,6 @@ public sealed class AnalyticsGamePathTests : IDisposable
 
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
         _folder.Dispose();
     }

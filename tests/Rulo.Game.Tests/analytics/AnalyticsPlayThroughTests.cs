@@ -12,7 +12,6 @@ public sealed class AnalyticsPlayThroughTests : IDisposable
 
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
         _folder.Dispose();
     }

@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
@@ -8,7 +7,6 @@ public sealed class AutopilotSceneTests : IDisposable
 {
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

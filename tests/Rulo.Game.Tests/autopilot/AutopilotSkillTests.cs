@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 
 namespace Rulo.Game.Tests.Autopilots;
@@ -10,7 +9,6 @@ public sealed class AutopilotSkillTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 
@@ -31,7 +29,6 @@ public sealed class AutopilotSkillTests : IDisposable
             foreach (var thing in session.Pilot.Seen)
                 if (!thing.Timed) ahead = MathF.Max(ahead, thing.Z - thing.HalfDepth - roll.Z);
         }
-        World.Active = null;
         GameStatics.ResetAll();
         return (xs, ahead);
     }

@@ -12,7 +12,6 @@ public sealed class OfferAnsweringTests : IDisposable
 {
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
     }
 

@@ -8,7 +8,6 @@ public sealed class PlayEconomyTests : IDisposable
 {
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
     }
 

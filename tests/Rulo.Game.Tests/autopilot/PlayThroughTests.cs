@@ -8,7 +8,6 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 {
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
     }
 
@@ -72,6 +71,10 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         var session = new PlaySession(runner, level, new GameOptions { DataDir = folder.Path });
         var played = session.PlayLevel();
         if (asset != 0) Assert.Equal(asset, played.LevelId);
+        // The run measured is one driven before: a points value met for the first time makes its
+        // label once (the labels are kept per value), which is warming up, not driving.
+        session.Replay();
+        session.PlayMeasured();
         session.Replay();
         var written = Rulo.Sdk.AnalyticsJournal.LastSequence;
 

@@ -5,7 +5,7 @@ using StudioTavik;
 namespace Rulo.Game.Tests.config;
 
 /// <summary>
-/// A fresh world as the active one, a fresh configuration and no remote values; temporary files are
+/// A fresh world as the game's world, a fresh configuration and no remote values; temporary files are
 /// removed afterwards.
 /// </summary>
 public sealed class GameStateFixture : IDisposable
@@ -16,8 +16,8 @@ public sealed class GameStateFixture : IDisposable
     {
         World = new World();
         if (prefs != null) World.Prefs = prefs;
-        World.Active = World;
         GameStatics.ResetAll();
+        GameWorld.Use(World);
         OrvaneRemoteConfig.Configure(null, null, World.Log);
     }
 
@@ -50,7 +50,6 @@ public sealed class GameStateFixture : IDisposable
 
     public void Dispose()
     {
-        if (World.Active == World) World.Active = null;
         GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, null);
         foreach (var p in _paths)

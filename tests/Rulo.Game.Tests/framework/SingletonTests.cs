@@ -25,7 +25,7 @@ public class SingletonTests : GameTest
     {
         var first = Tracker.Instance;
         var other = new World(2);
-        World.Active = other;
+        GameWorld.Use(other);
         var second = Tracker.Instance;
         Assert.NotSame(first, second);
         Assert.Same(other, second.World);

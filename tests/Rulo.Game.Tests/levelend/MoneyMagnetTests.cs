@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rulo.Engine;
 using StudioTavik;
 using StudioTavik.EventSystem;
 
@@ -24,7 +23,6 @@ public sealed class MoneyMagnetTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

@@ -1,4 +1,3 @@
-using Rulo.Engine;
 using StudioTavik;
 
 namespace Rulo.Game.Tests.LevelEnds;
@@ -8,7 +7,6 @@ public sealed class TrackEndTests : IDisposable
 {
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

@@ -13,7 +13,6 @@ public class LiveStyleSwitchTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }

@@ -36,7 +36,7 @@ public class ShippedLevelsTests : GameTest
             Assert.True(File.Exists(asset), "no asset for recipe " + Path.GetFileName(file));
             Assert.Equal(File.ReadAllText(asset), LevelRecipeBuilder.ToJson(LevelRecipeBuilder.Build(recipe)));
         }
-        World.Active = World;
+        GameWorld.Use(World);
     }
 
     [Theory]

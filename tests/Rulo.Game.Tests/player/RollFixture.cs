@@ -209,7 +209,6 @@ internal sealed class RollFixture : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 }

@@ -19,7 +19,6 @@ public sealed class ShippedLevelRunTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

@@ -166,7 +166,6 @@ public class CameraManagerTests
         }
         finally
         {
-            World.Active = null;
             GameStatics.ResetAll();
         }
     }

@@ -17,14 +17,12 @@ public sealed class ColorMarksTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     private void Start(int level)
     {
-        World.Active = null;
         GameStatics.ResetAll();
         Directory.CreateDirectory(_dir);
         // The level to build, as a player who has got that far would have it stored.

@@ -15,7 +15,6 @@ public sealed class ReadableTextTests : IDisposable
 {
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 
@@ -100,7 +99,6 @@ public sealed class ReadableTextTests : IDisposable
             Assert.True(game.World.UI.TextMeasurer.Measure(label.Text, label.ResolvedFontSize, true).X <= label.RectTransform.Size.X);
 
             // A restart keeps it; a third press wraps back to 100 %.
-            World.Active = null;
             GameStatics.ResetAll();
             game = Start(dir, new Vector2(width, height));
             Assert.Equal(1.5f, game.World.UI.TextScale);

@@ -17,14 +17,12 @@ public sealed class ReducedMotionTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     private HeadlessGame Start(bool autoplay)
     {
-        World.Active = null;
         GameStatics.ResetAll();
         OrvaneRemoteConfig.Configure(null, null, null);
         var game = new HeadlessGame(new GameOptions { DataDir = _dir, Autoplay = autoplay });

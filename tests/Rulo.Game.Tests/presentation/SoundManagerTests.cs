@@ -264,7 +264,6 @@ public class SoundManagerTests
         }
         finally
         {
-            World.Active = null;
             GameStatics.ResetAll();
             dir.Delete(recursive: true);
         }
@@ -291,7 +290,6 @@ public class SoundManagerTests
         }
         finally
         {
-            World.Active = null;
             GameStatics.ResetAll();
         }
     }

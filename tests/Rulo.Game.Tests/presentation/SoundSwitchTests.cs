@@ -16,7 +16,6 @@ public sealed class SoundSwitchTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }

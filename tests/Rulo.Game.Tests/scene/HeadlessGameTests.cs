@@ -85,7 +85,6 @@ public class HeadlessGameTests : IDisposable
 
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }

@@ -15,12 +15,11 @@ public sealed class AnalyticsJournalTests : IDisposable
     {
         GameStatics.ResetAll();
         _world = new World(1);
-        World.Active = _world;
+        GameWorld.Use(_world);
     }
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         _folder.Dispose();
     }

@@ -14,12 +14,11 @@ public sealed class AnalyticsRecorderTests : IDisposable
     public AnalyticsRecorderTests()
     {
         GameStatics.ResetAll();
-        World.Active = new World(1);
+        GameWorld.Use(new World(1));
     }
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         _folder.Dispose();
     }

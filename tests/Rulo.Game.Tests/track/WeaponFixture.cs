@@ -63,7 +63,6 @@ internal sealed class WeaponFixture : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 }

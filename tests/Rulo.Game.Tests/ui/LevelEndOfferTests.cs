@@ -63,7 +63,7 @@ public sealed class LevelEndOfferTests : IDisposable
     public void The_magnet_pulls_the_money_ahead_towards_the_roll()
     {
         UntilOffered();
-        var levelEnd = LevelManager.Instance.GetComponentInChildren<LevelEnd>(true) ?? Rulo.Engine.World.Active!.FindObjectOfType<LevelEnd>()!;
+        var levelEnd = LevelManager.Instance.GetComponentInChildren<LevelEnd>(true) ?? GameWorld.Current!.FindObjectOfType<LevelEnd>()!;
         var before = levelEnd.LevelEndMoneys.ConvertAll(m => m.Transform.Position);
 
         _run.StartAd(Offer.RewardedButton);

@@ -52,7 +52,6 @@ public sealed class OfferRun : IDisposable
 
     public void Dispose()
     {
-        Rulo.Engine.World.Active = null;
         GameStatics.ResetAll();
     }
 }

@@ -49,7 +49,6 @@ public abstract class ScreensTest : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }

@@ -28,7 +28,6 @@ public sealed class SkillPopupTests : IDisposable
 
     public void Dispose()
     {
-        World.Active = null;
         GameStatics.ResetAll();
     }
 

@@ -89,6 +89,7 @@ public sealed class WebConnectionDemoScene : Behaviour
     /// <summary>Builds the demo scene in an empty world: a canvas in the game's look and the demo component on it.</summary>
     public static WebConnectionDemoScene Build(World world, string countdownTo)
     {
+        GameWorld.Use(world);
         var rs = world.RenderSettings;
         rs.SkyTop = new Color(0.44f, 0.74f, 1f);
         rs.SkyBottom = new Color(0.8f, 0.9f, 1f);

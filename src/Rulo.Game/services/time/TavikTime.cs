@@ -60,6 +60,7 @@ public sealed class TavikTime : Behaviour
 
     public int TimerCount => _remainingTimeDataCluster.Count;
 
+    [ResetForNewGame]
     internal static void ResetForTests()
     {
         Instance = null;

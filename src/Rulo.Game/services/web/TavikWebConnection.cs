@@ -34,6 +34,7 @@ public sealed class TavikWebConnection : Behaviour
 
     public static TavikWebConnection? Instance => _webConnection;
 
+    [ResetForNewGame]
     internal static void ResetForTests() => _webConnection = null;
 
     public bool IsInitialized => _isInitialized;

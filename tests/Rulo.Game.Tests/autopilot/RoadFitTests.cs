@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Numerics;
+using Rulo.Game.Tests.Players;
+using StudioTavik;
+using Xunit.Abstractions;
+
+namespace Rulo.Game.Tests.Autopilots;
+
+/// <summary>How the player's roll fits its road: the meter, and the standard-style levels that open the play order.</summary>
+public sealed class RoadFitTests(ITestOutputHelper output) : IDisposable
+{
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+    }
+
+    [Fact]
+    public void The_meter_keeps_the_widest_roll_per_road_against_the_full_road_width_in_driving_order()
+    {
+        using var f = new RollFixture(false, startPoint: 10);
+        var wide = f.AddRoad(new Vector3(0f, 0f, 400f), 30f, 100f);
+        var meter = new RoadFitMeter();
+
+        // Not yet driving: nothing is measured.
+        meter.Sample(f.Player);
+        Assert.Empty(meter.SectionRatios);
+
+        f.Start();
+        var narrowWidth = RoadFitMeter.RollWidth(f.Player);
+        meter.Sample(f.Player);
+        f.Player.SetPoint(40);
+        meter.Sample(f.Player);
+        var widest = RoadFitMeter.RollWidth(f.Player);
+        f.Player.SetPoint(20);
+        meter.Sample(f.Player);
+        f.Movement.SetRoad(f.Road, false);
+        f.Movement.SetRoad(wide, true);
+        meter.Sample(f.Player);
+
+        // The roll's length across the road: 1.29 at unit scale, against the surface's whole width.
+        Assert.Equal(1.2908f * f.Player.Transform.LocalScale.X, RoadFitMeter.RollWidth(f.Player), 3);
+        Assert.True(widest > narrowWidth);
+        Assert.Equal([widest / RollFixture.RoadWidth, RoadFitMeter.RollWidth(f.Player) / 30f], meter.SectionRatios.ToArray());
+        Assert.Equal([40, 20], meter.SectionPoints.ToArray());
+        Assert.Equal(widest / RollFixture.RoadWidth, meter.MaxRatio);
+
+        meter.Reset();
+        Assert.Empty(meter.SectionRatios);
+        Assert.Equal(0f, meter.MaxRatio);
+    }
+
+    [Fact]
+    public void A_well_played_standard_roll_stays_about_as_wide_as_its_road_on_levels_two_to_sixteen()
+    {
+        // Before their recipes were widened, the autopilot's roll was up to three and a half times
+        // the road's width, and wider than the road in most sections. Level 1 keeps its first road:
+        // widened, its finale gate was lost at 60 frames a second (see the README's Levels).
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var session = new PlaySession(false, 2);
+        var results = new List<LevelResult>();
+        session.PlayRange(2, 16, results.Add);
+
+        var sections = new List<float>();
+        foreach (var r in results)
+        {
+            output.WriteLine($"level {r.Level} id {r.LevelId}: {r.Result}, {r.Coins} coins, widest roll per section {r.SectionRollRoadRatios}");
+            Assert.Equal("won", r.Result);
+            var ratios = r.SectionRollRoadRatios.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToList();
+            Assert.True(ratios.Count >= 3, $"level {r.Level}: only {ratios.Count} sections measured");
+            Assert.All(ratios, x => Assert.True(x <= 1.6f, $"level {r.Level}: a roll {x} times its road's width"));
+            sections.AddRange(ratios);
+        }
+        var narrower = sections.Count(x => x <= 1f);
+        Assert.True(narrower * 4 >= sections.Count * 3, $"the roll was narrower than its road in only {narrower} of {sections.Count} sections");
+    }
+}
