@@ -52,15 +52,15 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(first with { WallMs = 0 }, second with { WallMs = 0 });
     }
 
-    // Heavy runner levels by asset, wherever the published order puts them: bumps, rolls to split,
-    // narrow roads and many rivals. Asset 377 has the most objects; 375 met bump instances the first
-    // attempt had not left, which once allocated.
-    public static TheoryData<bool, int, int> Heavy => PublishedLevelNumbers.Of(true, 377, 375);
+    // The five heaviest levels of each order by asset, wherever the published order puts them: bumps,
+    // rolls to split, narrow roads, many rivals and obstacles. Runner asset 375, fifth by objects, once
+    // allocated on bumps the heavier ones never met first time; the standard ones on every stop.
+    public static TheoryData<bool, int, int> Heaviest => HeaviestShippedLevels.Of(5);
 
     [Theory]
     [InlineData(true, 6, 0)]
     [InlineData(false, 13, 0)]
-    [MemberData(nameof(Heavy))]
+    [MemberData(nameof(Heaviest))]
     public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level, int asset)
     {
         // Pickups, gates, rolls, crashes and shakes all come every few steps; a garbage collection in
