@@ -73,4 +73,30 @@ public sealed class RoadFitTests(ITestOutputHelper output) : IDisposable
         var narrower = sections.Count(x => x <= 1f);
         Assert.True(narrower * 4 >= sections.Count * 3, $"the roll was narrower than its road in only {narrower} of {sections.Count} sections");
     }
+
+    [Fact]
+    public void The_generated_standard_levels_that_stalled_on_a_widened_road_are_won_with_the_roll_narrower_than_it()
+    {
+        // Widened with their obstacles grown alongside, these levels left the roll at 1 point in front
+        // of a sliding bar or a line it could not get round, until the attempt ran out. The obstacles
+        // now keep their size on the plan's road, so the way round them widens with the road.
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var session = new PlaySession(false, 79);
+        var results = new List<LevelResult>();
+        session.PlayRange(79, 79, results.Add);
+        session.PlayRange(91, 94, results.Add);
+
+        var sections = new List<float>();
+        foreach (var r in results)
+        {
+            output.WriteLine($"level {r.Level} id {r.LevelId}: {r.Result}, {r.EntryPoints} points at the level end, widest roll per section {r.SectionRollRoadRatios}");
+            Assert.True(r.LevelId > 200, $"level {r.Level} is not a generated one");
+            Assert.Equal("won", r.Result);
+            Assert.True(r.EntryPoints > 1, $"level {r.Level}: the roll reached the level end at its smallest");
+            sections.AddRange(r.SectionRollRoadRatios.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)));
+        }
+        Assert.All(sections, x => Assert.True(x <= 2f, $"a roll {x} times its road's width"));
+        var narrower = sections.Count(x => x <= 1f);
+        Assert.True(narrower * 4 >= sections.Count * 3, $"the roll was narrower than its road in only {narrower} of {sections.Count} sections");
+    }
 }
