@@ -53,8 +53,7 @@ public sealed class RoadFitTests(ITestOutputHelper output) : IDisposable
     public void A_well_played_standard_roll_stays_about_as_wide_as_its_road_on_levels_two_to_sixteen()
     {
         // Before their recipes were widened, the autopilot's roll was up to three and a half times
-        // the road's width, and wider than the road in most sections. Level 1 keeps its first road:
-        // widened, its finale gate was lost at 60 frames a second (see the README's Levels).
+        // the road's width, and wider than the road in most sections. Level 1 has its own test below.
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
         var session = new PlaySession(false, 2);
         var results = new List<LevelResult>();
@@ -72,6 +71,27 @@ public sealed class RoadFitTests(ITestOutputHelper output) : IDisposable
         }
         var narrower = sections.Count(x => x <= 1f);
         Assert.True(narrower * 4 >= sections.Count * 3, $"the roll was narrower than its road in only {narrower} of {sections.Count} sections");
+    }
+
+    [Fact]
+    public void The_first_level_on_its_widened_road_pays_its_finale_at_sixty_frames_a_second()
+    {
+        // With its last pair halfway along the section, a roll as wide as both gates took the bad one
+        // late, within the 0.1 s in which no other gate counts of reaching the multiplier across the
+        // road, and the level paid nothing. The pair now stands earlier in the section.
+        Orvane.OrvaneRemoteConfig.Configure(null, null, null);
+        var session = new PlaySession(false, 1, frameTime: 1f / 60f);
+        var results = new List<LevelResult>();
+        session.PlayRange(1, 1, results.Add);
+
+        var r = Assert.Single(results);
+        output.WriteLine($"level 1: {r.Result}, {r.EntryPoints} points at the level end, {r.Coins} coins, widest roll per section {r.SectionRollRoadRatios}");
+        Assert.Equal("won", r.Result);
+        Assert.True(r.Coins > 0, "the first level paid nothing");
+        // Up to the finale, which multiplies the roll for the level end, it is narrower than the road.
+        var ratios = r.SectionRollRoadRatios.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(3, ratios.Count);
+        Assert.All(ratios.Take(2), x => Assert.True(x <= 1f, $"a roll {x} times its road's width"));
     }
 
     [Fact]
