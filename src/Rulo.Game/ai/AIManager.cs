@@ -36,8 +36,6 @@ public class AIManager : Behaviour
     /// <summary>Every roll's speed ratio: 1 unless the rolls are slowing down.</summary>
     public float speedMultiplier = 1f;
 
-    public ScheduledTask? slowlyStopRoutine;
-
     private EventBus? _eventBus;
     private readonly List<AI> _candidates = new();
     private readonly List<float> _distances = new();
@@ -55,10 +53,12 @@ public class AIManager : Behaviour
         bus.Subscribe<GameEvents.OnDivideRulos>(OnDivideRulos);
         bus.Subscribe<GameEvents.OnPlayerMoveStateChanged>(OnPlayerMoveStateChanged);
         bus.Subscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+        _slowDown = World.Scheduler.EachFrame(SlowDownDue);
     }
 
     protected override void OnDestroy()
     {
+        _slowDown?.Cancel();
         var bus = _eventBus;
         if (bus == null) return;
         bus.Unsubscribe<GameEvents.OnAIsGenerated>(OnAIsGenerated);
@@ -147,23 +147,38 @@ public class AIManager : Behaviour
 
     public void OnPlayerMoveStateChanged(GameEvents.OnPlayerMoveStateChanged p)
     {
-        slowlyStopRoutine?.Cancel();
-        slowlyStopRoutine = null;
+        _stopStepsLeft = 0;
         speedMultiplier = 1f;
-        if (p.isPlayerMoving) isPlayerMoving = true;
-        else slowlyStopRoutine = World.Scheduler.StartRoutine(SlowlyStopRoutine());
+        if (p.isPlayerMoving)
+        {
+            isPlayerMoving = true;
+            return;
+        }
+        // The first step of the slow-down comes at once, each further one a step's share of the
+        // duration after the one before.
+        _stopStepWait = ConfigVars.Instance.SlowlyStopDuration / SlowlyStopSteps;
+        _stopStepsLeft = SlowlyStopSteps;
+        SlowDownOneStep();
     }
 
-    /// <summary>Brings the rolls from full speed to a standstill over <c>SlowlyStopDuration</c> seconds.</summary>
-    private IEnumerator<WaitFor> SlowlyStopRoutine()
+    // The slow-down to a stop, brought on by a kept per-frame check on the world's scheduler (the
+    // player stops and starts again all along a standard level, so the slow-down makes no garbage).
+    private const double TimeSlack = 1e-6;
+    private ScheduledTask? _slowDown;
+    private int _stopStepsLeft;
+    private float _stopStepWait;
+    private double _stopNextAt;
+
+    private void SlowDownDue()
     {
-        var w = ConfigVars.Instance.SlowlyStopDuration / SlowlyStopSteps;
-        var d = 1f / SlowlyStopSteps;
-        for (var i = 0; i < SlowlyStopSteps; i++)
-        {
-            speedMultiplier -= d;
-            yield return WaitFor.Seconds(w);
-        }
+        if (_stopStepsLeft > 0 && World.Time.FrameTime + TimeSlack >= _stopNextAt) SlowDownOneStep();
+    }
+
+    private void SlowDownOneStep()
+    {
+        speedMultiplier -= 1f / SlowlyStopSteps;
+        _stopStepsLeft--;
+        _stopNextAt = World.Time.FrameTime + _stopStepWait;
     }
 
     // ---- the step ----------------------------------------------------------------------------------

@@ -180,8 +180,12 @@ public class CameraManager : Behaviour
         _viewSizeSet = false;
         screenShakeVector = Vector3.Zero;
         CurrentState = CameraState.Gameplay;
-        if (_mainCamera == null || _player == null) return;
         var config = ConfigVars.Instance;
+        // The shakes of the road's crashes and of the level end's boxes, made as the level is laid out
+        // rather than at the first such crash.
+        KeptShake(config.LineObstace_ScreenShakeDuration);
+        KeptShake(config.ScreenShakeDuration);
+        if (_mainCamera == null || _player == null) return;
         var camera = _mainCamera.Transform;
         camera.Position = GetTargetPosition(config.GameplayOffsetY, config.GameplayOffsetZ);
         camera.Rotation = GetTargetRotation(camera.Position, config.LookUpValue);

@@ -75,6 +75,17 @@ public class RollFeedback : Behaviour
         _flashLeft = 0f;
         ApplyFlash();
         for (var i = 0; i < LabelCount; i++) _labels[i].GameObject.SetActive(false);
+        WarmHitTexts();
+    }
+
+    // The texts this level's hits can show, made as it is laid out rather than at the first such hit
+    // on the road: a rival's and each obstacle's.
+    private void WarmHitTexts()
+    {
+        var config = ConfigVars.Instance;
+        RatioText(config.IsRunnerStyle ? config.RunnerStyle_PlayerHitReduceRatio : config.PlayerHitReduceRatio);
+        foreach (var obstacle in World.FindObjectsOfType<Obstacle>())
+            _ = obstacle.UseConstant ? MinusText(obstacle.ReduceValue) : RatioText(obstacle.HitReduceRatio);
     }
 
     /// <summary>A floating number at the roll: green when it grows, red when it shrinks.</summary>

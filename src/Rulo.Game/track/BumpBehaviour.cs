@@ -22,12 +22,23 @@ public class BumpBehaviour : Behaviour
     private const double TimeSlack = 1e-6;
 
     // The let-downs still due, in order (each leave waits the same interval), and one kept per-frame
-    // check on the world's scheduler that fires them: leaving a bump makes no garbage once warm.
+    // check on the world's scheduler that fires them. The check starts when the bump is laid on a
+    // level, not on the roll's first leave, so leaving a bump on the road makes no garbage even the
+    // first time this instance is met.
     private double[] _due = new double[4];
     private int _dueHead, _dueCount;
     private ScheduledTask? _check;
 
-    protected override void Awake() => _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+    protected override void Awake()
+    {
+        _eventBus = ServiceLocator.Instance.Resolve<EventBus>();
+        _checkDue = CheckDue;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_check is not { IsDone: false }) StartCheck();
+    }
 
     public void Touched() => _eventBus!.Fire(new GameEvents.OnPlayerPushedUp(upAmount));
 
@@ -49,10 +60,12 @@ public class BumpBehaviour : Behaviour
         }
         _due[(_dueHead + _dueCount) % _due.Length] = world.Time.FrameTime + Math.Max(0f, downAfterInterval);
         _dueCount++;
-        if (!checking) _check = world.Scheduler.EachFrame(_checkDue ??= CheckDue);
+        if (!checking) StartCheck();
     }
 
     private Action? _checkDue;
+
+    private void StartCheck() => _check = World.Scheduler.EachFrame(_checkDue ??= CheckDue);
 
     private void CheckDue()
     {

@@ -52,12 +52,16 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(first with { WallMs = 0 }, second with { WallMs = 0 });
     }
 
+    // The five heaviest levels of each order by asset, wherever the published order puts them: bumps,
+    // rolls to split, narrow roads, many rivals and obstacles. Runner asset 375, fifth by objects, once
+    // allocated on bumps the heavier ones never met first time; the standard ones on every stop.
+    public static TheoryData<bool, int, int> Heaviest => HeaviestShippedLevels.Of(5);
+
     [Theory]
-    [InlineData(true, 6)]
-    [InlineData(false, 13)]
-    // The heaviest runner level (asset 377): bumps, rolls to split, narrow roads and many rivals.
-    [InlineData(true, 89)]
-    public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level)
+    [InlineData(true, 6, 0)]
+    [InlineData(false, 13, 0)]
+    [MemberData(nameof(Heaviest))]
+    public void Once_warm_driving_a_level_allocates_nothing(bool runner, int level, int asset)
     {
         // Pickups, gates, rolls, crashes and shakes all come every few steps; a garbage collection in
         // the middle of the road is a visible hitch.
@@ -65,7 +69,8 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
         Orvane.OrvaneRemoteConfig.Configure(null, null, null);
         using var folder = new Rulo.Game.Tests.Sdk.AnalyticsFolder();
         var session = new PlaySession(runner, level, new GameOptions { DataDir = folder.Path });
-        session.PlayLevel();
+        var played = session.PlayLevel();
+        if (asset != 0) Assert.Equal(asset, played.LevelId);
         // The run measured is one driven before: a points value met for the first time makes its
         // label once (the labels are kept per value), which is warming up, not driving.
         session.Replay();
@@ -78,7 +83,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(steps > 500, $"only {steps} steps on the road");
         Assert.True(Rulo.Sdk.AnalyticsJournal.LastSequence > written, "nothing reported on the road");
-        Assert.Equal(0, bytes);
+        Assert.True(bytes == 0, $"level {level} (asset {played.LevelId}) allocated {bytes} bytes on the road");
         // ...with the sounds of the road playing all along.
         Assert.True(SoundManager.Instance.Recorder.TotalPlayed - soundsBefore > 10, "the road played almost no sound");
     }

@@ -94,4 +94,33 @@ public class ObstacleTests : TrackSceneTest
         Step(2);
         Assert.Equal(8, downs);
     }
+
+    [Fact]
+    public void Leaving_a_bump_met_for_the_first_time_allocates_nothing_and_still_lets_the_roll_down()
+    {
+        BuildEmpty();
+        BumpBehaviour Lay(float z)
+        {
+            var go = Levels.GetPrefabInstanceWithID(LevelTemplateIds.Bump)!;
+            go.Transform.Position = new Vector3(0f, 0f, z);
+            go.SetActive(true);
+            return go.GetComponent<BumpBehaviour>()!;
+        }
+        var downs = 0;
+        Bus.Subscribe<GameEvents.OnPlayerPushedDown>(() => downs++);
+        // Another instance warms the code; the one measured is laid on the level and never left before.
+        var warm = Lay(200f);
+        warm.Untouched();
+        Step(10);
+        var fresh = Lay(220f);
+        Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Untouched();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Step(10);
+        Assert.Equal(2, downs);
+    }
 }
