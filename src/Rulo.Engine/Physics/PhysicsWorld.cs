@@ -216,7 +216,10 @@ public sealed class PhysicsWorld
             MarkChanged(c.Group);
             MarkChanged(want);
             SetOf(c.Group)?.Remove(c);
+            // The transform tells physics of its moves only while a static sits on it.
+            if (c.Group is ColliderGroup.Static or ColliderGroup.LongStatic) c.Placement.StaticColliders--;
             c.Group = want;
+            if (want is ColliderGroup.Static or ColliderGroup.LongStatic) c.Placement.StaticColliders++;
             SetOf(want)?.Add(c);
         }
         _queue.Clear();

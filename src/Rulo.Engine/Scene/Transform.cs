@@ -16,6 +16,8 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The world rotation is made on first use after each change: most readers want only the matrix.
+    private bool _rotationFresh;
 
     // The inverse of the world matrix, made on first use after each change: a roll parented to a
     // section that stands still places itself through it every step.
@@ -24,6 +26,9 @@ public sealed class Transform : Component
 
     /// <summary>Set once a collider sits on this object; physics then hears of every change.</summary>
     internal bool WatchedByPhysics;
+
+    /// <summary>Colliders on this object that physics keeps among its statics: only their moves need telling.</summary>
+    internal int StaticColliders;
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
@@ -67,7 +72,16 @@ public sealed class Transform : Component
 
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (!_rotationFresh)
+            {
+                _worldRotation = _parent == null ? _localRotation : Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
+                _rotationFresh = true;
+            }
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 
@@ -231,7 +245,7 @@ public sealed class Transform : Component
         _dirty = true;
         Version++;
         // Only a clean transform gets here, so physics hears once per change between its syncs.
-        if (WatchedByPhysics) World.Physics.TransformChanged(this);
+        if (WatchedByPhysics && StaticColliders > 0) World.Physics.TransformChanged(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyRecursive();
     }
 
@@ -244,17 +258,9 @@ public sealed class Transform : Component
         local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
         local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
         local.Translation = _localPosition;
-        if (_parent == null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
-        else
-        {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent.Rotation));
-        }
+        _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
         _dirty = false;
         _inverseFresh = false;
+        _rotationFresh = false;
     }
 }

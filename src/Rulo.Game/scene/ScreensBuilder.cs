@@ -126,18 +126,19 @@ public static class ScreensBuilder
         var p = panel.Transform;
         Widgets.FillImage(p, "Dim", null, new Color(0.04f, 0.07f, 0.2f, 0.9f), raycast: true);
 
-        Widgets.Text(p, "Header", "LEVEL\nCOMPLETE!", 150f, Gold, Widgets.Center, new Vector2(1000f, 360f), new Vector2(0f, 640f), 10f, new Color(0.45f, 0.2f, 0f));
+        // Below the money counter, which stays over the panel to take the claimed coins.
+        Widgets.Text(p, "Header", "LEVEL\nCOMPLETE!", 150f, Gold, Widgets.Center, new Vector2(1000f, 290f), new Vector2(0f, 582f), 10f, new Color(0.45f, 0.2f, 0f));
 
-        var highScore = Widgets.Image(p, "HighScoreText", "rounded", new Color(1f, 0.3f, 0.5f), Widgets.Center, new Vector2(560f, 100f), new Vector2(0f, 430f));
-        Widgets.Text(highScore.Transform, "Label", "NEW HIGH SCORE!", 56f, Color.White, Widgets.Center, new Vector2(520f, 80f), Vector2.Zero, 4f, new Color(0.5f, 0.05f, 0.2f));
+        var highScore = Widgets.Image(p, "HighScoreText", "rounded", new Color(1f, 0.3f, 0.5f), Widgets.Center, new Vector2(560f, 90f), new Vector2(0f, 385f));
+        Widgets.Text(highScore.Transform, "Label", "NEW HIGH SCORE!", 56f, Color.White, Widgets.Center, new Vector2(520f, 72f), Vector2.Zero, 4f, new Color(0.5f, 0.05f, 0.2f));
         highScore.GameObject.SetActive(false);
         panel.HighScoreText = highScore.GameObject;
 
-        var earnings = Widgets.Image(p, "Earnings", "rounded", new Color(0f, 0f, 0f, 0.3f), Widgets.Center, new Vector2(520f, 150f), new Vector2(0f, 300f));
-        var coin = Widgets.Image(earnings.Transform, "Coin", "coin", Color.White, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(30f, 0f));
+        var earnings = Widgets.Image(p, "Earnings", "rounded", new Color(0f, 0f, 0f, 0.3f), Widgets.Center, new Vector2(520f, 140f), new Vector2(0f, 264f));
+        var coin = Widgets.Image(earnings.Transform, "Coin", "coin", Color.White, new Vector2(0f, 0.5f), new Vector2(116f, 116f), new Vector2(30f, 0f));
         coin.RectTransform.Pivot = new Vector2(0f, 0.5f);
         panel.coinPoint = coin.Transform;
-        panel.CoinText = Widgets.Text(earnings.Transform, "CoinText", "0", 100f, Color.White, new Vector2(1f, 0.5f), new Vector2(330f, 130f), new Vector2(-30f, 0f), 7f, Ink);
+        panel.CoinText = Widgets.Text(earnings.Transform, "CoinText", "0", 100f, Color.White, new Vector2(1f, 0.5f), new Vector2(330f, 124f), new Vector2(-30f, 0f), 7f, Ink);
         panel.CoinText.RectTransform.Pivot = new Vector2(1f, 0.5f);
         panel.CoinText.Alignment = TextAlignment.MiddleCenter;
 

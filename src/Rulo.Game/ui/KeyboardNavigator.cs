@@ -43,9 +43,10 @@ public sealed class KeyboardNavigator : Behaviour
     protected override void Update()
     {
         var ui = World.UI;
-        if (TK.Ads.TKAdvertisementManager.Instance.IsShowingAd)
+        if (TK.Ads.TKAdvertisementManager.Instance.IsShowingAd || !LoadingPanel.IsLoaded)
         {
-            // A full-screen ad has the screen: no key reaches the panel under it.
+            // A full-screen ad or the splash has the screen: no key reaches the panel under it, and
+            // no ring shows around a button it covers.
             _scope = null;
             ui.KeyFocus = null;
             return;

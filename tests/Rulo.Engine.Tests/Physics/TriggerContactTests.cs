@@ -30,6 +30,29 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_static_trigger_that_left_the_statics_and_came_back_is_found_where_it_was_moved()
+    {
+        // Physics hears of a static's moves through its transform only while it counts as static: out
+        // of the world and back, then carried by a body and set down again, it must still be heard.
+        Body("roll", "sphere 0.5", new Vector3(10, 0, 0));
+        var gate = Fixed("gate", "box 1 1 1", Vector3.Zero);
+        var carrier = Body("carrier", "sphere 0.1", new Vector3(0, 0, -20));
+        Step();
+        gate.SetActive(false);
+        Step();
+        gate.SetActive(true);
+        Step();
+        gate.Transform.SetParent(carrier.Transform);
+        Step();
+        gate.Transform.SetParent(null);
+        Step();
+        gate.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Contains("gate+roll", Step());
+        gate.Transform.Position = new Vector3(-10, 0, 0);
+        Assert.Contains("gate-roll", Step());
+    }
+
+    [Fact]
     public void Passing_through_a_trigger_enters_once_and_exits_once_on_both_sides()
     {
         var roll = Body("roll", "sphere 0.5", new Vector3(0, 0, 3));

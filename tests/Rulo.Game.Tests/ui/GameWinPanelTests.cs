@@ -179,4 +179,35 @@ public class GameWinPanelTests : ScreensTest
         Assert.Equal(1, Fired<GameEvents.OnLoadNextLevel>());
         Assert.Equal(2, DataUtility.Level.Value);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    [InlineData(540, 1200)]
+    [InlineData(1100, 500)]
+    [InlineData(1920, 1080)]
+    public void The_title_the_high_score_and_the_earnings_stay_clear_of_each_other_and_of_the_money_counter(int width, int height)
+    {
+        World.Input.ScreenSize = new Vector2(width, height);
+        OpenWith(10);
+        Win.HighScoreText!.SetActive(true); // laid out as on a new high score, the fullest panel
+        Game.Step();
+        var parts = new (string Name, Rect Box)[]
+        {
+            ("title", Box(Win.Transform.Find("Header")!.GameObject)),
+            ("high score", Box(Win.HighScoreText!)),
+            ("earnings", Box(Win.Transform.Find("Earnings")!.GameObject)),
+            ("money counter", Box(Money.Transform.Find("MoneyBack")!.GameObject)),
+        };
+        var clashes = new List<string>();
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                var (a, b) = (parts[i].Box, parts[j].Box);
+                if (a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax) clashes.Add(parts[i].Name + " / " + parts[j].Name);
+            }
+        Assert.Empty(clashes);
+    }
+
+    private static Rect Box(GameObject o) => o.GetComponent<RectTransform>()!.ScreenRect;
 }

@@ -67,18 +67,20 @@ internal static class RoadTemplate
     }
 
     private const float GroundWidth = 640f;
+    private const float GroundBehindReach = GroundWidth * 0.5f;
 
     /// <summary>Grass on both sides and a few trees, placed the same on every section.</summary>
     private static void BuildScenery(World world, Transform t, LevelMaterials m, Road road)
     {
         // Wide enough to reach the sides of the widest window.
         TemplateParts.Shape(world, t, "Ground", MeshKind.Plane, new Vector3(0f, -0.7f, Length * 0.5f), new Vector3(GroundWidth, 1f, Length), m.Ground);
-        // Reaching a section back, so the ground behind the first section is not open sky; the level
-        // shows it on the first section only. A little lower than the ground, so that wherever it
-        // would meet another section's ground that one wins the depth test.
+        // Reaching far back, so the ground behind the first section is not open sky even where a big
+        // starting roll pulls the camera back and up (half a section was too short from about 100
+        // points in normal style); the level shows it on the first section only. A little lower than
+        // the ground, so that wherever it would meet another section's ground that one wins the depth test.
         // It reaches a little under the section's own ground, so no seam of sky shows where they meet.
-        road.GroundBehind = TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -Length * 0.25f + 1f),
-            new Vector3(GroundWidth, 1f, Length * 0.5f + 2f), m.Ground);
+        road.GroundBehind = TemplateParts.Shape(world, t, "GroundBehind", MeshKind.Plane, new Vector3(0f, -0.76f, -GroundBehindReach * 0.5f + 1f),
+            new Vector3(GroundWidth, 1f, GroundBehindReach + 2f), m.Ground);
         for (var k = 0; k < 4; k++)
         {
             foreach (var side in new[] { -1f, 1f })
