@@ -4,7 +4,7 @@ namespace Rulo.Sim;
 
 /// <summary>
 /// <c>levels check --difficulty [--seeds N] [--out DIR] [--content DIR]</c>: the level check, then both
-/// play orders played by players of skill 1, 0.9 and 0.3 over N seeds each (default 3, plays side by
+/// play orders played by players of skill 1, 0.9 and 0.3 over N seeds each (default 30, plays side by
 /// side on the machine's cores, no upgrades bought, so the levels' own difficulty shows), held to the
 /// difficulty curve. Prints the figures and every target missed; writes difficulty.csv. Exits 1 when
 /// the check finds a fault, a play fails or a target is missed, 2 on bad arguments.

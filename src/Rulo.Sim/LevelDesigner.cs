@@ -15,6 +15,16 @@ namespace Rulo.Sim;
 /// </summary>
 public static class LevelDesigner
 {
+    /// <summary>
+    /// How much wider than its plan's width a standard-style level's first road is. The roll of a
+    /// well-played standard run outgrows a road of the plan's width; on the wider one it stays
+    /// narrower than the road in most sections.
+    /// </summary>
+    public const float NormalRoadWidening = 1.5f;
+
+    /// <summary>How much wider each later standard-style section is than the one before it (the section's <c>ScaleRatio.x</c>).</summary>
+    public const float NormalSectionWidening = 1.3f;
+
     public static LevelRecipe Design(LevelPlan plan)
     {
         var normal = string.Equals(plan.Style, "Normal", StringComparison.OrdinalIgnoreCase);
@@ -29,6 +39,7 @@ public static class LevelDesigner
         for (var s = 0; s < sections; s++)
         {
             infos[s] = Settings(plan, s, oneSide);
+            if (normal && s > 0) infos[s].ScaleRatio = new Vector2(NormalSectionWidening, 1f);
             recipes[s] = Section(plan, normal, s, pairs, ref random, ref gate, ref obstacle);
         }
         return new LevelRecipe
@@ -36,7 +47,7 @@ public static class LevelDesigner
             LevelID = plan.LevelID,
             Name = plan.Name,
             Style = normal ? LevelStyle.Normal : LevelStyle.Runner,
-            RoadScale = new Vector3(Math.Clamp(plan.Width, 0.8f, 1.6f), 1f, normal ? 1.25f : 2.5f),
+            RoadScale = new Vector3(Math.Clamp(plan.Width, 0.8f, 1.6f) * (normal ? NormalRoadWidening : 1f), 1f, normal ? 1.25f : 2.5f),
             SectionInfos = infos,
             Sections = recipes,
         };
@@ -98,6 +109,11 @@ public static class LevelDesigner
         // Normal-style sections grow one after another, and so does what they lay out.
         var perLine = Math.Max(1, (int)MathF.Round((normal ? 6 + 2 * s : 6) * Math.Max(0.2f, plan.Reach)));
         var side = Next(ref random) < 0.5 ? -1f : 1f;
+        // A standard-style road is widened to fit the roll (see NormalRoadWidening); its obstacles keep
+        // the size they would have on the plan's road, so the way round them widens with it. Grown with
+        // the road they left a roll at its smallest no gap a person or the autopilot could find.
+        var widened = normal ? NormalRoadWidening * MathF.Pow(NormalSectionWidening, s) : 1f;
+        float Kept(float width) => normal ? R(width / widened) : width;
         var from = 0f;
         var start = 0.03f;
         for (var row = 0; row < pairs; row++)
@@ -132,10 +148,10 @@ public static class LevelDesigner
                 var kind = Enum.TryParse<ObstacleKind>(kinds[obstacle++ % kinds.Length], true, out var parsed) ? parsed : ObstacleKind.Still;
                 obstacles.Add(kind switch
                 {
-                    ObstacleKind.Line => new ObstacleRecipe { Kind = kind, X = os * 0.45f, Z = oz, Width = 0.5f },
-                    ObstacleKind.Moving => new ObstacleRecipe { Kind = kind, X = 0f, Z = oz, Width = 0.7f },
-                    ObstacleKind.Spinning => new ObstacleRecipe { Kind = kind, X = os * 0.5f, Z = oz, Width = 0.36f },
-                    _ => new ObstacleRecipe { Kind = kind, X = os * 0.55f, Z = oz, Width = 0.2f },
+                    ObstacleKind.Line => new ObstacleRecipe { Kind = kind, X = os * 0.45f, Z = oz, Width = Kept(0.5f) },
+                    ObstacleKind.Moving => new ObstacleRecipe { Kind = kind, X = 0f, Z = oz, Width = Kept(0.7f) },
+                    ObstacleKind.Spinning => new ObstacleRecipe { Kind = kind, X = os * 0.5f, Z = oz, Width = Kept(0.36f) },
+                    _ => new ObstacleRecipe { Kind = kind, X = os * 0.55f, Z = oz, Width = Kept(0.2f) },
                 });
             }
             from = side * 0.5f;

@@ -38,7 +38,7 @@ public static class LevelsCommand
         generate.SetAction(r => Run("generate", r.GetValue(content), r.GetValue(only), output));
 
         var difficulty = new Option<bool>("--difficulty") { Description = "also play both orders at skills 1, 0.9 and 0.3 and hold them to the difficulty curve" };
-        var seeds = SimOptions.Seeds("with --difficulty: how many seeds each skill plays");
+        var seeds = SimOptions.Seeds("with --difficulty: how many seeds each skill plays (fewer than about 30 turn the cliff target into a draw)", 30);
         var outDir = SimOptions.Text("--out", "DIR", "with --difficulty: where difficulty.csv and the plays' data folders go (default: a temporary folder)", "--out needs a folder");
         var check = new Command("check", "validate every level asset; exit 1 on a fault") { difficulty, seeds, outDir };
         check.Validators.Add(r =>

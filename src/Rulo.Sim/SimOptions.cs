@@ -71,8 +71,8 @@ public static class SimOptions
         OneOf("--upgrades", "what the autopilot buys before each level: nothing, whichever upgrade is cheaper, or the one named", fallback, UpgradePolicies);
 
     /// <summary><c>--seeds N</c>: how many seeds each skill is played with.</summary>
-    public static Option<int> Seeds(string description) =>
-        Whole("--seeds", "N", description, 3, 1, int.MaxValue, "--seeds needs a whole number of 1 or more");
+    public static Option<int> Seeds(string description, int fallback = 3) =>
+        Whole("--seeds", "N", description, fallback, 1, int.MaxValue, "--seeds needs a whole number of 1 or more");
 
     /// <summary><c>--content DIR</c>: the content folder; none looks for one.</summary>
     public static Option<string?> Content() =>

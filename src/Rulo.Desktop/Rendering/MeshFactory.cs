@@ -31,8 +31,12 @@ public static class MeshFactory
         _ => Box(),
     };
 
-    /// <summary>Levels of detail of the round shapes: 0 is <see cref="Build(MeshKind)"/>, 1 and 2 coarser.</summary>
-    public const int DetailLevels = 3;
+    /// <summary>
+    /// Levels of detail of the round shapes: 0 is <see cref="Build(MeshKind)"/>, 1 to 3 coarser; the
+    /// last, four facets round, is for specks a few pixels across, where a square outline and a
+    /// round one differ by under a pixel.
+    /// </summary>
+    public const int DetailLevels = 4;
 
     /// <summary>
     /// The facets round a shape's widest circle at a level of detail, or 0 where the shape has no
@@ -43,15 +47,19 @@ public static class MeshFactory
         (MeshKind.Cylinder, 0) => CylinderSegments,
         (MeshKind.Cylinder, 1) => 12,
         (MeshKind.Cylinder, 2) => 8,
+        (MeshKind.Cylinder, 3) => 4,
         (MeshKind.Sphere, 0) or (MeshKind.Capsule, 0) => SphereSlices,
         (MeshKind.Sphere, 1) or (MeshKind.Capsule, 1) => 12,
         (MeshKind.Sphere, 2) or (MeshKind.Capsule, 2) => 8,
-        // The crowns' dozen facets are their look: only the coarsest level, a speck far away, has fewer.
+        (MeshKind.Sphere, 3) or (MeshKind.Capsule, 3) => 4,
+        // The crowns' dozen facets are their look: only the coarser levels, specks far away, have fewer.
         (MeshKind.Cone, 0 or 1) => ConeSegments,
         (MeshKind.Cone, 2) => 8,
+        (MeshKind.Cone, 3) => 4,
         (MeshKind.Torus, 0) => 20,
         (MeshKind.Torus, 1) => 12,
-        (MeshKind.Torus, 2) => 8,
+        // A ring's hole closes up with fewer: its coarsest build stays at eight.
+        (MeshKind.Torus, 2 or 3) => 8,
         _ => 0,
     };
 
@@ -64,11 +72,14 @@ public static class MeshFactory
         (_, 0) => Build(kind),
         (MeshKind.Cylinder, _) => Cylinder(Facets(kind, level)),
         (MeshKind.Sphere, 1) => Sphere(12, 8),
-        (MeshKind.Sphere, _) => Sphere(8, 6),
+        (MeshKind.Sphere, 2) => Sphere(8, 6),
+        (MeshKind.Sphere, _) => Sphere(4, 2),
         (MeshKind.Capsule, 1) => Capsule(12, 3),
-        (MeshKind.Capsule, _) => Capsule(8, 2),
+        (MeshKind.Capsule, 2) => Capsule(8, 2),
+        (MeshKind.Capsule, _) => Capsule(4, 1),
         (MeshKind.Cone, _) => Cone(Facets(kind, level)),
         (MeshKind.Torus, 1) => Torus(12, 8, 0.35f, 0.15f),
+        (MeshKind.Torus, 3) => Build(kind, 2),
         (MeshKind.Torus, _) => Torus(8, 4, 0.35f, 0.15f),
         _ => Build(kind),
     };
@@ -158,18 +169,21 @@ public static class MeshFactory
         return d;
     }
 
+    /// <summary>
+    /// A flat round end: a fan from one rim vertex, two triangles fewer than a fan from the centre
+    /// and the same pixels (one plane, one normal, UVs laid flat across it).
+    /// </summary>
     private static void Cap(MeshData d, int segments, float y, Vector3 n)
     {
-        var centre = d.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         var first = d.VertexCount;
-        for (var i = 0; i <= segments; i++)
+        for (var i = 0; i < segments; i++)
         {
             var a = i / (float)segments * MathF.Tau;
             var x = MathF.Cos(a) * 0.5f;
             var z = MathF.Sin(a) * 0.5f;
             d.AddVertex(new Vector3(x, y, z), n, new Vector2(x + 0.5f, z + 0.5f));
         }
-        for (var i = 0; i < segments; i++) d.AddTriangle(centre, first + i, first + i + 1);
+        for (var i = 1; i + 1 < segments; i++) d.AddTriangle(first, first + i, first + i + 1);
     }
 
     public static MeshData Sphere(int slices, int stacks)

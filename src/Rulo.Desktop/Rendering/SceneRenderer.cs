@@ -48,7 +48,7 @@ public sealed class SceneRenderer : IDisposable
     // A mesh whose bounding sphere would be under MinMeshPixels across on screen is not drawn: far
     // down the road it would only add a flickering speck, and the software rasteriser pays for every
     // triangle it sets up, however small. Shadows, faint to begin with, go at a larger size.
-    private const float MinMeshPixels = 1.5f;
+    private const float MinMeshPixels = 2f;
     private const float MinShadowPixels = 12f;
 
     public SceneRenderer(TextureLibrary textures, TextDrawer text)

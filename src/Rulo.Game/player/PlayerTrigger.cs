@@ -34,7 +34,8 @@ public class PlayerTrigger : Behaviour
     public LevelEndPiece? lastTouchedPiece;
     public Box? lastTouchedBox;
     private bool _isGamePlaying;
-    private readonly List<Collider> _touching = new();
+    // Sized for a roll grown wide over the road, which touches many things at once.
+    private readonly List<Collider> _touching = new(64);
 
     public bool IsGamePlaying => _isGamePlaying;
 

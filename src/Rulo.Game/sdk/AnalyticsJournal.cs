@@ -35,7 +35,10 @@ public static class AnalyticsJournal
 
     private static readonly FileStream?[] Streams = new FileStream?[FileNames.Length];
     private static readonly long[] Sizes = new long[FileNames.Length];
-    private static readonly ArrayBufferWriter<byte> Buffer = new(1024);
+    // Sized once for any line the game sends: the writer asks for room for the worst escaping of each
+    // text, and the clock fields make a line's length vary, so a buffer grown by the lines met so far
+    // would grow (allocate) at a moment the clock picks.
+    private static readonly ArrayBufferWriter<byte> Buffer = new(16 * 1024);
     private static readonly Utf8JsonWriter Writer = new(Buffer, WriterOptions);
     private static long _startTimestamp = Stopwatch.GetTimestamp();
     private static AnalyticsService _open;

@@ -47,6 +47,25 @@ public sealed class AnalyticsJournalTests : IDisposable
     }
 
     [Fact]
+    public void A_long_line_after_short_ones_allocates_nothing()
+    {
+        // The writer asks for room for the worst escaping of every text, and each line's clock fields
+        // ("t", "utc") vary in length with the time they are written: a buffer sized by the lines met so
+        // far would grow at a moment the clock picks, in the middle of a measured road.
+        AnalyticsJournal.Configure(_folder.Path, null);
+        OrvaneEvents.Send("warm", 1);
+        var text = new string('x', 1000);
+        var parameter = EventParameter.Text("note", text);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        OrvaneEvents.Send("long", 1, parameter);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var lines = AnalyticsFileReader.Read(_folder.Path, AnalyticsService.Orvane, out _);
+        Assert.Equal(text, lines[^1]["note"]);
+    }
+
+    [Fact]
     public void A_file_past_its_size_moves_to_one_copy_and_the_stream_reads_on_across_both()
     {
         AnalyticsJournal.Configure(_folder.Path, new AnalyticsServiceSettings { MaxFileBytes = 4096 });
