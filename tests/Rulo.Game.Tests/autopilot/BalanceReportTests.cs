@@ -47,26 +47,12 @@ public sealed class BalanceReportTests : IDisposable
     private static (int Exit, string Output) Sim(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(SimulatorDll());
+        info.ArgumentList.Add(SimulatorBuild.Dll());
         foreach (var a in args) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         var errors = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         return (child.ExitCode, output + errors.Result);
-    }
-
-    /// <summary>The simulator built beside this test, in the same configuration.</summary>
-    private static string SimulatorDll()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var config = here.Parent!.Name;
-        var dir = here;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Rulo.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var dll = Path.Combine(dir.FullName, "src", "Rulo.Sim", "bin", config, framework, "Rulo.Sim.dll");
-        Assert.True(File.Exists(dll), "simulator not built at " + dll);
-        return dll;
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Text.Json;
 using Rulo.Sdk;
 
@@ -21,7 +20,7 @@ public sealed class AnalyticsKillTests : IDisposable
     [Fact]
     public void A_reporter_killed_at_random_moments_leaves_whole_lines_and_the_reader_skips_a_torn_end()
     {
-        var dll = SimulatorDll();
+        var dll = SimulatorBuild.Dll();
         var random = new Random(20261224);
         long last = 0;
         for (var kill = 0; kill < Kills; kill++)
@@ -96,19 +95,5 @@ public sealed class AnalyticsKillTests : IDisposable
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(_folder.Path);
         return Process.Start(info)!;
-    }
-
-    /// <summary>The simulator built beside this test (the test project builds it without referencing it).</summary>
-    private static string SimulatorDll()
-    {
-        var config = typeof(AnalyticsKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .First(a => a.Key == "Configuration").Value!;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Rulo.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
-        var dll = Path.Combine(dir.FullName, "src", "Rulo.Sim", "bin", config, framework, "Rulo.Sim.dll");
-        Assert.True(File.Exists(dll), "simulator not built at " + dll);
-        return dll;
     }
 }
