@@ -143,15 +143,6 @@ public sealed class GpuMeshCache : IDisposable
         }
     }
 
-    /// <summary>Takes a mesh made elsewhere (merged static parts) into the cache: numbered, and disposed with it.</summary>
-    public GpuMesh Adopt(GpuMesh mesh) => Register(mesh);
-
-    /// <summary>Lets go of an adopted mesh.</summary>
-    public void Release(GpuMesh mesh)
-    {
-        if (_meshes.Remove(mesh)) mesh.Dispose();
-    }
-
     private GpuMesh Register(GpuMesh mesh)
     {
         mesh.Id = _nextId++ & 0x3FFFFF;

@@ -21,7 +21,6 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
-    private readonly StaticBatcher _static;
     private readonly Frustum _frustum = new();
     private readonly WorldTextPass _worldText;
     private readonly MeshData _scratch = new();
@@ -58,7 +57,6 @@ public sealed class SceneRenderer : IDisposable
         Text = text;
         _shader = new LitShader();
         _meshes = new GpuMeshCache();
-        _static = new StaticBatcher(_meshes);
         _worldText = new WorldTextPass(text);
     }
 
@@ -122,9 +120,7 @@ public sealed class SceneRenderer : IDisposable
         _trails.Clear();
         var roots = world.Roots;
         _camera = cam;
-        _static.BeginFrame(_frame);
         for (var i = 0; i < roots.Count; i++) Collect(roots[i], ref stats);
-        AddStatics();
         AddCommandBuffers(cam);
 
         BuildRuns();
@@ -175,7 +171,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Profiler?.Mark(FramePass.WorldText);
         _meshes.EvictIdle(_touched);
-        _static.EvictIdle(_touched);
         Stats = _stats;
     }
 
@@ -236,7 +231,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 case MeshRenderer mr when mr.Enabled:
                     counted = true;
-                    if (!mr.Static || !_static.Add(mr)) AddMesh(mr);
+                    AddMesh(mr);
                     break;
                 case IWillRenderObject will:
                     will.OnWillRenderObject(_camera!);
@@ -294,49 +289,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The static parts met by the walk: merged ones as one instance per material, the rest as ever.</summary>
-    private void AddStatics()
-    {
-        _static.Resolve();
-        var groups = _static.Seen;
-        for (var g = 0; g < groups.Count; g++)
-        {
-            var group = groups[g];
-            for (var i = 0; i < group.Alone.Count; i++) AddMesh(group.Alone[i]);
-            if (group.Batches.Count == 0) continue;
-            var world = group.Parent.LocalToWorld;
-            for (var b = 0; b < group.Batches.Count; b++) AddBatch(group.Batches[b], world);
-        }
-    }
-
-    private void AddBatch(in StaticBatch batch, in Matrix4x4 world)
-    {
-        var members = batch.Members;
-        for (var i = 0; i < members.Length; i++)
-            if (members[i].CastShadow) AddMesh(members[i], shadowOnly: true);
-        var mesh = batch.Mesh.Gpu;
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        var radius = mesh.BoundsRadius * Frustum.MaxScale(world);
-        // The parts share their draw distance, measured to their middle: as many are drawn beyond it
-        // as are left out before it, so a stretch of road draws about the same as part by part.
-        if (Vector3.Distance(centre, _eye) > batch.MaxDrawDistance || !_frustum.InView(centre, radius)) return;
-        var mat = batch.Material;
-        var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
-        // The estimate stays the parts' own: the merged bounds would count the gaps between them.
-        for (var i = 0; i < members.Length; i++)
-        {
-            var part = _meshes.For(members[i])!;
-            var m = members[i].Transform.LocalToWorld;
-            var pixels = _frustum.ScreenPixels(Vector3.Transform(part.BoundsCenter, m), Frustum.WorldHalfExtents(part.HalfExtents, m));
-            if (mat.Transparent) _stats.EffectPixels += pixels;
-            else _stats.OpaquePixels += pixels;
-        }
-        ref var item = ref NewItem(mesh, Textures.Find(mat.Texture), pass, centre, radius);
-        item.Data.SetMatrix(world);
-        item.Data.SetMaterial(mat);
-    }
-
-    private void AddMesh(MeshRenderer mr, bool shadowOnly = false)
+    private void AddMesh(MeshRenderer mr)
     {
         var mesh = _meshes.For(mr);
         if (mesh == null) return;
@@ -347,7 +300,7 @@ public sealed class SceneRenderer : IDisposable
         var distance = Vector3.Distance(centre, _eye);
         if (distance > mr.MaxDrawDistance || _frustum.TooSmall(distance, radius, MinMeshPixels)) return;
         if (mr.CastShadow) AddShadow(mesh, m, centre);
-        if (shadowOnly || !_frustum.InView(centre, radius)) return;
+        if (!_frustum.InView(centre, radius)) return;
 
         var mat = mr.Material;
         var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
@@ -570,7 +523,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _static.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -20,12 +20,5 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
 
-    /// <summary>
-    /// Set by a template on a part that never moves, hides or changes its material against its parent
-    /// (road surfaces, curbs, rails, trees): the renderer may draw it merged with its static siblings,
-    /// one mesh per material. The parent itself may still move, scale or hide.
-    /// </summary>
-    public bool Static { get; set; }
-
     public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy;
 }

@@ -70,7 +70,7 @@ internal static class LevelEndTemplate
         var floor = TemplateParts.Shape(world, t, "Floor", MeshKind.Box, new Vector3(0f, -0.1f, length * 0.5f), new Vector3(Width, 0.2f, length), isCase ? m.CaseBox : m.EndPieces[0]);
         if (!isCase) renderers.Add(floor);
         foreach (var side in new[] { -1f, 1f })
-            TemplateParts.Shape(world, t, "Rail", MeshKind.Box, new Vector3(side * (Width * 0.5f + 0.15f), 0.35f, length * 0.5f), new Vector3(0.3f, 0.7f, length), m.RailPost).Static = true;
+            TemplateParts.Shape(world, t, "Rail", MeshKind.Box, new Vector3(side * (Width * 0.5f + 0.15f), 0.35f, length * 0.5f), new Vector3(0.3f, 0.7f, length), m.RailPost);
 
         var pieces = new GameObject[BoxesPerPiece];
         var boxes = new Box[BoxesPerPiece];

@@ -35,17 +35,14 @@ internal static class RoadTemplate
         {
             // The coloured edge under the surface, as two strips: a slab under the whole road would
             // be shaded in full and then painted over by the surface.
-            TemplateParts.Shape(world, t, "Skirt", MeshKind.Box, new Vector3(side * Width * 0.5f, -0.5f, Length * 0.5f), new Vector3(0.6f, 0.6f, Length), m.RoadEdge).Static = true;
+            TemplateParts.Shape(world, t, "Skirt", MeshKind.Box, new Vector3(side * Width * 0.5f, -0.5f, Length * 0.5f), new Vector3(0.6f, 0.6f, Length), m.RoadEdge);
             var x = side * (Width * 0.5f + 0.15f);
-            TemplateParts.Shape(world, t, "Curb", MeshKind.Box, new Vector3(x, 0.06f, Length * 0.5f), new Vector3(0.3f, 0.12f, Length), m.RailPost).Static = true;
-            TemplateParts.Shape(world, t, "Rail", MeshKind.Box, new Vector3(x, 0.6f, Length * 0.5f), new Vector3(0.16f, 0.16f, Length), m.Rail).Static = true;
+            TemplateParts.Shape(world, t, "Curb", MeshKind.Box, new Vector3(x, 0.06f, Length * 0.5f), new Vector3(0.3f, 0.12f, Length), m.RailPost);
+            TemplateParts.Shape(world, t, "Rail", MeshKind.Box, new Vector3(x, 0.6f, Length * 0.5f), new Vector3(0.16f, 0.16f, Length), m.Rail);
             // Far down the road the posts are a pixel wide and the rail carries the edge alone.
             for (var z = 2f; z < Length; z += 4f)
-            {
-                var post = TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(x, 0.33f, z), new Vector3(0.18f, 0.66f, 0.18f), m.RailPost);
-                post.MaxDrawDistance = DetailDistance;
-                post.Static = true;
-            }
+                TemplateParts.Shape(world, t, "Post", MeshKind.Box, new Vector3(x, 0.33f, z), new Vector3(0.18f, 0.66f, 0.18f), m.RailPost)
+                    .MaxDrawDistance = DetailDistance;
         }
         BuildScenery(world, t, m, road);
         road._endPoint = TemplateParts.Node(world, t, "EndPoint", new Vector3(0f, 0f, Length)).Transform;
@@ -93,11 +90,10 @@ internal static class RoadTemplate
                 var z = k * 10f + (side > 0 ? 5f : 1.5f);
                 var h = 2.2f + (k % 3) * 0.6f;
                 // A square trunk suits the low-poly crown and costs an eighth of a round one.
-                var trunk = TemplateParts.Shape(world, t, "Trunk", MeshKind.Box, new Vector3(x, -0.1f, z), new Vector3(0.34f, 1.2f, 0.34f), m.Trunk);
-                trunk.MaxDrawDistance = DetailDistance;
-                trunk.Static = true;
+                TemplateParts.Shape(world, t, "Trunk", MeshKind.Box, new Vector3(x, -0.1f, z), new Vector3(0.34f, 1.2f, 0.34f), m.Trunk)
+                    .MaxDrawDistance = DetailDistance;
                 TemplateParts.Shape(world, t, "Crown", MeshKind.Cone, new Vector3(x, 0.5f + h * 0.5f, z), new Vector3(2f, h, 2f),
-                    (k + (side > 0 ? 1 : 0)) % 2 == 0 ? m.Crown : m.CrownDark, shadow: true).Static = true;
+                    (k + (side > 0 ? 1 : 0)) % 2 == 0 ? m.Crown : m.CrownDark, shadow: true);
             }
         }
     }
