@@ -113,6 +113,9 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         SetupCamera(cam);
+        // The sky is filled in while the scene is walked.
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
         _stats = default;
         _itemCount = 0;
         Array.Clear(_keyCounts);
@@ -145,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
         var r = 0;
         Rlgl.DisableColorBlend();
         r = DrawRuns(r, DrawPass.Opaque);
+        GpuFlush.Now();
         // Inside-out hulls: their far faces show only where nothing nearer covers them, round the edge.
         // (No batch flush here: it would unbind the lit shader for the passes after it.)
         Rlgl.SetCullFace(1);
@@ -471,6 +475,8 @@ public sealed class SceneRenderer : IDisposable
             SetCulling(forceCulling || !(run.Mesh.TwoSided || pass == DrawPass.Effect));
             run.Mesh.Draw(run.First, run.Count);
             _stats.Triangles += TriangleCount(run.Mesh) * run.Count;
+            // The rasteriser's threads start on the world's first draws while the rest are sent.
+            if (pass == DrawPass.Opaque && GpuFlush.EndsPart(i - from)) GpuFlush.Now();
         }
         return i;
     }
