@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Frustum _frustum = new();
     private readonly WorldTextPass _worldText;
     private readonly MeshData _scratch = new();
+    private readonly SceneDrawables _drawables = new();
 
     private DrawItem[] _items = new DrawItem[1024];
     private int _itemCount;
@@ -121,9 +122,8 @@ public sealed class SceneRenderer : IDisposable
         Array.Clear(_keyCounts);
         _worldText.Clear();
         _trails.Clear();
-        var roots = world.Roots;
         _camera = cam;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], ref stats);
+        Collect(_drawables.For(world), ref stats);
         AddCommandBuffers(cam);
 
         BuildRuns();
@@ -224,39 +224,44 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- collection ----------------------------------------------------------------------------
 
-    private void Collect(GameObject go, ref FrameStats stats)
+    /// <summary>Takes in what each active drawable draws this frame, in the order a walk of the scene meets them.</summary>
+    private void Collect(ReadOnlySpan<Component> drawables, ref FrameStats stats)
     {
-        if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        var counted = false;
-        for (var i = 0; i < comps.Count; i++)
+        GameObject? counted = null;
+        foreach (var c in drawables)
         {
-            switch (comps[i])
+            var go = c.GameObject;
+            if (!go.ActiveInHierarchy) continue;
+            var drawn = false;
+            switch (c)
             {
                 case MeshRenderer mr when mr.Enabled:
-                    counted = true;
+                    drawn = true;
                     AddMesh(mr);
                     break;
                 case IWillRenderObject will:
                     will.OnWillRenderObject(_camera!);
                     break;
                 case TextMesh tm when tm.IsVisible:
-                    counted = true;
+                    drawn = true;
                     _worldText.Add(tm);
                     break;
                 case TrailRenderer tr when tr.IsActiveAndEnabled && tr.PointCount > 0:
-                    counted = true;
+                    drawn = true;
                     _trails.Add(tr);
                     break;
                 case ParticleSystem ps when ps.IsActiveAndEnabled && ps.AliveCount > 0 && !ps.DrawnOnScreen:
-                    counted = true;
+                    drawn = true;
                     AddParticles(ps);
                     break;
             }
+            // An object's components sit side by side in the list: it counts once.
+            if (drawn && !ReferenceEquals(go, counted))
+            {
+                counted = go;
+                stats.Objects++;
+            }
         }
-        if (counted) stats.Objects++;
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, ref stats);
     }
 
     /// <summary>The camera's command lists: each draw is the renderer's mesh again, grown a little, in the list's material.</summary>

@@ -58,6 +58,7 @@ public sealed class GameObject
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.GameObject != null) throw new InvalidOperationException("Component is already attached.");
+        World.TreeChanged();
         component.GameObject = this;
         _components.Add(component);
         component.Attached();

@@ -159,6 +159,7 @@ public sealed class Transform : Component
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
+        World.TreeChanged();
 
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
@@ -202,6 +203,7 @@ public sealed class Transform : Component
     {
         var list = _parent?._children;
         if (list == null) return;
+        World.TreeChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

@@ -71,6 +71,16 @@ public sealed class World
 
     public int BehaviourCount => _update.Count + _fixed.Count + _late.Count;
 
+    /// <summary>
+    /// Changes whenever the tree of objects does: an object made, parented elsewhere, put in another
+    /// place among its siblings or destroyed, or a component added. A list gathered by walking the
+    /// tree (the renderer's, of what it draws) holds while this stands; activation, enabled flags and
+    /// moves leave it be.
+    /// </summary>
+    public long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     // ---- templates -------------------------------------------------------------------------
 
     /// <summary>Registers a named factory that builds a fresh object tree under the given parent.</summary>
@@ -148,6 +158,7 @@ public sealed class World
         DestroyTree(go);
         if (go.Transform.Parent != null) go.Transform.DetachFromParentForDestroy();
         else _roots.Remove(go);
+        TreeVersion++;
     }
 
     private void DestroyTree(GameObject go)
@@ -365,7 +376,16 @@ public sealed class World
 
     // ---- roots ----------------------------------------------------------------------------
 
-    internal void AddRoot(GameObject go) => _roots.Add(go);
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        TreeVersion++;
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        TreeVersion++;
+    }
     internal void ObjectCreated(GameObject go) => ObjectsCreated++;
 }
