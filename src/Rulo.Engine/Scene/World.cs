@@ -71,16 +71,6 @@ public sealed class World
 
     public int BehaviourCount => _update.Count + _fixed.Count + _late.Count;
 
-    /// <summary>
-    /// Changes whenever the tree of objects does: an object made, parented elsewhere, put in another
-    /// place among its siblings or destroyed, or a component added. A list gathered by walking the
-    /// tree (the renderer's, of what it draws) holds while this stands; activation, enabled flags and
-    /// moves leave it be.
-    /// </summary>
-    public long TreeVersion { get; private set; }
-
-    internal void TreeChanged() => TreeVersion++;
-
     // ---- templates -------------------------------------------------------------------------
 
     /// <summary>Registers a named factory that builds a fresh object tree under the given parent.</summary>
@@ -376,6 +366,17 @@ public sealed class World
 
     // ---- roots ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Changes whenever the tree of objects does: an object made, parented elsewhere, put in another
+    /// place among its siblings or destroyed, or a component added. A list gathered by walking the
+    /// tree (the renderer's, of what it draws) holds while this stands; activation, enabled flags and
+    /// moves leave it be.
+    /// </summary>
+    public long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
+
     internal void AddRoot(GameObject go)
     {
         _roots.Add(go);
@@ -387,5 +388,6 @@ public sealed class World
         _roots.Remove(go);
         TreeVersion++;
     }
+
     internal void ObjectCreated(GameObject go) => ObjectsCreated++;
 }
