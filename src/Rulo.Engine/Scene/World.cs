@@ -376,7 +376,6 @@ public sealed class World
 
     internal void TreeChanged() => TreeVersion++;
 
-
     internal void AddRoot(GameObject go)
     {
         _roots.Add(go);
