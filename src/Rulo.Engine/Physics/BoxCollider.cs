@@ -23,6 +23,6 @@ public sealed class BoxCollider : Collider
     internal override void ComputeShape(ref WorldShape shape)
     {
         var m = Placement.LocalToWorld;
-        shape = WorldShape.Box(m, _center, _size);
+        WorldShape.SetBox(ref shape, m, _center, _size);
     }
 }

@@ -67,6 +67,6 @@ public sealed class CapsuleCollider : Collider
         var radius = MathF.Abs(_radius) * across;
         var half = MathF.Max(0f, MathF.Abs(_height) * axisLength * 0.5f - radius);
         var c = Vector3.Transform(_center, m);
-        shape = WorldShape.Capsule(c - dir * half, c + dir * half, radius);
+        WorldShape.SetCapsule(ref shape, c - dir * half, c + dir * half, radius);
     }
 }

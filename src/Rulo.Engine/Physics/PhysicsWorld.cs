@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Rulo.Engine;
 
@@ -52,7 +51,7 @@ public sealed class PhysicsWorld
     private bool _anyIgnored;
     private readonly ColliderSet _static = new();
     private readonly ColliderSet _long = new();
-    private readonly Dictionary<ulong, ContactPair> _pairs = new(1024);
+    private readonly ContactTable _pairs = new(1024);
     private readonly List<ContactEvent> _exits = new(256);
     private readonly List<ContactEvent> _enters = new(256);
     private readonly List<Collider> _candidates = new(256);
@@ -66,7 +65,7 @@ public sealed class PhysicsWorld
     public PhysicsWorld(World world) => _world = world;
 
     /// <summary>Live colliders with a rigidbody.</summary>
-    public int MovingCount { get { Sync(); return _dynamic.Count + _quiet.Count; } }
+    public int MovingCount { get { Sync(); return _dynamic.Live + _quiet.Live; } }
 
     /// <summary>Stops (or restarts) contacts between colliders on the two layers (0 to 31); a and b may be the same.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -98,7 +97,7 @@ public sealed class PhysicsWorld
     private bool Ignored(Collider a, Collider b) => _anyIgnored && IsLayerCollisionIgnored(a.GameObject.Layer, b.GameObject.Layer);
 
     /// <summary>Live colliders without a rigidbody.</summary>
-    public int StaticCount { get { Sync(); return _static.Count + _long.Count; } }
+    public int StaticCount { get { Sync(); return _static.Live + _long.Live; } }
 
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _pairs.Count;
@@ -228,14 +227,12 @@ public sealed class PhysicsWorld
         _quiet.Compact();
         if (_staticsChanged)
         {
-            _static.Compact();
-            _static.Sort();
+            _static.Tidy();
             _staticsChanged = false;
         }
         if (_longChanged)
         {
-            _long.Compact();
-            _long.Sort();
+            _long.Tidy();
             _longChanged = false;
         }
     }
@@ -299,8 +296,7 @@ public sealed class PhysicsWorld
                 // Colliders of one body never touch each other.
                 if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
             }
-            var qReach = aMin.Z - qLength;
-            while (qFrom < qn && qMin[qFrom].Z < qReach) qFrom++;
+            qFrom = _quiet.LowerBound(aMin.Z - qLength, qFrom);
             for (var k = qFrom; k < qn; k++)
             {
                 if (qMin[k].Z > aMax.Z) break;
@@ -330,14 +326,16 @@ public sealed class PhysicsWorld
             SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
         }
 
-        // Dictionary entries may be removed while enumerating.
         if (_stamped != _pairs.Count)
         {
-            foreach (var kv in _pairs)
+            for (var i = 0; i < _pairs.End; i++)
             {
-                if (kv.Value.Stamp == _step) continue;
-                if (kv.Value.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, kv.Value.A, kv.Value.B, default, kv.Key));
-                _pairs.Remove(kv.Key);
+                if (!_pairs.IsUsed(i)) continue;
+                ref var p = ref _pairs.ValueAt(i);
+                if (p.Stamp == _step) continue;
+                var key = _pairs.KeyAt(i);
+                if (p.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, p.A, p.B, default, key));
+                _pairs.Remove(key);
             }
         }
 
@@ -350,22 +348,21 @@ public sealed class PhysicsWorld
         var sn = _static.Count;
         var sMin = _static.Min;
         var sMax = _static.Max;
-        var reach = aMin.Z - _static.MaxLength;
-        while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
+        sFrom = _static.LowerBound(aMin.Z - _static.MaxLength, sFrom);
         for (var k = sFrom; k < sn; k++)
         {
             if (sMin[k].Z > aMax.Z) break;
-            if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k])) Test(a, _static[k]);
+            // Holes overlap nothing; the check on the collider is for a mover of endless size.
+            if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k]) && _static.At(k) is { } b) Test(a, b);
         }
         var ln = _long.Count;
         var lMin = _long.Min;
         var lMax = _long.Max;
-        reach = aMin.Z - _long.MaxLength;
-        while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
+        lFrom = _long.LowerBound(aMin.Z - _long.MaxLength, lFrom);
         for (var k = lFrom; k < ln; k++)
         {
             if (lMin[k].Z > aMax.Z) break;
-            if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k])) Test(a, _long[k]);
+            if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k]) && _long.At(k) is { } b) Test(a, b);
         }
     }
 
@@ -387,7 +384,7 @@ public sealed class PhysicsWorld
         var trigger = a.IsTrigger || b.IsTrigger;
         if (b.Id < a.Id) (a, b) = (b, a);
         var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+        ref var p = ref _pairs.GetOrAdd(key, out var exists);
         if (exists)
         {
             if (p.Stamp == _step) return;
@@ -416,7 +413,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _enters.Count; i++)
         {
             var e = _enters[i];
-            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, e.Key);
+            ref var p = ref _pairs.Find(e.Key);
             if (!e.A.IsLive || !e.B.IsLive)
             {
                 // Switched off by an earlier handler: this contact never began.
@@ -526,9 +523,10 @@ public sealed class PhysicsWorld
     public int TouchingNow(GameObject owner, List<Collider> results)
     {
         results.Clear();
-        foreach (var kv in _pairs)
+        for (var i = 0; i < _pairs.End; i++)
         {
-            var p = kv.Value;
+            if (!_pairs.IsUsed(i)) continue;
+            var p = _pairs.ValueAt(i);
             if (p.Stamp != _step || !p.A.IsLive || !p.B.IsLive) continue;
             if (Owns(owner, p.A)) results.Add(p.B);
             else if (Owns(owner, p.B)) results.Add(p.A);
@@ -632,7 +630,7 @@ public sealed class PhysicsWorld
         {
             // Movers are not sorted between steps; the sorted lists can stop early.
             if (sMin[k].Z > max.Z && set != _dynamic && set != _quiet) break;
-            if (BoxesOverlap(min, max, sMin[k], sMax[k])) _candidates.Add(set[k]);
+            if (BoxesOverlap(min, max, sMin[k], sMax[k]) && set.At(k) is { } c) _candidates.Add(c);
         }
     }
 }

@@ -39,6 +39,6 @@ public sealed class SphereCollider : Collider
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();
         var sz = new Vector3(m.M31, m.M32, m.M33).Length();
         var c = Vector3.Transform(_center, m);
-        shape = WorldShape.Capsule(c, c, MathF.Abs(_radius) * MathF.Max(sx, MathF.Max(sy, sz)));
+        WorldShape.SetCapsule(ref shape, c, c, MathF.Abs(_radius) * MathF.Max(sx, MathF.Max(sy, sz)));
     }
 }
