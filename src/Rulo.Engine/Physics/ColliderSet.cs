@@ -27,6 +27,11 @@ internal sealed class ColliderSet
     private int _changedCount;
     private bool _walkAll;
     private bool _lengthStale;
+    // Movers are sorted and measured in full every step, so only statics keep track of their changes.
+    private readonly bool _statics;
+
+    /// <param name="statics">A list of statics, brought in order by <see cref="Tidy"/>; otherwise a list of movers.</param>
+    public ColliderSet(bool statics) => _statics = statics;
 
     /// <summary>Bounds of the collider in the same slot, as of its last shape refresh.</summary>
     public Vector3[] Min = new Vector3[64];
@@ -84,6 +89,12 @@ internal sealed class ColliderSet
     public void UpdateBounds(Collider c)
     {
         var slot = c.Slot;
+        if (!_statics)
+        {
+            Min[slot] = c.Shape.Min;
+            Max[slot] = c.Shape.Max;
+            return;
+        }
         Shrank(Max[slot].Z - Min[slot].Z);
         Min[slot] = c.Shape.Min;
         Max[slot] = c.Shape.Max;
@@ -227,21 +238,11 @@ internal sealed class ColliderSet
         _lengthStale = false;
     }
 
-    /// <summary>First index from <paramref name="from"/> on whose lower z is at least <paramref name="z"/> (the list must be sorted).</summary>
-    public int LowerBound(float z, int from = 0)
+    /// <summary>First index whose lower z is at least <paramref name="z"/> (the list must be sorted).</summary>
+    public int LowerBound(float z)
     {
+        int lo = 0, hi = Count;
         var min = Min;
-        var n = Count;
-        // Galloping: the sweeps look a little ahead of where the last mover started.
-        if (from >= n || !(min[from].Z < z)) return from;
-        int lo = from + 1, step = 1;
-        while (lo < n && min[lo].Z < z)
-        {
-            lo += step;
-            step <<= 1;
-        }
-        int hi = Math.Min(lo, n);
-        lo = Math.Max(from + 1, lo - (step >> 1));
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;

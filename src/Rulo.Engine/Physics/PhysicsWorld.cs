@@ -45,12 +45,12 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _queue = new(256);
     private readonly List<Collider> _moved = new(256);
-    private readonly ColliderSet _dynamic = new();
-    private readonly ColliderSet _quiet = new();
+    private readonly ColliderSet _dynamic = new(statics: false);
+    private readonly ColliderSet _quiet = new(statics: false);
     private readonly uint[] _ignored = new uint[32];
     private bool _anyIgnored;
-    private readonly ColliderSet _static = new();
-    private readonly ColliderSet _long = new();
+    private readonly ColliderSet _static = new(statics: true);
+    private readonly ColliderSet _long = new(statics: true);
     private readonly ContactTable _pairs = new(1024);
     private readonly List<ContactEvent> _exits = new(256);
     private readonly List<ContactEvent> _enters = new(256);
@@ -296,7 +296,8 @@ public sealed class PhysicsWorld
                 // Colliders of one body never touch each other.
                 if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
             }
-            qFrom = _quiet.LowerBound(aMin.Z - qLength, qFrom);
+            var qReach = aMin.Z - qLength;
+            while (qFrom < qn && qMin[qFrom].Z < qReach) qFrom++;
             for (var k = qFrom; k < qn; k++)
             {
                 if (qMin[k].Z > aMax.Z) break;
@@ -348,7 +349,10 @@ public sealed class PhysicsWorld
         var sn = _static.Count;
         var sMin = _static.Min;
         var sMax = _static.Max;
-        sFrom = _static.LowerBound(aMin.Z - _static.MaxLength, sFrom);
+        var reach = aMin.Z - _static.MaxLength;
+        // The first mover of a pass jumps to its place; the others walk on from the one before.
+        if (sFrom == 0) sFrom = _static.LowerBound(reach);
+        while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
         for (var k = sFrom; k < sn; k++)
         {
             if (sMin[k].Z > aMax.Z) break;
@@ -358,7 +362,8 @@ public sealed class PhysicsWorld
         var ln = _long.Count;
         var lMin = _long.Min;
         var lMax = _long.Max;
-        lFrom = _long.LowerBound(aMin.Z - _long.MaxLength, lFrom);
+        reach = aMin.Z - _long.MaxLength;
+        while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
         for (var k = lFrom; k < ln; k++)
         {
             if (lMin[k].Z > aMax.Z) break;
