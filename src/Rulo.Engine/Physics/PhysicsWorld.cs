@@ -285,25 +285,24 @@ public sealed class PhysicsWorld
         int sFrom = 0, lFrom = 0;
         for (var i = 0; i < n; i++)
         {
-            var aMin = dMin[i];
-            var aMax = dMax[i];
+            var box = new AxisBox(dMin[i], dMax[i]);
             var a = _dynamic[i];
             for (var j = i + 1; j < n; j++)
             {
-                if (dMin[j].Z > aMax.Z) break;
-                if (!BoxesOverlap(aMin, aMax, dMin[j], dMax[j])) continue;
+                if (dMin[j].Z > box.Z1) break;
+                if (!box.Overlaps(dMin[j], dMax[j])) continue;
                 var b = _dynamic[j];
                 // Colliders of one body never touch each other.
                 if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
             }
-            var qReach = aMin.Z - qLength;
+            var qReach = box.Z0 - qLength;
             while (qFrom < qn && qMin[qFrom].Z < qReach) qFrom++;
             for (var k = qFrom; k < qn; k++)
             {
-                if (qMin[k].Z > aMax.Z) break;
-                if (BoxesOverlap(aMin, aMax, qMin[k], qMax[k]) && !ReferenceEquals(a.Body, _quiet[k].Body)) Test(a, _quiet[k]);
+                if (qMin[k].Z > box.Z1) break;
+                if (box.Overlaps(qMin[k], qMax[k]) && !ReferenceEquals(a.Body, _quiet[k].Body)) Test(a, _quiet[k]);
             }
-            SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
+            SweepStatics(a, box, ref sFrom, ref lFrom);
         }
         // Quiet movers meet the statics, and each other only across two different quiet layers.
         sFrom = 0;
@@ -312,19 +311,18 @@ public sealed class PhysicsWorld
         for (var i = 0; i < qn; i++)
         {
             var a = _quiet[i];
-            var aMin = qMin[i];
-            var aMax = qMax[i];
+            var box = new AxisBox(qMin[i], qMax[i]);
             if (mixed)
             {
                 var layer = a.GameObject.Layer;
                 for (var j = i + 1; j < qn; j++)
                 {
-                    if (qMin[j].Z > aMax.Z) break;
+                    if (qMin[j].Z > box.Z1) break;
                     var b = _quiet[j];
-                    if (b.GameObject.Layer != layer && BoxesOverlap(aMin, aMax, qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
+                    if (b.GameObject.Layer != layer && box.Overlaps(qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
                 }
             }
-            SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
+            SweepStatics(a, box, ref sFrom, ref lFrom);
         }
 
         if (_stamped != _pairs.Count)
@@ -344,30 +342,30 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Tests a mover against the statics and long statics in its z range; the starts only move forward.</summary>
-    private void SweepStatics(Collider a, Vector3 aMin, Vector3 aMax, ref int sFrom, ref int lFrom)
+    private void SweepStatics(Collider a, AxisBox box, ref int sFrom, ref int lFrom)
     {
         var sn = _static.Count;
         var sMin = _static.Min;
         var sMax = _static.Max;
-        var reach = aMin.Z - _static.MaxLength;
+        var reach = box.Z0 - _static.MaxLength;
         // The first mover of a pass jumps to its place; the others walk on from the one before.
         if (sFrom == 0) sFrom = _static.LowerBound(reach);
         while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
         for (var k = sFrom; k < sn; k++)
         {
-            if (sMin[k].Z > aMax.Z) break;
+            if (sMin[k].Z > box.Z1) break;
             // Holes overlap nothing; the check on the collider is for a mover of endless size.
-            if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k]) && _static.At(k) is { } b) Test(a, b);
+            if (box.Overlaps(sMin[k], sMax[k]) && _static.At(k) is { } b) Test(a, b);
         }
         var ln = _long.Count;
         var lMin = _long.Min;
         var lMax = _long.Max;
-        reach = aMin.Z - _long.MaxLength;
+        reach = box.Z0 - _long.MaxLength;
         while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
         for (var k = lFrom; k < ln; k++)
         {
-            if (lMin[k].Z > aMax.Z) break;
-            if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k]) && _long.At(k) is { } b) Test(a, b);
+            if (lMin[k].Z > box.Z1) break;
+            if (box.Overlaps(lMin[k], lMax[k]) && _long.At(k) is { } b) Test(a, b);
         }
     }
 
