@@ -50,7 +50,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Placement.LocalToWorld;
+        ref readonly var m = ref Placement.WorldMatrix;
         var rx = new Vector3(m.M11, m.M12, m.M13);
         var ry = new Vector3(m.M21, m.M22, m.M23);
         var rz = new Vector3(m.M31, m.M32, m.M33);

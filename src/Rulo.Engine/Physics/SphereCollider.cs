@@ -34,7 +34,7 @@ public sealed class SphereCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Placement.LocalToWorld;
+        ref readonly var m = ref Placement.WorldMatrix;
         // The longest axis: the root of the largest square is the largest root, one root instead of three.
         var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
         var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
