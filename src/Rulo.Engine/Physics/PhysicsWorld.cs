@@ -94,7 +94,7 @@ public sealed class PhysicsWorld
 
     private bool IsQuietLayer(int layer) => (_ignored[layer & 31] & (1u << (layer & 31))) != 0;
 
-    private bool Ignored(Collider a, Collider b) => _anyIgnored && IsLayerCollisionIgnored(a.GameObject.Layer, b.GameObject.Layer);
+    private bool Ignored(Collider a, Collider b) => _anyIgnored && IsLayerCollisionIgnored(a.Layer, b.Layer);
 
     /// <summary>Live colliders without a rigidbody.</summary>
     public int StaticCount { get { Sync(); return _static.Live + _long.Live; } }
@@ -204,7 +204,7 @@ public sealed class PhysicsWorld
             var want = ColliderGroup.None;
             if (c.Registered && c.IsLive)
             {
-                if (c.AttachedRigidbody != null) want = IsQuietLayer(c.GameObject.Layer) ? ColliderGroup.QuietDynamic : ColliderGroup.Dynamic;
+                if (c.AttachedRigidbody != null) want = IsQuietLayer(c.Layer) ? ColliderGroup.QuietDynamic : ColliderGroup.Dynamic;
                 else
                 {
                     if (c.ShapeOutdated) c.RefreshShape();
@@ -255,7 +255,7 @@ public sealed class PhysicsWorld
         {
             var c = set[i];
             // A layer changed since the collider joined its list: the next sync moves it.
-            if (_anyIgnored && IsQuietLayer(c.GameObject.Layer) != quiet) Enqueue(c);
+            if (_anyIgnored && IsQuietLayer(c.Layer) != quiet) Enqueue(c);
             if (!c.ShapeOutdated) continue;
             c.RefreshShape();
             set.UpdateBounds(c);
@@ -314,12 +314,12 @@ public sealed class PhysicsWorld
             var box = new AxisBox(qMin[i], qMax[i]);
             if (mixed)
             {
-                var layer = a.GameObject.Layer;
+                var layer = a.Layer;
                 for (var j = i + 1; j < qn; j++)
                 {
                     if (qMin[j].Z > box.Z1) break;
                     var b = _quiet[j];
-                    if (b.GameObject.Layer != layer && box.Overlaps(qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
+                    if (b.Layer != layer && box.Overlaps(qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
                 }
             }
             SweepStatics(a, box, ref sFrom, ref lFrom);
@@ -372,9 +372,9 @@ public sealed class PhysicsWorld
     private static bool HasMixedLayers(ColliderSet set)
     {
         if (set.Count < 2) return false;
-        var first = set[0].GameObject.Layer;
+        var first = set[0].Layer;
         for (var i = 1; i < set.Count; i++)
-            if (set[i].GameObject.Layer != first) return true;
+            if (set[i].Layer != first) return true;
         return false;
     }
 
@@ -610,7 +610,7 @@ public sealed class PhysicsWorld
     {
         if (c.IsTrigger && !triggers) return false;
         if (tag != null && !c.GameObject.CompareTag(tag)) return false;
-        return layerMask < 0 || (layerMask & (1 << (c.GameObject.Layer & 31))) != 0;
+        return layerMask < 0 || (layerMask & (1 << (c.Layer & 31))) != 0;
     }
 
     /// <summary>Live colliders whose bounds touch the box, into the candidate list.</summary>
