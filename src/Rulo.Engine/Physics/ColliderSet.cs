@@ -239,10 +239,28 @@ internal sealed class ColliderSet
     }
 
     /// <summary>First index whose lower z is at least <paramref name="z"/> (the list must be sorted).</summary>
-    public int LowerBound(float z)
+    public int LowerBound(float z) => LowerBound(z, 0);
+
+    /// <summary>
+    /// First index from <paramref name="from"/> on whose lower z is at least <paramref name="z"/> (the
+    /// list must be sorted): steps of 1, 2, 4... from there, then halving, so a start a few places on
+    /// costs a few looks and one across the road a few more.
+    /// </summary>
+    public int LowerBound(float z, int from)
     {
-        int lo = 0, hi = Count;
         var min = Min;
+        var n = Count;
+        if (from >= n || !(min[from].Z < z)) return from;
+        // min[lo] is below z; hi is at or above it (or the end).
+        int lo = from, step = 1, hi = from + 1;
+        while (hi < n && min[hi].Z < z)
+        {
+            lo = hi;
+            step <<= 1;
+            hi = lo + step;
+        }
+        if (hi > n) hi = n;
+        lo++;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;

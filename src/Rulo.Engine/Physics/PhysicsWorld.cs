@@ -348,9 +348,8 @@ public sealed class PhysicsWorld
         var sMin = _static.Min;
         var sMax = _static.Max;
         var reach = box.Z0 - _static.MaxLength;
-        // The first mover of a pass jumps to its place; the others walk on from the one before.
-        if (sFrom == 0) sFrom = _static.LowerBound(reach);
-        while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
+        // Each mover starts where the one before did, or further on.
+        if (sFrom < sn && sMin[sFrom].Z < reach) sFrom = _static.LowerBound(reach, sFrom);
         for (var k = sFrom; k < sn; k++)
         {
             if (sMin[k].Z > box.Z1) break;
@@ -361,7 +360,7 @@ public sealed class PhysicsWorld
         var lMin = _long.Min;
         var lMax = _long.Max;
         reach = box.Z0 - _long.MaxLength;
-        while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
+        if (lFrom < ln && lMin[lFrom].Z < reach) lFrom = _long.LowerBound(reach, lFrom);
         for (var k = lFrom; k < ln; k++)
         {
             if (lMin[k].Z > box.Z1) break;
