@@ -8,10 +8,12 @@ namespace Rulo.Engine;
 /// <para>
 /// Broad phase for a long road. Colliders with a rigidbody (movers) are sorted along z every step and
 /// swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
-/// their bounds, in its own z range. Statics may move (tweened obstacles): a static whose transform or
-/// shape changed gets fresh bounds and the order is repaired by insertion sort, which is near linear
-/// for a nearly sorted list. Statics longer than <see cref="LongStaticLength"/> along z (road pieces)
-/// sit in a short list tested against every mover, so they do not widen every look-up.
+/// their bounds, in its own z range (found by galloping on from where the mover before started).
+/// Statics may move (tweened obstacles): a static whose transform or shape changed gets fresh bounds,
+/// the order is checked around it and repaired by insertion sort only when it is out of place; a
+/// static that goes leaves a hole in place until a quarter of the list is holes. Statics longer than
+/// <see cref="LongStaticLength"/> along z (road pieces) sit in a short list tested against every
+/// mover, so they do not widen every look-up.
 /// </para>
 /// <para>
 /// Layers. <see cref="IgnoreLayerCollision"/> takes pairs of layers out of the contacts. Movers on a
