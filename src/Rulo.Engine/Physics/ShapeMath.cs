@@ -42,7 +42,8 @@ internal static class ShapeMath
 
     private static bool CapsuleBox(in WorldShape c, in WorldShape box, out Vector3 contact)
     {
-        var t = ClosestSegmentParameterToBox(c.P0, c.P1, box);
+        // A sphere (a segment of no length) needs no search: the same answer without the call.
+        var t = (c.P1 - c.P0).LengthSquared() < 1e-12f ? 0f : ClosestSegmentParameterToBox(c.P0, c.P1, box);
         var p = Vector3.Lerp(c.P0, c.P1, t);
         var q = ClosestPointOnBox(box, p);
         if ((q - p).LengthSquared() > c.Radius * c.Radius)
@@ -111,6 +112,7 @@ internal static class ShapeMath
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 ClosestPointOnBox(in WorldShape box, Vector3 p)
     {
         var d = p - box.P0;
