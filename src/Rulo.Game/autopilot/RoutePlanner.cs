@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace StudioTavik;
 
@@ -38,6 +39,13 @@ public sealed class RoutePlanner
     private readonly int[] _bucketStart = new int[Slices + 2];
     private readonly int[] _bucketFill = new int[Slices + 2];
     private readonly float[] _path = new float[Slices + 1];
+
+    // The slice before, with minus infinity on either side and in the lanes the way had not reached,
+    // and the lane each lane of this slice is best reached from (-1: from none).
+    private const int Pad = 8;
+    private const int VectorLanes = (Lanes + 3) / 4 * 4;
+    private readonly double[] _window = new double[Pad + VectorLanes + Pad];
+    private readonly long[] _chosen = new long[VectorLanes];
     private int[] _bucketItems = new int[256];
     private int[] _firstRow = new int[64];
     private int[] _lastRow = new int[64];
@@ -83,62 +91,42 @@ public sealed class RoutePlanner
 
         Span<double> steer = stackalloc double[9];
         for (var d = 0; d <= reach; d++) steer[d] = SteerWeight * d * spacing;
-        ref var steer0 = ref MemoryMarshal.GetReference(steer);
         var scores = _score.AsSpan();
+        var chosen = _chosen.AsSpan();
         for (var s = 1; s <= Slices; s++)
         {
             var row = s * Lanes;
             var prev = row - Lanes;
-            var before = scores.Slice(prev, Lanes);
-            ref var b0 = ref MemoryMarshal.GetReference(before);
-            var anything = _bucketStart[s] != _bucketStart[s + 1];
             // Lanes the way cannot have reached yet stay out of it.
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
             var prevFirst = Math.Max(0, start - (s - 1) * reach);
             var prevEnd = Math.Min(Lanes - 1, start + (s - 1) * reach);
+            ChooseFrom(scores.Slice(prev, Lanes), prevFirst, prevEnd, reach, steer);
             for (var l = 0; l < Lanes; l++)
             {
-                if (l < first || l > end)
-                {
-                    var far = row + l;
-                    _from[far] = -1;
-                    _hits[far] = NoWay;
-                    scores[far] = double.NegativeInfinity;
-                    continue;
-                }
-                var bestScore = double.NegativeInfinity;
-                var bestFrom = -1;
-                // Lanes the way had not reached in the slice before score minus infinity and are never
-                // chosen: the look starts and ends within those it had.
-                var lo = Math.Max(prevFirst, l - reach);
-                var hi = Math.Min(prevEnd, l + reach);
-                for (var k = lo; k <= hi; k++)
-                {
-                    var score = Unsafe.Add(ref b0, k) - Unsafe.Add(ref steer0, k > l ? k - l : l - k);
-                    if (score > bestScore)
-                    {
-                        bestScore = score;
-                        bestFrom = k;
-                    }
-                }
                 var cell = row + l;
+                var bestFrom = l < first || l > end ? -1 : (int)chosen[l];
                 _from[cell] = bestFrom;
                 if (bestFrom < 0)
                 {
                     _hits[cell] = NoWay;
-                    _score[cell] = double.NegativeInfinity;
+                    scores[cell] = double.NegativeInfinity;
                     continue;
                 }
                 var from = prev + bestFrom;
-                var hits = _hits[from];
-                var points = _points[from];
-                var moves = _moves[from] + Math.Abs(l - bestFrom) * spacing;
-                if (anything) Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
-                _hits[cell] = hits;
-                _points[cell] = points;
-                _moves[cell] = moves;
-                _score[cell] = Score(hits, points, moves);
+                _hits[cell] = _hits[from];
+                _points[cell] = _points[from];
+                _moves[cell] = _moves[from] + Math.Abs(l - bestFrom) * spacing;
+            }
+            // Each thing of the slice in turn acts on the ways into the lanes it covers, so every way
+            // meets the things of a slice in the same order.
+            for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
+                Touch(s, _bucketItems[b], first, end, things, roll, spacing);
+            for (var l = first; l <= end; l++)
+            {
+                var cell = row + l;
+                if (_from[cell] >= 0) scores[cell] = Score(_hits[cell], _points[cell], _moves[cell]);
             }
         }
 
@@ -167,6 +155,38 @@ public sealed class RoutePlanner
     }
 
     /// <summary>
+    /// For every lane of a slice, the lane of the slice before it is best reached from: the highest
+    /// score there less the steering over, the lowest such lane on equal scores, within
+    /// <paramref name="reach"/> lanes and among those the way had reached
+    /// (<paramref name="prevFirst"/> to <paramref name="prevEnd"/>); -1 where every one of them is
+    /// minus infinity. Four lanes at a time, each trying the lanes before it from the lowest up, so
+    /// every lane compares the same sums in the same order as one at a time would.
+    /// </summary>
+    private void ChooseFrom(ReadOnlySpan<double> before, int prevFirst, int prevEnd, int reach, ReadOnlySpan<double> steer)
+    {
+        var window = _window.AsSpan();
+        window.Fill(double.NegativeInfinity);
+        before.Slice(prevFirst, prevEnd - prevFirst + 1).CopyTo(window.Slice(Pad + prevFirst));
+        ref var w0 = ref MemoryMarshal.GetArrayDataReference(_window);
+        ref var c0 = ref MemoryMarshal.GetArrayDataReference(_chosen);
+        var step = Vector256.Create(0L, 1L, 2L, 3L);
+        for (var lane = 0; lane < VectorLanes; lane += 4)
+        {
+            var best = Vector256.Create(double.NegativeInfinity);
+            var from = Vector256.Create(-1L);
+            var lanes = Vector256.Create((long)lane) + step;
+            for (var d = -reach; d <= reach; d++)
+            {
+                var score = Vector256.LoadUnsafe(ref w0, (nuint)(Pad + lane + d)) - Vector256.Create(steer[d < 0 ? -d : d]);
+                var better = Vector256.GreaterThan(score, best);
+                best = Vector256.ConditionalSelect(better, score, best);
+                from = Vector256.ConditionalSelect(better.AsInt64(), lanes + Vector256.Create((long)d), from);
+            }
+            from.StoreUnsafe(ref c0, (nuint)lane);
+        }
+    }
+
+    /// <summary>
     /// Takes the last plan of <paramref name="other"/> (its path, hits, points and slice length) as this
     /// planner's own, as if this planner had planned from the same roll through the same things.
     /// </summary>
@@ -191,21 +211,25 @@ public sealed class RoutePlanner
     /// One number that orders ways as wanted: any hit outweighs every point (points stay below 2^31), and
     /// a point outweighs any steering a way can add up over the plan.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double Score(int hits, long points, float moves) => points - HitWeight * hits - SteerWeight * moves;
 
-    /// <summary>What the way into lane <paramref name="l"/> of slice <paramref name="s"/> touches there.</summary>
-    private void Touch(int s, int l, int fromLane, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing,
-        ref int hits, ref long points, ref float moves)
+    /// <summary>What thing <paramref name="i"/> does to the ways into the lanes it covers in slice <paramref name="s"/>, of those from <paramref name="first"/> to <paramref name="end"/>.</summary>
+    private void Touch(int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
     {
-        var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
-        for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
+        ref readonly var t = ref things[i];
+        var firstLane = _firstLane[i];
+        var lastLane = _lastLane[i];
+        // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
+        var firstSlice = s == _firstRow[i];
+        var row = s * Lanes;
+        for (var l = Math.Max(firstLane, first); l <= Math.Min(lastLane, end); l++)
         {
-            var i = _bucketItems[b];
-            if (l < _firstLane[i] || l > _lastLane[i]) continue;
-            // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
-            var entering = s == _firstRow[i] || fromLane < _firstLane[i] || fromLane > _lastLane[i];
-            if (!entering) continue;
-            ref readonly var t = ref things[i];
+            var cell = row + l;
+            var fromLane = _from[cell];
+            if (fromLane < 0) continue;
+            if (!firstSlice && fromLane >= firstLane && fromLane <= lastLane) continue;
+            var points = _points[cell];
             var pickup = true;
             switch (t.Kind)
             {
@@ -222,15 +246,16 @@ public sealed class RoutePlanner
                     break;
                 default:
                     pickup = false;
-                    hits++;
+                    _hits[cell]++;
                     points = (long)(points * t.HitKeeps);
                     break;
             }
-            points = Math.Clamp(points, roll.MinPoints, int.MaxValue);
+            _points[cell] = Math.Clamp(points, roll.MinPoints, int.MaxValue);
             if (pickup)
             {
+                var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
                 var reach = t.HalfWidth + roll.HalfWidth;
-                moves -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
+                _moves[cell] -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
             }
         }
     }
