@@ -31,20 +31,22 @@ public sealed class RoutePlanner
     private const double HitWeight = 1e10;
     private const double SteerWeight = 0.01;
 
-    private readonly long[] _points = new long[(Slices + 1) * Lanes];
-    private readonly int[] _hits = new int[(Slices + 1) * Lanes];
-    private readonly float[] _moves = new float[(Slices + 1) * Lanes];
-    private readonly int[] _from = new int[(Slices + 1) * Lanes];
-    private readonly double[] _score = new double[(Slices + 1) * Lanes];
+    // The lane of the slice before that the best way into each lane of each slice comes from (-1:
+    // none reaches it), and the best ways into the lanes of the slice before and of this one.
+    private readonly sbyte[] _from = new sbyte[(Slices + 1) * Lanes];
+    private Way[] _before = new Way[Lanes];
+    private Way[] _ways = new Way[Lanes];
     private readonly int[] _bucketStart = new int[Slices + 2];
     private readonly int[] _bucketFill = new int[Slices + 2];
     private readonly float[] _path = new float[Slices + 1];
 
-    // The slice before, with minus infinity on either side and in the lanes the way had not reached,
-    // and the lane each lane of this slice is best reached from (-1: from none).
+    // The scores of the ways into the lanes of the slice before and of this one, with minus infinity
+    // on either side and in the lanes no way reaches, and the lane each lane of this slice is best
+    // reached from (-1: from none).
     private const int Pad = 8;
     private const int VectorLanes = (Lanes + 3) / 4 * 4;
-    private readonly double[] _window = new double[Pad + VectorLanes + Pad];
+    private double[] _scoresBefore = NewScores();
+    private double[] _scores = NewScores();
     private readonly long[] _chosen = new long[VectorLanes];
     private int[] _bucketItems = new int[256];
     private int[] _firstRow = new int[64];
@@ -77,97 +79,83 @@ public sealed class RoutePlanner
         Bucket(roll, things, spacing, dz);
 
         var start = spacing > 0f ? Math.Clamp((int)MathF.Round((roll.X - roll.Left) / spacing), 0, Lanes - 1) : 0;
-        for (var l = 0; l < Lanes; l++)
-        {
-            _hits[l] = NoWay;
-            _points[l] = 0;
-            _moves[l] = 0f;
-            _from[l] = -1;
-            _score[l] = double.NegativeInfinity;
-        }
-        _hits[start] = 0;
-        _points[start] = roll.Points;
-        _score[start] = Score(0, roll.Points, 0f);
+        _scoresBefore.AsSpan(Pad, Lanes).Fill(double.NegativeInfinity);
+        for (var l = 0; l < Lanes; l++) _before[l] = new Way { Hits = NoWay };
+        _before[start] = new Way { Points = roll.Points };
+        _scoresBefore[Pad + start] = Score(0, roll.Points, 0f);
 
         Span<double> steer = stackalloc double[9];
         for (var d = 0; d <= reach; d++) steer[d] = SteerWeight * d * spacing;
-        var scores = _score.AsSpan();
         var chosen = _chosen.AsSpan();
         for (var s = 1; s <= Slices; s++)
         {
-            var row = s * Lanes;
-            var prev = row - Lanes;
+            var before = _before.AsSpan();
+            var ways = _ways.AsSpan();
+            var scores = _scores.AsSpan(Pad, Lanes);
+            var from = _from.AsSpan(s * Lanes, Lanes);
             // Lanes the way cannot have reached yet stay out of it.
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
-            var prevFirst = Math.Max(0, start - (s - 1) * reach);
-            var prevEnd = Math.Min(Lanes - 1, start + (s - 1) * reach);
-            ChooseFrom(scores.Slice(prev, Lanes), prevFirst, prevEnd, reach, steer);
+            ChooseFrom(_scoresBefore, reach, steer);
             for (var l = 0; l < Lanes; l++)
             {
-                var cell = row + l;
+                ref var way = ref ways[l];
                 var bestFrom = l < first || l > end ? -1 : (int)chosen[l];
-                _from[cell] = bestFrom;
+                from[l] = (sbyte)bestFrom;
+                scores[l] = double.NegativeInfinity;
                 if (bestFrom < 0)
                 {
-                    _hits[cell] = NoWay;
-                    scores[cell] = double.NegativeInfinity;
+                    way.Hits = NoWay;
                     continue;
                 }
-                var from = prev + bestFrom;
-                _hits[cell] = _hits[from];
-                _points[cell] = _points[from];
-                _moves[cell] = _moves[from] + Math.Abs(l - bestFrom) * spacing;
+                way = before[bestFrom];
+                way.Moves += Math.Abs(l - bestFrom) * spacing;
             }
             // Each thing of the slice in turn acts on the ways into the lanes it covers, so every way
             // meets the things of a slice in the same order.
             for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
-                Touch(s, _bucketItems[b], first, end, things, roll, spacing);
+                Touch(ways, from, s, _bucketItems[b], first, end, things, roll, spacing);
             for (var l = first; l <= end; l++)
             {
-                var cell = row + l;
-                if (_from[cell] >= 0) scores[cell] = Score(_hits[cell], _points[cell], _moves[cell]);
+                ref readonly var way = ref ways[l];
+                if (from[l] >= 0) scores[l] = Score(way.Hits, way.Points, way.Moves);
             }
+            (_before, _ways) = (_ways, _before);
+            (_scoresBefore, _scores) = (_scores, _scoresBefore);
         }
 
-        var last = Slices * Lanes;
+        // The last slice's ways and scores are now those "before".
         var best = -1;
         for (var l = 0; l < Lanes; l++)
         {
-            var c = last + l;
-            if (_hits[c] == NoWay) continue;
-            if (best < 0 || _score[c] > _score[last + best]) best = l;
+            if (_before[l].Hits == NoWay) continue;
+            if (best < 0 || _scoresBefore[Pad + l] > _scoresBefore[Pad + best]) best = l;
         }
         if (best < 0) best = start;
-        PlannedHits = _hits[last + best];
-        PlannedPoints = _points[last + best];
+        PlannedHits = _before[best].Hits;
+        PlannedPoints = _before[best].Points;
         var lane = best;
         for (var s = Slices; s >= 0; s--)
         {
             _path[s] = spacing > 0f ? roll.Left + lane * spacing : roll.X;
             if (s > 0)
             {
-                var from = _from[s * Lanes + lane];
-                lane = from < 0 ? lane : from;
+                var came = _from[s * Lanes + lane];
+                lane = came < 0 ? lane : came;
             }
         }
         return _path[1];
     }
 
     /// <summary>
-    /// For every lane of a slice, the lane of the slice before it is best reached from: the highest
-    /// score there less the steering over, the lowest such lane on equal scores, within
-    /// <paramref name="reach"/> lanes and among those the way had reached
-    /// (<paramref name="prevFirst"/> to <paramref name="prevEnd"/>); -1 where every one of them is
-    /// minus infinity. Four lanes at a time, each trying the lanes before it from the lowest up, so
+    /// For every lane of a slice, the lane of the slice before (whose scores <paramref name="window"/> holds) it is best
+    /// reached from: the highest score there less the steering over, the lowest such lane on equal
+    /// scores, within <paramref name="reach"/> lanes; -1 where every one of them is minus infinity. Four lanes at a time, each trying the lanes before it from the lowest up, so
     /// every lane compares the same sums in the same order as one at a time would.
     /// </summary>
-    private void ChooseFrom(ReadOnlySpan<double> before, int prevFirst, int prevEnd, int reach, ReadOnlySpan<double> steer)
+    private void ChooseFrom(double[] window, int reach, ReadOnlySpan<double> steer)
     {
-        var window = _window.AsSpan();
-        window.Fill(double.NegativeInfinity);
-        before.Slice(prevFirst, prevEnd - prevFirst + 1).CopyTo(window.Slice(Pad + prevFirst));
-        ref var w0 = ref MemoryMarshal.GetArrayDataReference(_window);
+        ref var w0 = ref MemoryMarshal.GetArrayDataReference(window);
         ref var c0 = ref MemoryMarshal.GetArrayDataReference(_chosen);
         var step = Vector256.Create(0L, 1L, 2L, 3L);
         for (var lane = 0; lane < VectorLanes; lane += 4)
@@ -215,21 +203,20 @@ public sealed class RoutePlanner
     private static double Score(int hits, long points, float moves) => points - HitWeight * hits - SteerWeight * moves;
 
     /// <summary>What thing <paramref name="i"/> does to the ways into the lanes it covers in slice <paramref name="s"/>, of those from <paramref name="first"/> to <paramref name="end"/>.</summary>
-    private void Touch(int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
+    private void Touch(Span<Way> row, ReadOnlySpan<sbyte> from, int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
     {
         ref readonly var t = ref things[i];
         var firstLane = _firstLane[i];
         var lastLane = _lastLane[i];
         // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
         var firstSlice = s == _firstRow[i];
-        var row = s * Lanes;
         for (var l = Math.Max(firstLane, first); l <= Math.Min(lastLane, end); l++)
         {
-            var cell = row + l;
-            var fromLane = _from[cell];
+            ref var way = ref row[l];
+            var fromLane = from[l];
             if (fromLane < 0) continue;
             if (!firstSlice && fromLane >= firstLane && fromLane <= lastLane) continue;
-            var points = _points[cell];
+            long points = way.Points;
             var pickup = true;
             switch (t.Kind)
             {
@@ -246,16 +233,16 @@ public sealed class RoutePlanner
                     break;
                 default:
                     pickup = false;
-                    _hits[cell]++;
+                    way.Hits++;
                     points = (long)(points * t.HitKeeps);
                     break;
             }
-            _points[cell] = Math.Clamp(points, roll.MinPoints, int.MaxValue);
+            way.Points = (int)Math.Clamp(points, roll.MinPoints, int.MaxValue);
             if (pickup)
             {
                 var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
                 var reach = t.HalfWidth + roll.HalfWidth;
-                _moves[cell] -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
+                way.Moves -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
             }
         }
     }
@@ -334,5 +321,20 @@ public sealed class RoutePlanner
             for (var s = _firstRow[i]; s <= _lastRow[i]; s++)
                 _bucketItems[_bucketStart[s] + _bucketFill[s]++] = i;
         }
+    }
+
+    private static double[] NewScores()
+    {
+        var scores = new double[Pad + VectorLanes + Pad];
+        Array.Fill(scores, double.NegativeInfinity);
+        return scores;
+    }
+
+    /// <summary>The best way into one lane of a slice: its hits, and its points (kept within those of an int) and steering so far.</summary>
+    private struct Way
+    {
+        public int Hits;
+        public int Points;
+        public float Moves;
     }
 }
