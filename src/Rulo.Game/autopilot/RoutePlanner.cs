@@ -148,10 +148,11 @@ public sealed class RoutePlanner
     }
 
     /// <summary>
-    /// For every lane of a slice, the lane of the slice before (whose scores <paramref name="window"/> holds) it is best
-    /// reached from: the highest score there less the steering over, the lowest such lane on equal
-    /// scores, within <paramref name="reach"/> lanes; -1 where every one of them is minus infinity. Four lanes at a time, each trying the lanes before it from the lowest up, so
-    /// every lane compares the same sums in the same order as one at a time would.
+    /// For every lane of a slice, the lane of the slice before (whose scores <paramref name="window"/>
+    /// holds) it is best reached from: the highest score there less the steering over, the lowest such
+    /// lane on equal scores, within <paramref name="reach"/> lanes; -1 where every one of them is minus
+    /// infinity. Four lanes at a time, each trying the lanes before it from the lowest up, so every
+    /// lane compares the same sums in the same order as one at a time would.
     /// </summary>
     private void ChooseFrom(double[] window, int reach, ReadOnlySpan<double> steer)
     {
@@ -210,38 +211,42 @@ public sealed class RoutePlanner
         var lastLane = _lastLane[i];
         // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
         var firstSlice = s == _firstRow[i];
+        var kind = t.Kind;
+        var value = (long)t.Value;
+        var reach = t.HalfWidth + roll.HalfWidth;
         for (var l = Math.Max(firstLane, first); l <= Math.Min(lastLane, end); l++)
         {
-            ref var way = ref row[l];
             var fromLane = from[l];
-            if (fromLane < 0) continue;
-            if (!firstSlice && fromLane >= firstLane && fromLane <= lastLane) continue;
+            if (fromLane < 0 || (!firstSlice && fromLane >= firstLane && fromLane <= lastLane)) continue;
+            ref var way = ref row[l];
             long points = way.Points;
-            var pickup = true;
-            switch (t.Kind)
+            bool pickup;
+            if (kind == ThingKind.Banknote)
             {
-                case ThingKind.Banknote:
-                    points += (long)t.Value;
-                    break;
-                case ThingKind.Gate:
-                    var after = Apply(t.Operation, t.Value, points);
-                    pickup = after >= points;
-                    points = after;
-                    break;
-                case ThingKind.Roll when points >= (long)t.Value:
-                    points += (long)t.Value;
-                    break;
-                default:
-                    pickup = false;
-                    way.Hits++;
-                    points = (long)(points * t.HitKeeps);
-                    break;
+                points += value;
+                pickup = true;
+            }
+            else if (kind == ThingKind.Gate)
+            {
+                var after = Apply(t.Operation, t.Value, points);
+                pickup = after >= points;
+                points = after;
+            }
+            else if (kind == ThingKind.Roll && points >= value)
+            {
+                points += value;
+                pickup = true;
+            }
+            else
+            {
+                pickup = false;
+                way.Hits++;
+                points = (long)(points * t.HitKeeps);
             }
             way.Points = (int)Math.Clamp(points, roll.MinPoints, int.MaxValue);
             if (pickup)
             {
                 var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
-                var reach = t.HalfWidth + roll.HalfWidth;
                 way.Moves -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
             }
         }
