@@ -43,8 +43,9 @@ public sealed class RoutePlanner
     // The scores of the ways into the lanes of the slice before and of this one, with minus infinity
     // on either side and in the lanes no way reaches, and the lane each lane of this slice is best
     // reached from (-1: from none).
-    private const int Pad = 8;
-    private const int VectorLanes = (Lanes + 3) / 4 * 4;
+    internal const int Pad = 8;
+    internal const int VectorLanes = (Lanes + 3) / 4 * 4;
+    internal const int WindowLength = Pad + VectorLanes + Pad;
     private double[] _scoresBefore = NewScores();
     private double[] _scores = NewScores();
     private readonly long[] _chosen = new long[VectorLanes];
@@ -96,7 +97,7 @@ public sealed class RoutePlanner
             // Lanes the way cannot have reached yet stay out of it.
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
-            ChooseFrom(_scoresBefore, reach, steer);
+            ChooseFrom(_scoresBefore, reach, steer, chosen);
             for (var l = 0; l < Lanes; l++)
             {
                 ref var way = ref ways[l];
@@ -148,16 +149,21 @@ public sealed class RoutePlanner
     }
 
     /// <summary>
-    /// For every lane of a slice, the lane of the slice before (whose scores <paramref name="window"/>
-    /// holds) it is best reached from: the highest score there less the steering over, the lowest such
-    /// lane on equal scores, within <paramref name="reach"/> lanes; -1 where every one of them is minus
-    /// infinity. Four lanes at a time, each trying the lanes before it from the lowest up, so every
-    /// lane compares the same sums in the same order as one at a time would.
+    /// For every lane of a slice, the lane of the slice before it is best reached from, into
+    /// <paramref name="chosen"/>: the highest score there less the steering over
+    /// (<paramref name="steer"/> by lanes crossed), the lowest such lane on equal sums, within
+    /// <paramref name="reach"/> lanes; -1 where every one of them is minus infinity.
+    /// <paramref name="window"/> holds the scores of the slice before from <see cref="Pad"/> on, minus
+    /// infinity in the lanes no way reached and on either side. Four lanes at a time, each trying the
+    /// lanes before it from the lowest up, so every lane compares the same sums in the same order as
+    /// one at a time would.
     /// </summary>
-    private void ChooseFrom(double[] window, int reach, ReadOnlySpan<double> steer)
+    internal static void ChooseFrom(ReadOnlySpan<double> window, int reach, ReadOnlySpan<double> steer, Span<long> chosen)
     {
-        ref var w0 = ref MemoryMarshal.GetArrayDataReference(window);
-        ref var c0 = ref MemoryMarshal.GetArrayDataReference(_chosen);
+        if (window.Length < WindowLength || chosen.Length < VectorLanes || (uint)reach > Pad || steer.Length <= reach)
+            throw new ArgumentException("The window, the steering or the lanes chosen do not fit the reach.");
+        ref var w0 = ref MemoryMarshal.GetReference(window);
+        ref var c0 = ref MemoryMarshal.GetReference(chosen);
         var step = Vector256.Create(0L, 1L, 2L, 3L);
         for (var lane = 0; lane < VectorLanes; lane += 4)
         {
@@ -330,7 +336,7 @@ public sealed class RoutePlanner
 
     private static double[] NewScores()
     {
-        var scores = new double[Pad + VectorLanes + Pad];
+        var scores = new double[WindowLength];
         Array.Fill(scores, double.NegativeInfinity);
         return scores;
     }
