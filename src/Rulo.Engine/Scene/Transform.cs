@@ -16,6 +16,11 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The local matrix, kept between changes: most moves change only the position (a rolling roll, a
+    // bobbing pickup), and a child whose parent moved needs only the product made again.
+    private Matrix4x4 _local;
+    private bool _localStale = true;
+    private bool _turnStale = true;
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
 
@@ -30,7 +35,11 @@ public sealed class Transform : Component
     /// <summary>Colliders on this object that physics keeps among its statics: only their moves need telling.</summary>
     internal int StaticColliders;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
+    /// <summary>
+    /// Changes with every change of this transform, and with every change of an ancestor made after
+    /// this transform's world placement was last read: a value kept beside the world matrix it was read
+    /// with tells whether that matrix still holds. Renderers and physics use it to skip unchanged objects.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent => _parent;
@@ -42,19 +51,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; _localStale = true; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); _localStale = _turnStale = true; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _localStale = _turnStale = true; MarkDirty(); }
     }
 
     /// <summary>Local euler angles in degrees (Z, then X, then Y).</summary>
@@ -194,6 +203,7 @@ public sealed class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        _localStale = _turnStale = true;
         MarkDirty();
         GameObject.ParentChanged();
     }
@@ -246,19 +256,34 @@ public sealed class Transform : Component
         Version++;
         // Only a clean transform gets here, so physics hears once per change between its syncs.
         if (WatchedByPhysics && StaticColliders > 0) World.Physics.TransformChanged(this);
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyRecursive();
+        // A dirty child's subtree is dirty already (a transform is made clean only with its ancestors)
+        // and was told so when it became dirty: nothing below it has been read since.
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._dirty) child.MarkDirtyRecursive();
+        }
     }
 
     private void Refresh()
     {
         if (!_dirty) return;
-        // Scale * rotation * translation, composed directly (same products, without two full multiplies).
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
-        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
-        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
-        local.Translation = _localPosition;
-        _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+        if (_localStale)
+        {
+            if (_turnStale)
+            {
+                // Scale * rotation * translation, composed directly (same products, without two full multiplies).
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+                local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+                local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+                _local = local;
+                _turnStale = false;
+            }
+            _local.Translation = _localPosition;
+            _localStale = false;
+        }
+        _localToWorld = _parent == null ? _local : _local * _parent.LocalToWorld;
         _dirty = false;
         _inverseFresh = false;
         _rotationFresh = false;

@@ -205,11 +205,11 @@ public sealed class World
             FixedStep();
         }
 
-        RunList(_update, ref _updateHoles, static b => b.Update());
+        RunList<UpdateHook>(_update, ref _updateHoles);
         Web.Tick();
         Scheduler.Tick();
         Tweens.Tick(scaled, real);
-        RunList(_late, ref _lateHoles, static b => b.LateUpdate());
+        RunList<LateUpdateHook>(_late, ref _lateHoles);
         FlushDestroyed();
         Input.EndFrame();
     }
@@ -223,7 +223,7 @@ public sealed class World
         {
             t.FixedStepCount++;
             t.FixedTime += t.FixedDeltaTime;
-            RunList(_fixed, ref _fixedHoles, static b => b.FixedUpdate());
+            RunList<FixedUpdateHook>(_fixed, ref _fixedHoles);
             Physics.Step();
             Scheduler.FixedTick();
         }
@@ -254,16 +254,52 @@ public sealed class World
         });
     }
 
-    private void RunList(List<Behaviour?> list, ref bool holes, Action<Behaviour> call)
+    private void RunList<THook>(List<Behaviour?> list, ref bool holes) where THook : struct, IHook
     {
         var count = list.Count; // behaviours added during the walk run from the next frame
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = list[i];
-            if (b == null || !b.Started) continue;
-            SafeCall(b, call);
+            // One guard over the whole walk, entered again past a behaviour that threw: the hook is
+            // called directly, not through a delegate and a guard per behaviour.
+            Behaviour? b = null;
+            try
+            {
+                for (; i < count; i++)
+                {
+                    b = list[i];
+                    if (b == null || !b.Started) continue;
+                    default(THook).Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                LogFailure(b!, e);
+                i++;
+            }
         }
         if (holes) { Compact(list); holes = false; }
+    }
+
+    /// <summary>A per-frame hook, called through a struct so the walk makes a direct virtual call.</summary>
+    private interface IHook
+    {
+        void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct FixedUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.LateUpdate();
     }
 
     private void Compact(List<Behaviour?> list)
@@ -287,9 +323,12 @@ public sealed class World
         try { call(b); }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on '{b.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            LogFailure(b, e);
         }
     }
+
+    private void LogFailure(Behaviour b, Exception e) =>
+        Log.Error($"{b.GetType().Name} on '{b.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     // ---- behaviour bookkeeping -------------------------------------------------------------------
 

@@ -122,6 +122,64 @@ public class TransformTests
     }
 
     [Fact]
+    public void World_matrices_and_versions_follow_mixed_moves_reads_and_reparenting()
+    {
+        // Moves, reads and re-parenting in a random order over a small tree: a read at any depth must
+        // match the product of the locals, whatever was read before it (a partly read chain leaves
+        // dirty nodes below clean ones' parents), and a version kept with a matrix must change once
+        // that matrix no longer holds.
+        var random = new Random(7);
+        var nodes = new List<Transform>();
+        for (var i = 0; i < 7; i++)
+        {
+            var parent = i == 0 ? null : nodes[random.Next(i)];
+            nodes.Add(new GameObject(_world, "n" + i, parent).Transform);
+        }
+        var kept = new (int Version, Matrix4x4 World)?[nodes.Count];
+
+        static Matrix4x4 Expected(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent == null ? local : local * Expected(t.Parent);
+        }
+
+        Vector3 Any() => new((float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2);
+
+        for (var step = 0; step < 600; step++)
+        {
+            var index = random.Next(nodes.Count);
+            var n = nodes[index];
+            switch (random.Next(6))
+            {
+                case 0: n.LocalPosition = Any(); break;
+                case 1: n.LocalEulerAngles = Any() * 90f; break;
+                case 2: n.LocalScale = Vector3.One + Any() * 0.25f; break;
+                case 3:
+                    var to = nodes[random.Next(nodes.Count)];
+                    if (to != n && !IsBelow(to, n)) n.SetParent(random.Next(4) == 0 ? null : to, random.Next(2) == 0);
+                    break;
+                default:
+                    var world = n.LocalToWorld;
+                    AssertSameMatrix(Expected(n), world);
+                    kept[index] = (n.Version, world);
+                    break;
+            }
+            for (var k = 0; k < nodes.Count; k++)
+            {
+                if (kept[k] is not { } seen || seen.Version != nodes[k].Version) continue;
+                AssertSameMatrix(seen.World, Expected(nodes[k]));
+            }
+        }
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
     public void Basis_vectors_follow_the_left_handed_convention()
     {
         var go = new GameObject(_world);
