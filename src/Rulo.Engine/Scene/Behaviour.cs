@@ -37,6 +37,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // A group counts wherever it sits: it reaches the buttons below it through any ancestor.
+            if (this is UIGroup) UISettingChanged();
+            else WidgetChanged();
             if (Exists) World.RefreshEnabled(this);
         }
     }

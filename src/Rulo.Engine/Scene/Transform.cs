@@ -180,11 +180,14 @@ public sealed class Transform : Component
             world = LocalToWorld;
         }
 
+        var old = _parent;
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(GameObject);
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(GameObject);
+        // Moved into, out of or within the UI.
+        if (GameObject.IsWidget || (old != null && old.GameObject.IsWidget) || (parent != null && parent.GameObject.IsWidget)) World.WidgetChanged();
 
         var toParent = Matrix4x4.Identity;
         if (worldPositionStays && (parent == null || Matrix4x4.Invert(parent.LocalToWorld, out toParent))
@@ -214,6 +217,7 @@ public sealed class Transform : Component
         if (list == null) return;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent!.GameObject.WidgetChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -238,7 +242,11 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent.GameObject.WidgetChanged();
+        }
         _parent = null;
     }
 

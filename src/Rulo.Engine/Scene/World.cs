@@ -71,6 +71,18 @@ public sealed class World
 
     public int BehaviourCount => _update.Count + _fixed.Count + _late.Count;
 
+    /// <summary>
+    /// Changes whenever, on a UI element (see <see cref="GameObject.IsWidget"/>), the tree changes
+    /// (its parent, its sibling order, components added, the object destroyed), its activation in the
+    /// hierarchy or a behaviour's enabled flag changes, or a UI group's, button's or canvas's settings
+    /// change: a walk over the UI that reads only these, and marks the plain objects it meets with
+    /// <see cref="GameObject.MarkAsWidget"/>, may keep its result while this stands. The 3D world's
+    /// many changes leave it be.
+    /// </summary>
+    public long WidgetVersion { get; private set; }
+
+    internal void WidgetChanged() => WidgetVersion++;
+
     // ---- templates -------------------------------------------------------------------------
 
     /// <summary>Registers a named factory that builds a fresh object tree under the given parent.</summary>
