@@ -94,6 +94,9 @@ public sealed class TweenManager
 
     public Sequence Sequence() => Add(new Sequence(this));
 
+    internal BobTween Bob(Transform transform, float high, float low, float duration, float hold, Ease ease) =>
+        Add(new BobTween(this, transform, high, low, duration, hold, ease));
+
     private T Add<T>(T tween) where T : Tween
     {
         tween.Slot = _tweens.Count;
