@@ -388,6 +388,14 @@ public sealed class World
         if ((b.Hooks & HookMask.LateUpdate) != 0 && b.LateSlot < 0) { b.LateSlot = _late.Count; _late.Add(b); }
     }
 
+    internal void SkipUpdates(Behaviour b)
+    {
+        if (b.UpdateSlot < 0) return;
+        _update[b.UpdateSlot] = null;
+        b.UpdateSlot = -1;
+        _updateHoles = true;
+    }
+
     private void Unschedule(Behaviour b)
     {
         if (b.UpdateSlot >= 0) { _update[b.UpdateSlot] = null; b.UpdateSlot = -1; _updateHoles = true; }
