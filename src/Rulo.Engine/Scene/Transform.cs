@@ -21,6 +21,8 @@ public sealed class Transform : Component
     private Matrix4x4 _local;
     private bool _localStale = true;
     private bool _turnStale = true;
+    // Angles whose rotation is made when the local rotation is next read.
+    private EulerTurn? _pendingTurn;
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
 
@@ -56,8 +58,14 @@ public sealed class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _localStale = _turnStale = true; MarkDirty(); }
+        get { ResolveTurn(); return _localRotation; }
+        set
+        {
+            DropTurn();
+            _localRotation = Quaternion.Normalize(value);
+            _localStale = _turnStale = true;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
@@ -69,7 +77,7 @@ public sealed class Transform : Component
     /// <summary>Local euler angles in degrees (Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => MathEx.ToEuler(_localRotation);
+        get => MathEx.ToEuler(LocalRotation);
         set => LocalRotation = MathEx.Euler(value);
     }
 
@@ -155,7 +163,41 @@ public sealed class Transform : Component
     public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Rotates by euler degrees about the local axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathEx.Euler(eulerDegrees), _localRotation);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathEx.Euler(eulerDegrees), LocalRotation);
+
+    /// <summary>
+    /// Sets the local rotation to euler angles (degrees, as <see cref="LocalEulerAngles"/> takes them)
+    /// through <paramref name="turn"/>, which makes the rotation only when something reads it: the local
+    /// or world rotation, the matrix, a child's placement. Reads give what setting
+    /// <see cref="LocalRotation"/> to <see cref="EulerRotation.Evaluate"/> of the angles would have.
+    /// </summary>
+    public void SetLocalTurn(EulerTurn turn, float x, float y, float z)
+    {
+        // The turn holds one set of angles: one still waiting elsewhere is made first.
+        if (turn.Owner != null && turn.Owner != this) turn.Owner.ResolveTurn();
+        if (_pendingTurn != null && _pendingTurn != turn) DropTurn();
+        turn.Set(x, y, z);
+        turn.Owner = this;
+        _pendingTurn = turn;
+        _localStale = _turnStale = true;
+        MarkDirty();
+    }
+
+    private void ResolveTurn()
+    {
+        var turn = _pendingTurn;
+        if (turn == null) return;
+        _pendingTurn = null;
+        turn.Owner = null;
+        _localRotation = Quaternion.Normalize(turn.Evaluate());
+    }
+
+    private void DropTurn()
+    {
+        if (_pendingTurn == null) return;
+        _pendingTurn.Owner = null;
+        _pendingTurn = null;
+    }
 
     public void LookAt(Vector3 worldTarget) => Rotation = MathEx.LookRotation(worldTarget - Position, Vector3.UnitY);
 
@@ -195,12 +237,14 @@ public sealed class Transform : Component
         {
             // Exact whenever the placement is expressible under the new parent (also for rotated,
             // non-uniformly scaled parents, where the scale must follow the parent's axes).
+            DropTurn();
             _localPosition = lp;
             _localRotation = Quaternion.Normalize(lr);
             _localScale = ls;
         }
         else if (worldPositionStays)
         {
+            DropTurn();
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
             _localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Concatenate(rot, Quaternion.Inverse(parent.Rotation)));
             var ps = parent?.LossyScale ?? Vector3.One;
@@ -280,6 +324,7 @@ public sealed class Transform : Component
         {
             if (_turnStale)
             {
+                ResolveTurn();
                 // Scale * rotation * translation, composed directly (same products, without two full multiplies).
                 var local = Matrix4x4.CreateFromQuaternion(_localRotation);
                 local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;

@@ -172,6 +172,53 @@ public class TransformTests
         }
     }
 
+    [Fact]
+    public void A_turn_made_when_read_gives_what_setting_each_rotation_at_once_gives()
+    {
+        // Two meshes under rolls: one turned by setting its rotation every step, one through a turn
+        // made only when read. Every read (the rotation, a child's placement, a re-parenting, the turn
+        // handed on to another mesh, a rotation set over it) must see the same bits.
+        var direct = new GameObject(_world, "direct").Transform;
+        var turned = new GameObject(_world, "turned").Transform;
+        var other = new GameObject(_world, "other").Transform;
+        var child = new GameObject(_world, "child", turned).Transform;
+        var directChild = new GameObject(_world, "directChild", direct).Transform;
+        child.LocalPosition = directChild.LocalPosition = new Vector3(0, 1, 0);
+        var rotation = new EulerRotation();
+        var turn = new EulerTurn();
+        float x = 0f, y = 0f;
+        for (var step = 0; step < 40; step++)
+        {
+            x = (x + 37.3f) % 360f;
+            if (step % 7 == 0) y += 15f;
+            direct.LocalRotation = rotation.Evaluate(x, y, 0f);
+            turned.SetLocalTurn(turn, x, y, 0f);
+            switch (step % 5)
+            {
+                case 0: Assert.Equal(direct.LocalRotation, turned.LocalRotation); break;
+                case 1: Assert.Equal(directChild.Position, child.Position); break;
+                case 2: Assert.Equal(direct.LocalEulerAngles, turned.LocalEulerAngles); break;
+                default: break; // unread: the next angles replace these
+            }
+        }
+        Assert.Equal(direct.Rotation, turned.Rotation);
+
+        // Handed to another transform, the turn first makes the rotation it still owes the first.
+        turned.SetLocalTurn(turn, 10f, 20f, 0f);
+        other.SetLocalTurn(turn, 50f, 60f, 0f);
+        Assert.Equal(Quaternion.Normalize(new EulerRotation().Evaluate(10f, 20f, 0f)), turned.LocalRotation);
+        Assert.Equal(Quaternion.Normalize(new EulerRotation().Evaluate(50f, 60f, 0f)), other.LocalRotation);
+
+        // A rotation set after a waiting turn wins over it, and so does a re-parenting that keeps the world placement.
+        turned.SetLocalTurn(turn, 90f, 0f, 0f);
+        turned.LocalRotation = Quaternion.Identity;
+        Assert.Equal(Quaternion.Identity, turned.LocalRotation);
+        turned.SetLocalTurn(turn, 90f, 0f, 0f);
+        var world = turned.LocalToWorld;
+        turned.SetParent(other, true);
+        AssertSameMatrix(world, turned.LocalToWorld);
+    }
+
     private static bool IsBelow(Transform t, Transform ancestor)
     {
         for (var p = t.Parent; p != null; p = p.Parent)
