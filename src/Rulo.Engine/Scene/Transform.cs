@@ -21,8 +21,11 @@ public sealed class Transform : Component
     private Matrix4x4 _local;
     private bool _localStale = true;
     private bool _turnStale = true;
-    // Angles whose rotation is made when the local rotation is next read.
+    // Angles whose rotation is made when the local rotation is next read, or a number of turns by the
+    // same rotation still to apply to it.
     private EulerTurn? _pendingTurn;
+    private Quaternion _pendingSpin;
+    private int _pendingSpins;
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
 
@@ -175,7 +178,7 @@ public sealed class Transform : Component
     {
         // The turn holds one set of angles: one still waiting elsewhere is made first.
         if (turn.Owner != null && turn.Owner != this) turn.Owner.ResolveTurn();
-        if (_pendingTurn != null && _pendingTurn != turn) DropTurn();
+        if (_pendingTurn != turn || _pendingSpins > 0) DropTurn();
         turn.Set(x, y, z);
         turn.Owner = this;
         _pendingTurn = turn;
@@ -183,17 +186,50 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Turns the local rotation by <paramref name="turn"/> after it, as
+    /// <c>LocalRotation = Quaternion.Concatenate(LocalRotation, turn)</c> does, made when the rotation is
+    /// next read: a spinning mesh turned every physics step costs nothing until it is drawn, and a read
+    /// then gives the same bits as the turns made one by one.
+    /// </summary>
+    public void TurnLocal(Quaternion turn)
+    {
+        ResolveTurn();
+        // Kept as a count only while the turn is the same to the bit (-0 and +0 differ here).
+        if (_pendingSpins > 0 && !SameBits(turn, _pendingSpin)) ResolveSpins();
+        _pendingSpin = turn;
+        _pendingSpins++;
+        _localStale = _turnStale = true;
+        MarkDirty();
+    }
+
     private void ResolveTurn()
     {
         var turn = _pendingTurn;
-        if (turn == null) return;
-        _pendingTurn = null;
-        turn.Owner = null;
-        _localRotation = Quaternion.Normalize(turn.Evaluate());
+        if (turn != null)
+        {
+            _pendingTurn = null;
+            turn.Owner = null;
+            _localRotation = Quaternion.Normalize(turn.Evaluate());
+        }
+        if (_pendingSpins > 0) ResolveSpins();
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void ResolveSpins()
+    {
+        for (var i = 0; i < _pendingSpins; i++) _localRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _pendingSpin));
+        _pendingSpins = 0;
     }
 
     private void DropTurn()
     {
+        _pendingSpins = 0;
         if (_pendingTurn == null) return;
         _pendingTurn.Owner = null;
         _pendingTurn = null;

@@ -219,6 +219,37 @@ public class TransformTests
         AssertSameMatrix(world, turned.LocalToWorld);
     }
 
+    [Fact]
+    public void Turns_kept_until_read_give_the_turns_made_one_by_one_to_the_bit()
+    {
+        // A stack spun every step by a turn that changes now and then (by a sign of zero too), read at
+        // odd moments, against the same turns made at once; a rotation set over waiting turns wins.
+        var direct = new GameObject(_world, "direct").Transform;
+        var kept = new GameObject(_world, "kept").Transform;
+        var keptChild = new GameObject(_world, "child", kept).Transform;
+        var directChild = new GameObject(_world, "directChild", direct).Transform;
+        keptChild.LocalPosition = directChild.LocalPosition = new Vector3(0.5f, 0, 1);
+        var turns = new[]
+        {
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.07f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.11f),
+            new Quaternion(0f, 0.3f, 0f, 0.95f),
+            new Quaternion(-0f, 0.3f, 0f, 0.95f),
+        };
+        for (var step = 0; step < 200; step++)
+        {
+            var turn = turns[step / 13 % turns.Length];
+            direct.LocalRotation = Quaternion.Concatenate(direct.LocalRotation, turn);
+            kept.TurnLocal(turn);
+            if (step % 17 == 0) Assert.Equal(direct.LocalRotation, kept.LocalRotation);
+            if (step % 29 == 0) Assert.Equal(directChild.Position, keptChild.Position);
+        }
+        Assert.Equal(direct.Rotation, kept.Rotation);
+        kept.TurnLocal(turns[0]);
+        kept.LocalRotation = Quaternion.Identity;
+        Assert.Equal(Quaternion.Identity, kept.LocalRotation);
+    }
+
     private static bool IsBelow(Transform t, Transform ancestor)
     {
         for (var p = t.Parent; p != null; p = p.Parent)
