@@ -194,7 +194,7 @@ public sealed class Transform : Component
     /// </summary>
     public void TurnLocal(Quaternion turn)
     {
-        ResolveTurn();
+        if (_pendingTurn != null) ResolveTurn();
         // Kept as a count only while the turn is the same to the bit (-0 and +0 differ here).
         if (_pendingSpins > 0 && !SameBits(turn, _pendingSpin)) ResolveSpins();
         _pendingSpin = turn;
