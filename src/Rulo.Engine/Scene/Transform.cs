@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rulo.Engine;
 
@@ -353,9 +354,16 @@ public sealed class Transform : Component
         }
     }
 
+    // The check alone is made inline at every read; the work stays out of line, so a read of a clean
+    // transform pays no call and no setting up of the matrices the work needs.
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
         if (_localStale)
         {
             if (_turnStale)

@@ -289,9 +289,14 @@ public abstract class Tween
     private float LoopPosition(float position, int loop) =>
         LoopType == LoopType.Yoyo && (loop & 1) == 1 ? Duration - position : position;
 
+    // Most tweens have no callback: the check is made inline, the guarded call only when there is one.
     private protected void Fire(Action? callback)
     {
-        if (callback == null) return;
+        if (callback != null) Call(callback);
+    }
+
+    private void Call(Action callback)
+    {
         try { callback(); }
         catch (Exception e)
         {
