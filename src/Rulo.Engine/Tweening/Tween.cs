@@ -83,6 +83,7 @@ public abstract class Tween
         internal set
         {
             _parent = value;
+            if (value != null) Manager.MarkRemoved(this);
             Manager.MarkTargetChanged(value ?? this);
         }
     }
@@ -281,7 +282,7 @@ public abstract class Tween
         if (_killed) return;
         _killed = true;
         // A kill leaves no target gone behind it: only the list needs compacting.
-        Manager.MarkRemoved();
+        Manager.MarkRemoved(this);
         OnKilled(withCallbacks);
         if (withCallbacks) Fire(KillCallback);
     }

@@ -13,8 +13,9 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
 
-    // Set when the list may hold a tween that is no longer top level (killed, or placed in a sequence).
-    private bool _changed;
+    // The first place in the list that may hold a tween no longer top level (killed, or placed in a
+    // sequence): the list is compacted from there, the resting tweens before it left where they are.
+    private int _compactFrom = int.MaxValue;
 
     // A target can only have gone when something was destroyed, or when a tween's target (or a
     // sequence's steps) changed since the last look: only then are the targets looked at, and after a
@@ -102,7 +103,6 @@ public sealed class TweenManager
         tween.Slot = _tweens.Count;
         _tweens.Add(tween);
         if (!_runningStale) _running.Add(tween);
-        _changed = true;
         return tween;
     }
 
@@ -244,7 +244,6 @@ public sealed class TweenManager
     /// </summary>
     internal void MarkTargetChanged(Tween tween)
     {
-        _changed = true;
         var top = tween;
         while (top.Parent != null) top = top.Parent;
         var slot = Math.Max(top.Slot, 0);
@@ -254,16 +253,22 @@ public sealed class TweenManager
     /// <summary>A resting top-level tween plays again: the list of those that may play is made anew.</summary>
     internal void MarkResumed() => _runningStale = true;
 
-    internal void MarkRemoved() => _changed = true;
+    /// <summary><paramref name="tween"/> is no longer top level (killed, or placed in a sequence): the list is compacted from its place on.</summary>
+    internal void MarkRemoved(Tween tween)
+    {
+        var slot = Math.Max(tween.Slot, 0);
+        if (slot < _compactFrom) _compactFrom = slot;
+    }
 
     private void Compact()
     {
-        if (_changed)
+        if (_compactFrom != int.MaxValue)
         {
-            _changed = false;
+            var start = Math.Min(_compactFrom, _tweens.Count);
+            _compactFrom = int.MaxValue;
             var from = _targetsFrom;
-            var w = 0;
-            for (var r = 0; r < _tweens.Count; r++)
+            var w = start;
+            for (var r = start; r < _tweens.Count; r++)
             {
                 if (r == from) _targetsFrom = w;
                 var t = _tweens[r];
