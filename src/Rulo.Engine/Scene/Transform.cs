@@ -27,6 +27,10 @@ public sealed class Transform : Component
     private EulerTurn? _pendingTurn;
     private Quaternion _pendingSpin;
     private int _pendingSpins;
+    // A height a bob has given the local y, made when the position is next read.
+    private BobTween? _pendingBob;
+    private int _pendingLeg;
+    private float _pendingAt;
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
 
@@ -56,8 +60,18 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; _localStale = true; MarkDirty(); }
+        get
+        {
+            if (_pendingBob != null) ResolveHeight();
+            return _localPosition;
+        }
+        set
+        {
+            _pendingBob = null;
+            _localPosition = value;
+            _localStale = true;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
@@ -204,6 +218,27 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// The local y becomes the height <paramref name="bob"/> gives for <paramref name="leg"/> at
+    /// <paramref name="position"/>, made when the position is next read: as setting it at once would,
+    /// a change told now, the same bits later. A road of bobbing pickups then makes no heights headless.
+    /// </summary>
+    internal void SetLocalHeightLater(BobTween bob, int leg, float position)
+    {
+        _pendingBob = bob;
+        _pendingLeg = leg;
+        _pendingAt = position;
+        _localStale = true;
+        MarkDirty();
+    }
+
+    private void ResolveHeight()
+    {
+        var bob = _pendingBob!;
+        _pendingBob = null;
+        _localPosition.Y = bob.HeightAt(_pendingLeg, _pendingAt);
+    }
+
     private void ResolveTurn()
     {
         var turn = _pendingTurn;
@@ -275,6 +310,7 @@ public sealed class Transform : Component
             // Exact whenever the placement is expressible under the new parent (also for rotated,
             // non-uniformly scaled parents, where the scale must follow the parent's axes).
             DropTurn();
+            _pendingBob = null;
             _localPosition = lp;
             _localRotation = Quaternion.Normalize(lr);
             _localScale = ls;
@@ -282,6 +318,7 @@ public sealed class Transform : Component
         else if (worldPositionStays)
         {
             DropTurn();
+            _pendingBob = null;
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
             _localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Concatenate(rot, Quaternion.Inverse(parent.Rotation)));
             var ps = parent?.LossyScale ?? Vector3.One;
@@ -377,6 +414,7 @@ public sealed class Transform : Component
                 _local = local;
                 _turnStale = false;
             }
+            if (_pendingBob != null) ResolveHeight();
             _local.Translation = _localPosition;
             _localStale = false;
         }

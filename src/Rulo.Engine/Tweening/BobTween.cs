@@ -37,18 +37,18 @@ public sealed class BobTween : Tween
         _playhead = head;
         if (head >= previous)
         {
-            Step(ref _up, previous, head);
-            Step(ref _down, previous, head);
+            Step(ref _up, 0, previous, head);
+            Step(ref _down, 1, previous, head);
         }
         else
         {
-            Step(ref _down, previous, head);
-            Step(ref _up, previous, head);
+            Step(ref _down, 1, previous, head);
+            Step(ref _up, 0, previous, head);
         }
         if (jump && head <= 0f) _playhead = -1f;
     }
 
-    private void Step(ref Leg leg, float from, float to)
+    private void Step(ref Leg leg, int index, float from, float to)
     {
         var lo = Math.Min(from, to);
         var hi = Math.Max(from, to);
@@ -60,12 +60,13 @@ public sealed class BobTween : Tween
         if (time < leg.Hold)
         {
             // Played back over its hold: the start height comes back.
-            if (leg.Started) Set(leg.Value(0f));
+            if (leg.Started) _transform.SetLocalHeightLater(this, index, 0f);
             return;
         }
         if (!leg.Started)
         {
             leg.Started = true;
+            // Read through the position, so a height still owed is made first.
             leg.Start = _transform.LocalPosition.Y;
             leg.Change = leg.End - leg.Start;
         }
@@ -77,15 +78,12 @@ public sealed class BobTween : Tween
             position = t - n * leg.Duration;
             if (n >= 1) position = leg.Duration;
         }
-        Set(leg.Value(position));
+        // Only drawing reads a pickup's height: it is made when read, from the last leg and time given.
+        _transform.SetLocalHeightLater(this, index, position);
     }
 
-    private void Set(float y)
-    {
-        var p = _transform.LocalPosition;
-        p.Y = y;
-        _transform.LocalPosition = p;
-    }
+    /// <summary>The height <paramref name="leg"/> (0 up, 1 down) gives at <paramref name="position"/> seconds into its move.</summary>
+    internal float HeightAt(int leg, float position) => (leg == 0 ? _up : _down).Value(position);
 
     internal override bool TargetGone() => !_transform.Exists;
 

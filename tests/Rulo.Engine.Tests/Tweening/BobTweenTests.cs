@@ -22,11 +22,15 @@ public class BobTweenTests
     public void A_bob_gives_the_heights_of_the_looping_two_step_sequence_to_the_bit(float move, float hold, Ease ease, string frames)
     {
         // Two pickups from the same rest height: one bobbed by the sequence the bob stands for, one by the
-        // bob. Each frame (short, long, none at all, several loops at once, a pause and a restart) they
-        // must stand at the same height, not merely a close one.
+        // bob. Whenever read (after short, long or no frames, several loops at once, a pause and a
+        // restart) they must stand at the same height, not merely a close one.
         var a = new GameObject(_world, "sequence").Transform;
         var b = new GameObject(_world, "bob").Transform;
         a.LocalPosition = b.LocalPosition = new Vector3(1f, 0.15f, 3f);
+        // A bill on each: its placement reads the bob's height through the parent, as drawing does.
+        var billA = new GameObject(_world, "billA", a).Transform;
+        var billB = new GameObject(_world, "billB", b).Transform;
+        billA.LocalPosition = billB.LocalPosition = new Vector3(0f, 0.08f, 0f);
         float high = 0.45f, low = 0.15f;
         var sequence = _world.Tweens.Sequence()
             .Append(a.DOLocalMoveY(high, move).SetEase(ease).SetDelay(hold))
@@ -48,8 +52,14 @@ public class BobTweenTests
             if (frame == 160) { sequence.Play(); bob.Play(); }
             if (frame == 250) { sequence.Restart(); bob.Restart(); }
             _world.Tick(dt);
-            Assert.True(a.LocalPosition == b.LocalPosition, $"frame {frame}: sequence {a.LocalPosition.Y:R}, bob {b.LocalPosition.Y:R}");
-            moved |= b.LocalPosition.Y != low;
+            // Read at once, through a child, or not at all for a few frames: a height owed is made when read.
+            switch (frame % 4)
+            {
+                case 0: Assert.True(a.LocalPosition == b.LocalPosition, $"frame {frame}: sequence {a.LocalPosition.Y:R}, bob {b.LocalPosition.Y:R}"); break;
+                case 1: Assert.True(billA.Position == billB.Position, $"frame {frame}: sequence's bill {billA.Position.Y:R}, bob's {billB.Position.Y:R}"); break;
+                default: break;
+            }
+            moved |= frame % 4 == 0 && b.LocalPosition.Y != low;
         }
         Assert.True(moved);
     }
