@@ -106,7 +106,7 @@ public abstract class Tween
     public void Play()
     {
         if (Parent != null) return;
-        if (_paused) Manager.MarkResumed();
+        if (_paused) Manager.MarkResumed(this);
         _paused = false;
     }
 
@@ -127,7 +127,7 @@ public abstract class Tween
     internal void Rewind()
     {
         // A resting top-level tween plays again: the manager ticks it from now on.
-        if (_parent == null && (_paused || _completed)) Manager.MarkResumed();
+        if (_parent == null && (_paused || _completed)) Manager.MarkResumed(this);
         _time = 0f;
         _loop = -1;
         _started = _paused = _completed = _completeFired = false;
@@ -192,7 +192,7 @@ public abstract class Tween
         {
             // Played back over its delay (in a yoyo sequence): the start value comes back.
             if (_started) { _loop = 0; Apply(LoopPosition(0f, 0), 0, jump); }
-            if (_completed && _parent == null) Manager.MarkResumed();
+            if (_completed && _parent == null) Manager.MarkResumed(this);
             _completed = _completeFired = false;
             return;
         }
@@ -246,7 +246,7 @@ public abstract class Tween
         if (!done || jump)
         {
             // A rewind (even onto an instant tween's end) lets the next pass complete it again.
-            if (_completed && !done && _parent == null) Manager.MarkResumed();
+            if (_completed && !done && _parent == null) Manager.MarkResumed(this);
             _completed = done;
             _completeFired = false;
         }

@@ -28,6 +28,7 @@ public sealed class TweenManager
     // done and kept) are left out, so a tick does not walk over them. Made anew when one plays again.
     private readonly List<Tween> _running = new();
     private bool _runningStale = true;
+    private bool _ticking;
 
     public TweenManager(World world) => World = world;
 
@@ -158,6 +159,19 @@ public sealed class TweenManager
 
     internal void Tick(float scaledDelta, float realDelta)
     {
+        _ticking = true;
+        try
+        {
+            TickList(scaledDelta, realDelta);
+        }
+        finally
+        {
+            _ticking = false;
+        }
+    }
+
+    private void TickList(float scaledDelta, float realDelta)
+    {
         var count = _tweens.Count;
         var destroyed = World.ObjectsDestroyed;
         var lookFrom = destroyed != _destroyedSeen ? 0 : _targetsFrom;
@@ -251,7 +265,34 @@ public sealed class TweenManager
     }
 
     /// <summary>A resting top-level tween plays again: the list of those that may play is made anew.</summary>
-    internal void MarkResumed() => _runningStale = true;
+    /// <summary>
+    /// A resting top-level tween plays again. Between ticks it is put in its place in the list of those
+    /// that may play (a swell played again at every pickup then costs no walk over every tween); during
+    /// a tick, which walks that list, the list is made anew instead.
+    /// </summary>
+    internal void MarkResumed(Tween tween)
+    {
+        if (_runningStale) return;
+        if (_ticking)
+        {
+            _runningStale = true;
+            return;
+        }
+        var running = _running;
+        var at = running.Count;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (ReferenceEquals(t, tween)) return;
+            // Before the first live one made after it (the list keeps the order they were made in).
+            if (IsTopLevel(t) && t.Slot > tween.Slot)
+            {
+                at = i;
+                break;
+            }
+        }
+        running.Insert(at, tween);
+    }
 
     /// <summary><paramref name="tween"/> is no longer top level (killed, or placed in a sequence): the list is compacted from its place on.</summary>
     internal void MarkRemoved(Tween tween)
