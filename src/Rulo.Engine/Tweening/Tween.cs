@@ -184,7 +184,7 @@ public abstract class Tween
     {
         if (_killed) return;
         if (!(time >= 0f)) time = 0f;
-        var full = FullDuration;
+        var full = _loops < 0 ? float.PositiveInfinity : Delay + Duration * _loops;
         if (time > full) time = full;
         _time = time;
 

@@ -197,7 +197,9 @@ public sealed class TweenManager
             if (!IsTopLevel(t)) continue;
             if (t.Slot >= walkFrom) break;
             if (!t.IsPlaying) continue;
-            _running[w++] = t;
+            // Written back only behind a gap: a store into the list costs a type check each time.
+            if (w != r) _running[w] = t;
+            w++;
             Advance(t, scaledDelta, realDelta);
             // Something a callback did may concern tweens not in the list: the rest goes the long way.
             if (_runningStale || _targetsFrom < count || World.ObjectsDestroyed != destroyed)
@@ -246,10 +248,15 @@ public sealed class TweenManager
         }
         catch (Exception e)
         {
-            World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            t.KillNow(false);
+            Failed(t, e);
         }
         if (t.IsComplete && t.AutoKill) t.KillNow(true);
+    }
+
+    private void Failed(Tween t, Exception e)
+    {
+        World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        t.KillNow(false);
     }
 
     /// <summary>
