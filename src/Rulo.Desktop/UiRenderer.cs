@@ -11,15 +11,22 @@ namespace Rulo.Desktop;
 /// Draws the world's UI over the scene from the UI's draw list: each widget in its own space (its
 /// layout matrix pushed onto rlgl), so scale and rotation tweens show as they are. Sprites are drawn
 /// as shapes ("rounded", "panel", "circle", "triangle") or from the texture library ("coin" and the rest);
-/// pressed buttons shrink a little on top of the darker tint the UI gives them.
+/// pressed buttons shrink a little on top of the darker tint the UI gives them. The texts' glyphs are
+/// laid out first, all of them into one <see cref="GlyphBatch"/> uploaded once, and drawn in their
+/// place in the order.
 /// </summary>
 public sealed unsafe class UiRenderer
 {
     private const float PressedScale = 0.94f;
 
+    // The glyphs' z in the screen's orthographic space (near 0, far 1): inside it, away from its ends.
+    private const float UiDepth = -0.5f;
+
     private readonly TextureLibrary _textures;
     private readonly TextDrawer _text;
     private readonly List<UIDrawItem> _items = new();
+    private Matrix4x4[] _matrices = new Matrix4x4[64];
+    private (int First, int Count)[] _glyphRanges = new (int, int)[64];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     public UiRenderer(TextureLibrary textures, TextDrawer text)
@@ -33,7 +40,13 @@ public sealed unsafe class UiRenderer
         world.UI.CollectDrawList(_items);
         if (_items.Count == 0) return;
         var screenHeight = (float)Raylib.GetScreenHeight();
-        Rlgl.DrawRenderBatchActive();
+        if (_matrices.Length < _items.Count)
+        {
+            _matrices = new Matrix4x4[_items.Count * 2];
+            _glyphRanges = new (int, int)[_items.Count * 2];
+        }
+        var glyphs = _text.UiBatch;
+        glyphs?.Clear();
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -48,25 +61,39 @@ public sealed unsafe class UiRenderer
                 var c = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
                 m = Matrix3x2.CreateScale(PressedScale, c) * m;
             }
-            var full = new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(&full.M11);
+            _matrices[i] = new Matrix4x4(m.M11, m.M12, 0, 0, m.M21, m.M22, 0, 0, 0, 0, 1, 0, m.M31, m.M32, 0, 1);
+            if (glyphs != null && item.Graphic is UIText text)
+            {
+                var first = glyphs.QuadCount;
+                DrawText(glyphs, text, r.Width, r.Height, SceneRenderer.ToRaylib(item.Color), item.Color.A, _matrices[i]);
+                _glyphRanges[i] = (first, glyphs.QuadCount - first);
+            }
+        }
+        glyphs?.Upload();
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            var r = item.LocalRect;
+            if (r.Width <= 0f || r.Height <= 0f) continue;
             var colour = SceneRenderer.ToRaylib(item.Color);
             switch (item.Graphic)
             {
                 case UIImage image:
+                    var full = _matrices[i];
+                    Rlgl.PushMatrix();
+                    Rlgl.MultMatrixf(&full.M11);
                     DrawImage(world, image, r.Width, r.Height, colour);
+                    Rlgl.PopMatrix();
                     break;
                 case UIText text:
-                    DrawText(text, r.Width, r.Height, colour, item.Color.A);
+                    if (glyphs != null) glyphs.Draw(_text.Atlas, _glyphRanges[i].First, _glyphRanges[i].Count);
+                    else DrawText(null, text, r.Width, r.Height, colour, item.Color.A, _matrices[i]);
                     break;
                 case UIParticleLayer layer:
-                    Rlgl.PopMatrix();
                     DrawParticles(layer, item.Color, screenHeight);
-                    Rlgl.PushMatrix();
                     break;
             }
-            Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
     }
@@ -191,7 +218,7 @@ public sealed unsafe class UiRenderer
         }
     }
 
-    private void DrawText(UIText text, float w, float h, RColor colour, float alpha)
+    private void DrawText(GlyphBatch? glyphs, UIText text, float w, float h, RColor colour, float alpha, in Matrix4x4 transform)
     {
         var s = text.Text;
         if (string.IsNullOrEmpty(s)) return;
@@ -213,7 +240,7 @@ public sealed unsafe class UiRenderer
         };
         var outline = text.OutlineColor;
         var outlineColour = SceneRenderer.ToRaylib(outline.WithAlpha(outline.A * alpha));
-        _text.Draw(span, new Vector2(0f, (h - blockH) * vAlign), size, w, hAlign, colour, outlineColour, text.OutlineWidth);
+        _text.Draw(glyphs, span, new Vector2(0f, (h - blockH) * vAlign), size, w, hAlign, colour, outlineColour, text.OutlineWidth, transform, UiDepth);
     }
 
     private static void Rounded(Rectangle r, float radius, RColor colour)

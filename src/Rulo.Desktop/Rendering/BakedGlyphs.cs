@@ -13,7 +13,7 @@ public sealed class BakedGlyphs
     public required int Width { get; init; }
     public required int Height { get; init; }
 
-    /// <summary>RGBA, <see cref="Width"/> by <see cref="Height"/>: the glyphs on the left half, the outlined ones on the right.</summary>
+    /// <summary>Gray and alpha, <see cref="Width"/> by <see cref="Height"/>: each glyph's coverage, and the encoded distance to it for outlines.</summary>
     public required byte[] Pixels { get; init; }
 
     public required bool[] Has { get; init; }
