@@ -112,7 +112,7 @@ public sealed class DesktopHost
             using var resolution = new WorldResolution(_options.RenderScale);
             _resolution = resolution;
             world.UI.TextMeasurer = new FontTextMeasurer(text);
-            var ui = new UiRenderer(textures, text);
+            using var ui = new UiRenderer(textures, text);
             return _options.Bench ? Bench(world, renderer, ui) : Loop(world, renderer, ui);
         }
         finally
@@ -207,10 +207,10 @@ public sealed class DesktopHost
             _resolution!.End(width, height);
             profiler?.Mark(FramePass.Upscale);
         }
-        _joystick.Draw(world, height);
+        _joystick.Draw(world, height, ui.Flat);
         ui.Draw(world);
-        HapticGlowOverlay.Draw(world, width, height);
-        FocusRing.Draw(world, height);
+        HapticGlowOverlay.Draw(world, width, height, ui.Flat);
+        FocusRing.Draw(world, height, ui.Flat);
         _overlay?.Draw(width, height);
         if (profiler != null)
         {

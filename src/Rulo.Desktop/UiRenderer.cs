@@ -13,9 +13,10 @@ namespace Rulo.Desktop;
 /// as shapes ("rounded", "panel", "circle", "triangle") or from the texture library ("coin" and the rest);
 /// pressed buttons shrink a little on top of the darker tint the UI gives them. The texts' glyphs are
 /// laid out first, all of them into one <see cref="GlyphBatch"/> uploaded once, and drawn in their
-/// place in the order.
+/// place in the order. Shapes are drawn through the <see cref="FlatShader"/> (no texture fetch); a
+/// plain rectangle wholly under a later opaque one is left out.
 /// </summary>
-public sealed unsafe class UiRenderer
+public sealed unsafe class UiRenderer : IDisposable
 {
     private const float PressedScale = 0.94f;
 
@@ -29,11 +30,20 @@ public sealed unsafe class UiRenderer
     private (int First, int Count)[] _glyphRanges = new (int, int)[64];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
+    // Round shapes get as many segments as keep their edge within this many pixels of the true curve.
+    private const float CurveTolerancePixels = 0.3f;
+
     public UiRenderer(TextureLibrary textures, TextDrawer text)
     {
         _textures = textures;
         _text = text;
+        Flat = new FlatShader();
     }
+
+    /// <summary>The shader the UI's shapes are drawn with; the overlays over the UI use it too.</summary>
+    public FlatShader Flat { get; }
+
+    public void Dispose() => Flat.Dispose();
 
     public void Draw(World world)
     {
@@ -80,10 +90,13 @@ public sealed unsafe class UiRenderer
             switch (item.Graphic)
             {
                 case UIImage image:
+                    if (IsShape(image.Sprite)) Flat.Begin();
+                    else Flat.End();
+                    if (image.FillAmount >= 1f && IsPlain(image.Sprite) && IsCoveredLater(i)) break;
                     var full = _matrices[i];
                     Rlgl.PushMatrix();
                     Rlgl.MultMatrixf(&full.M11);
-                    DrawImage(world, image, r.Width, r.Height, colour);
+                    DrawImage(world, image, r.Width, r.Height, colour, MathF.Sqrt(MathF.Abs(full.M11 * full.M22 - full.M12 * full.M21)));
                     Rlgl.PopMatrix();
                     break;
                 case UIText text:
@@ -91,11 +104,46 @@ public sealed unsafe class UiRenderer
                     else DrawText(null, text, r.Width, r.Height, colour, item.Color.A, _matrices[i]);
                     break;
                 case UIParticleLayer layer:
+                    Flat.Begin();
                     DrawParticles(layer, item.Color, screenHeight);
                     break;
             }
         }
+        Flat.End();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool IsPlain(string? sprite) => sprite is null or "" or "white" or "rect";
+
+    private static bool IsShape(string? sprite) => IsPlain(sprite) || sprite is "rounded" or "panel" or "circle" or "triangle";
+
+    /// <summary>Whether a later opaque plain rectangle, square to the screen, covers all of item <paramref name="i"/>'s.</summary>
+    private bool IsCoveredLater(int i)
+    {
+        if (!ScreenBox(i, out var box)) return false;
+        for (var j = i + 1; j < _items.Count; j++)
+        {
+            var later = _items[j];
+            if (later.Graphic is not UIImage image || image.FillAmount < 1f || !IsPlain(image.Sprite) || later.Color.A < 1f) continue;
+            if (!ScreenBox(j, out var cover)) continue;
+            if (cover.X <= box.X && cover.Y <= box.Y && cover.Z >= box.Z && cover.W >= box.W) return true;
+        }
+        return false;
+    }
+
+    // The item's rectangle on screen (min x, min y, max x, max y) when its layout neither turns nor skews it.
+    private bool ScreenBox(int i, out Vector4 box)
+    {
+        box = default;
+        var r = _items[i].LocalRect;
+        ref readonly var m = ref _matrices[i];
+        if (r.Width <= 0f || r.Height <= 0f || m.M12 != 0f || m.M21 != 0f) return false;
+        var x0 = m.M41;
+        var x1 = m.M41 + r.Width * m.M11;
+        var y0 = m.M42;
+        var y1 = m.M42 + r.Height * m.M22;
+        box = new Vector4(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
+        return true;
     }
 
     // The layer's particles in screen pixels: each projected through its camera and sized by its
@@ -147,7 +195,8 @@ public sealed unsafe class UiRenderer
         return false;
     }
 
-    private void DrawImage(World world, UIImage image, float w, float h, RColor colour)
+    /// <param name="pixels">Screen pixels to a unit of the widget's space, for the segments of round shapes.</param>
+    private void DrawImage(World world, UIImage image, float w, float h, RColor colour, float pixels)
     {
         var fill = image.FillAmount;
         if (fill <= 0f) return;
@@ -163,24 +212,24 @@ public sealed unsafe class UiRenderer
         switch (sprite)
         {
             case null or "" or "white" or "rect":
-                if (radial) Sector(w, h, fill, colour);
+                if (radial) Sector(w, h, fill, colour, pixels);
                 else Raylib.DrawRectangleRec(shape, colour);
                 break;
             case "rounded":
-                if (radial) Sector(w, h, fill, colour);
-                else Rounded(shape, MathF.Min(w, h) * 0.3f, colour);
+                if (radial) Sector(w, h, fill, colour, pixels);
+                else Rounded(shape, MathF.Min(w, h) * 0.3f, colour, pixels);
                 break;
             case "panel":
-                if (radial) { Sector(w, h, fill, colour); break; }
+                if (radial) { Sector(w, h, fill, colour, pixels); break; }
                 // A darker lip under the panel gives it a little thickness, as mobile UIs do.
                 var lip = MathF.Min(w, h) * 0.06f;
                 var under = Darker(colour, 0.72f);
-                Rounded(new Rectangle(shape.X, shape.Y + lip, shape.Width, shape.Height - lip), MathF.Min(w, h) * 0.16f, under);
-                Rounded(new Rectangle(shape.X, shape.Y, shape.Width, shape.Height - lip), MathF.Min(w, h) * 0.16f, colour);
+                Rounded(new Rectangle(shape.X, shape.Y + lip, shape.Width, shape.Height - lip), MathF.Min(w, h) * 0.16f, under, pixels);
+                Rounded(new Rectangle(shape.X, shape.Y, shape.Width, shape.Height - lip), MathF.Min(w, h) * 0.16f, colour, pixels);
                 break;
             case "circle":
-                if (radial) Sector(w, h, fill, colour);
-                else Ellipse(w, h, colour);
+                if (radial) Sector(w, h, fill, colour, pixels);
+                else Ellipse(w, h, colour, pixels);
                 break;
             case "triangle":
                 // Pointing up; a rotation of the widget points it elsewhere. Counter-clockwise on screen.
@@ -243,32 +292,44 @@ public sealed unsafe class UiRenderer
         _text.Draw(glyphs, span, new Vector2(0f, (h - blockH) * vAlign), size, w, hAlign, colour, outlineColour, text.OutlineWidth, transform, UiDepth);
     }
 
-    private static void Rounded(Rectangle r, float radius, RColor colour)
+    private static void Rounded(Rectangle r, float radius, RColor colour, float pixels)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         var roundness = Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f);
-        Raylib.DrawRectangleRounded(r, roundness, 8, colour);
+        var corner = roundness * MathF.Min(r.Width, r.Height) * 0.5f * pixels;
+        Raylib.DrawRectangleRounded(r, roundness, Segments(corner, MathF.PI * 0.5f, 2, 8), colour);
     }
 
-    private static void Ellipse(float w, float h, RColor colour)
+    private static void Ellipse(float w, float h, RColor colour, float pixels)
     {
         // A circle scaled into the rectangle, so it stays round in a square and smooth in any other.
         Rlgl.PushMatrix();
         Rlgl.Translatef(w * 0.5f, h * 0.5f, 0f);
         Rlgl.Scalef(w * 0.5f, h * 0.5f, 1f);
-        Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, 48, colour);
+        Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, Segments(MathF.Max(w, h) * 0.5f * pixels, MathF.Tau, 8, 48), colour);
         Rlgl.PopMatrix();
     }
 
     /// <summary>A clockwise sweep from twelve o'clock over <paramref name="fill"/> of the turn.</summary>
-    private static void Sector(float w, float h, float fill, RColor colour)
+    private static void Sector(float w, float h, float fill, RColor colour, float pixels)
     {
         Rlgl.PushMatrix();
         Rlgl.Translatef(w * 0.5f, h * 0.5f, 0f);
         Rlgl.Scalef(w * 0.5f, h * 0.5f, 1f);
         // raylib's angles run clockwise on screen from three o'clock.
-        Raylib.DrawCircleSector(Vector2.Zero, 1f, -90f, -90f + 360f * fill, 48, colour);
+        Raylib.DrawCircleSector(Vector2.Zero, 1f, -90f, -90f + 360f * fill, Segments(MathF.Max(w, h) * 0.5f * pixels, MathF.Tau * fill, 2, 48), colour);
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// Segments for an arc of <paramref name="turn"/> radians and <paramref name="radiusPixels"/> on
+    /// screen, so no chord strays from the curve by more than <see cref="CurveTolerancePixels"/>.
+    /// </summary>
+    public static int Segments(float radiusPixels, float turn, int min, int max)
+    {
+        if (radiusPixels <= CurveTolerancePixels) return min;
+        var step = 2f * MathF.Acos(1f - CurveTolerancePixels / radiusPixels);
+        return Math.Clamp((int)MathF.Ceiling(turn / step), min, max);
     }
 
     private static RColor Darker(RColor c, float k) => new((byte)(c.R * k), (byte)(c.G * k), (byte)(c.B * k), c.A);
