@@ -17,6 +17,8 @@ public sealed unsafe class TextDrawer : IDisposable
 {
     public const int AtlasSize = 96;
     private const int Padding = 16;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinearMipmapNearest = 0x2701;
 
     /// <summary>The outline most texts ask for, in atlas texels; widths near it are drawn at it.</summary>
     private const int OutlineTexels = 8;
@@ -321,7 +323,10 @@ public sealed unsafe class TextDrawer : IDisposable
             atlas = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref atlas);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level: a quarter cheaper a fetch than blending two levels on the
+        // software rasteriser, and alike to the eye (the outline's edge is worked out after the fetch).
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(atlas.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
         Raylib.SetShapesTexture(atlas, new Rectangle(w - 2, h - 2, 1, 1));
         Array.Copy(baked.Has, _has, GlyphLimit);
