@@ -13,8 +13,10 @@ namespace Rulo.Desktop;
 /// as shapes ("rounded", "panel", "circle", "triangle") or from the texture library ("coin" and the rest);
 /// pressed buttons shrink a little on top of the darker tint the UI gives them. The texts' glyphs are
 /// laid out first, all of them into one <see cref="GlyphBatch"/> uploaded once, and drawn in their
-/// place in the order. Shapes are drawn through the <see cref="FlatShader"/> (no texture fetch); a
-/// plain rectangle wholly under a later opaque one is left out.
+/// place in the order, or, where nothing drawn after a text overlaps its glyphs, together at the end
+/// (each draw of glyphs sends rlgl's batch first). Shapes are drawn through the
+/// <see cref="FlatShader"/> (no texture fetch); a plain rectangle wholly under a later opaque one is
+/// left out.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -28,6 +30,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<UIDrawItem> _items = new();
     private Matrix4x4[] _matrices = new Matrix4x4[64];
     private (int First, int Count)[] _glyphRanges = new (int, int)[64];
+    private Vector4[] _bounds = new Vector4[64];
+    private bool[] _deferred = new bool[64];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     // Round shapes get as many segments as keep their edge within this many pixels of the true curve.
@@ -54,13 +58,19 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             _matrices = new Matrix4x4[_items.Count * 2];
             _glyphRanges = new (int, int)[_items.Count * 2];
+            _bounds = new Vector4[_items.Count * 2];
+            _deferred = new bool[_items.Count * 2];
         }
         var glyphs = _text.UiBatch;
         glyphs?.Clear();
+        var screen = new Vector4(0f, 0f, Raylib.GetScreenWidth(), screenHeight);
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             var r = item.LocalRect;
+            _bounds[i] = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            _deferred[i] = false;
+            _glyphRanges[i] = default;
             if (r.Width <= 0f || r.Height <= 0f) continue;
             // From a top-left, y-down space over the widget's rectangle (what raylib's 2D calls expect)
             // through the widget's layout to screen pixels, flipped to raylib's top-left origin.
@@ -77,8 +87,12 @@ public sealed unsafe class UiRenderer : IDisposable
                 var first = glyphs.QuadCount;
                 DrawText(glyphs, text, r.Width, r.Height, SceneRenderer.ToRaylib(item.Color), item.Color.A, _matrices[i]);
                 _glyphRanges[i] = (first, glyphs.QuadCount - first);
+                _bounds[i] = glyphs.Bounds(first, glyphs.QuadCount - first);
             }
+            else if (item.Graphic is UIParticleLayer) _bounds[i] = screen;
+            else _bounds[i] = RectBounds(r.Width, r.Height, _matrices[i]);
         }
+        var anyDeferred = glyphs != null && Defer();
         glyphs?.Upload();
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _items.Count; i++)
@@ -100,6 +114,7 @@ public sealed unsafe class UiRenderer : IDisposable
                     Rlgl.PopMatrix();
                     break;
                 case UIText text:
+                    if (_deferred[i]) break;
                     if (glyphs != null) glyphs.Draw(_text.Atlas, _glyphRanges[i].First, _glyphRanges[i].Count);
                     else DrawText(null, text, r.Width, r.Height, colour, item.Color.A, _matrices[i]);
                     break;
@@ -110,7 +125,64 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
         Flat.End();
+        if (anyDeferred) DrawDeferred(glyphs!);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Marks the texts whose glyphs nothing drawn after them (in its place) overlaps: drawing them
+    /// last changes no pixel. Walks back from the end, so a text deferred counts as drawn last.
+    /// </summary>
+    private bool Defer()
+    {
+        var any = false;
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            if (_items[i].Graphic is not UIText || _glyphRanges[i].Count == 0) continue;
+            var b = _bounds[i];
+            var free = true;
+            for (var j = i + 1; j < _items.Count && free; j++)
+            {
+                if (_deferred[j]) continue;
+                var o = _bounds[j];
+                if (o.X < b.Z && b.X < o.Z && o.Y < b.W && b.Y < o.W) free = false;
+            }
+            _deferred[i] = free;
+            any |= free;
+        }
+        return any;
+    }
+
+    // The deferred texts in their order, a run of neighbouring glyph ranges in one draw.
+    private void DrawDeferred(GlyphBatch glyphs)
+    {
+        var first = 0;
+        var count = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (!_deferred[i]) continue;
+            var (f, n) = _glyphRanges[i];
+            if (count > 0 && f == first + count)
+            {
+                count += n;
+                continue;
+            }
+            glyphs.Draw(_text.Atlas, first, count);
+            (first, count) = (f, n);
+        }
+        glyphs.Draw(_text.Atlas, first, count);
+    }
+
+    // A widget's rectangle (its local 0..w, 0..h) on screen, as the box around its four corners.
+    private static Vector4 RectBounds(float w, float h, in Matrix4x4 m)
+    {
+        var a = Vector2.Transform(Vector2.Zero, m);
+        var b = Vector2.Transform(new Vector2(w, 0f), m);
+        var c = Vector2.Transform(new Vector2(0f, h), m);
+        var d = Vector2.Transform(new Vector2(w, h), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Vector4(min.X, min.Y, max.X, max.Y);
     }
 
     private static bool IsPlain(string? sprite) => sprite is null or "" or "white" or "rect";

@@ -139,6 +139,20 @@ public sealed unsafe class GlyphBatch : IDisposable
         QuadCount++;
     }
 
+    /// <summary>The box (min x, min y, max x, max y) round <paramref name="count"/> gathered quads from <paramref name="first"/> on.</summary>
+    public Vector4 Bounds(int first, int count)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = first * 4; i < (first + count) * 4; i++)
+        {
+            var p = new Vector2(_staging[i].Position.X, _staging[i].Position.Y);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new Vector4(min.X, min.Y, max.X, max.Y);
+    }
+
     /// <summary>Sends the gathered quads to the GPU, once per pass before its draws.</summary>
     public void Upload()
     {
