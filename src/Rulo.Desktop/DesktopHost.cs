@@ -300,8 +300,9 @@ public sealed class DesktopHost
         // The picture of the measured level, to judge what the figures were taken of.
         if (_options.Screenshot != null) Frame(world, renderer, ui, StepSeconds, _options.Screenshot);
         road.Print(Console.Out, "", profiler);
-        if (_resolution.FullResolutionWasFaster is { } full)
-            Console.WriteLine($"# automatic scale: after its trial {(full ? "full resolution, no slower than the scaled world" : "the scaled world, faster than full resolution")}");
+        if (_resolution.TrialScale is { } kept)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"# automatic scale: after its trial of {string.Join(", ", WorldResolution.Candidates(width, height).Select(c => c.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)))} it keeps {kept:F3}"));
         Console.WriteLine($"gc_collections_while_measuring {GC.CollectionCount(0) - collections} count");
         if (game) BenchLevelEnd(world, renderer, ui);
         return 0;
