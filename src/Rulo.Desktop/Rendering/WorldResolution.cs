@@ -49,10 +49,26 @@ public sealed unsafe class WorldResolution : IDisposable
         }
         """;
 
+    // A whole magnification (a world of half the window's width and height, drawn twice as large)
+    // needs no blend at all: the band one window pixel wide that the sharpening narrows to is then the
+    // edge between two window pixels, so each window pixel takes its texel's colour as it is. That is
+    // a plain fetch from the nearest texel, which costs the rasteriser about half as much again.
+    private const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
     private RenderTexture2D _target;
-    private Shader _sharpen;
+    private Shader _sharpen, _copy;
     private bool _shaderLoaded;
     private int _sizeLocation, _sharpLocation;
+    private TextureFilter _filter;
 
     /// <param name="fixedScale">Null for the automatic scale, else the scale to draw at (clamped).</param>
     public WorldResolution(float? fixedScale = null) => FixedScale = fixedScale;
@@ -187,6 +203,7 @@ public sealed unsafe class WorldResolution : IDisposable
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _filter = TextureFilter.Bilinear;
         }
         Width = w;
         Height = h;
@@ -204,13 +221,25 @@ public sealed unsafe class WorldResolution : IDisposable
             _sharpen = Raylib.LoadShaderFromMemory(null, SharpenSource);
             _sizeLocation = Raylib.GetShaderLocation(_sharpen, "uSize");
             _sharpLocation = Raylib.GetShaderLocation(_sharpen, "uSharp");
+            _copy = Raylib.LoadShaderFromMemory(null, CopySource);
         }
-        var valid = Raylib.IsShaderValid(_sharpen);
+        var whole = Sharpen && IsWholeMagnification(windowWidth, Width) && IsWholeMagnification(windowHeight, Height);
+        var shader = whole ? _copy : _sharpen;
+        var filter = whole ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _filter)
+        {
+            Raylib.SetTextureFilter(_target.Texture, filter);
+            _filter = filter;
+        }
+        var valid = Raylib.IsShaderValid(shader);
         if (valid)
         {
-            Raylib.BeginShaderMode(_sharpen);
-            Raylib.SetShaderValue(_sharpen, _sizeLocation, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(_sharpen, _sharpLocation, Sharpen ? SharpnessFor((float)windowWidth / Width) : 1f, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(shader);
+            if (!whole)
+            {
+                Raylib.SetShaderValue(shader, _sizeLocation, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(shader, _sharpLocation, Sharpen ? SharpnessFor((float)windowWidth / Width) : 1f, ShaderUniformDataType.Float);
+            }
         }
         // Render textures are stored bottom-up: the source rectangle's negative height turns it.
         var source = new Rectangle(0, 0, Width, -Height);
@@ -226,6 +255,9 @@ public sealed unsafe class WorldResolution : IDisposable
         Height = windowHeight;
     }
 
+    /// <summary>True when a window's side is a whole number of the world's pixels (2 for a world of half its size).</summary>
+    public static bool IsWholeMagnification(int window, int world) => world > 0 && window >= 2 * world && window % world == 0;
+
     /// <summary>
     /// How much the blend band between two texels narrows for a magnification: to about one window
     /// pixel, never below plain bilinear (1).
@@ -236,5 +268,6 @@ public sealed unsafe class WorldResolution : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         if (_shaderLoaded && Raylib.IsShaderValid(_sharpen)) Raylib.UnloadShader(_sharpen);
+        if (_shaderLoaded && Raylib.IsShaderValid(_copy)) Raylib.UnloadShader(_copy);
     }
 }
