@@ -78,6 +78,9 @@ public sealed class DesktopHost
                 StartProbe.FirstFrame();
                 StartWarmup.Begin(_options);
             }
+            // The pictures that need no font are drawn on workers while the font loads (after the
+            // launch frame, like the other workers, so as not to slow the window's opening).
+            var pictures = TextureLibrary.DrawInBackground();
             // After the launch frame, which is not to wait for a frame's time.
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
@@ -88,7 +91,7 @@ public sealed class DesktopHost
             var world = building == null ? _factory(_options) : null;
             using var text = new TextDrawer(world?.Log ?? early, glyphs);
             StartProbe.Mark("font");
-            using var textures = new TextureLibrary(text.Font, world?.Log ?? early);
+            using var textures = new TextureLibrary(text.Font, world?.Log ?? early, pictures);
             StartProbe.Mark("textures");
             world ??= building!.GetAwaiter().GetResult();
             StartProbe.Mark("scene_built");

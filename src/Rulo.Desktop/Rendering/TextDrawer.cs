@@ -231,11 +231,14 @@ public sealed unsafe class TextDrawer : IDisposable
                 for (var x = w - 4; x < w; x++)
                     combined[(y * w * 2 + x) * 4 + 3] = 255;
 
+            // The smaller levels too, here on the worker rather than by the driver on the window's thread.
+            var chain = MipChain.Build(combined, w * 2, h, out var levels);
             var baked = new BakedGlyphs
             {
                 Width = w * 2,
                 Height = h,
-                Pixels = combined,
+                Pixels = chain,
+                Mipmaps = levels,
                 Has = new bool[GlyphLimit],
                 Recs = new Rectangle[GlyphLimit],
                 Offsets = new Vector2[GlyphLimit],
@@ -267,10 +270,10 @@ public sealed unsafe class TextDrawer : IDisposable
         var h = baked.Height;
         fixed (byte* p = baked.Pixels)
         {
-            var img = new Image { Data = p, Width = baked.Width, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = baked.Width, Height = h, Mipmaps = baked.Mipmaps, Format = PixelFormat.UncompressedR8G8B8A8 };
             atlas = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref atlas);
+        if (baked.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref atlas);
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
         Raylib.SetShapesTexture(atlas, new Rectangle(w - 2, h - 2, 1, 1));
