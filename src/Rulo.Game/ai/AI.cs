@@ -195,37 +195,45 @@ public class AI : PlayerBase
     }
 
     /// <summary>One movement step along the direction the roll faced when initialised; the manager calls it.</summary>
-    public void FixedUpdateManuel(float speedRatio, float aiSpeed, float aiSpeedIncreaseMultiplier, float aiRollSpeedMultiplier, float fixedDeltaTime)
+    public void FixedUpdateManuel(float speedRatio, float aiSpeed, float aiSpeedIncreaseMultiplier, float aiRollSpeedMultiplier, float fixedDeltaTime) =>
+        Roll(Transform.Position, new RivalStep(ConfigVars.Instance, speedRatio, aiSpeed, aiSpeedIncreaseMultiplier, aiRollSpeedMultiplier, fixedDeltaTime));
+
+    /// <summary>The movement step from <paramref name="from"/>, where the roll stands now.</summary>
+    internal void Roll(Vector3 from, in RivalStep step)
     {
-        var config = ConfigVars.Instance;
-        var open = config.OpenAllRolls;
-        if (openRoll != null && openRoll.GameObject.ActiveSelf != open)
+        var open = step.OpenAllRolls;
+        var strip = openRoll;
+        var stripShown = strip != null && strip.GameObject.ActiveSelf;
+        if (strip != null && stripShown != open)
         {
-            openRoll.Clear();
-            openRoll.GameObject.SetActive(open);
+            strip.Clear();
+            strip.GameObject.SetActive(open);
+            stripShown = strip.GameObject.ActiveSelf;
         }
 
         var m = hitSpeedMultiplier;
-        var s = Transform.LocalScale.X;
-        var dt = fixedDeltaTime;
+        var transform = Transform;
+        var s = transform.LocalScale.X;
+        var dt = step.FixedDeltaTime;
+        var speedRatio = step.SpeedRatio;
+        var aiSpeed = step.AiSpeed;
         // Bigger rolls are faster, except in runner style.
-        var k = config.IsRunnerStyle ? 1f : Math.Clamp(s * aiSpeedIncreaseMultiplier, 1f, float.MaxValue);
-        var from = Transform.Position;
+        var k = step.Runner ? 1f : Math.Clamp(s * step.AiSpeedIncreaseMultiplier, 1f, float.MaxValue);
         var to = from + _forward * (m * aiSpeed * dt * k * speedRatio);
-        Transform.Position = to;
+        transform.Position = to;
         var d = Vector3.Distance(from, to);
 
-        if (Model != null) RotateBySpeed(Model, 1f / dt * d / s * aiRollSpeedMultiplier * speedRatio, dt);
-        TryOpenRoll(m * aiSpeed / s * dt * speedRatio);
+        if (Model != null) RotateBySpeed(Model, 1f / dt * d / s * step.AiRollSpeedMultiplier * speedRatio, dt);
+        if (stripShown) TryOpenRoll(m * aiSpeed / s * dt * speedRatio);
 
         if (hitRotationDuration > 0f)
         {
             hitRotationDuration -= dt;
-            if (Model != null) RotateBySpeed(Model, speedRatio * 7f * config.Runner_HitRotationSpeedRatio, dt);
+            if (Model != null) RotateBySpeed(Model, speedRatio * 7f * step.HitRotationSpeedRatio, dt);
         }
         if (m != 1f)
         {
-            m -= config.RunnerStyle_AiRecoverySpeed * dt;
+            m -= step.RecoverySpeed * dt;
             hitSpeedMultiplier = m < 1f ? 1f : m;
         }
     }

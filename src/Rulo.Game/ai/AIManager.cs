@@ -198,20 +198,23 @@ public class AIManager : Behaviour
         var roll = config.AIRollSpeedMultiplier;
         var textRange = Math.Clamp(player.Transform.LocalScale.X / config.MaxReadableScaleDivider, 1f, float.MaxValue) * config.MaxReadablePointTextDistance;
         var movable = config.AIMovableDistance;
+        var step = new RivalStep(config, speedMultiplier, aiSpeed, increase, roll, dt);
 
         for (var i = 0; i < list.Length; i++)
         {
             var ai = list[i];
             if (ai == null || !ai.Exists) continue;
-            var position = ai.Transform.Position;
+            var go = ai.GameObject;
+            // Nothing below moves the roll before its own step, which starts from here.
+            var position = go.Transform.Position;
             ai.SetTextActive(Vector3.Distance(position, cameraPosition) < textRange);
             if (playerPosition.Z > position.Z + depth && !ai.isFaded) ai.Fade();
-            if (ai.GameObject.ActiveSelf && playerPosition.Z > position.Z + 5f * depth) ai.GameObject.SetActive(false);
+            if (go.ActiveSelf && playerPosition.Z > position.Z + 5f * depth) go.SetActive(false);
 
-            var canMove = isPlayerMoving && ai.GameObject.ActiveSelf
+            var canMove = isPlayerMoving && go.ActiveSelf
                 && (!runner || Vector3.Distance(position, playerPosition) < movable);
             if (!canMove || (!runner && ai.sectionIndex != player.sectionIndex)) continue;
-            ai.FixedUpdateManuel(speedMultiplier, aiSpeed, increase, roll, dt);
+            ai.Roll(position, step);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace StudioTavik;
 
@@ -30,14 +31,24 @@ public sealed class RoutePlanner
     private const double HitWeight = 1e10;
     private const double SteerWeight = 0.01;
 
-    private readonly long[] _points = new long[(Slices + 1) * Lanes];
-    private readonly int[] _hits = new int[(Slices + 1) * Lanes];
-    private readonly float[] _moves = new float[(Slices + 1) * Lanes];
-    private readonly int[] _from = new int[(Slices + 1) * Lanes];
-    private readonly double[] _score = new double[(Slices + 1) * Lanes];
+    // The lane of the slice before that the best way into each lane of each slice comes from (-1:
+    // none reaches it), and the best ways into the lanes of the slice before and of this one.
+    private readonly sbyte[] _from = new sbyte[(Slices + 1) * Lanes];
+    private Way[] _before = new Way[Lanes];
+    private Way[] _ways = new Way[Lanes];
     private readonly int[] _bucketStart = new int[Slices + 2];
     private readonly int[] _bucketFill = new int[Slices + 2];
     private readonly float[] _path = new float[Slices + 1];
+
+    // The scores of the ways into the lanes of the slice before and of this one, with minus infinity
+    // on either side and in the lanes no way reaches, and the lane each lane of this slice is best
+    // reached from (-1: from none).
+    internal const int Pad = 8;
+    internal const int VectorLanes = (Lanes + 3) / 4 * 4;
+    internal const int WindowLength = Pad + VectorLanes + Pad;
+    private double[] _scoresBefore = NewScores();
+    private double[] _scores = NewScores();
+    private readonly long[] _chosen = new long[VectorLanes];
     private int[] _bucketItems = new int[256];
     private int[] _firstRow = new int[64];
     private int[] _lastRow = new int[64];
@@ -69,101 +80,105 @@ public sealed class RoutePlanner
         Bucket(roll, things, spacing, dz);
 
         var start = spacing > 0f ? Math.Clamp((int)MathF.Round((roll.X - roll.Left) / spacing), 0, Lanes - 1) : 0;
-        for (var l = 0; l < Lanes; l++)
-        {
-            _hits[l] = NoWay;
-            _points[l] = 0;
-            _moves[l] = 0f;
-            _from[l] = -1;
-            _score[l] = double.NegativeInfinity;
-        }
-        _hits[start] = 0;
-        _points[start] = roll.Points;
-        _score[start] = Score(0, roll.Points, 0f);
+        _scoresBefore.AsSpan(Pad, Lanes).Fill(double.NegativeInfinity);
+        for (var l = 0; l < Lanes; l++) _before[l] = new Way { Hits = NoWay };
+        _before[start] = new Way { Points = roll.Points };
+        _scoresBefore[Pad + start] = Score(0, roll.Points, 0f);
 
         Span<double> steer = stackalloc double[9];
         for (var d = 0; d <= reach; d++) steer[d] = SteerWeight * d * spacing;
-        ref var steer0 = ref MemoryMarshal.GetReference(steer);
-        var scores = _score.AsSpan();
+        var chosen = _chosen.AsSpan();
         for (var s = 1; s <= Slices; s++)
         {
-            var row = s * Lanes;
-            var prev = row - Lanes;
-            var before = scores.Slice(prev, Lanes);
-            ref var b0 = ref MemoryMarshal.GetReference(before);
-            var anything = _bucketStart[s] != _bucketStart[s + 1];
+            var before = _before.AsSpan();
+            var ways = _ways.AsSpan();
+            var scores = _scores.AsSpan(Pad, Lanes);
+            var from = _from.AsSpan(s * Lanes, Lanes);
             // Lanes the way cannot have reached yet stay out of it.
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
-            var prevFirst = Math.Max(0, start - (s - 1) * reach);
-            var prevEnd = Math.Min(Lanes - 1, start + (s - 1) * reach);
+            ChooseFrom(_scoresBefore, reach, steer, chosen);
             for (var l = 0; l < Lanes; l++)
             {
-                if (l < first || l > end)
-                {
-                    var far = row + l;
-                    _from[far] = -1;
-                    _hits[far] = NoWay;
-                    scores[far] = double.NegativeInfinity;
-                    continue;
-                }
-                var bestScore = double.NegativeInfinity;
-                var bestFrom = -1;
-                // Lanes the way had not reached in the slice before score minus infinity and are never
-                // chosen: the look starts and ends within those it had.
-                var lo = Math.Max(prevFirst, l - reach);
-                var hi = Math.Min(prevEnd, l + reach);
-                for (var k = lo; k <= hi; k++)
-                {
-                    var score = Unsafe.Add(ref b0, k) - Unsafe.Add(ref steer0, k > l ? k - l : l - k);
-                    if (score > bestScore)
-                    {
-                        bestScore = score;
-                        bestFrom = k;
-                    }
-                }
-                var cell = row + l;
-                _from[cell] = bestFrom;
+                ref var way = ref ways[l];
+                var bestFrom = l < first || l > end ? -1 : (int)chosen[l];
+                from[l] = (sbyte)bestFrom;
+                scores[l] = double.NegativeInfinity;
                 if (bestFrom < 0)
                 {
-                    _hits[cell] = NoWay;
-                    _score[cell] = double.NegativeInfinity;
+                    way.Hits = NoWay;
                     continue;
                 }
-                var from = prev + bestFrom;
-                var hits = _hits[from];
-                var points = _points[from];
-                var moves = _moves[from] + Math.Abs(l - bestFrom) * spacing;
-                if (anything) Touch(s, l, bestFrom, things, roll, spacing, ref hits, ref points, ref moves);
-                _hits[cell] = hits;
-                _points[cell] = points;
-                _moves[cell] = moves;
-                _score[cell] = Score(hits, points, moves);
+                way = before[bestFrom];
+                way.Moves += Math.Abs(l - bestFrom) * spacing;
             }
+            // Each thing of the slice in turn acts on the ways into the lanes it covers, so every way
+            // meets the things of a slice in the same order.
+            for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
+                Touch(ways, from, s, _bucketItems[b], first, end, things, roll, spacing);
+            for (var l = first; l <= end; l++)
+            {
+                ref readonly var way = ref ways[l];
+                if (from[l] >= 0) scores[l] = Score(way.Hits, way.Points, way.Moves);
+            }
+            (_before, _ways) = (_ways, _before);
+            (_scoresBefore, _scores) = (_scores, _scoresBefore);
         }
 
-        var last = Slices * Lanes;
+        // The last slice's ways and scores are now those "before".
         var best = -1;
         for (var l = 0; l < Lanes; l++)
         {
-            var c = last + l;
-            if (_hits[c] == NoWay) continue;
-            if (best < 0 || _score[c] > _score[last + best]) best = l;
+            if (_before[l].Hits == NoWay) continue;
+            if (best < 0 || _scoresBefore[Pad + l] > _scoresBefore[Pad + best]) best = l;
         }
         if (best < 0) best = start;
-        PlannedHits = _hits[last + best];
-        PlannedPoints = _points[last + best];
+        PlannedHits = _before[best].Hits;
+        PlannedPoints = _before[best].Points;
         var lane = best;
         for (var s = Slices; s >= 0; s--)
         {
             _path[s] = spacing > 0f ? roll.Left + lane * spacing : roll.X;
             if (s > 0)
             {
-                var from = _from[s * Lanes + lane];
-                lane = from < 0 ? lane : from;
+                var came = _from[s * Lanes + lane];
+                lane = came < 0 ? lane : came;
             }
         }
         return _path[1];
+    }
+
+    /// <summary>
+    /// For every lane of a slice, the lane of the slice before it is best reached from, into
+    /// <paramref name="chosen"/>: the highest score there less the steering over
+    /// (<paramref name="steer"/> by lanes crossed), the lowest such lane on equal sums, within
+    /// <paramref name="reach"/> lanes; -1 where every one of them is minus infinity.
+    /// <paramref name="window"/> holds the scores of the slice before from <see cref="Pad"/> on, minus
+    /// infinity in the lanes no way reached and on either side. Four lanes at a time, each trying the
+    /// lanes before it from the lowest up, so every lane compares the same sums in the same order as
+    /// one at a time would.
+    /// </summary>
+    internal static void ChooseFrom(ReadOnlySpan<double> window, int reach, ReadOnlySpan<double> steer, Span<long> chosen)
+    {
+        if (window.Length < WindowLength || chosen.Length < VectorLanes || (uint)reach > Pad || steer.Length <= reach)
+            throw new ArgumentException("The window, the steering or the lanes chosen do not fit the reach.");
+        ref var w0 = ref MemoryMarshal.GetReference(window);
+        ref var c0 = ref MemoryMarshal.GetReference(chosen);
+        var step = Vector256.Create(0L, 1L, 2L, 3L);
+        for (var lane = 0; lane < VectorLanes; lane += 4)
+        {
+            var best = Vector256.Create(double.NegativeInfinity);
+            var from = Vector256.Create(-1L);
+            var lanes = Vector256.Create((long)lane) + step;
+            for (var d = -reach; d <= reach; d++)
+            {
+                var score = Vector256.LoadUnsafe(ref w0, (nuint)(Pad + lane + d)) - Vector256.Create(steer[d < 0 ? -d : d]);
+                var better = Vector256.GreaterThan(score, best);
+                best = Vector256.ConditionalSelect(better, score, best);
+                from = Vector256.ConditionalSelect(better.AsInt64(), lanes + Vector256.Create((long)d), from);
+            }
+            from.StoreUnsafe(ref c0, (nuint)lane);
+        }
     }
 
     /// <summary>
@@ -191,46 +206,54 @@ public sealed class RoutePlanner
     /// One number that orders ways as wanted: any hit outweighs every point (points stay below 2^31), and
     /// a point outweighs any steering a way can add up over the plan.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double Score(int hits, long points, float moves) => points - HitWeight * hits - SteerWeight * moves;
 
-    /// <summary>What the way into lane <paramref name="l"/> of slice <paramref name="s"/> touches there.</summary>
-    private void Touch(int s, int l, int fromLane, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing,
-        ref int hits, ref long points, ref float moves)
+    /// <summary>What thing <paramref name="i"/> does to the ways into the lanes it covers in slice <paramref name="s"/>, of those from <paramref name="first"/> to <paramref name="end"/>.</summary>
+    private void Touch(Span<Way> row, ReadOnlySpan<sbyte> from, int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
     {
-        var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
-        for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
+        ref readonly var t = ref things[i];
+        var firstLane = _firstLane[i];
+        var lastLane = _lastLane[i];
+        // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
+        var firstSlice = s == _firstRow[i];
+        var kind = t.Kind;
+        var value = (long)t.Value;
+        var reach = t.HalfWidth + roll.HalfWidth;
+        for (var l = Math.Max(firstLane, first); l <= Math.Min(lastLane, end); l++)
         {
-            var i = _bucketItems[b];
-            if (l < _firstLane[i] || l > _lastLane[i]) continue;
-            // A thing acts once per contact: when the way first reaches it, in its first slice or from beside it.
-            var entering = s == _firstRow[i] || fromLane < _firstLane[i] || fromLane > _lastLane[i];
-            if (!entering) continue;
-            ref readonly var t = ref things[i];
-            var pickup = true;
-            switch (t.Kind)
+            var fromLane = from[l];
+            if (fromLane < 0 || (!firstSlice && fromLane >= firstLane && fromLane <= lastLane)) continue;
+            ref var way = ref row[l];
+            long points = way.Points;
+            bool pickup;
+            if (kind == ThingKind.Banknote)
             {
-                case ThingKind.Banknote:
-                    points += (long)t.Value;
-                    break;
-                case ThingKind.Gate:
-                    var after = Apply(t.Operation, t.Value, points);
-                    pickup = after >= points;
-                    points = after;
-                    break;
-                case ThingKind.Roll when points >= (long)t.Value:
-                    points += (long)t.Value;
-                    break;
-                default:
-                    pickup = false;
-                    hits++;
-                    points = (long)(points * t.HitKeeps);
-                    break;
+                points += value;
+                pickup = true;
             }
-            points = Math.Clamp(points, roll.MinPoints, int.MaxValue);
+            else if (kind == ThingKind.Gate)
+            {
+                var after = Apply(t.Operation, t.Value, points);
+                pickup = after >= points;
+                points = after;
+            }
+            else if (kind == ThingKind.Roll && points >= value)
+            {
+                points += value;
+                pickup = true;
+            }
+            else
+            {
+                pickup = false;
+                way.Hits++;
+                points = (long)(points * t.HitKeeps);
+            }
+            way.Points = (int)Math.Clamp(points, roll.MinPoints, int.MaxValue);
             if (pickup)
             {
-                var reach = t.HalfWidth + roll.HalfWidth;
-                moves -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
+                var x = spacing > 0f ? roll.Left + l * spacing : roll.X;
+                way.Moves -= CentreWeight * MathF.Max(0f, reach - MathF.Abs(x - t.X));
             }
         }
     }
@@ -309,5 +332,20 @@ public sealed class RoutePlanner
             for (var s = _firstRow[i]; s <= _lastRow[i]; s++)
                 _bucketItems[_bucketStart[s] + _bucketFill[s]++] = i;
         }
+    }
+
+    private static double[] NewScores()
+    {
+        var scores = new double[WindowLength];
+        Array.Fill(scores, double.NegativeInfinity);
+        return scores;
+    }
+
+    /// <summary>The best way into one lane of a slice: its hits, and its points (kept within those of an int) and steering so far.</summary>
+    private struct Way
+    {
+        public int Hits;
+        public int Points;
+        public float Moves;
     }
 }

@@ -23,6 +23,9 @@ public sealed class TrackScan
     private readonly List<ThingKind> _kinds = new();
     private readonly List<Component?> _owners = new();
     private readonly List<LoopObstacleBehaviour?> _slides = new();
+
+    // Whether an obstacle spins: the spin is part of the obstacle as built, so it is looked up once.
+    private readonly List<bool> _spins = new();
     private readonly List<Collider> _found = new();
     private Vector3[] _lastSeen = new Vector3[64];
     private double[] _lastSeenTime = new double[64];
@@ -57,6 +60,7 @@ public sealed class TrackScan
         _kinds.Clear();
         _owners.Clear();
         _slides.Clear();
+        _spins.Clear();
         for (var i = 0; i < n; i++)
         {
             _found.Clear();
@@ -103,6 +107,7 @@ public sealed class TrackScan
         _kinds.Add(kind);
         _owners.Add(owner);
         _slides.Add(owner?.GetComponent<LoopObstacleBehaviour>());
+        _spins.Add(kind == ThingKind.Obstacle && owner!.GetComponent<RotationBehaviour>() != null);
     }
 
     /// <summary>Gates the player reads wrongly, seen as doing the opposite of what they do; none reads every gate right.</summary>
@@ -188,7 +193,7 @@ public sealed class TrackScan
                         Slide(i, slide, centre, extents, roll, rollHalfDepth, speed, thing.HitKeeps);
                         continue;
                     }
-                    if (o.GetComponent<RotationBehaviour>() != null)
+                    if (_spins[i])
                     {
                         // A spinning bar sweeps the whole circle of its length.
                         var r = c is BoxCollider box ? box.Size.X * c.Transform.LossyScale.X * 0.5f : MathF.Max(extents.X, extents.Z);

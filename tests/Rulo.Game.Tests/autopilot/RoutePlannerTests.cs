@@ -107,4 +107,83 @@ public class RoutePlannerTests
         planner.Plan(Roll(), things);
         Assert.Equal(first, planner.Path.ToArray());
     }
+
+    public static TheoryData<string, PlanThing[], long> OrderCases => new()
+    {
+        // A note and a doubling gate met in the same slice act in the order the road lists them.
+        { "note, then the gate", [Note(0f, 8f), Gate(0f, 8f, StatGateProcessType.multiply, 2f)], 22 },
+        { "gate, then the note", [Gate(0f, 8f, StatGateProcessType.multiply, 2f), Note(0f, 8f)], 21 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OrderCases))]
+    public void Things_met_together_act_in_the_order_listed(string name, PlanThing[] things, long points)
+    {
+        var planner = new RoutePlanner();
+
+        planner.Plan(Roll(), things);
+
+        Assert.True(points == planner.PlannedPoints, $"{name}: {planner.PlannedPoints}");
+    }
+
+    [Fact]
+    public void Each_lane_is_reached_from_the_best_lane_before_the_lowest_on_equal_sums()
+    {
+        // Rows of few distinct scores (so sums often tie exactly), some lanes unreached, every reach:
+        // the lanes chosen four at a time must be those a plain look from the lowest lane up chooses.
+        var random = new Random(7);
+        double[] values = [double.NegativeInfinity, 3.0, 3.0 - 0.01 * 0.25, 2.0, 3.0 - 1e10];
+        var window = new double[RoutePlanner.WindowLength];
+        var chosen = new long[RoutePlanner.VectorLanes];
+        for (var round = 0; round < 500; round++)
+        {
+            var reach = random.Next(0, RoutePlanner.Pad + 1);
+            var steer = new double[reach + 1];
+            for (var d = 0; d <= reach; d++) steer[d] = 0.01 * d * 0.25f;
+            Array.Fill(window, double.NegativeInfinity);
+            for (var k = 0; k < RoutePlanner.Lanes; k++) window[RoutePlanner.Pad + k] = values[random.Next(values.Length)];
+
+            RoutePlanner.ChooseFrom(window, reach, steer, chosen);
+
+            for (var l = 0; l < RoutePlanner.Lanes; l++)
+            {
+                var best = double.NegativeInfinity;
+                var from = -1;
+                for (var k = Math.Max(0, l - reach); k <= Math.Min(RoutePlanner.Lanes - 1, l + reach); k++)
+                {
+                    var sum = window[RoutePlanner.Pad + k] - steer[Math.Abs(k - l)];
+                    if (sum > best)
+                    {
+                        best = sum;
+                        from = k;
+                    }
+                }
+                Assert.True(from == chosen[l], $"round {round}, reach {reach}, lane {l}: {chosen[l]}, wanted {from}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_plan_owes_nothing_to_the_plans_before_it()
+    {
+        // Roads from both edges and the middle, one after another on one planner: each must plan as a
+        // fresh planner does, whatever ways the plan before left behind.
+        (PlanInput Roll, PlanThing[] Things)[] roads =
+        [
+            (Roll(-4f, 40), [Note(-4f, 3f), Note(-4f, 6f), RollOf(-3f, 10f, 30), Gate(-2f, 14f, StatGateProcessType.multiply, 3f)]),
+            (Roll(4f), [Obstacle(3.5f, 4f), Note(2f, 9f)]),
+            (Roll(0f, 5), [RollOf(-2f, 6f, 50), RollOf(2f, 6f, 50), Obstacle(0f, 12f, 2f)]),
+            (Roll(-1f), []),
+        ];
+        var reused = new RoutePlanner();
+        foreach (var (roll, things) in roads)
+        {
+            reused.Plan(roll, things);
+            var fresh = new RoutePlanner();
+            fresh.Plan(roll, things);
+            Assert.Equal(fresh.Path.ToArray(), reused.Path.ToArray());
+            Assert.Equal(fresh.PlannedHits, reused.PlannedHits);
+            Assert.Equal(fresh.PlannedPoints, reused.PlannedPoints);
+        }
+    }
 }
