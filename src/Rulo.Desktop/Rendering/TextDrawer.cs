@@ -283,11 +283,14 @@ public sealed unsafe class TextDrawer : IDisposable
                 for (var x = w - 4; x < w; x++)
                     combined[(y * w + x) * 2] = combined[(y * w + x) * 2 + 1] = 255;
 
+            // The smaller levels too, here on the worker rather than by the driver on the window's thread.
+            var chain = MipChain.Build(combined, w, h, out var levels, channels: 2);
             var baked = new BakedGlyphs
             {
                 Width = w,
                 Height = h,
-                Pixels = combined,
+                Pixels = chain,
+                Mipmaps = levels,
                 Has = new bool[GlyphLimit],
                 Recs = new Rectangle[GlyphLimit],
                 Offsets = new Vector2[GlyphLimit],
@@ -319,10 +322,10 @@ public sealed unsafe class TextDrawer : IDisposable
         var h = baked.Height;
         fixed (byte* p = baked.Pixels)
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = baked.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
             atlas = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref atlas);
+        if (baked.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref atlas);
         // Bilinear within the nearest mip level: a quarter cheaper a fetch than blending two levels on the
         // software rasteriser, and alike to the eye (the outline's edge is worked out after the fetch).
         Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
