@@ -78,6 +78,9 @@ public sealed class DesktopHost
                 StartProbe.FirstFrame();
                 StartWarmup.Begin(_options);
             }
+            // The pictures that need no font are drawn on workers while the font loads (after the
+            // launch frame, like the other workers, so as not to slow the window's opening).
+            var pictures = TextureLibrary.DrawInBackground();
             // After the launch frame, which is not to wait for a frame's time.
             Raylib.SetTargetFPS(_options.Bench ? 0 : 60);
 
@@ -88,7 +91,7 @@ public sealed class DesktopHost
             var world = building == null ? _factory(_options) : null;
             using var text = new TextDrawer(world?.Log ?? early, glyphs);
             StartProbe.Mark("font");
-            using var textures = new TextureLibrary(text.Font, world?.Log ?? early);
+            using var textures = new TextureLibrary(text.Font, world?.Log ?? early, pictures);
             StartProbe.Mark("textures");
             world ??= building!.GetAwaiter().GetResult();
             StartProbe.Mark("scene_built");
@@ -112,7 +115,7 @@ public sealed class DesktopHost
             using var resolution = new WorldResolution(_options.RenderScale);
             _resolution = resolution;
             world.UI.TextMeasurer = new FontTextMeasurer(text);
-            var ui = new UiRenderer(textures, text);
+            using var ui = new UiRenderer(textures, text);
             return _options.Bench ? Bench(world, renderer, ui) : Loop(world, renderer, ui);
         }
         finally
@@ -207,10 +210,10 @@ public sealed class DesktopHost
             _resolution!.End(width, height);
             profiler?.Mark(FramePass.Upscale);
         }
-        _joystick.Draw(world, height);
+        _joystick.Draw(world, height, ui.Flat);
         ui.Draw(world);
-        HapticGlowOverlay.Draw(world, width, height);
-        FocusRing.Draw(world, height);
+        HapticGlowOverlay.Draw(world, width, height, ui.Flat);
+        FocusRing.Draw(world, height, ui.Flat);
         _overlay?.Draw(width, height);
         if (profiler != null)
         {
@@ -300,8 +303,9 @@ public sealed class DesktopHost
         // The picture of the measured level, to judge what the figures were taken of.
         if (_options.Screenshot != null) Frame(world, renderer, ui, StepSeconds, _options.Screenshot);
         road.Print(Console.Out, "", profiler);
-        if (_resolution.FullResolutionWasFaster is { } full)
-            Console.WriteLine($"# automatic scale: after its trial {(full ? "full resolution, no slower than the scaled world" : "the scaled world, faster than full resolution")}");
+        if (_resolution.TrialScale is { } kept)
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"# automatic scale: after its trial of {string.Join(", ", WorldResolution.Candidates(width, height).Select(c => c.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)))} it keeps {kept:F3}"));
         Console.WriteLine($"gc_collections_while_measuring {GC.CollectionCount(0) - collections} count");
         if (game) BenchLevelEnd(world, renderer, ui);
         return 0;

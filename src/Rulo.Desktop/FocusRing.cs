@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rulo.Desktop.Rendering;
 using Rulo.Engine;
 using Color = Raylib_cs.Color;
 
@@ -13,7 +14,7 @@ public static class FocusRing
     private static readonly Color Outer = new(20, 30, 70, 200);
     private static readonly Color Inner = new(255, 226, 60, 255);
 
-    public static void Draw(World world, int screenHeight)
+    public static void Draw(World world, int screenHeight, FlatShader? flat = null)
     {
         var button = world.UI.KeyFocus;
         if (button == null || !button.IsActiveAndEnabled) return;
@@ -25,7 +26,9 @@ public static class FocusRing
         // The engine counts y from the bottom; the window from the top.
         var rect = new Rectangle(r.X - pad, screenHeight - r.YMax - pad, r.Width + pad * 2f, r.Height + pad * 2f);
         var round = MathF.Min(0.6f, 40f / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
+        flat?.Begin();
         Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, thick + 3f, Outer);
         Raylib.DrawRectangleRoundedLinesEx(rect, round, 8, thick, Inner);
+        flat?.End();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rulo.Desktop.Rendering;
 using Rulo.Engine;
 using Color = Raylib_cs.Color;
 
@@ -18,7 +19,7 @@ public sealed class JoystickOverlay
 
     private Joystick? _joystick;
 
-    public void Draw(World world, int screenHeight)
+    public void Draw(World world, int screenHeight, FlatShader? flat = null)
     {
         if (StudioTavik.ConfigVars.Instance.IsRunnerStyle) return;
         if (_joystick == null || !_joystick.Exists) _joystick = world.FindObjectOfType<Joystick>(includeInactive: true);
@@ -26,6 +27,7 @@ public sealed class JoystickOverlay
         if (stick == null || !stick.IsActiveAndEnabled || !stick.IsDragging) return;
         var radius = stick.RadiusPixels;
         var centre = Flip(stick.BasePosition, screenHeight);
+        flat?.Begin();
         Raylib.DrawCircleV(centre, radius, Fill);
         Raylib.DrawRing(centre, radius - 3f, radius, 0f, 360f, 48, Ring);
         // The knob stays inside the ring even while the finger runs ahead of a trailing base.
@@ -35,6 +37,7 @@ public sealed class JoystickOverlay
         var knobRadius = radius * 0.42f;
         Raylib.DrawCircleV(knob, knobRadius, Knob);
         Raylib.DrawRing(knob, knobRadius - 2.5f, knobRadius, 0f, 360f, 32, KnobEdge);
+        flat?.End();
     }
 
     // The engine counts pixels from the bottom-left, raylib from the top-left.

@@ -13,8 +13,11 @@ public sealed class BakedGlyphs
     public required int Width { get; init; }
     public required int Height { get; init; }
 
-    /// <summary>RGBA, <see cref="Width"/> by <see cref="Height"/>: the glyphs on the left half, the outlined ones on the right.</summary>
+    /// <summary>Gray and alpha, <see cref="Width"/> by <see cref="Height"/>: each glyph's coverage, and the encoded distance to it for outlines.</summary>
     public required byte[] Pixels { get; init; }
+
+    /// <summary>Levels in <see cref="Pixels"/>: the atlas and then its smaller levels (<see cref="MipChain"/>), or 1 for the atlas alone.</summary>
+    public int Mipmaps { get; init; } = 1;
 
     public required bool[] Has { get; init; }
     public required Rectangle[] Recs { get; init; }

@@ -6,17 +6,25 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Rulo.Desktop.Rendering;
 
 /// <summary>
-/// Bold text for the world and the UI. The TTF is rasterised once, large, into an atlas whose right
-/// half holds the same glyphs grown by a round outline, so outlined text is two passes (outline, then
-/// fill) instead of a ring of copies — every glyph quad costs fill on a software rasteriser. The
-/// atlas is mipmapped, so text stays crisp when drawn small. Layout is glyph by glyph from spans,
-/// with no per-frame strings. Without the TTF it falls back to raylib's pixel font.
+/// Bold text for the world and the UI. The TTF is rasterised once, large, into an atlas of two
+/// channels: each glyph's coverage and, around it, the distance to the glyph, so an outline of any
+/// width is read from the same texel as the fill and an outlined glyph is one quad of a
+/// <see cref="GlyphBatch"/> — every quad and every fetch costs on a software rasteriser. The atlas is
+/// mipmapped, so text stays crisp when drawn small. Layout is glyph by glyph from spans, with no
+/// per-frame strings. Without the TTF it falls back to raylib's pixel font, drawn at once.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     public const int AtlasSize = 96;
-    private const int Padding = 12;
+    private const int Padding = 16;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinearMipmapNearest = 0x2701;
+
+    /// <summary>The outline most texts ask for, in atlas texels; widths near it are drawn at it.</summary>
     private const int OutlineTexels = 8;
+
+    /// <summary>The widest outline the atlas's padding leaves room for, in atlas texels.</summary>
+    private const float MaxOutlineTexels = Padding - 2;
     private const string FontFile = "DejaVuSans-Bold.ttf";
 
     // Glyphs 32 to 255: printable ASCII and Latin-1 (÷, ×, accented names).
@@ -29,9 +37,9 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly bool _ownsFont;
     private readonly Texture2D _atlas;
     private readonly bool _baked;
-    private readonly float _outlineShift;
+    private GlyphBatch? _worldBatch, _uiBatch;
 
-    // Unit directions for outline copies when the baked outline does not fit the asked width.
+    // Unit directions for outline copies of the pixel font, which has no distance channel.
     private static readonly Vector2[] Ring =
     [
         new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
@@ -55,7 +63,7 @@ public sealed unsafe class TextDrawer : IDisposable
         else
         {
             var glyphs = prepared != null ? prepared.GetAwaiter().GetResult() : Bake(path!);
-            _baked = glyphs != null && Upload(glyphs, out _atlas, out _outlineShift);
+            _baked = glyphs != null && Upload(glyphs, out _atlas);
         }
         if (!_baked)
         {
@@ -70,6 +78,18 @@ public sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>The font as raylib knows it, for drawing into images (the banknote's "$").</summary>
     public Font Font { get; }
+
+    /// <summary>Whether text goes through a <see cref="GlyphBatch"/> (the TTF's atlas) rather than being drawn at once.</summary>
+    public bool Batched => _baked;
+
+    /// <summary>The glyph atlas the batched quads sample.</summary>
+    public Texture2D Atlas => _atlas;
+
+    /// <summary>The batch of the world's texts (null with the pixel font).</summary>
+    public GlyphBatch? WorldBatch => _baked ? _worldBatch ??= new GlyphBatch() : null;
+
+    /// <summary>The batch of the UI's texts, apart from the world's so each pass uploads into its own buffer.</summary>
+    public GlyphBatch? UiBatch => _baked ? _uiBatch ??= new GlyphBatch() : null;
 
     /// <summary>Height of a line in atlas pixels; text sizes scale from it.</summary>
     public float LineHeight => _baked ? AtlasSize : Font.BaseSize;
@@ -113,32 +133,83 @@ public sealed unsafe class TextDrawer : IDisposable
     private float Advance(char ch) => ch < GlyphLimit ? _advance[ch] : _advance['?'];
 
     /// <summary>
-    /// Draws text with its top-left at <paramref name="origin"/> in the current rlgl space (screen
-    /// pixels with y down, or a text plane set up by the caller). <paramref name="align"/> is 0 for
-    /// left, 0.5 centred, 1 right, applied per line within <paramref name="blockWidth"/>.
+    /// Lays out text with its top-left at <paramref name="origin"/> in a space that
+    /// <paramref name="transform"/> takes to the batch's (screen pixels with y down, or a text plane
+    /// in the world). <paramref name="align"/> is 0 for left, 0.5 centred, 1 right, applied per line
+    /// within <paramref name="blockWidth"/>. With the atlas the glyphs are added to
+    /// <paramref name="batch"/> at <paramref name="depth"/> in that space (rlgl's 2D drawing, and so
+    /// the marks and the pixel font, puts its shapes at -1, a line height's way in front of a world
+    /// text's plane); the pixel font is drawn at once through rlgl.
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 origin, float size, float blockWidth, float align, RColor fill, RColor outline, float outlineWidth)
+    public void Draw(GlyphBatch? batch, ReadOnlySpan<char> text, Vector2 origin, float size, float blockWidth, float align,
+        RColor fill, RColor outline, float outlineWidth, in Matrix4x4 transform, float depth = -1f)
     {
-        if (outlineWidth > 0f && outline.A > 0)
+        if (!_baked)
         {
-            var baked = _baked ? size * OutlineTexels / AtlasSize : 0f;
-            if (_baked && outlineWidth >= baked * 0.6f && outlineWidth <= baked * 1.5f)
-            {
-                DrawPass(text, origin, size, blockWidth, align, outline, true);
-            }
-            else if (_baked && outlineWidth > baked)
-            {
-                for (var i = 0; i < Ring.Length; i++) DrawPass(text, origin + Ring[i] * (outlineWidth - baked), size, blockWidth, align, outline, true);
-            }
-            else
-            {
-                for (var i = 0; i < Ring.Length; i++) DrawPass(text, origin + Ring[i] * outlineWidth, size, blockWidth, align, outline, false);
-            }
+            var m = transform;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(&m.M11);
+            if (outlineWidth > 0f && outline.A > 0)
+                for (var i = 0; i < Ring.Length; i++) DrawPixelFont(text, origin + Ring[i] * outlineWidth, size, blockWidth, align, outline);
+            DrawPixelFont(text, origin, size, blockWidth, align, fill);
+            Rlgl.PopMatrix();
+            return;
         }
-        DrawPass(text, origin, size, blockWidth, align, fill, false);
+        if (batch == null) return;
+        var scale = size / LineHeight;
+        var texels = outlineWidth > 0f && outline.A > 0 ? OutlineWidthTexels(outlineWidth / scale) : 0f;
+        if (texels <= 0f) outline = new RColor(outline.R, outline.G, outline.B, (byte)0);
+        // The quad reaches as far past the glyph as its outline does, and a little more for the filtering.
+        var pad = MathF.Min(texels + 2f, Padding);
+        var invW = 1f / _atlas.Width;
+        var invH = 1f / _atlas.Height;
+        var y = origin.Y;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text[start..].IndexOf('\n');
+            var line = end < 0 ? text[start..] : text.Slice(start, end);
+            var x = origin.X + (blockWidth - Measure(line, size)) * align;
+            foreach (var ch in line)
+            {
+                var c = ch < GlyphLimit ? ch : '?';
+                if (c != ' ' && _has[c])
+                {
+                    var r = _recs[c];
+                    var o = _offset[c];
+                    var x0 = x + (o.X - pad) * scale;
+                    var y0 = y + (o.Y - pad) * scale;
+                    var x1 = x0 + (r.Width + 2f * pad) * scale;
+                    var y1 = y0 + (r.Height + 2f * pad) * scale;
+                    var uv = new Vector4((r.X - pad) * invW, (r.Y - pad) * invH, (r.X + r.Width + pad) * invW, (r.Y + r.Height + pad) * invH);
+                    batch.Add(
+                        Vector3.Transform(new Vector3(x0, y0, depth), transform),
+                        Vector3.Transform(new Vector3(x0, y1, depth), transform),
+                        Vector3.Transform(new Vector3(x1, y1, depth), transform),
+                        Vector3.Transform(new Vector3(x1, y0, depth), transform),
+                        uv, texels, fill, outline);
+                }
+                x += Advance(c) * scale;
+            }
+            if (end < 0) break;
+            start += end + 1;
+            y += size;
+        }
     }
 
-    private void DrawPass(ReadOnlySpan<char> text, Vector2 origin, float size, float blockWidth, float align, RColor tint, bool outlined)
+    /// <summary>
+    /// The outline drawn for an asked width, in atlas texels: widths from 0.6 to 1.5 times the usual
+    /// outline are drawn at it, so texts of one kind keep one weight of outline whatever their size
+    /// asks; wider ones are capped at what the atlas's padding holds.
+    /// </summary>
+    public static float OutlineWidthTexels(float asked)
+    {
+        if (asked <= 0f) return 0f;
+        if (asked >= OutlineTexels * 0.6f && asked <= OutlineTexels * 1.5f) return OutlineTexels;
+        return MathF.Min(asked, MaxOutlineTexels);
+    }
+
+    private void DrawPixelFont(ReadOnlySpan<char> text, Vector2 origin, float size, float blockWidth, float align, RColor tint)
     {
         var scale = size / LineHeight;
         var y = origin.Y;
@@ -151,27 +222,13 @@ public sealed unsafe class TextDrawer : IDisposable
             foreach (var ch in line)
             {
                 var c = ch < GlyphLimit ? ch : '?';
-                if (c != ' ')
-                {
-                    if (_baked) Glyph(c, x, y, scale, tint, outlined);
-                    else Raylib.DrawTextCodepoint(Font, c, new Vector2(x, y), size, tint);
-                }
+                if (c != ' ') Raylib.DrawTextCodepoint(Font, c, new Vector2(x, y), size, tint);
                 x += Advance(c) * scale;
             }
             if (end < 0) break;
             start += end + 1;
             y += size;
         }
-    }
-
-    private void Glyph(char c, float x, float y, float scale, RColor tint, bool outlined)
-    {
-        if (!_has[c]) return;
-        var r = _recs[c];
-        var o = _offset[c];
-        var src = new Rectangle(r.X - Padding + (outlined ? _outlineShift : 0f), r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
-        var dst = new Rectangle(x + (o.X - Padding) * scale, y + (o.Y - Padding) * scale, src.Width * scale, src.Height * scale);
-        Raylib.DrawTexturePro(_atlas, src, dst, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>Starts baking the atlas of the game's font on a worker thread.</summary>
@@ -182,10 +239,10 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>
-    /// Rasterises glyphs 32 to 255 with wide padding, then lays out an RGBA atlas twice as wide: the
-    /// glyphs on the left, the same glyphs grown by a round outline on the right, and a white corner
-    /// that the UI's shapes draw from, so shapes and text share one texture and rlgl batches them
-    /// together. CPU only: safe on any thread. Null when the font cannot be read.
+    /// Rasterises glyphs 32 to 255 with wide padding into a two-channel atlas: the glyphs' coverage,
+    /// and the distance from each texel to the nearest covered one (<see cref="EncodeDistance"/>), for
+    /// the outlines; and a white corner that the UI's shapes draw from, so shapes share the texture.
+    /// CPU only: safe on any thread. Null when the font cannot be read.
     /// </summary>
     public static BakedGlyphs? Bake(string path)
     {
@@ -214,28 +271,26 @@ public sealed unsafe class TextDrawer : IDisposable
             var src = (byte*)image.Data;
             var alpha = new byte[w * h];
             for (var i = 0; i < alpha.Length; i++) alpha[i] = src[i * 4 + 3];
-            var grown = Dilate(alpha, w, h, OutlineTexels);
+            var distance = OutlineDistances(alpha, w, h);
 
-            var combined = new byte[w * 2 * h * 4];
-            for (var y = 0; y < h; y++)
-                for (var x = 0; x < w; x++)
-                {
-                    var left = (y * w * 2 + x) * 4;
-                    var right = left + w * 4;
-                    combined[left] = combined[left + 1] = combined[left + 2] = 255;
-                    combined[left + 3] = alpha[y * w + x];
-                    combined[right] = combined[right + 1] = combined[right + 2] = 255;
-                    combined[right + 3] = grown[y * w + x];
-                }
+            var combined = new byte[w * h * 2];
+            for (var i = 0; i < alpha.Length; i++)
+            {
+                combined[i * 2] = alpha[i];
+                combined[i * 2 + 1] = distance[i];
+            }
             for (var y = h - 4; y < h; y++)
                 for (var x = w - 4; x < w; x++)
-                    combined[(y * w * 2 + x) * 4 + 3] = 255;
+                    combined[(y * w + x) * 2] = combined[(y * w + x) * 2 + 1] = 255;
 
+            // The smaller levels too, here on the worker rather than by the driver on the window's thread.
+            var chain = MipChain.Build(combined, w, h, out var levels, channels: 2);
             var baked = new BakedGlyphs
             {
-                Width = w * 2,
+                Width = w,
                 Height = h,
-                Pixels = combined,
+                Pixels = chain,
+                Mipmaps = levels,
                 Has = new bool[GlyphLimit],
                 Recs = new Rectangle[GlyphLimit],
                 Offsets = new Vector2[GlyphLimit],
@@ -261,20 +316,22 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Sends a baked atlas to the GPU and takes its metrics; on the window's thread.</summary>
-    private bool Upload(BakedGlyphs baked, out Texture2D atlas, out float outlineShift)
+    private bool Upload(BakedGlyphs baked, out Texture2D atlas)
     {
-        var w = baked.Width / 2;
+        var w = baked.Width;
         var h = baked.Height;
         fixed (byte* p = baked.Pixels)
         {
-            var img = new Image { Data = p, Width = baked.Width, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = baked.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
             atlas = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref atlas);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+        if (baked.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref atlas);
+        // Bilinear within the nearest mip level: a quarter cheaper a fetch than blending two levels on the
+        // software rasteriser, and alike to the eye (the outline's edge is worked out after the fetch).
+        Raylib.SetTextureFilter(atlas, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(atlas.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         Raylib.SetTextureWrap(atlas, TextureWrap.Clamp);
         Raylib.SetShapesTexture(atlas, new Rectangle(w - 2, h - 2, 1, 1));
-        outlineShift = w;
         Array.Copy(baked.Has, _has, GlyphLimit);
         Array.Copy(baked.Recs, _recs, GlyphLimit);
         Array.Copy(baked.Offsets, _offset, GlyphLimit);
@@ -283,10 +340,33 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>
-    /// Grows the glyph coverage by <paramref name="radius"/> texels with a round, anti-aliased edge,
-    /// from an exact Euclidean distance transform of the covered texels (two 1D passes).
+    /// A distance in atlas texels as the atlas's second channel: 255 on a covered texel, falling to 0
+    /// at <see cref="GlyphBatch.DistanceRange"/> texels away (the text shader reads it back).
     /// </summary>
-    public static byte[] Dilate(byte[] alpha, int w, int h, float radius)
+    public static byte EncodeDistance(double texels) =>
+        (byte)Math.Clamp(Math.Round(255.0 * (1.0 - texels / GlyphBatch.DistanceRange)), 0.0, 255.0);
+
+    /// <summary>The outline's coverage the text shader reads from a texel, where one texel is at least one pixel.</summary>
+    public static float OutlineCoverage(byte coverage, byte distance, float widthTexels)
+    {
+        var d = (1f - distance / 255f) * GlyphBatch.DistanceRange;
+        return MathF.Max(coverage / 255f, Math.Clamp(widthTexels - d + 0.5f, 0f, 1f));
+    }
+
+    /// <summary>The atlas's distance channel for a coverage image: <see cref="EncodeDistance"/> of each texel's distance.</summary>
+    public static byte[] OutlineDistances(byte[] alpha, int w, int h)
+    {
+        var d = SquaredDistances(alpha, w, h);
+        var result = new byte[w * h];
+        for (var i = 0; i < result.Length; i++) result[i] = EncodeDistance(Math.Sqrt(d[i]));
+        return result;
+    }
+
+    /// <summary>
+    /// The squared distance from each texel to the nearest covered one (alpha at least half), by an
+    /// exact Euclidean distance transform in two 1D passes; 0 on covered texels.
+    /// </summary>
+    private static double[] SquaredDistances(byte[] alpha, int w, int h)
     {
         const double inf = 1e20;
         var d = new double[w * h];
@@ -308,13 +388,7 @@ public sealed unsafe class TextDrawer : IDisposable
             DistanceTransform1D(f, w, v, z, line);
             for (var x = 0; x < w; x++) d[y * w + x] = line[x];
         }
-        var result = new byte[w * h];
-        for (var i = 0; i < result.Length; i++)
-        {
-            var cover = Math.Clamp(radius + 0.5 - Math.Sqrt(d[i]), 0.0, 1.0);
-            result[i] = (byte)Math.Max(alpha[i], (int)(cover * 255.0));
-        }
-        return result;
+        return d;
     }
 
     // Felzenszwalb and Huttenlocher's lower envelope of parabolas: squared distances along one line.
@@ -350,6 +424,8 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        _worldBatch?.Dispose();
+        _uiBatch?.Dispose();
         if (_baked) Raylib.UnloadTexture(_atlas);
         if (_ownsFont) Raylib.UnloadFont(Font);
     }

@@ -28,33 +28,56 @@ public sealed unsafe class TextureLibrary : IDisposable
     /// <summary>Where an unknown name is reported.</summary>
     public Log? Log { get; set; }
 
-    public TextureLibrary(Font font, Log? log)
+    // The pictures that need no font, drawn in this order; the font's two go between them (see below).
+    private static readonly (string Name, Func<Image> Draw, bool Repeat)[] FontFree =
+    [
+        (White, static () => Generate(4, 4, static (_, _) => new RColor(255, 255, 255, 255)), false),
+        (Road, RoadImage, true),
+        (Checker, static () => Generate(64, 64, static (x, y) => ((x / 8 + y / 8) & 1) == 0 ? new RColor(255, 255, 255, 255) : new RColor(214, 220, 232, 255)), true),
+        (Dot, static () => Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.55f, 1f)), false),
+        (Shadow, static () => Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.15f, 1f)), false),
+        (SoundPictures.SoundOn, SoundPictures.Sounding, false),
+        (SoundPictures.SoundOff, SoundPictures.Silenced, false),
+        (Star, PictureImages.Star, false),
+        (VibrationOn, PictureImages.Vibrating, false),
+        (VibrationOff, PictureImages.Silent, false),
+        (CursorPictures.Hand, CursorPictures.HandImage, false),
+        (CursorPictures.DotRing, CursorPictures.DotRingImage, false),
+        (CursorPictures.Arrow, CursorPictures.ArrowImage, false),
+        (Hand, PictureImages.Hand, false),
+    ];
+
+    /// <summary>
+    /// Starts drawing the pictures that need no font on workers (CPU only), so they are ready by the
+    /// time the font is: the cursors and the star take the longest, a few hundred milliseconds on a busy machine.
+    /// </summary>
+    public static Task<Image[]> DrawInBackground() => Task.Run(DrawFontFree);
+
+    private static Image[] DrawFontFree()
+    {
+        var images = new Image[FontFree.Length];
+        Parallel.For(0, FontFree.Length, i => images[i] = FontFree[i].Draw());
+        return images;
+    }
+
+    /// <param name="prepared">The font-free pictures drawn beforehand (<see cref="DrawInBackground"/>), or null to draw them here.</param>
+    public TextureLibrary(Font font, Log? log, Task<Image[]>? prepared = null)
     {
         Log = log;
         // The pictures are drawn on the CPU, each on its own, so they are drawn side by side; the
         // uploads then go in this order on the window's thread, which keeps every id as it is.
-        (string Name, Func<Image> Draw, bool Repeat)[] pictures =
-        [
-            (White, static () => Generate(4, 4, static (_, _) => new RColor(255, 255, 255, 255)), false),
-            (Banknote, () => BanknoteImage(font), true),
-            (Road, RoadImage, true),
-            (Checker, static () => Generate(64, 64, static (x, y) => ((x / 8 + y / 8) & 1) == 0 ? new RColor(255, 255, 255, 255) : new RColor(214, 220, 232, 255)), true),
-            (Dot, static () => Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.55f, 1f)), false),
-            (Shadow, static () => Generate(64, 64, static (x, y) => Radial(x, y, 64, 0.15f, 1f)), false),
-            (Coin, () => CoinImage(font), false),
-            (SoundPictures.SoundOn, SoundPictures.Sounding, false),
-            (SoundPictures.SoundOff, SoundPictures.Silenced, false),
-            (Star, PictureImages.Star, false),
-            (VibrationOn, PictureImages.Vibrating, false),
-            (VibrationOff, PictureImages.Silent, false),
-            (CursorPictures.Hand, CursorPictures.HandImage, false),
-            (CursorPictures.DotRing, CursorPictures.DotRingImage, false),
-            (CursorPictures.Arrow, CursorPictures.ArrowImage, false),
-            (Hand, PictureImages.Hand, false),
-        ];
-        var images = new Image[pictures.Length];
-        Parallel.For(0, pictures.Length, i => images[i] = pictures[i].Draw());
-        for (var i = 0; i < pictures.Length; i++) Add(pictures[i].Name, images[i], pictures[i].Repeat);
+        Image banknote = default, coin = default;
+        var fontFree = prepared ?? Task.Run(DrawFontFree);
+        Parallel.Invoke(() => banknote = BanknoteImage(font), () => coin = CoinImage(font));
+        var images = fontFree.GetAwaiter().GetResult();
+        var order = new List<(string Name, Image Image, bool Repeat)>(FontFree.Length + 2);
+        for (var i = 0; i < FontFree.Length; i++)
+        {
+            order.Add((FontFree[i].Name, images[i], FontFree[i].Repeat));
+            if (FontFree[i].Name == White) order.Add((Banknote, banknote, true));
+            if (FontFree[i].Name == Shadow) order.Add((Coin, coin, false));
+        }
+        foreach (var (name, image, repeat) in order) Add(name, image, repeat);
     }
 
     /// <summary>White is the first picture uploaded, so its id is known before the library is made.</summary>

@@ -9,9 +9,11 @@ namespace Rulo.Desktop.Rendering;
 /// window would otherwise cost in proportion to its area. By default the scale is automatic: full
 /// resolution up to <see cref="PixelBudget"/> pixels, above that whatever keeps the world's pixel
 /// count near it. A fixed scale (1 for full resolution) can be set instead. Scaling up has a cost of
-/// its own, a fetch per window pixel, which on some rasterisers is more than the smaller world saves:
-/// so the automatic scale first times a few frames each way (<see cref="ReportFrame"/>, behind the
-/// splash at start-up or just after a resize) and keeps full resolution when it is no slower.
+/// its own, a fetch per window pixel, which on a software rasteriser is about what a world of a
+/// million pixels saves: so the automatic scale first times frames at the budget's scale, at half
+/// the window's resolution and at full resolution, in turns (<see cref="ReportFrame"/>, behind the
+/// splash at start-up or just after a resize), and keeps the sharpest of those that drew about as
+/// fast as the fastest.
 /// </summary>
 public sealed unsafe class WorldResolution : IDisposable
 {
@@ -21,30 +23,52 @@ public sealed unsafe class WorldResolution : IDisposable
     /// <summary>The smallest scale; below it the picture turns to mush.</summary>
     public const float MinScale = 0.25f;
 
-    // An unsharp mask kept to three fetches, for the rasteriser pays for each at every pixel of the
-    // window: the pixel, and two bilinear fetches half a texel off on either diagonal, which between
-    // them average the 3x3 texels around it. The strength grows as the scale falls, since more is lost.
+    /// <summary>The smaller world the automatic scale also tries: half the window's width and height.</summary>
+    public const float HalfScale = 0.5f;
+
+    // The upscale is one bilinear fetch a window pixel and nothing else: the software rasteriser
+    // pays for each fetch at every pixel of the window (a full-screen quad in a 1080x1920 window:
+    // about 2.5 ms with no fetch, 6 ms with one bilinear fetch, 12 ms with three), so an unsharp mask
+    // with its extra taps costs more than the smaller world saves. The sharpening is folded into the
+    // fetch's position instead: within each texel the position is pulled towards the texel's centre,
+    // so two texels blend over a band about one window pixel wide, not a whole texel, and edges stay
+    // about as crisp as at full resolution (uSharp 1 is plain bilinear). No tint, no vertex colour.
     private const string SharpenSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 uTexel;
-        uniform float uAmount;
+        uniform vec2 uSize;
+        uniform float uSharp;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec3 blur = 0.5 * (texture(texture0, fragTexCoord + 0.5 * uTexel).rgb
-                             + texture(texture0, fragTexCoord - 0.5 * uTexel).rgb);
-            finalColor = vec4(clamp(c + uAmount * (c - blur), 0.0, 1.0), 1.0);
+            vec2 p = fragTexCoord * uSize - 0.5;
+            vec2 i = floor(p);
+            vec2 f = clamp((p - i - 0.5) * uSharp + 0.5, 0.0, 1.0);
+            finalColor = vec4(texture(texture0, (i + f + 0.5) / uSize).rgb, 1.0);
+        }
+        """;
+
+    // A whole magnification (a world of half the window's width and height, drawn twice as large)
+    // needs no blend at all: the band one window pixel wide that the sharpening narrows to is then the
+    // edge between two window pixels, so each window pixel takes its texel's colour as it is. That is
+    // a plain fetch from the nearest texel, which costs the rasteriser about half as much again.
+    private const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
         }
         """;
 
     private RenderTexture2D _target;
-    private Shader _sharpen;
+    private Shader _sharpen, _copy;
     private bool _shaderLoaded;
-    private int _texelLocation, _amountLocation;
+    private int _sizeLocation, _sharpLocation;
+    private TextureFilter _filter;
 
     /// <param name="fixedScale">Null for the automatic scale, else the scale to draw at (clamped).</param>
     public WorldResolution(float? fixedScale = null) => FixedScale = fixedScale;
@@ -53,24 +77,45 @@ public sealed unsafe class WorldResolution : IDisposable
 
     public bool Sharpen { get; set; } = Environment.GetEnvironmentVariable("RULO_NO_SHARPEN") == null;
 
-    /// <summary>Frames timed at each scale before the automatic scale settles; the first few of each run are left out as warm-up.</summary>
-    public const int TrialFrames = 24;
-    private const int TrialWarmup = 4;
+    /// <summary>Frames a scale is drawn in one turn of the trial; the first <see cref="TrialWarmup"/> of each turn are left out.</summary>
+    public const int TrialBlock = 8;
+    private const int TrialWarmup = 2;
 
-    private readonly List<double> _scaledTimes = new();
-    private readonly List<double> _fullTimes = new();
+    /// <summary>Turns each scale gets in the trial, so a machine busy for a moment slows all of them alike.</summary>
+    public const int TrialTurns = 3;
+
+    /// <summary>A smaller world is kept only when it draws faster than a sharper one by more than this share.</summary>
+    public const double TrialMargin = 0.03;
+
+    private readonly List<float> _candidates = new();
+    private readonly List<List<double>> _times = new();
     private (int Width, int Height) _trialWindow;
     private int _trialFrame;
-    private bool? _fullIsFaster;
+    private float? _chosen;
+
+    /// <summary>Frames the whole trial takes in a window it is run for.</summary>
+    public int TrialLength => _candidates.Count * TrialBlock * TrialTurns;
 
     /// <summary>True while the automatic scale is timing frames: the host then reports each frame's time.</summary>
-    public bool Trying => FixedScale == null && _fullIsFaster == null && _trialWindow != default;
+    public bool Trying => FixedScale == null && _chosen == null && _trialWindow != default;
 
     /// <summary>
-    /// What the automatic scale found for the current window: true when full resolution was no slower
-    /// than the scaled world, false when scaling pays, null before it has been tried (or when there is nothing to try).
+    /// The scale the automatic scale's trial kept for the current window (1 when full resolution drew
+    /// about as fast as any smaller world), null before it has been tried or when there is nothing to try.
     /// </summary>
-    public bool? FullResolutionWasFaster => _fullIsFaster;
+    public float? TrialScale => _chosen;
+
+    /// <summary>
+    /// The scales the trial for a window compares, sharpest first: full resolution, the budget's
+    /// scale, and half resolution in a window of at least twice the budget, where a world of half
+    /// the width and height still has half a million pixels or more (the default window's count).
+    /// </summary>
+    public static IReadOnlyList<float> Candidates(int width, int height)
+    {
+        var budget = AutomaticScale(width, height);
+        if (budget >= 1f) return [1f];
+        return (double)width * height >= 2.0 * PixelBudget && budget > HalfScale ? [1f, budget, HalfScale] : [1f, budget];
+    }
 
     /// <summary>Width and height the world is drawn at while <see cref="Begin"/> is in effect.</summary>
     public int Width { get; private set; }
@@ -80,11 +125,10 @@ public sealed unsafe class WorldResolution : IDisposable
     public float ScaleFor(int width, int height)
     {
         if (FixedScale is { } s) return Math.Clamp(s, MinScale, 1f);
-        var scale = AutomaticScale(width, height);
-        if (scale >= 1f)
+        if (AutomaticScale(width, height) >= 1f)
         {
             // Nothing to try here; a trial cut short by the resize starts over if the window grows again.
-            if (_fullIsFaster == null) _trialWindow = default;
+            if (_chosen == null) _trialWindow = default;
             return 1f;
         }
         if (_trialWindow != (width, height))
@@ -92,27 +136,33 @@ public sealed unsafe class WorldResolution : IDisposable
             // A new window size: its trial starts over.
             _trialWindow = (width, height);
             _trialFrame = 0;
-            _fullIsFaster = null;
-            _scaledTimes.Clear();
-            _fullTimes.Clear();
+            _chosen = null;
+            _candidates.Clear();
+            _candidates.AddRange(Candidates(width, height));
+            _times.Clear();
+            foreach (var _ in _candidates) _times.Add(new List<double>());
         }
-        if (_fullIsFaster is { } full) return full ? 1f : scale;
-        // The trial's first half draws the world scaled, the second at full resolution.
-        return _trialFrame < TrialFrames ? scale : 1f;
+        if (_chosen is { } chosen) return chosen;
+        // The scales take turns of a few frames each.
+        return _candidates[_trialFrame / TrialBlock % _candidates.Count];
     }
 
     /// <summary>
     /// The time of the frame just drawn, its drawing finished (only asked for while <see cref="Trying"/>).
-    /// Once both scales have their frames, the faster one is kept for this window size.
+    /// Once every scale has its frames, the sharpest one within <see cref="TrialMargin"/> of the fastest is kept for this window size.
     /// </summary>
     public void ReportFrame(double milliseconds)
     {
         if (!Trying) return;
         var index = _trialFrame++;
-        var within = index % TrialFrames;
-        if (within >= TrialWarmup) (index < TrialFrames ? _scaledTimes : _fullTimes).Add(milliseconds);
-        if (_trialFrame < 2 * TrialFrames) return;
-        _fullIsFaster = Median(_fullTimes) <= Median(_scaledTimes);
+        if (index % TrialBlock >= TrialWarmup) _times[index / TrialBlock % _candidates.Count].Add(milliseconds);
+        if (_trialFrame < TrialLength) return;
+        var medians = _times.Select(Median).ToArray();
+        var fastest = medians.Min();
+        // Sharpest first: the first within the margin of the fastest.
+        var keep = 0;
+        while (medians[keep] > fastest * (1 + TrialMargin)) keep++;
+        _chosen = _candidates[keep];
     }
 
     private static double Median(List<double> times)
@@ -153,6 +203,7 @@ public sealed unsafe class WorldResolution : IDisposable
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _filter = TextureFilter.Bilinear;
         }
         Width = w;
         Height = h;
@@ -168,17 +219,27 @@ public sealed unsafe class WorldResolution : IDisposable
         {
             _shaderLoaded = true;
             _sharpen = Raylib.LoadShaderFromMemory(null, SharpenSource);
-            _texelLocation = Raylib.GetShaderLocation(_sharpen, "uTexel");
-            _amountLocation = Raylib.GetShaderLocation(_sharpen, "uAmount");
+            _sizeLocation = Raylib.GetShaderLocation(_sharpen, "uSize");
+            _sharpLocation = Raylib.GetShaderLocation(_sharpen, "uSharp");
+            _copy = Raylib.LoadShaderFromMemory(null, CopySource);
         }
-        var valid = Sharpen && Raylib.IsShaderValid(_sharpen);
+        var whole = Sharpen && IsWholeMagnification(windowWidth, Width) && IsWholeMagnification(windowHeight, Height);
+        var shader = whole ? _copy : _sharpen;
+        var filter = whole ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (filter != _filter)
+        {
+            Raylib.SetTextureFilter(_target.Texture, filter);
+            _filter = filter;
+        }
+        var valid = Raylib.IsShaderValid(shader);
         if (valid)
         {
-            Raylib.BeginShaderMode(_sharpen);
-            var texel = new Vector2(1f / Width, 1f / Height);
-            Raylib.SetShaderValue(_sharpen, _texelLocation, texel, ShaderUniformDataType.Vec2);
-            var amount = Math.Clamp((1f - (float)Width / windowWidth) * 1.2f, 0f, 0.6f);
-            Raylib.SetShaderValue(_sharpen, _amountLocation, amount, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(shader);
+            if (!whole)
+            {
+                Raylib.SetShaderValue(shader, _sizeLocation, new Vector2(Width, Height), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(shader, _sharpLocation, Sharpen ? SharpnessFor((float)windowWidth / Width) : 1f, ShaderUniformDataType.Float);
+            }
         }
         // Render textures are stored bottom-up: the source rectangle's negative height turns it.
         var source = new Rectangle(0, 0, Width, -Height);
@@ -194,9 +255,19 @@ public sealed unsafe class WorldResolution : IDisposable
         Height = windowHeight;
     }
 
+    /// <summary>True when a window's side is a whole number of the world's pixels (2 for a world of half its size).</summary>
+    public static bool IsWholeMagnification(int window, int world) => world > 0 && window >= 2 * world && window % world == 0;
+
+    /// <summary>
+    /// How much the blend band between two texels narrows for a magnification: to about one window
+    /// pixel, never below plain bilinear (1).
+    /// </summary>
+    public static float SharpnessFor(float magnification) => Math.Max(1f, magnification);
+
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         if (_shaderLoaded && Raylib.IsShaderValid(_sharpen)) Raylib.UnloadShader(_sharpen);
+        if (_shaderLoaded && Raylib.IsShaderValid(_copy)) Raylib.UnloadShader(_copy);
     }
 }

@@ -7,7 +7,9 @@ namespace Rulo.Desktop.Rendering;
 /// <summary>
 /// The world's texts, drawn after everything else as glyph quads in each text's own plane (or
 /// facing the camera), through rlgl's batch with the scene's projection, so they sit in the picture
-/// at the right depth and scale. Texts too small to read or out of view are left out.
+/// at the right depth and scale. Texts too small to read or out of view are left out. The glyphs of
+/// all texts go into one <see cref="GlyphBatch"/>, uploaded once; a run of texts without a mark is
+/// one draw, and a text's mark is drawn in its place before or after its glyphs.
 /// </summary>
 public sealed unsafe class WorldTextPass
 {
@@ -16,6 +18,14 @@ public sealed unsafe class WorldTextPass
 
     private readonly TextDrawer _text;
     private readonly List<TextMesh> _texts = new();
+    private readonly List<Placed> _placed = new();
+
+    // A text that passed the size and view tests, with what its mark and its glyphs need.
+    private readonly record struct Placed(TextMesh Source, Matrix4x4 Full, float Width, float Height, float Size, float Align,
+        Raylib_cs.Color Fill, Raylib_cs.Color Outline, float OutlineWidth, int FirstQuad, int QuadCount)
+    {
+        public TextMark Mark => Source.Mark;
+    }
 
     public WorldTextPass(TextDrawer text) => _text = text;
 
@@ -48,6 +58,9 @@ public sealed unsafe class WorldTextPass
         // The marks' shapes are wound for screen space; in a text's flipped plane they face away.
         Rlgl.DisableBackfaceCulling();
 
+        var glyphs = _text.WorldBatch;
+        glyphs?.Clear();
+        _placed.Clear();
         for (var i = 0; i < _texts.Count; i++)
         {
             var tm = _texts[i];
@@ -79,23 +92,63 @@ public sealed unsafe class WorldTextPass
             var full = local * model;
             var centre = Vector3.Transform(new Vector3(x0 + width * 0.5f, 0, 0), model);
             if (!frustum.InView(centre, MathF.Max(width, height) * Frustum.MaxScale(model))) continue;
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(&full.M11);
-            var mark = tm.Mark;
             var fill = SceneRenderer.ToRaylib(tm.Color);
             var outline = SceneRenderer.ToRaylib(tm.OutlineColor);
-            if (mark != TextMark.None && TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
-            _text.Draw(text, Vector2.Zero, size, width, align, fill, outline, tm.Outline * size);
-            if (mark != TextMark.None && !TextMarkDrawer.IsBehind(mark)) TextMarkDrawer.Draw(mark, width, height, size, fill, outline, tm.Outline * size);
-            Rlgl.PopMatrix();
+            var firstQuad = glyphs?.QuadCount ?? 0;
+            if (glyphs != null) _text.Draw(glyphs, text, Vector2.Zero, size, width, align, fill, outline, tm.Outline * size, full);
+            var quads = (glyphs?.QuadCount ?? 0) - firstQuad;
+            _placed.Add(new Placed(tm, full, width, height, size, align, fill, outline, tm.Outline * size, firstQuad, quads));
             drawn++;
-            // Two triangles a glyph (the outline draws each glyph again); a rectangle of the text's size facing the eye.
-            stats.Triangles += 2L * text.Length * (tm.Outline > 0f ? 2 : 1);
+            // Two triangles a glyph, the outline in the same quad; a rectangle of the text's size facing the eye.
+            stats.Triangles += 2L * text.Length;
             var across = Frustum.MaxScale(model) * pixelsPerUnit / MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
             stats.TextPixels += (long)(width * across * MathF.Min(height * across, frustum.ScreenHeight));
         }
+        glyphs?.Upload();
+        DrawPlaced(glyphs);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         return drawn;
+    }
+
+    // In the texts' order: each mark behind its text, the glyphs, each mark in front; runs of glyphs
+    // with no mark between them are drawn together.
+    private void DrawPlaced(GlyphBatch? glyphs)
+    {
+        var runFirst = 0;
+        var runCount = 0;
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            var p = _placed[i];
+            if (p.Mark != TextMark.None && TextMarkDrawer.IsBehind(p.Mark))
+            {
+                FlushRun(glyphs, runFirst, ref runCount);
+                Mark(p);
+            }
+            if (glyphs == null) _text.Draw(null, p.Source.Chars, Vector2.Zero, p.Size, p.Width, p.Align, p.Fill, p.Outline, p.OutlineWidth, p.Full);
+            else if (runCount == 0) (runFirst, runCount) = (p.FirstQuad, p.QuadCount);
+            else runCount += p.QuadCount;
+            if (p.Mark != TextMark.None && !TextMarkDrawer.IsBehind(p.Mark))
+            {
+                FlushRun(glyphs, runFirst, ref runCount);
+                Mark(p);
+            }
+        }
+        FlushRun(glyphs, runFirst, ref runCount);
+    }
+
+    private void FlushRun(GlyphBatch? glyphs, int first, ref int count)
+    {
+        if (glyphs != null && count > 0) glyphs.Draw(_text.Atlas, first, count);
+        count = 0;
+    }
+
+    private static void Mark(in Placed p)
+    {
+        var full = p.Full;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(&full.M11);
+        TextMarkDrawer.Draw(p.Mark, p.Width, p.Height, p.Size, p.Fill, p.Outline, p.OutlineWidth);
+        Rlgl.PopMatrix();
     }
 }

@@ -36,28 +36,52 @@ public sealed class WorldResolutionTests
     }
 
     // Plays the automatic scale's trial in a window, each frame costing what the scale it was drawn at costs.
-    private static void Trial(WorldResolution resolution, int width, int height, double scaledMs, double fullMs)
+    private static void Trial(WorldResolution resolution, int width, int height, Func<float, double> costOf)
     {
-        for (var i = 0; i < 2 * WorldResolution.TrialFrames && resolution.Trying; i++)
-            resolution.ReportFrame(resolution.ScaleFor(width, height) < 1f ? scaledMs : fullMs);
+        resolution.ScaleFor(width, height);
+        for (var i = 0; i < 1000 && resolution.Trying; i++) resolution.ReportFrame(costOf(resolution.ScaleFor(width, height)));
     }
 
+    // Milliseconds at full resolution, at the budget's scale and at half resolution; the scale kept ("full", "budget", "half").
     [Theory]
-    [InlineData(30.0, 25.0, true)]
-    [InlineData(20.0, 25.0, false)]
-    [InlineData(25.0, 25.0, true)]
-    public void The_automatic_scale_keeps_whichever_way_drew_faster_in_its_trial(double scaledMs, double fullMs, bool fullKept)
+    [InlineData(25.0, 30.0, 28.0, "full")]
+    [InlineData(25.0, 20.0, 22.0, "budget")]
+    [InlineData(25.0, 26.0, 21.0, "half")]
+    [InlineData(25.0, 25.0, 25.0, "full")]
+    // Within the margin of the fastest, the sharper picture is kept.
+    [InlineData(25.0, 20.4, 20.0, "budget")]
+    [InlineData(20.5, 22.0, 20.0, "full")]
+    public void The_automatic_scale_keeps_the_sharpest_scale_that_drew_about_as_fast_as_the_fastest(double fullMs, double budgetMs, double halfMs, string kept)
     {
         var resolution = new WorldResolution();
-        var auto = WorldResolution.AutomaticScale(1080, 1920);
-        Assert.Equal(auto, resolution.ScaleFor(1080, 1920));
-        Assert.True(resolution.Trying);
+        var budget = WorldResolution.AutomaticScale(1080, 1920);
+        Assert.Equal([1f, budget, WorldResolution.HalfScale], WorldResolution.Candidates(1080, 1920));
+        Assert.True(resolution.ScaleFor(1080, 1920) <= 1f && resolution.Trying);
+        var seen = new HashSet<float>();
 
-        Trial(resolution, 1080, 1920, scaledMs, fullMs);
+        Trial(resolution, 1080, 1920, scale =>
+        {
+            seen.Add(scale);
+            return scale >= 1f ? fullMs : scale == budget ? budgetMs : halfMs;
+        });
 
         Assert.False(resolution.Trying);
-        Assert.Equal(fullKept, resolution.FullResolutionWasFaster);
-        Assert.Equal(fullKept ? 1f : auto, resolution.ScaleFor(1080, 1920));
+        Assert.Equal(3, seen.Count);
+        var expected = kept switch { "full" => 1f, "budget" => budget, _ => WorldResolution.HalfScale };
+        Assert.Equal(expected, resolution.TrialScale);
+        Assert.Equal(expected, resolution.ScaleFor(1080, 1920));
+    }
+
+    [Fact]
+    public void The_trial_takes_turns_so_a_slow_moment_of_the_machine_does_not_decide_it()
+    {
+        // The budget's scale is faster, but the machine is busy for a stretch of the trial as long as
+        // one scale's share: had each scale run its frames in one go, one of them would carry all of it.
+        var resolution = new WorldResolution();
+        var share = WorldResolution.TrialBlock * WorldResolution.TrialTurns;
+        var frame = 0;
+        Trial(resolution, 1080, 1920, scale => (scale < 1f ? 20.0 : 25.0) + (frame++ is var f && f >= share && f < 2 * share ? 40.0 : 0.0));
+        Assert.Equal(WorldResolution.AutomaticScale(1080, 1920), resolution.TrialScale);
     }
 
     [Fact]
@@ -65,13 +89,14 @@ public sealed class WorldResolutionTests
     {
         var resolution = new WorldResolution();
         resolution.ScaleFor(1080, 1920);
-        Trial(resolution, 1080, 1920, 30, 25);
+        Trial(resolution, 1080, 1920, scale => scale < 1f ? 30 : 25);
         Assert.Equal(1f, resolution.ScaleFor(1080, 1920));
 
         // Larger: the trial starts over and may come out the other way.
-        var auto = resolution.ScaleFor(1440, 2560);
-        Assert.True(auto < 1f && resolution.Trying);
-        Trial(resolution, 1440, 2560, 20, 40);
+        var auto = WorldResolution.AutomaticScale(1440, 2560);
+        resolution.ScaleFor(1440, 2560);
+        Assert.True(resolution.Trying);
+        Trial(resolution, 1440, 2560, scale => scale == auto ? 20 : 40);
         Assert.Equal(auto, resolution.ScaleFor(1440, 2560));
 
         Assert.Equal(1f, resolution.ScaleFor(540, 960));
@@ -81,9 +106,20 @@ public sealed class WorldResolutionTests
         resolution.ReportFrame(10);
         resolution.ScaleFor(540, 960);
         Assert.False(resolution.Trying);
-        Assert.Null(resolution.FullResolutionWasFaster);
+        Assert.Null(resolution.TrialScale);
         var fixedScale = new WorldResolution(0.5f);
         Assert.Equal(0.5f, fixedScale.ScaleFor(1080, 1920));
         Assert.False(fixedScale.Trying);
+    }
+
+    [Fact]
+    public void A_window_just_over_the_budget_is_not_tried_at_half_resolution()
+    {
+        // The budget's scale there is close to 1: half resolution would throw most of the picture away.
+        var scales = WorldResolution.Candidates(1400, 1400);
+        Assert.Equal(2, scales.Count);
+        Assert.Equal(1f, scales[0]);
+        Assert.True(scales[1] is > 0.7f and < 1f);
+        Assert.Equal([1f], WorldResolution.Candidates(540, 960));
     }
 }
