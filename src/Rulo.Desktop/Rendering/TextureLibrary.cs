@@ -101,7 +101,10 @@ public sealed unsafe class TextureLibrary : IDisposable
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // The world's tiled pictures (road, bills, chequers) take the nearer mip level instead of
+        // blending two: the software rasteriser then fetches half the texels for each of their
+        // pixels, and the step between levels does not show on these soft, repeating pictures.
+        Raylib.SetTextureFilter(tex, repeat ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _byName[name] = _textures.Count;
         _textures.Add(tex);
