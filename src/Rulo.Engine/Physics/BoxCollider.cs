@@ -22,7 +22,7 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Placement.LocalToWorld;
-        shape = WorldShape.Box(m, _center, _size);
+        ref readonly var m = ref Placement.WorldMatrix;
+        WorldShape.SetBox(ref shape, m, _center, _size);
     }
 }

@@ -50,7 +50,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Placement.LocalToWorld;
+        ref readonly var m = ref Placement.WorldMatrix;
         var rx = new Vector3(m.M11, m.M12, m.M13);
         var ry = new Vector3(m.M21, m.M22, m.M23);
         var rz = new Vector3(m.M31, m.M32, m.M33);
@@ -67,6 +67,6 @@ public sealed class CapsuleCollider : Collider
         var radius = MathF.Abs(_radius) * across;
         var half = MathF.Max(0f, MathF.Abs(_height) * axisLength * 0.5f - radius);
         var c = Vector3.Transform(_center, m);
-        shape = WorldShape.Capsule(c - dir * half, c + dir * half, radius);
+        WorldShape.SetCapsule(ref shape, c - dir * half, c + dir * half, radius);
     }
 }

@@ -63,6 +63,8 @@ public abstract class Collider : Component
 
     // Bookkeeping owned by PhysicsWorld; kept on the collider so the per-step loops touch no maps.
     internal int Id;
+    /// <summary>The object's layer, kept up to date by the object.</summary>
+    internal int Layer;
     internal int Generation;
     internal bool Registered;
     internal bool Queued;
@@ -103,6 +105,7 @@ public abstract class Collider : Component
     internal override void Attached()
     {
         Placement = Transform;
+        Layer = GameObject.Layer;
         // The transform reports its changes from now on, so statics need no polling.
         Placement.WatchedByPhysics = true;
         World.Physics.Register(this);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Rulo.Engine;
 
@@ -9,10 +8,12 @@ namespace Rulo.Engine;
 /// <para>
 /// Broad phase for a long road. Colliders with a rigidbody (movers) are sorted along z every step and
 /// swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
-/// their bounds, in its own z range. Statics may move (tweened obstacles): a static whose transform or
-/// shape changed gets fresh bounds and the order is repaired by insertion sort, which is near linear
-/// for a nearly sorted list. Statics longer than <see cref="LongStaticLength"/> along z (road pieces)
-/// sit in a short list tested against every mover, so they do not widen every look-up.
+/// their bounds, in its own z range (found by galloping on from where the mover before started).
+/// Statics may move (tweened obstacles): a static whose transform or shape changed gets fresh bounds,
+/// the order is checked around it and repaired by insertion sort only when it is out of place; a
+/// static that goes leaves a hole in place until a quarter of the list is holes. Statics longer than
+/// <see cref="LongStaticLength"/> along z (road pieces) sit in a short list tested against every
+/// mover, so they do not widen every look-up.
 /// </para>
 /// <para>
 /// Layers. <see cref="IgnoreLayerCollision"/> takes pairs of layers out of the contacts. Movers on a
@@ -46,13 +47,13 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _queue = new(256);
     private readonly List<Collider> _moved = new(256);
-    private readonly ColliderSet _dynamic = new();
-    private readonly ColliderSet _quiet = new();
+    private readonly ColliderSet _dynamic = new(statics: false);
+    private readonly ColliderSet _quiet = new(statics: false);
     private readonly uint[] _ignored = new uint[32];
     private bool _anyIgnored;
-    private readonly ColliderSet _static = new();
-    private readonly ColliderSet _long = new();
-    private readonly Dictionary<ulong, ContactPair> _pairs = new(1024);
+    private readonly ColliderSet _static = new(statics: true);
+    private readonly ColliderSet _long = new(statics: true);
+    private readonly ContactTable _pairs = new(1024);
     private readonly List<ContactEvent> _exits = new(256);
     private readonly List<ContactEvent> _enters = new(256);
     private readonly List<Collider> _candidates = new(256);
@@ -66,7 +67,7 @@ public sealed class PhysicsWorld
     public PhysicsWorld(World world) => _world = world;
 
     /// <summary>Live colliders with a rigidbody.</summary>
-    public int MovingCount { get { Sync(); return _dynamic.Count + _quiet.Count; } }
+    public int MovingCount { get { Sync(); return _dynamic.Live + _quiet.Live; } }
 
     /// <summary>Stops (or restarts) contacts between colliders on the two layers (0 to 31); a and b may be the same.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -95,10 +96,10 @@ public sealed class PhysicsWorld
 
     private bool IsQuietLayer(int layer) => (_ignored[layer & 31] & (1u << (layer & 31))) != 0;
 
-    private bool Ignored(Collider a, Collider b) => _anyIgnored && IsLayerCollisionIgnored(a.GameObject.Layer, b.GameObject.Layer);
+    private bool Ignored(Collider a, Collider b) => _anyIgnored && IsLayerCollisionIgnored(a.Layer, b.Layer);
 
     /// <summary>Live colliders without a rigidbody.</summary>
-    public int StaticCount { get { Sync(); return _static.Count + _long.Count; } }
+    public int StaticCount { get { Sync(); return _static.Live + _long.Live; } }
 
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _pairs.Count;
@@ -215,7 +216,7 @@ public sealed class PhysicsWorld
             var want = ColliderGroup.None;
             if (c.Registered && c.IsLive)
             {
-                if (c.AttachedRigidbody != null) want = IsQuietLayer(c.GameObject.Layer) ? ColliderGroup.QuietDynamic : ColliderGroup.Dynamic;
+                if (c.AttachedRigidbody != null) want = IsQuietLayer(c.Layer) ? ColliderGroup.QuietDynamic : ColliderGroup.Dynamic;
                 else
                 {
                     if (c.ShapeOutdated) c.RefreshShape();
@@ -238,14 +239,12 @@ public sealed class PhysicsWorld
         _quiet.Compact();
         if (_staticsChanged)
         {
-            _static.Compact();
-            _static.Sort();
+            _static.Tidy();
             _staticsChanged = false;
         }
         if (_longChanged)
         {
-            _long.Compact();
-            _long.Sort();
+            _long.Tidy();
             _longChanged = false;
         }
     }
@@ -268,7 +267,7 @@ public sealed class PhysicsWorld
         {
             var c = set[i];
             // A layer changed since the collider joined its list: the next sync moves it.
-            if (_anyIgnored && IsQuietLayer(c.GameObject.Layer) != quiet) Enqueue(c);
+            if (_anyIgnored && IsQuietLayer(c.Layer) != quiet) Enqueue(c);
             if (!c.ShapeOutdated) continue;
             c.RefreshShape();
             set.UpdateBounds(c);
@@ -298,25 +297,24 @@ public sealed class PhysicsWorld
         int sFrom = 0, lFrom = 0;
         for (var i = 0; i < n; i++)
         {
-            var aMin = dMin[i];
-            var aMax = dMax[i];
+            var box = new AxisBox(dMin[i], dMax[i]);
             var a = _dynamic[i];
             for (var j = i + 1; j < n; j++)
             {
-                if (dMin[j].Z > aMax.Z) break;
-                if (!BoxesOverlap(aMin, aMax, dMin[j], dMax[j])) continue;
+                if (dMin[j].Z > box.Z1) break;
+                if (!box.Overlaps(dMin[j], dMax[j])) continue;
                 var b = _dynamic[j];
                 // Colliders of one body never touch each other.
                 if (!ReferenceEquals(a.Body, b.Body)) Test(a, b);
             }
-            var qReach = aMin.Z - qLength;
+            var qReach = box.Z0 - qLength;
             while (qFrom < qn && qMin[qFrom].Z < qReach) qFrom++;
             for (var k = qFrom; k < qn; k++)
             {
-                if (qMin[k].Z > aMax.Z) break;
-                if (BoxesOverlap(aMin, aMax, qMin[k], qMax[k]) && !ReferenceEquals(a.Body, _quiet[k].Body)) Test(a, _quiet[k]);
+                if (qMin[k].Z > box.Z1) break;
+                if (box.Overlaps(qMin[k], qMax[k]) && !ReferenceEquals(a.Body, _quiet[k].Body)) Test(a, _quiet[k]);
             }
-            SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
+            SweepStatics(a, box, ref sFrom, ref lFrom);
         }
         // Quiet movers meet the statics, and each other only across two different quiet layers.
         sFrom = 0;
@@ -325,29 +323,30 @@ public sealed class PhysicsWorld
         for (var i = 0; i < qn; i++)
         {
             var a = _quiet[i];
-            var aMin = qMin[i];
-            var aMax = qMax[i];
+            var box = new AxisBox(qMin[i], qMax[i]);
             if (mixed)
             {
-                var layer = a.GameObject.Layer;
+                var layer = a.Layer;
                 for (var j = i + 1; j < qn; j++)
                 {
-                    if (qMin[j].Z > aMax.Z) break;
+                    if (qMin[j].Z > box.Z1) break;
                     var b = _quiet[j];
-                    if (b.GameObject.Layer != layer && BoxesOverlap(aMin, aMax, qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
+                    if (b.Layer != layer && box.Overlaps(qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
                 }
             }
-            SweepStatics(a, aMin, aMax, ref sFrom, ref lFrom);
+            SweepStatics(a, box, ref sFrom, ref lFrom);
         }
 
-        // Dictionary entries may be removed while enumerating.
         if (_stamped != _pairs.Count)
         {
-            foreach (var kv in _pairs)
+            for (var i = 0; i < _pairs.End; i++)
             {
-                if (kv.Value.Stamp == _step) continue;
-                if (kv.Value.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, kv.Value.A, kv.Value.B, default, kv.Key));
-                _pairs.Remove(kv.Key);
+                if (!_pairs.IsUsed(i)) continue;
+                ref var p = ref _pairs.ValueAt(i);
+                if (p.Stamp == _step) continue;
+                var key = _pairs.KeyAt(i);
+                if (p.Trigger) _exits.Add(new ContactEvent(ContactKind.TriggerExit, p.A, p.B, default, key));
+                _pairs.Remove(key);
             }
         }
 
@@ -355,36 +354,38 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Tests a mover against the statics and long statics in its z range; the starts only move forward.</summary>
-    private void SweepStatics(Collider a, Vector3 aMin, Vector3 aMax, ref int sFrom, ref int lFrom)
+    private void SweepStatics(Collider a, AxisBox box, ref int sFrom, ref int lFrom)
     {
         var sn = _static.Count;
         var sMin = _static.Min;
         var sMax = _static.Max;
-        var reach = aMin.Z - _static.MaxLength;
-        while (sFrom < sn && sMin[sFrom].Z < reach) sFrom++;
+        var reach = box.Z0 - _static.MaxLength;
+        // Each mover starts where the one before did, or further on.
+        if (sFrom < sn && sMin[sFrom].Z < reach) sFrom = _static.LowerBound(reach, sFrom);
         for (var k = sFrom; k < sn; k++)
         {
-            if (sMin[k].Z > aMax.Z) break;
-            if (BoxesOverlap(aMin, aMax, sMin[k], sMax[k])) Test(a, _static[k]);
+            if (sMin[k].Z > box.Z1) break;
+            // Holes overlap nothing; the check on the collider is for a mover of endless size.
+            if (box.Overlaps(sMin[k], sMax[k]) && _static.At(k) is { } b) Test(a, b);
         }
         var ln = _long.Count;
         var lMin = _long.Min;
         var lMax = _long.Max;
-        reach = aMin.Z - _long.MaxLength;
-        while (lFrom < ln && lMin[lFrom].Z < reach) lFrom++;
+        reach = box.Z0 - _long.MaxLength;
+        if (lFrom < ln && lMin[lFrom].Z < reach) lFrom = _long.LowerBound(reach, lFrom);
         for (var k = lFrom; k < ln; k++)
         {
-            if (lMin[k].Z > aMax.Z) break;
-            if (BoxesOverlap(aMin, aMax, lMin[k], lMax[k])) Test(a, _long[k]);
+            if (lMin[k].Z > box.Z1) break;
+            if (box.Overlaps(lMin[k], lMax[k]) && _long.At(k) is { } b) Test(a, b);
         }
     }
 
     private static bool HasMixedLayers(ColliderSet set)
     {
         if (set.Count < 2) return false;
-        var first = set[0].GameObject.Layer;
+        var first = set[0].Layer;
         for (var i = 1; i < set.Count; i++)
-            if (set[i].GameObject.Layer != first) return true;
+            if (set[i].Layer != first) return true;
         return false;
     }
 
@@ -397,7 +398,7 @@ public sealed class PhysicsWorld
         var trigger = a.IsTrigger || b.IsTrigger;
         if (b.Id < a.Id) (a, b) = (b, a);
         var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
-        ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+        ref var p = ref _pairs.GetOrAdd(key, out var exists);
         if (exists)
         {
             if (p.Stamp == _step) return;
@@ -426,7 +427,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _enters.Count; i++)
         {
             var e = _enters[i];
-            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, e.Key);
+            ref var p = ref _pairs.Find(e.Key);
             if (!e.A.IsLive || !e.B.IsLive)
             {
                 // Switched off by an earlier handler: this contact never began.
@@ -536,9 +537,10 @@ public sealed class PhysicsWorld
     public int TouchingNow(GameObject owner, List<Collider> results)
     {
         results.Clear();
-        foreach (var kv in _pairs)
+        for (var i = 0; i < _pairs.End; i++)
         {
-            var p = kv.Value;
+            if (!_pairs.IsUsed(i)) continue;
+            var p = _pairs.ValueAt(i);
             if (p.Stamp != _step || !p.A.IsLive || !p.B.IsLive) continue;
             if (Owns(owner, p.A)) results.Add(p.B);
             else if (Owns(owner, p.B)) results.Add(p.A);
@@ -619,7 +621,7 @@ public sealed class PhysicsWorld
     {
         if (c.IsTrigger && !triggers) return false;
         if (tag != null && !c.GameObject.CompareTag(tag)) return false;
-        return layerMask < 0 || (layerMask & (1 << (c.GameObject.Layer & 31))) != 0;
+        return layerMask < 0 || (layerMask & (1 << (c.Layer & 31))) != 0;
     }
 
     /// <summary>Live colliders whose bounds touch the box, into the candidate list.</summary>
@@ -642,7 +644,7 @@ public sealed class PhysicsWorld
         {
             // Movers are not sorted between steps; the sorted lists can stop early.
             if (sMin[k].Z > max.Z && set != _dynamic && set != _quiet) break;
-            if (BoxesOverlap(min, max, sMin[k], sMax[k])) _candidates.Add(set[k]);
+            if (BoxesOverlap(min, max, sMin[k], sMax[k]) && set.At(k) is { } c) _candidates.Add(c);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rulo.Engine;
 
@@ -41,7 +42,8 @@ internal static class ShapeMath
 
     private static bool CapsuleBox(in WorldShape c, in WorldShape box, out Vector3 contact)
     {
-        var t = ClosestSegmentParameterToBox(c.P0, c.P1, box);
+        // A sphere (a segment of no length) needs no search: the same answer without the call.
+        var t = (c.P1 - c.P0).LengthSquared() < 1e-12f ? 0f : ClosestSegmentParameterToBox(c.P0, c.P1, box);
         var p = Vector3.Lerp(c.P0, c.P1, t);
         var q = ClosestPointOnBox(box, p);
         if ((q - p).LengthSquared() > c.Radius * c.Radius)
@@ -61,37 +63,56 @@ internal static class ShapeMath
     private static float ClosestSegmentParameterToBox(Vector3 a, Vector3 b, in WorldShape box)
     {
         if ((b - a).LengthSquared() < 1e-12f) return 0f;
+        // The box in locals: the search below reads it some forty times.
+        var k = new BoxFrame(box);
         const float InvPhi = 0.618034f;
         float lo = 0f, hi = 1f;
         var x1 = hi - InvPhi * (hi - lo);
         var x2 = lo + InvPhi * (hi - lo);
-        var f1 = SqDistanceToBox(box, Vector3.Lerp(a, b, x1));
-        var f2 = SqDistanceToBox(box, Vector3.Lerp(a, b, x2));
+        var f1 = k.SqDistance(Vector3.Lerp(a, b, x1));
+        var f2 = k.SqDistance(Vector3.Lerp(a, b, x2));
         for (var i = 0; i < 36; i++)
         {
             if (f1 <= f2)
             {
                 hi = x2; x2 = x1; f2 = f1;
                 x1 = hi - InvPhi * (hi - lo);
-                f1 = SqDistanceToBox(box, Vector3.Lerp(a, b, x1));
+                f1 = k.SqDistance(Vector3.Lerp(a, b, x1));
             }
             else
             {
                 lo = x1; x1 = x2; f1 = f2;
                 x2 = lo + InvPhi * (hi - lo);
-                f2 = SqDistanceToBox(box, Vector3.Lerp(a, b, x2));
+                f2 = k.SqDistance(Vector3.Lerp(a, b, x2));
             }
         }
         var t = (lo + hi) * 0.5f;
         // The ends are not sampled by the search itself.
-        var ft = SqDistanceToBox(box, Vector3.Lerp(a, b, t));
-        var f0 = SqDistanceToBox(box, a);
-        var fe = SqDistanceToBox(box, b);
+        var ft = k.SqDistance(Vector3.Lerp(a, b, t));
+        var f0 = k.SqDistance(a);
+        var fe = k.SqDistance(b);
         if (f0 < ft && f0 <= fe) return 0f;
         if (fe < ft) return 1f;
         return t;
     }
 
+    /// <summary>A box's centre, axes and half sizes held by value; the same sums as <see cref="SqDistanceToBox"/>.</summary>
+    private readonly struct BoxFrame(in WorldShape box)
+    {
+        private readonly Vector3 _center = box.P0, _x = box.AxisX, _y = box.AxisY, _z = box.AxisZ, _half = box.Half;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float SqDistance(Vector3 p)
+        {
+            var d = p - _center;
+            var x = Excess(Vector3.Dot(d, _x), _half.X);
+            var y = Excess(Vector3.Dot(d, _y), _half.Y);
+            var z = Excess(Vector3.Dot(d, _z), _half.Z);
+            return x * x + y * y + z * z;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 ClosestPointOnBox(in WorldShape box, Vector3 p)
     {
         var d = p - box.P0;
@@ -110,6 +131,7 @@ internal static class ShapeMath
         return x * x + y * y + z * z;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Excess(float v, float half) => v > half ? v - half : v < -half ? v + half : 0f;
 
     /// <summary>Separating-axis test of two oriented boxes (15 axes).</summary>

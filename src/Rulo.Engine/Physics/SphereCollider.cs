@@ -34,11 +34,12 @@ public sealed class SphereCollider : Collider
 
     internal override void ComputeShape(ref WorldShape shape)
     {
-        var m = Placement.LocalToWorld;
-        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
-        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
-        var sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        ref readonly var m = ref Placement.WorldMatrix;
+        // The longest axis: the root of the largest square is the largest root, one root instead of three.
+        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         var c = Vector3.Transform(_center, m);
-        shape = WorldShape.Capsule(c, c, MathF.Abs(_radius) * MathF.Max(sx, MathF.Max(sy, sz)));
+        WorldShape.SetCapsule(ref shape, c, c, MathF.Abs(_radius) * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz))));
     }
 }

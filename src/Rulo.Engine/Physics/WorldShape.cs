@@ -28,37 +28,52 @@ internal struct WorldShape
 
     public static WorldShape Capsule(Vector3 a, Vector3 b, float radius)
     {
+        var s = default(WorldShape);
+        SetCapsule(ref s, a, b, radius);
+        return s;
+    }
+
+    /// <summary>Makes <paramref name="s"/> the capsule in place (a collider's refresh writes its own shape, no copy).</summary>
+    public static void SetCapsule(ref WorldShape s, Vector3 a, Vector3 b, float radius)
+    {
         var r = new Vector3(radius);
-        return new WorldShape
-        {
-            P0 = a,
-            P1 = b,
-            Radius = radius,
-            Min = Vector3.Min(a, b) - r,
-            Max = Vector3.Max(a, b) + r,
-        };
+        s.IsBox = false;
+        s.P0 = a;
+        s.P1 = b;
+        s.Radius = radius;
+        s.AxisX = default;
+        s.AxisY = default;
+        s.AxisZ = default;
+        s.Half = default;
+        s.Min = Vector3.Min(a, b) - r;
+        s.Max = Vector3.Max(a, b) + r;
     }
 
     /// <summary>An oriented box from a local-to-world matrix and a box in local units.</summary>
     public static WorldShape Box(in Matrix4x4 m, Vector3 localCenter, Vector3 localSize)
     {
+        var s = default(WorldShape);
+        SetBox(ref s, m, localCenter, localSize);
+        return s;
+    }
+
+    /// <summary>Makes <paramref name="s"/> the oriented box in place.</summary>
+    public static void SetBox(ref WorldShape s, in Matrix4x4 m, Vector3 localCenter, Vector3 localSize)
+    {
         var rx = new Vector3(m.M11, m.M12, m.M13);
         var ry = new Vector3(m.M21, m.M22, m.M23);
         var rz = new Vector3(m.M31, m.M32, m.M33);
         float lx = rx.Length(), ly = ry.Length(), lz = rz.Length();
-        var s = new WorldShape
-        {
-            IsBox = true,
-            P0 = Vector3.Transform(localCenter, m),
-            AxisX = lx > 1e-12f ? rx / lx : Vector3.UnitX,
-            AxisY = ly > 1e-12f ? ry / ly : Vector3.UnitY,
-            AxisZ = lz > 1e-12f ? rz / lz : Vector3.UnitZ,
-            Half = Vector3.Abs(localSize) * 0.5f * new Vector3(lx, ly, lz),
-        };
+        s.IsBox = true;
+        s.P0 = Vector3.Transform(localCenter, m);
+        s.AxisX = lx > 1e-12f ? rx / lx : Vector3.UnitX;
+        s.AxisY = ly > 1e-12f ? ry / ly : Vector3.UnitY;
+        s.AxisZ = lz > 1e-12f ? rz / lz : Vector3.UnitZ;
+        s.Half = Vector3.Abs(localSize) * 0.5f * new Vector3(lx, ly, lz);
         s.P1 = s.P0;
+        s.Radius = 0f;
         var e = Vector3.Abs(s.AxisX) * s.Half.X + Vector3.Abs(s.AxisY) * s.Half.Y + Vector3.Abs(s.AxisZ) * s.Half.Z;
         s.Min = s.P0 - e;
         s.Max = s.P0 + e;
-        return s;
     }
 }

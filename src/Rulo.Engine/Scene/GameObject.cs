@@ -27,7 +27,20 @@ public sealed class GameObject
     public World World { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Colliders keep a copy, so the contact tests need not reach the object for it.
+            for (var i = 0; i < _components.Count; i++)
+                if (_components[i].AsCollider is { } c) c.Layer = value;
+        }
+    }
+
+    private int _layer;
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
