@@ -32,6 +32,8 @@ public sealed partial class FrameProfiler
     public void BeginFrame()
     {
         Array.Clear(_current);
+        // rlgl holds the sky's gradient until its batch is drawn: drawn here, it is not charged to a pass.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
         Finish();
         _last = Stopwatch.GetTimestamp();
     }

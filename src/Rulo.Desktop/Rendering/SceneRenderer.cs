@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Frustum _frustum = new();
     private readonly WorldTextPass _worldText;
     private readonly MeshData _scratch = new();
+    private readonly SceneDrawables _drawables = new();
 
     private DrawItem[] _items = new DrawItem[1024];
     private int _itemCount;
@@ -113,14 +114,16 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         SetupCamera(cam);
+        // The sky is filled in while the scene is walked.
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.Now();
         _stats = default;
         _itemCount = 0;
         Array.Clear(_keyCounts);
         _worldText.Clear();
         _trails.Clear();
-        var roots = world.Roots;
         _camera = cam;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], ref stats);
+        Collect(_drawables.For(world), ref stats);
         AddCommandBuffers(cam);
 
         BuildRuns();
@@ -145,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
         var r = 0;
         Rlgl.DisableColorBlend();
         r = DrawRuns(r, DrawPass.Opaque);
+        GpuFlush.Now();
         // Inside-out hulls: their far faces show only where nothing nearer covers them, round the edge.
         // (No batch flush here: it would unbind the lit shader for the passes after it.)
         Rlgl.SetCullFace(1);
@@ -220,39 +224,44 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- collection ----------------------------------------------------------------------------
 
-    private void Collect(GameObject go, ref FrameStats stats)
+    /// <summary>Takes in what each active drawable draws this frame, in the order a walk of the scene meets them.</summary>
+    private void Collect(ReadOnlySpan<Component> drawables, ref FrameStats stats)
     {
-        if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        var counted = false;
-        for (var i = 0; i < comps.Count; i++)
+        GameObject? counted = null;
+        foreach (var c in drawables)
         {
-            switch (comps[i])
+            var go = c.GameObject;
+            if (!go.ActiveInHierarchy) continue;
+            var drawn = false;
+            switch (c)
             {
                 case MeshRenderer mr when mr.Enabled:
-                    counted = true;
+                    drawn = true;
                     AddMesh(mr);
                     break;
                 case IWillRenderObject will:
                     will.OnWillRenderObject(_camera!);
                     break;
                 case TextMesh tm when tm.IsVisible:
-                    counted = true;
+                    drawn = true;
                     _worldText.Add(tm);
                     break;
                 case TrailRenderer tr when tr.IsActiveAndEnabled && tr.PointCount > 0:
-                    counted = true;
+                    drawn = true;
                     _trails.Add(tr);
                     break;
                 case ParticleSystem ps when ps.IsActiveAndEnabled && ps.AliveCount > 0 && !ps.DrawnOnScreen:
-                    counted = true;
+                    drawn = true;
                     AddParticles(ps);
                     break;
             }
+            // An object's components sit side by side in the list: it counts once.
+            if (drawn && !ReferenceEquals(go, counted))
+            {
+                counted = go;
+                stats.Objects++;
+            }
         }
-        if (counted) stats.Objects++;
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, ref stats);
     }
 
     /// <summary>The camera's command lists: each draw is the renderer's mesh again, grown a little, in the list's material.</summary>
@@ -471,6 +480,8 @@ public sealed class SceneRenderer : IDisposable
             SetCulling(forceCulling || !(run.Mesh.TwoSided || pass == DrawPass.Effect));
             run.Mesh.Draw(run.First, run.Count);
             _stats.Triangles += TriangleCount(run.Mesh) * run.Count;
+            // The rasteriser's threads start on the world's first draws while the rest are sent.
+            if (pass == DrawPass.Opaque && GpuFlush.EndsPart(i - from)) GpuFlush.Now();
         }
         return i;
     }

@@ -37,12 +37,22 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // A group counts wherever it sits: it reaches the buttons below it through any ancestor.
+            if (this is UIGroup) UISettingChanged();
+            else WidgetChanged();
             if (Exists) World.RefreshEnabled(this);
         }
     }
 
     /// <summary>True while the behaviour is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Exists && _enabled && GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Leaves <see cref="Update"/> uncalled until the behaviour is next enabled (it then runs again from
+    /// the end of the frame's order, as any behaviour enabled anew): for one whose update has nothing
+    /// left to do, so the frame's walk need not visit it. Its other hooks go on.
+    /// </summary>
+    protected void SkipUpdatesUntilEnabled() => World.SkipUpdates(this);
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -20,6 +20,12 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
+    /// <summary>Tells the world a setting a walk over the UI reads changed (nothing before the component is attached).</summary>
+    private protected void WidgetChanged() => GameObject?.WidgetChanged();
+
+    /// <summary>A UI group's, button's or canvas's setting changed: counted wherever the component sits.</summary>
+    private protected void UISettingChanged() => GameObject?.World.WidgetChanged();
+
     /// <summary>Called once when the component is attached, before any hook (for plain components).</summary>
     internal virtual void Attached() { }
 

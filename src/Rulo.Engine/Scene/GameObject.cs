@@ -53,6 +53,21 @@ public sealed class GameObject
     /// <summary>The template this object was instantiated from, if any.</summary>
     public string? TemplateName { get; internal set; }
 
+    /// <summary>
+    /// True once a <see cref="RectTransform"/> sits on the object (a UI element), or once a walk over the
+    /// UI has met it (a plain object holding widgets): its changes count in <see cref="World.WidgetVersion"/>.
+    /// </summary>
+    public bool IsWidget { get; internal set; }
+
+    /// <summary>Counts this object's changes in <see cref="World.WidgetVersion"/> from now on, as a UI element's.</summary>
+    public void MarkAsWidget() => IsWidget = true;
+
+    /// <summary>Tells the world a UI element changed; the 3D world's objects need not.</summary>
+    internal void WidgetChanged()
+    {
+        if (IsWidget) World.WidgetChanged();
+    }
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 
@@ -71,8 +86,10 @@ public sealed class GameObject
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.GameObject != null) throw new InvalidOperationException("Component is already attached.");
+        World.TreeChanged();
         component.GameObject = this;
         _components.Add(component);
+        WidgetChanged();
         component.Attached();
         if (component is Behaviour b) World.BehaviourAdded(b);
         else if (_activeInHierarchy) component.ActiveChanged(true);
@@ -146,9 +163,17 @@ public sealed class GameObject
         UpdateHierarchyActivation();
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        WidgetChanged();
+    }
 
-    internal void MarkDestroyed() => Exists = false;
+    internal void MarkDestroyed()
+    {
+        Exists = false;
+        WidgetChanged();
+    }
 
     private void UpdateHierarchyActivation()
     {
@@ -156,6 +181,7 @@ public sealed class GameObject
         var now = _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        WidgetChanged();
         // Notify this object's components first, then the children (parent before children).
         for (var i = 0; i < _components.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Rulo.Engine;
 
@@ -16,6 +17,20 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The local matrix, kept between changes: most moves change only the position (a rolling roll, a
+    // bobbing pickup), and a child whose parent moved needs only the product made again.
+    private Matrix4x4 _local;
+    private bool _localStale = true;
+    private bool _turnStale = true;
+    // Angles whose rotation is made when the local rotation is next read, or a number of turns by the
+    // same rotation still to apply to it.
+    private EulerTurn? _pendingTurn;
+    private Quaternion _pendingSpin;
+    private int _pendingSpins;
+    // A height a bob has given the local y, made when the position is next read.
+    private BobTween? _pendingBob;
+    private int _pendingLeg;
+    private float _pendingAt;
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
 
@@ -30,7 +45,11 @@ public sealed class Transform : Component
     /// <summary>Colliders on this object that physics keeps among its statics: only their moves need telling.</summary>
     internal int StaticColliders;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged objects.</summary>
+    /// <summary>
+    /// Changes with every change of this transform, and with every change of an ancestor made after
+    /// this transform's world placement was last read: a value kept beside the world matrix it was read
+    /// with tells whether that matrix still holds. Renderers and physics use it to skip unchanged objects.
+    /// </summary>
     public int Version { get; private set; }
 
     public Transform? Parent => _parent;
@@ -41,26 +60,42 @@ public sealed class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get
+        {
+            if (_pendingBob != null) ResolveHeight();
+            return _localPosition;
+        }
+        set
+        {
+            _pendingBob = null;
+            _localPosition = value;
+            _localStale = true;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { ResolveTurn(); return _localRotation; }
+        set
+        {
+            DropTurn();
+            _localRotation = Quaternion.Normalize(value);
+            _localStale = _turnStale = true;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _localStale = _turnStale = true; MarkDirty(); }
     }
 
     /// <summary>Local euler angles in degrees (Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => MathEx.ToEuler(_localRotation);
+        get => MathEx.ToEuler(LocalRotation);
         set => LocalRotation = MathEx.Euler(value);
     }
 
@@ -152,7 +187,95 @@ public sealed class Transform : Component
     public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Rotates by euler degrees about the local axes.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathEx.Euler(eulerDegrees), _localRotation);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathEx.Euler(eulerDegrees), LocalRotation);
+
+    /// <summary>
+    /// Sets the local rotation to euler angles (degrees, as <see cref="LocalEulerAngles"/> takes them)
+    /// through <paramref name="turn"/>, which makes the rotation only when something reads it: the local
+    /// or world rotation, the matrix, a child's placement. Reads give what setting
+    /// <see cref="LocalRotation"/> to <see cref="EulerRotation.Evaluate"/> of the angles would have.
+    /// </summary>
+    public void SetLocalTurn(EulerTurn turn, float x, float y, float z)
+    {
+        // The turn holds one set of angles: one still waiting elsewhere is made first.
+        if (turn.Owner != null && turn.Owner != this) turn.Owner.ResolveTurn();
+        if (_pendingTurn != turn || _pendingSpins > 0) DropTurn();
+        turn.Set(x, y, z);
+        turn.Owner = this;
+        _pendingTurn = turn;
+        _localStale = _turnStale = true;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Turns the local rotation by <paramref name="turn"/> after it, as
+    /// <c>LocalRotation = Quaternion.Concatenate(LocalRotation, turn)</c> does, made when the rotation is
+    /// next read: a spinning mesh turned every physics step costs nothing until it is drawn, and a read
+    /// then gives the same bits as the turns made one by one.
+    /// </summary>
+    public void TurnLocal(Quaternion turn)
+    {
+        if (_pendingTurn != null) ResolveTurn();
+        // Kept as a count only while the turn is the same to the bit (-0 and +0 differ here).
+        if (_pendingSpins > 0 && !SameBits(turn, _pendingSpin)) ResolveSpins();
+        _pendingSpin = turn;
+        _pendingSpins++;
+        _localStale = _turnStale = true;
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// The local y becomes the height <paramref name="bob"/> gives for <paramref name="leg"/> at
+    /// <paramref name="position"/>, made when the position is next read: as setting it at once would,
+    /// a change told now, the same bits later. A road of bobbing pickups then makes no heights headless.
+    /// </summary>
+    internal void SetLocalHeightLater(BobTween bob, int leg, float position)
+    {
+        _pendingBob = bob;
+        _pendingLeg = leg;
+        _pendingAt = position;
+        _localStale = true;
+        MarkDirty();
+    }
+
+    private void ResolveHeight()
+    {
+        var bob = _pendingBob!;
+        _pendingBob = null;
+        _localPosition.Y = bob.HeightAt(_pendingLeg, _pendingAt);
+    }
+
+    private void ResolveTurn()
+    {
+        var turn = _pendingTurn;
+        if (turn != null)
+        {
+            _pendingTurn = null;
+            turn.Owner = null;
+            _localRotation = Quaternion.Normalize(turn.Evaluate());
+        }
+        if (_pendingSpins > 0) ResolveSpins();
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    private void ResolveSpins()
+    {
+        for (var i = 0; i < _pendingSpins; i++) _localRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _pendingSpin));
+        _pendingSpins = 0;
+    }
+
+    private void DropTurn()
+    {
+        _pendingSpins = 0;
+        if (_pendingTurn == null) return;
+        _pendingTurn.Owner = null;
+        _pendingTurn = null;
+    }
 
     public void LookAt(Vector3 worldTarget) => Rotation = MathEx.LookRotation(worldTarget - Position, Vector3.UnitY);
 
@@ -165,6 +288,7 @@ public sealed class Transform : Component
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
+        World.TreeChanged();
 
         Vector3 pos = default, scale = default;
         Quaternion rot = default;
@@ -177,11 +301,14 @@ public sealed class Transform : Component
             world = LocalToWorld;
         }
 
+        var old = _parent;
         if (_parent != null) _parent._children.Remove(this);
         else World.RemoveRoot(GameObject);
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else World.AddRoot(GameObject);
+        // Moved into, out of or within the UI.
+        if (GameObject.IsWidget || (old != null && old.GameObject.IsWidget) || (parent != null && parent.GameObject.IsWidget)) World.WidgetChanged();
 
         var toParent = Matrix4x4.Identity;
         if (worldPositionStays && (parent == null || Matrix4x4.Invert(parent.LocalToWorld, out toParent))
@@ -189,17 +316,22 @@ public sealed class Transform : Component
         {
             // Exact whenever the placement is expressible under the new parent (also for rotated,
             // non-uniformly scaled parents, where the scale must follow the parent's axes).
+            DropTurn();
+            _pendingBob = null;
             _localPosition = lp;
             _localRotation = Quaternion.Normalize(lr);
             _localScale = ls;
         }
         else if (worldPositionStays)
         {
+            DropTurn();
+            _pendingBob = null;
             _localPosition = parent == null ? pos : parent.InverseTransformPoint(pos);
             _localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Concatenate(rot, Quaternion.Inverse(parent.Rotation)));
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        _localStale = _turnStale = true;
         MarkDirty();
         GameObject.ParentChanged();
     }
@@ -208,8 +340,10 @@ public sealed class Transform : Component
     {
         var list = _parent?._children;
         if (list == null) return;
+        World.TreeChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent!.GameObject.WidgetChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -234,7 +368,11 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null)
+        {
+            _parent._children.Remove(this);
+            _parent.GameObject.WidgetChanged();
+        }
         _parent = null;
     }
 
@@ -252,19 +390,43 @@ public sealed class Transform : Component
         Version++;
         // Only a clean transform gets here, so physics hears once per change between its syncs.
         if (WatchedByPhysics && StaticColliders > 0) World.Physics.TransformChanged(this);
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyRecursive();
+        // A dirty child's subtree is dirty already (a transform is made clean only with its ancestors)
+        // and was told so when it became dirty: nothing below it has been read since.
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._dirty) child.MarkDirtyRecursive();
+        }
     }
 
+    // The check alone is made inline at every read; the work stays out of line, so a read of a clean
+    // transform pays no call and no setting up of the matrices the work needs.
     private void Refresh()
     {
-        if (!_dirty) return;
-        // Scale * rotation * translation, composed directly (same products, without two full multiplies).
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
-        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
-        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
-        local.Translation = _localPosition;
-        _localToWorld = _parent == null ? local : local * _parent.LocalToWorld;
+        if (_dirty) Recompute();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Recompute()
+    {
+        if (_localStale)
+        {
+            if (_turnStale)
+            {
+                ResolveTurn();
+                // Scale * rotation * translation, composed directly (same products, without two full multiplies).
+                var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+                local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+                local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+                local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+                _local = local;
+                _turnStale = false;
+            }
+            if (_pendingBob != null) ResolveHeight();
+            _local.Translation = _localPosition;
+            _localStale = false;
+        }
+        _localToWorld = _parent == null ? _local : _local * _parent.LocalToWorld;
         _dirty = false;
         _inverseFresh = false;
         _rotationFresh = false;

@@ -71,6 +71,18 @@ public sealed class World
 
     public int BehaviourCount => _update.Count + _fixed.Count + _late.Count;
 
+    /// <summary>
+    /// Changes whenever, on a UI element (see <see cref="GameObject.IsWidget"/>), the tree changes
+    /// (its parent, its sibling order, components added, the object destroyed), its activation in the
+    /// hierarchy or a behaviour's enabled flag changes, or a UI group's, button's or canvas's settings
+    /// change: a walk over the UI that reads only these, and marks the plain objects it meets with
+    /// <see cref="GameObject.MarkAsWidget"/>, may keep its result while this stands. The 3D world's
+    /// many changes leave it be.
+    /// </summary>
+    public long WidgetVersion { get; private set; }
+
+    internal void WidgetChanged() => WidgetVersion++;
+
     // ---- templates -------------------------------------------------------------------------
 
     /// <summary>Registers a named factory that builds a fresh object tree under the given parent.</summary>
@@ -148,6 +160,7 @@ public sealed class World
         DestroyTree(go);
         if (go.Transform.Parent != null) go.Transform.DetachFromParentForDestroy();
         else _roots.Remove(go);
+        TreeVersion++;
     }
 
     private void DestroyTree(GameObject go)
@@ -205,11 +218,11 @@ public sealed class World
             FixedStep();
         }
 
-        RunList(_update, ref _updateHoles, static b => b.Update());
+        RunList<UpdateHook>(_update, ref _updateHoles);
         Web.Tick();
         Scheduler.Tick();
         Tweens.Tick(scaled, real);
-        RunList(_late, ref _lateHoles, static b => b.LateUpdate());
+        RunList<LateUpdateHook>(_late, ref _lateHoles);
         FlushDestroyed();
         Input.EndFrame();
     }
@@ -223,7 +236,7 @@ public sealed class World
         {
             t.FixedStepCount++;
             t.FixedTime += t.FixedDeltaTime;
-            RunList(_fixed, ref _fixedHoles, static b => b.FixedUpdate());
+            RunList<FixedUpdateHook>(_fixed, ref _fixedHoles);
             Physics.Step();
             Scheduler.FixedTick();
         }
@@ -254,16 +267,52 @@ public sealed class World
         });
     }
 
-    private void RunList(List<Behaviour?> list, ref bool holes, Action<Behaviour> call)
+    private void RunList<THook>(List<Behaviour?> list, ref bool holes) where THook : struct, IHook
     {
         var count = list.Count; // behaviours added during the walk run from the next frame
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = list[i];
-            if (b == null || !b.Started) continue;
-            SafeCall(b, call);
+            // One guard over the whole walk, entered again past a behaviour that threw: the hook is
+            // called directly, not through a delegate and a guard per behaviour.
+            Behaviour? b = null;
+            try
+            {
+                for (; i < count; i++)
+                {
+                    b = list[i];
+                    if (b == null || !b.Started) continue;
+                    default(THook).Call(b);
+                }
+            }
+            catch (Exception e)
+            {
+                LogFailure(b!, e);
+                i++;
+            }
         }
         if (holes) { Compact(list); holes = false; }
+    }
+
+    /// <summary>A per-frame hook, called through a struct so the walk makes a direct virtual call.</summary>
+    private interface IHook
+    {
+        void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct FixedUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public void Call(Behaviour b) => b.LateUpdate();
     }
 
     private void Compact(List<Behaviour?> list)
@@ -287,9 +336,12 @@ public sealed class World
         try { call(b); }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name} on '{b.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            LogFailure(b, e);
         }
     }
+
+    private void LogFailure(Behaviour b, Exception e) =>
+        Log.Error($"{b.GetType().Name} on '{b.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     // ---- behaviour bookkeeping -------------------------------------------------------------------
 
@@ -337,6 +389,14 @@ public sealed class World
         if ((b.Hooks & HookMask.LateUpdate) != 0 && b.LateSlot < 0) { b.LateSlot = _late.Count; _late.Add(b); }
     }
 
+    internal void SkipUpdates(Behaviour b)
+    {
+        if (b.UpdateSlot < 0) return;
+        _update[b.UpdateSlot] = null;
+        b.UpdateSlot = -1;
+        _updateHoles = true;
+    }
+
     private void Unschedule(Behaviour b)
     {
         if (b.UpdateSlot >= 0) { _update[b.UpdateSlot] = null; b.UpdateSlot = -1; _updateHoles = true; }
@@ -365,7 +425,27 @@ public sealed class World
 
     // ---- roots ----------------------------------------------------------------------------
 
-    internal void AddRoot(GameObject go) => _roots.Add(go);
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    /// <summary>
+    /// Changes whenever the tree of objects does: an object made, parented elsewhere, put in another
+    /// place among its siblings or destroyed, or a component added. A list gathered by walking the
+    /// tree (the renderer's, of what it draws) holds while this stands; activation, enabled flags and
+    /// moves leave it be.
+    /// </summary>
+    public long TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
+    internal void AddRoot(GameObject go)
+    {
+        _roots.Add(go);
+        TreeVersion++;
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        _roots.Remove(go);
+        TreeVersion++;
+    }
+
     internal void ObjectCreated(GameObject go) => ObjectsCreated++;
 }

@@ -30,6 +30,14 @@ public static class TransformTweenExtensions
     public static FloatTween DOLocalMoveZ(this Transform t, float end, float duration) =>
         t.World.Tweens.To(() => t.LocalPosition.Z, v => { var p = t.LocalPosition; p.Z = v; t.LocalPosition = p; }, end, duration).SetTarget(t);
 
+    /// <summary>
+    /// Moves the local y up to <paramref name="high"/> and down to <paramref name="low"/>, each move over
+    /// <paramref name="duration"/> after a hold of <paramref name="hold"/> seconds, with <paramref name="ease"/>,
+    /// for good: the values of a looping sequence of two such <see cref="DOLocalMoveY"/> steps, made as one tween.
+    /// </summary>
+    public static BobTween DOLocalBobY(this Transform t, float high, float low, float duration, float hold, Ease ease) =>
+        t.World.Tweens.Bob(t, high, low, duration, hold, ease);
+
     /// <summary>Turns the world rotation to <paramref name="endEuler"/> (degrees).</summary>
     public static RotationTween DORotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
         t.World.Tweens.ToRotation(() => t.Rotation, q => t.Rotation = q, endEuler, duration, mode).SetTarget(t);

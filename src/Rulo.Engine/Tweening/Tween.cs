@@ -83,6 +83,7 @@ public abstract class Tween
         internal set
         {
             _parent = value;
+            if (value != null) Manager.MarkRemoved(this);
             Manager.MarkTargetChanged(value ?? this);
         }
     }
@@ -105,7 +106,7 @@ public abstract class Tween
     public void Play()
     {
         if (Parent != null) return;
-        if (_paused) Manager.MarkResumed();
+        if (_paused) Manager.MarkResumed(this);
         _paused = false;
     }
 
@@ -126,7 +127,7 @@ public abstract class Tween
     internal void Rewind()
     {
         // A resting top-level tween plays again: the manager ticks it from now on.
-        if (_parent == null && (_paused || _completed)) Manager.MarkResumed();
+        if (_parent == null && (_paused || _completed)) Manager.MarkResumed(this);
         _time = 0f;
         _loop = -1;
         _started = _paused = _completed = _completeFired = false;
@@ -183,7 +184,7 @@ public abstract class Tween
     {
         if (_killed) return;
         if (!(time >= 0f)) time = 0f;
-        var full = FullDuration;
+        var full = _loops < 0 ? float.PositiveInfinity : Delay + Duration * _loops;
         if (time > full) time = full;
         _time = time;
 
@@ -191,7 +192,7 @@ public abstract class Tween
         {
             // Played back over its delay (in a yoyo sequence): the start value comes back.
             if (_started) { _loop = 0; Apply(LoopPosition(0f, 0), 0, jump); }
-            if (_completed && _parent == null) Manager.MarkResumed();
+            if (_completed && _parent == null) Manager.MarkResumed(this);
             _completed = _completeFired = false;
             return;
         }
@@ -245,7 +246,7 @@ public abstract class Tween
         if (!done || jump)
         {
             // A rewind (even onto an instant tween's end) lets the next pass complete it again.
-            if (_completed && !done && _parent == null) Manager.MarkResumed();
+            if (_completed && !done && _parent == null) Manager.MarkResumed(this);
             _completed = done;
             _completeFired = false;
         }
@@ -281,7 +282,7 @@ public abstract class Tween
         if (_killed) return;
         _killed = true;
         // A kill leaves no target gone behind it: only the list needs compacting.
-        Manager.MarkRemoved();
+        Manager.MarkRemoved(this);
         OnKilled(withCallbacks);
         if (withCallbacks) Fire(KillCallback);
     }
@@ -289,9 +290,14 @@ public abstract class Tween
     private float LoopPosition(float position, int loop) =>
         LoopType == LoopType.Yoyo && (loop & 1) == 1 ? Duration - position : position;
 
+    // Most tweens have no callback: the check is made inline, the guarded call only when there is one.
     private protected void Fire(Action? callback)
     {
-        if (callback == null) return;
+        if (callback != null) Call(callback);
+    }
+
+    private void Call(Action callback)
+    {
         try { callback(); }
         catch (Exception e)
         {

@@ -13,8 +13,9 @@ public sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
 
-    // Set when the list may hold a tween that is no longer top level (killed, or placed in a sequence).
-    private bool _changed;
+    // The first place in the list that may hold a tween no longer top level (killed, or placed in a
+    // sequence): the list is compacted from there, the resting tweens before it left where they are.
+    private int _compactFrom = int.MaxValue;
 
     // A target can only have gone when something was destroyed, or when a tween's target (or a
     // sequence's steps) changed since the last look: only then are the targets looked at, and after a
@@ -27,6 +28,7 @@ public sealed class TweenManager
     // done and kept) are left out, so a tick does not walk over them. Made anew when one plays again.
     private readonly List<Tween> _running = new();
     private bool _runningStale = true;
+    private bool _ticking;
 
     public TweenManager(World world) => World = world;
 
@@ -94,12 +96,14 @@ public sealed class TweenManager
 
     public Sequence Sequence() => Add(new Sequence(this));
 
+    internal BobTween Bob(Transform transform, float high, float low, float duration, float hold, Ease ease) =>
+        Add(new BobTween(this, transform, high, low, duration, hold, ease));
+
     private T Add<T>(T tween) where T : Tween
     {
         tween.Slot = _tweens.Count;
         _tweens.Add(tween);
         if (!_runningStale) _running.Add(tween);
-        _changed = true;
         return tween;
     }
 
@@ -155,6 +159,19 @@ public sealed class TweenManager
 
     internal void Tick(float scaledDelta, float realDelta)
     {
+        _ticking = true;
+        try
+        {
+            TickList(scaledDelta, realDelta);
+        }
+        finally
+        {
+            _ticking = false;
+        }
+    }
+
+    private void TickList(float scaledDelta, float realDelta)
+    {
         var count = _tweens.Count;
         var destroyed = World.ObjectsDestroyed;
         var lookFrom = destroyed != _destroyedSeen ? 0 : _targetsFrom;
@@ -180,7 +197,9 @@ public sealed class TweenManager
             if (!IsTopLevel(t)) continue;
             if (t.Slot >= walkFrom) break;
             if (!t.IsPlaying) continue;
-            _running[w++] = t;
+            // Written back only behind a gap: a store into the list costs a type check each time.
+            if (w != r) _running[w] = t;
+            w++;
             Advance(t, scaledDelta, realDelta);
             // Something a callback did may concern tweens not in the list: the rest goes the long way.
             if (_runningStale || _targetsFrom < count || World.ObjectsDestroyed != destroyed)
@@ -229,10 +248,15 @@ public sealed class TweenManager
         }
         catch (Exception e)
         {
-            World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            t.KillNow(false);
+            Failed(t, e);
         }
         if (t.IsComplete && t.AutoKill) t.KillNow(true);
+    }
+
+    private void Failed(Tween t, Exception e)
+    {
+        World.Log.Error($"Tween on {t.Target?.ToString() ?? "no target"} failed and was killed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        t.KillNow(false);
     }
 
     /// <summary>
@@ -241,7 +265,6 @@ public sealed class TweenManager
     /// </summary>
     internal void MarkTargetChanged(Tween tween)
     {
-        _changed = true;
         var top = tween;
         while (top.Parent != null) top = top.Parent;
         var slot = Math.Max(top.Slot, 0);
@@ -249,18 +272,51 @@ public sealed class TweenManager
     }
 
     /// <summary>A resting top-level tween plays again: the list of those that may play is made anew.</summary>
-    internal void MarkResumed() => _runningStale = true;
+    /// <summary>
+    /// A resting top-level tween plays again. Between ticks it is put in its place in the list of those
+    /// that may play (a swell played again at every pickup then costs no walk over every tween); during
+    /// a tick, which walks that list, the list is made anew instead.
+    /// </summary>
+    internal void MarkResumed(Tween tween)
+    {
+        if (_runningStale) return;
+        if (_ticking)
+        {
+            _runningStale = true;
+            return;
+        }
+        var running = _running;
+        var at = running.Count;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (ReferenceEquals(t, tween)) return;
+            // Before the first live one made after it (the list keeps the order they were made in).
+            if (IsTopLevel(t) && t.Slot > tween.Slot)
+            {
+                at = i;
+                break;
+            }
+        }
+        running.Insert(at, tween);
+    }
 
-    internal void MarkRemoved() => _changed = true;
+    /// <summary><paramref name="tween"/> is no longer top level (killed, or placed in a sequence): the list is compacted from its place on.</summary>
+    internal void MarkRemoved(Tween tween)
+    {
+        var slot = Math.Max(tween.Slot, 0);
+        if (slot < _compactFrom) _compactFrom = slot;
+    }
 
     private void Compact()
     {
-        if (_changed)
+        if (_compactFrom != int.MaxValue)
         {
-            _changed = false;
+            var start = Math.Min(_compactFrom, _tweens.Count);
+            _compactFrom = int.MaxValue;
             var from = _targetsFrom;
-            var w = 0;
-            for (var r = 0; r < _tweens.Count; r++)
+            var w = start;
+            for (var r = start; r < _tweens.Count; r++)
             {
                 if (r == from) _targetsFrom = w;
                 var t = _tweens[r];

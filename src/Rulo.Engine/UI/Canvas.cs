@@ -30,7 +30,13 @@ public sealed class Canvas : Behaviour
         set => _match = Math.Clamp(value, 0f, 1f);
     }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set { if (value != _sortOrder) { _sortOrder = value; UISettingChanged(); } }
+    }
+
+    private int _sortOrder;
 
     /// <summary>Screen pixels per canvas unit, for the current screen size.</summary>
     public float ScaleFactor { get { Refresh(); return _scale; } }

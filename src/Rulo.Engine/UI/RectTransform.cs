@@ -14,6 +14,12 @@ namespace Rulo.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    internal override void Attached()
+    {
+        GameObject.IsWidget = true;
+        GameObject.WidgetChanged();
+    }
+
     private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f);
     private Vector2 _anchoredPosition, _sizeDelta = new(100f);
     private int _props = 1, _builtProps, _builtTransform = -1, _builtParentStamp, _stamp;

@@ -10,7 +10,13 @@ public sealed class UIButton : Behaviour
 {
     private RectTransform? _rect;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set { if (value != _interactable) { _interactable = value; UISettingChanged(); } }
+    }
+
+    private bool _interactable = true;
 
     public UIEvent OnClick { get; } = new();
 

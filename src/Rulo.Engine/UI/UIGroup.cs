@@ -8,13 +8,30 @@ public sealed class UIGroup : Behaviour
 {
     private float _alpha = 1f;
 
+    private bool _interactable = true;
+    private bool _blocksRaycasts = true;
+
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (alpha == _alpha) return;
+            _alpha = alpha;
+            UISettingChanged();
+        }
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set { if (value != _interactable) { _interactable = value; UISettingChanged(); } }
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set { if (value != _blocksRaycasts) { _blocksRaycasts = value; UISettingChanged(); } }
+    }
 }

@@ -46,9 +46,14 @@ public sealed class UISystem
     {
         canvas.Order = _created++;
         _canvases.Add(canvas);
+        _world.WidgetChanged();
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _world.WidgetChanged();
+    }
 
     /// <summary>Presses, releases and clicks buttons from this frame's pointer.</summary>
     public void ProcessPointer()

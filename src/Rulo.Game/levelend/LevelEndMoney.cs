@@ -43,7 +43,8 @@ public class LevelEndMoney : Behaviour
     public void FixedUpdateBehaviour(float fixedDeltaTime, Quaternion turn)
     {
         var spinner = Spinner ?? Transform;
-        spinner.LocalRotation = Quaternion.Concatenate(spinner.LocalRotation, turn);
+        // Made when read: only drawing reads the stacks' turn.
+        spinner.TurnLocal(turn);
         if (!IsMagnetActive) return;
         var t = Transform;
         var player = LevelManager.Instance?.Player;

@@ -29,6 +29,9 @@ public class TransformDataCapture : DataCaptureBase<TransformData>
         if (double.IsNaN(_referenceDue) || World.Time.Time < _referenceDue - 1e-6) return;
         _referenceDue = double.NaN;
         _reference = Transform.Position;
+        // Nothing more is due until the object is switched on again: a level's few hundred objects
+        // leave the frame's walk.
+        SkipUpdatesUntilEnabled();
     }
 
     public override TransformData GetData() => new()

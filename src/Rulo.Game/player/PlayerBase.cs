@@ -37,7 +37,7 @@ public class PlayerBase : Behaviour
     private EventBus? _eventBus;
 
     // The mesh's rotation from the three angles, as its local euler angles would set it.
-    private EulerRotation _modelTurn;
+    private readonly EulerTurn _modelTurn = new();
 
     public EventBus EventBus => _eventBus ??= ServiceLocator.Instance.Resolve<EventBus>();
 
@@ -115,7 +115,8 @@ public class PlayerBase : Behaviour
         {
             y = eulerY;
         }
-        model.LocalRotation = _modelTurn.Evaluate(eulerX, y, eulerZ);
+        // Made when read: a rival's mesh turns every step, and only drawing reads it.
+        model.SetLocalTurn(_modelTurn, eulerX, y, eulerZ);
     }
 
     /// <summary>Leaves the mesh at a random rolling angle (rival rolls and divided rolls start so).</summary>

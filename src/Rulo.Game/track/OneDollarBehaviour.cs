@@ -14,7 +14,7 @@ public class OneDollarBehaviour : Behaviour
     /// <summary>The model's rest height; -1 until first captured.</summary>
     public float defaultY = -1f;
 
-    private Sequence? sequence;
+    private BobTween? sequence;
 
     protected override void OnEnable()
     {
@@ -31,10 +31,8 @@ public class OneDollarBehaviour : Behaviour
         model.GameObject.SetActive(true);
         var p = model.LocalPosition;
         model.LocalPosition = p with { Y = defaultY - upAmount };
-        sequence = World.Tweens.Sequence()
-            .Append(model.DOLocalMoveY(defaultY + upAmount, oneStepDuration).SetEase(Ease).SetDelay(holdDuration))
-            .Append(model.DOLocalMoveY(defaultY - upAmount, oneStepDuration).SetEase(Ease).SetDelay(holdDuration))
-            .SetLoops(-1);
+        // Up after a hold, down after a hold, for good; one tween per pickup, a road holds a hundred and more.
+        sequence = model.DOLocalBobY(defaultY + upAmount, defaultY - upAmount, oneStepDuration, holdDuration, Ease);
     }
 
     public void StopSequence()

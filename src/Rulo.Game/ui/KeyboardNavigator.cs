@@ -28,6 +28,12 @@ public sealed class KeyboardNavigator : Behaviour
 
     private readonly List<UIButton> _buttons = new();
     private readonly List<Canvas> _canvases = new();
+
+    // The last walk: the screen found and its buttons in tree order, kept while nothing the walk reads
+    // (activation, enabled flags, the tree, groups, buttons, canvases) has changed since.
+    private readonly List<UIButton> _found = new();
+    private Component? _foundScope;
+    private long _foundVersion = -1;
     private Component? _scope;
     private bool _pointerTookOver;
 
@@ -103,8 +109,24 @@ public sealed class KeyboardNavigator : Behaviour
         ui.KeyFocus = _buttons[((at + step) % _buttons.Count + _buttons.Count) % _buttons.Count];
     }
 
-    /// <summary>The topmost shown screen with something to press; its buttons are left in <see cref="_buttons"/>.</summary>
+    /// <summary>The topmost shown screen with something to press; its buttons are left in <see cref="_buttons"/>, in reading order.</summary>
     private Component? FindScope()
+    {
+        var version = World.WidgetVersion;
+        if (version != _foundVersion)
+        {
+            _foundScope = Walk(_found);
+            _foundVersion = version;
+        }
+        _buttons.Clear();
+        _buttons.AddRange(_found);
+        // Sorted every frame: a button may move on screen (a popup sliding in) with nothing else changed.
+        SortReadingOrder(_buttons);
+        return _foundScope;
+    }
+
+    /// <summary>The topmost shown screen with something to press, walked afresh; its buttons go to <paramref name="into"/> in tree order.</summary>
+    internal Component? Walk(List<UIButton> into)
     {
         _canvases.Clear();
         var all = World.UI.Canvases;
@@ -120,14 +142,16 @@ public sealed class KeyboardNavigator : Behaviour
         }
         Component? top = null;
         for (var i = 0; i < _canvases.Count; i++) FindScope(_canvases[i].GameObject, ref top);
-        _buttons.Clear();
-        if (top != null) CollectButtons(top.GameObject, top.GameObject, _buttons);
-        SortReadingOrder(_buttons);
+        into.Clear();
+        if (top != null) CollectButtons(top.GameObject, top.GameObject, into);
         return top;
     }
 
     private static void FindScope(GameObject go, ref Component? top)
     {
+        // Every object under a shown canvas is met here (the other walks see fewer): a plain one holding
+        // widgets has its changes counted from now on, as a widget's are.
+        if (!go.IsWidget) go.MarkAsWidget();
         if (!go.ActiveInHierarchy) return;
         var scope = ScopeOn(go);
         if (scope != null && HasButton(go, go)) top = scope;

@@ -183,6 +183,37 @@ public class LifecycleTests
         Assert.True(_world.Log.Contains(LogLevel.Error, "Thrower on 'bad' failed"));
     }
 
+    [Fact]
+    public void A_behaviour_that_skips_its_updates_is_walked_past_until_enabled_again_and_then_runs_last()
+    {
+        var once = Make("once").AddComponent(new UpdateOnce(_log));
+        Rec(Make("after"), "After");
+        Take();
+        _world.Tick(0.02f);
+        _world.Tick(0.02f);
+        Assert.Equal(["Once.Update", "After.Update", "After.Update"], Take().Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(["Once.LateUpdate", "Once.LateUpdate"], once.Late);
+
+        once.Enabled = false;
+        once.Enabled = true;
+        _world.Tick(0.02f);
+        Assert.Equal(["After.Update", "Once.Update"], Take().Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Updates once per enabling, then asks to be walked past; its late update goes on.</summary>
+    private sealed class UpdateOnce(List<string> log) : Behaviour
+    {
+        public List<string> Late { get; } = new();
+
+        protected override void Update()
+        {
+            log.Add("Once.Update");
+            SkipUpdatesUntilEnabled();
+        }
+
+        protected override void LateUpdate() => Late.Add("Once.LateUpdate");
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");

@@ -122,6 +122,142 @@ public class TransformTests
     }
 
     [Fact]
+    public void World_matrices_and_versions_follow_mixed_moves_reads_and_reparenting()
+    {
+        // Moves, reads and re-parenting in a random order over a small tree: a read at any depth must
+        // match the product of the locals, whatever was read before it (a partly read chain leaves
+        // dirty nodes below clean ones' parents), and a version kept with a matrix must change once
+        // that matrix no longer holds.
+        var random = new Random(7);
+        var nodes = new List<Transform>();
+        for (var i = 0; i < 7; i++)
+        {
+            var parent = i == 0 ? null : nodes[random.Next(i)];
+            nodes.Add(new GameObject(_world, "n" + i, parent).Transform);
+        }
+        var kept = new (int Version, Matrix4x4 World)?[nodes.Count];
+
+        static Matrix4x4 Expected(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent == null ? local : local * Expected(t.Parent);
+        }
+
+        Vector3 Any() => new((float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2);
+
+        for (var step = 0; step < 600; step++)
+        {
+            var index = random.Next(nodes.Count);
+            var n = nodes[index];
+            switch (random.Next(6))
+            {
+                case 0: n.LocalPosition = Any(); break;
+                case 1: n.LocalEulerAngles = Any() * 90f; break;
+                case 2: n.LocalScale = Vector3.One + Any() * 0.25f; break;
+                case 3:
+                    var to = nodes[random.Next(nodes.Count)];
+                    if (to != n && !IsBelow(to, n)) n.SetParent(random.Next(4) == 0 ? null : to, random.Next(2) == 0);
+                    break;
+                default:
+                    var world = n.LocalToWorld;
+                    AssertSameMatrix(Expected(n), world);
+                    kept[index] = (n.Version, world);
+                    break;
+            }
+            for (var k = 0; k < nodes.Count; k++)
+            {
+                if (kept[k] is not { } seen || seen.Version != nodes[k].Version) continue;
+                AssertSameMatrix(seen.World, Expected(nodes[k]));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_turn_made_when_read_gives_what_setting_each_rotation_at_once_gives()
+    {
+        // Two meshes under rolls: one turned by setting its rotation every step, one through a turn
+        // made only when read. Every read (the rotation, a child's placement, a re-parenting, the turn
+        // handed on to another mesh, a rotation set over it) must see the same bits.
+        var direct = new GameObject(_world, "direct").Transform;
+        var turned = new GameObject(_world, "turned").Transform;
+        var other = new GameObject(_world, "other").Transform;
+        var child = new GameObject(_world, "child", turned).Transform;
+        var directChild = new GameObject(_world, "directChild", direct).Transform;
+        child.LocalPosition = directChild.LocalPosition = new Vector3(0, 1, 0);
+        var rotation = new EulerRotation();
+        var turn = new EulerTurn();
+        float x = 0f, y = 0f;
+        for (var step = 0; step < 40; step++)
+        {
+            x = (x + 37.3f) % 360f;
+            if (step % 7 == 0) y += 15f;
+            direct.LocalRotation = rotation.Evaluate(x, y, 0f);
+            turned.SetLocalTurn(turn, x, y, 0f);
+            switch (step % 5)
+            {
+                case 0: Assert.Equal(direct.LocalRotation, turned.LocalRotation); break;
+                case 1: Assert.Equal(directChild.Position, child.Position); break;
+                case 2: Assert.Equal(direct.LocalEulerAngles, turned.LocalEulerAngles); break;
+                default: break; // unread: the next angles replace these
+            }
+        }
+        Assert.Equal(direct.Rotation, turned.Rotation);
+
+        // Handed to another transform, the turn first makes the rotation it still owes the first.
+        turned.SetLocalTurn(turn, 10f, 20f, 0f);
+        other.SetLocalTurn(turn, 50f, 60f, 0f);
+        Assert.Equal(Quaternion.Normalize(new EulerRotation().Evaluate(10f, 20f, 0f)), turned.LocalRotation);
+        Assert.Equal(Quaternion.Normalize(new EulerRotation().Evaluate(50f, 60f, 0f)), other.LocalRotation);
+
+        // A rotation set after a waiting turn wins over it, and so does a re-parenting that keeps the world placement.
+        turned.SetLocalTurn(turn, 90f, 0f, 0f);
+        turned.LocalRotation = Quaternion.Identity;
+        Assert.Equal(Quaternion.Identity, turned.LocalRotation);
+        turned.SetLocalTurn(turn, 90f, 0f, 0f);
+        var world = turned.LocalToWorld;
+        turned.SetParent(other, true);
+        AssertSameMatrix(world, turned.LocalToWorld);
+    }
+
+    [Fact]
+    public void Turns_kept_until_read_give_the_turns_made_one_by_one_to_the_bit()
+    {
+        // A stack spun every step by a turn that changes now and then (by a sign of zero too), read at
+        // odd moments, against the same turns made at once; a rotation set over waiting turns wins.
+        var direct = new GameObject(_world, "direct").Transform;
+        var kept = new GameObject(_world, "kept").Transform;
+        var keptChild = new GameObject(_world, "child", kept).Transform;
+        var directChild = new GameObject(_world, "directChild", direct).Transform;
+        keptChild.LocalPosition = directChild.LocalPosition = new Vector3(0.5f, 0, 1);
+        var turns = new[]
+        {
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.07f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.11f),
+            new Quaternion(0f, 0.3f, 0f, 0.95f),
+            new Quaternion(-0f, 0.3f, 0f, 0.95f),
+        };
+        for (var step = 0; step < 200; step++)
+        {
+            var turn = turns[step / 13 % turns.Length];
+            direct.LocalRotation = Quaternion.Concatenate(direct.LocalRotation, turn);
+            kept.TurnLocal(turn);
+            if (step % 17 == 0) Assert.Equal(direct.LocalRotation, kept.LocalRotation);
+            if (step % 29 == 0) Assert.Equal(directChild.Position, keptChild.Position);
+        }
+        Assert.Equal(direct.Rotation, kept.Rotation);
+        kept.TurnLocal(turns[0]);
+        kept.LocalRotation = Quaternion.Identity;
+        Assert.Equal(Quaternion.Identity, kept.LocalRotation);
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
     public void Basis_vectors_follow_the_left_handed_convention()
     {
         var go = new GameObject(_world);

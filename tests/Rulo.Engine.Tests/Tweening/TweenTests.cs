@@ -357,4 +357,54 @@ public class TweenTests
         for (var i = 0; i < 100; i++) _world.Tick(0.016f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Kills_pauses_resumes_and_steps_placed_in_sequences_anywhere_in_the_list_keep_the_playing_in_order()
+    {
+        // A long run of making, killing, pausing, resuming and sequencing tweens at random places of the
+        // manager's list, with long-resting tweens ahead of them: each tick must play exactly the live,
+        // unpaused top-level tweens made before it, in the order they were made.
+        var random = new Random(11);
+        var log = new List<int>();
+        var made = new List<(int Id, Tween Tween)>();
+        var paused = new HashSet<int>();
+        var gone = new HashSet<int>();
+        var sequenced = new HashSet<int>();
+        var next = 0;
+        Tween Make()
+        {
+            var id = next++;
+            var value = 0f;
+            var t = _world.Tweens.To(() => value, v => value = v, 1f, 1000f).OnUpdate(() => log.Add(id));
+            made.Add((id, t));
+            return t;
+        }
+        for (var i = 0; i < 30; i++) Make();
+        for (var tick = 0; tick < 300; tick++)
+        {
+            for (var n = random.Next(4); n > 0; n--)
+            {
+                var live = made.Where(m => !gone.Contains(m.Id)).ToList();
+                var pick = live.Count > 0 ? live[random.Next(live.Count)] : default;
+                switch (random.Next(5))
+                {
+                    case 0: Make(); break;
+                    case 1 when pick.Tween != null: pick.Tween.Kill(); gone.Add(pick.Id); break;
+                    case 2 when pick.Tween != null: pick.Tween.Pause(); paused.Add(pick.Id); break;
+                    case 3 when pick.Tween != null: pick.Tween.Play(); paused.Remove(pick.Id); break;
+                    case 4:
+                        // A fresh tween placed in a sequence plays through it, not on its own.
+                        var step = Make();
+                        gone.Add(made[^1].Id);
+                        sequenced.Add(made[^1].Id);
+                        _world.Tweens.Sequence().Append(step);
+                        break;
+                }
+            }
+            var expected = made.Where(m => !gone.Contains(m.Id) && !paused.Contains(m.Id)).Select(m => m.Id).ToList();
+            log.Clear();
+            _world.Tick(0.02f);
+            Assert.Equal(expected, log.Where(id => !sequenced.Contains(id)).ToList());
+        }
+    }
 }

@@ -145,4 +145,62 @@ public class KeyboardNavigatorTests : ScreensTest
                 break;
         }
     }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "button hidden", "button not interactable", "group faded out", "group blocks nothing", "panel disabled",
+        "container hidden", "canvas sorted under", "button destroyed", "button added", "plain holder moved in",
+        "button moved out", "popup shown",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_kept_walk_follows_every_change_of_the_screens_it_reads(string change)
+    {
+        // The navigator keeps its last walk over the UI until something it reads changes: after each
+        // kind of change its screen and buttons must be those a fresh walk finds.
+        Open("main");
+        var play = Navigator.Buttons.First(b => b.GameObject.Name == "PlayButton");
+        var panel = (Behaviour)Navigator.Scope!;
+        var before = Order();
+        switch (change)
+        {
+            case "button hidden": play.GameObject.SetActive(false); break;
+            case "button not interactable": play.Interactable = false; break;
+            case "group faded out": play.GameObject.AddComponent<UIGroup>(); Game.Step(); play.GetComponent<UIGroup>()!.Alpha = 0f; break;
+            case "group blocks nothing": panel.GameObject.AddComponent<UIGroup>(); Game.Step(); panel.GetComponent<UIGroup>()!.BlocksRaycasts = false; break;
+            case "panel disabled": panel.Enabled = false; break;
+            case "container hidden": UI.MainPanelController.GameObject.SetActive(false); break;
+            case "canvas sorted under":
+                Pause.Open();
+                Game.Step();
+                before = Order();
+                Pause.GetComponentInParent<Canvas>()!.SortOrder = -1;
+                break;
+            case "button destroyed": World.DestroyImmediate(play.GameObject); break;
+            case "button added": AddButton("Extra", panel.Transform); break;
+            case "plain holder moved in":
+                var holder = new GameObject(World, "Holder");
+                AddButton("Held", holder.Transform);
+                Game.Step();
+                holder.Transform.SetParent(panel.Transform, false);
+                break;
+            case "button moved out": play.Transform.SetParent(null, false); break;
+            case "popup shown": UI.ShowPopup(SettingsPopupPanel.PopupName); break;
+        }
+        Game.Step();
+        var fresh = new List<UIButton>();
+        var scope = Navigator.Walk(fresh);
+        KeyboardNavigator.SortReadingOrder(fresh);
+        Assert.Same(scope, Navigator.Scope);
+        Assert.Equal(fresh.Select(b => b.GameObject.Name), Order());
+        Assert.NotEqual(before, Order());
+    }
+
+    private void AddButton(string name, Transform parent)
+    {
+        var go = new GameObject(World, name, parent);
+        go.AddComponent<RectTransform>();
+        go.AddComponent<UIButton>();
+    }
 }
