@@ -104,6 +104,13 @@ public sealed class PhysicsWorld
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _pairs.Count;
 
+    /// <summary>
+    /// Counts every time a collider may have become live or stopped being live (made, destroyed,
+    /// enabled, disabled, its object switched on or off): while it stands still, every collider's
+    /// <see cref="Collider.IsLive"/> answers as it did, so a reader of many may keep their answers.
+    /// </summary>
+    public long LiveChanges { get; private set; }
+
     // ---- bookkeeping (called by colliders and bodies) -------------------------------------------
 
     internal void Register(Collider c)
@@ -111,6 +118,7 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
         c.Registered = true;
         c.BodyStale = true;
+        LiveChanges++;
         Enqueue(c);
     }
 
@@ -118,12 +126,14 @@ public sealed class PhysicsWorld
     {
         c.Registered = false;
         c.Generation++;
+        LiveChanges++;
         Enqueue(c);
     }
 
     internal void ColliderStateChanged(Collider c)
     {
         if (!c.IsLive) c.Generation++;
+        LiveChanges++;
         Enqueue(c);
     }
 
