@@ -85,6 +85,12 @@ public abstract class Collider : Component
     /// <summary>The object's transform, held here to spare the per-step loops a hop through the object.</summary>
     internal Transform Placement = null!;
 
+    internal void MoveToLayer(int layer)
+    {
+        Layer = layer;
+        if (Registered) World.Physics.LayerChanged(this);
+    }
+
     internal void RefreshShape()
     {
         ComputeShape(ref Shape);
