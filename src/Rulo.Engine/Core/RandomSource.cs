@@ -7,15 +7,16 @@ namespace Rulo.Engine;
 /// </summary>
 public sealed class RandomSource
 {
-    private Random _random;
+    // The runtime's seeded sequence, drawn without its wrapper's virtual calls.
+    private readonly SubtractiveGenerator _random;
 
-    public RandomSource(int seed) => _random = new Random(seed);
+    public RandomSource(int seed) => _random = new SubtractiveGenerator(seed);
     public RandomSource() : this(Environment.TickCount) { }
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed) => _random.Reseed(seed);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (float)(_random.Next(0, 16_777_217) / 16_777_216.0);
+    public float Value => _random.Unit();
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;

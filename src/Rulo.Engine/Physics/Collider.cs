@@ -49,11 +49,12 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>World-space bounds of the shape as placed now.</summary>
+    /// <summary>World-space bounds of the shape as placed now (the shape physics keeps, while it is up to date).</summary>
     public Bounds WorldBounds
     {
         get
         {
+            if (!ShapeOutdated) return Bounds.FromMinMax(Shape.Min, Shape.Max);
             var s = default(WorldShape);
             ComputeShape(ref s);
             return Bounds.FromMinMax(s.Min, s.Max);
@@ -83,6 +84,12 @@ public abstract class Collider : Component
 
     /// <summary>The object's transform, held here to spare the per-step loops a hop through the object.</summary>
     internal Transform Placement = null!;
+
+    internal void MoveToLayer(int layer)
+    {
+        Layer = layer;
+        if (Registered) World.Physics.LayerChanged(this);
+    }
 
     internal void RefreshShape()
     {

@@ -43,6 +43,12 @@ internal sealed class ColliderSet
     /// <summary>Colliders in the list.</summary>
     public int Live => Count - _holes;
 
+    /// <summary>Slots the list holds before it grows.</summary>
+    public int Capacity => _items.Length;
+
+    /// <summary>Changes whenever colliders join the list or move to other slots (not when one leaves a hole).</summary>
+    public int Version { get; private set; }
+
     /// <summary>The longest extent along z of the colliders in the list, as of the last <see cref="Sort"/> or <see cref="Tidy"/>.</summary>
     public float MaxLength { get; private set; }
 
@@ -70,6 +76,7 @@ internal sealed class ColliderSet
         Changed(Count);
         Count++;
         _added++;
+        Version++;
     }
 
     public void Remove(Collider c)
@@ -140,6 +147,7 @@ internal sealed class ColliderSet
         _firstHole = int.MaxValue;
         // Slots moved: the next order check walks the list.
         _walkAll = true;
+        Version++;
     }
 
     /// <summary>
@@ -186,6 +194,7 @@ internal sealed class ColliderSet
         {
             for (var i = 0; i < n; i++) _keys[i] = min[i].Z;
             Array.Sort(_keys, items, 0, n);
+            Version++;
             for (var i = 0; i < n; i++)
             {
                 var c = items[i]!;
@@ -200,6 +209,7 @@ internal sealed class ColliderSet
             {
                 var key = min[i].Z;
                 if (min[i - 1].Z <= key) continue;
+                Version++;
                 var x = items[i];
                 var xMin = min[i];
                 var xMax = max[i];

@@ -63,8 +63,23 @@ public sealed class PhysicsWorld
     private int _stamped;
     private bool _staticsChanged;
     private bool _longChanged;
+    // Views of the statics for movers that ignore some of their layers, one pair per set of layers left out.
+    private const int ViewCount = 4;
+    private readonly StaticView[] _shortViews = new StaticView[ViewCount];
+    private readonly StaticView[] _longViews = new StaticView[ViewCount];
+    private int _nextView;
+    private long _staticLayerChanges;
+    private int _pass;
 
-    public PhysicsWorld(World world) => _world = world;
+    public PhysicsWorld(World world)
+    {
+        _world = world;
+        for (var i = 0; i < ViewCount; i++)
+        {
+            _shortViews[i] = new StaticView();
+            _longViews[i] = new StaticView();
+        }
+    }
 
     /// <summary>Live colliders with a rigidbody.</summary>
     public int MovingCount { get { Sync(); return _dynamic.Live + _quiet.Live; } }
@@ -104,6 +119,13 @@ public sealed class PhysicsWorld
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => _pairs.Count;
 
+    /// <summary>
+    /// Counts every time a collider may have become live or stopped being live (made, destroyed,
+    /// enabled, disabled, its object switched on or off): while it stands still, every collider's
+    /// <see cref="Collider.IsLive"/> answers as it did, so a reader of many may keep their answers.
+    /// </summary>
+    public long LiveChanges { get; private set; }
+
     // ---- bookkeeping (called by colliders and bodies) -------------------------------------------
 
     internal void Register(Collider c)
@@ -111,6 +133,7 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
         c.Registered = true;
         c.BodyStale = true;
+        LiveChanges++;
         Enqueue(c);
     }
 
@@ -118,13 +141,21 @@ public sealed class PhysicsWorld
     {
         c.Registered = false;
         c.Generation++;
+        LiveChanges++;
         Enqueue(c);
     }
 
     internal void ColliderStateChanged(Collider c)
     {
         if (!c.IsLive) c.Generation++;
+        LiveChanges++;
         Enqueue(c);
+    }
+
+    /// <summary>A collider moved to another layer: the views of statics that leave layers out are made again.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        if (c.Group is ColliderGroup.Static or ColliderGroup.LongStatic) _staticLayerChanges++;
     }
 
     /// <summary>A rigidbody appeared or went, or the object moved to another parent: colliders below look up their body again.</summary>
@@ -285,6 +316,7 @@ public sealed class PhysicsWorld
         var dMax = _dynamic.Max;
         // Movers come in order of lower z, so the first static that can reach one only moves forward.
         int sFrom = 0, lFrom = 0;
+        _pass++;
         for (var i = 0; i < n; i++)
         {
             var box = new AxisBox(dMin[i], dMax[i]);
@@ -309,6 +341,7 @@ public sealed class PhysicsWorld
         // Quiet movers meet the statics, and each other only across two different quiet layers.
         sFrom = 0;
         lFrom = 0;
+        _pass++;
         var mixed = HasMixedLayers(_quiet);
         for (var i = 0; i < qn; i++)
         {
@@ -343,9 +376,25 @@ public sealed class PhysicsWorld
         Dispatch();
     }
 
-    /// <summary>Tests a mover against the statics and long statics in its z range; the starts only move forward.</summary>
+    /// <summary>
+    /// Tests a mover against the statics and long statics in its z range; the starts only move forward.
+    /// A mover whose layer ignores layers of some statics walks views without them: the statics it
+    /// does test come in the same order, so its contacts do too.
+    /// </summary>
     private void SweepStatics(Collider a, AxisBox box, ref int sFrom, ref int lFrom)
     {
+        var mask = _ignored[a.Layer & 31];
+        if (mask != 0)
+        {
+            var view = ViewFor(mask);
+            if (_shortViews[view].LeavesOut || _longViews[view].LeavesOut)
+            {
+                SweepView(a, box, _static, _shortViews[view]);
+                SweepView(a, box, _long, _longViews[view]);
+                return;
+            }
+        }
+
         var sn = _static.Count;
         var sMin = _static.Min;
         var sMax = _static.Max;
@@ -367,6 +416,54 @@ public sealed class PhysicsWorld
         {
             if (lMin[k].Z > box.Z1) break;
             if (box.Overlaps(lMin[k], lMax[k]) && _long.At(k) is { } b) Test(a, b);
+        }
+    }
+
+    /// <summary>The pair of views leaving out the layers of <paramref name="mask"/>, brought up to date (an old pair is reused for a new mask).</summary>
+    private int ViewFor(uint mask)
+    {
+        var at = -1;
+        for (var i = 0; i < ViewCount; i++)
+        {
+            if (_shortViews[i].Mask != mask || _shortViews[i].Pass == 0) continue;
+            at = i;
+            break;
+        }
+        if (at < 0)
+        {
+            at = _nextView;
+            _nextView = (_nextView + 1) % ViewCount;
+        }
+        PrepareView(_shortViews[at], _static, mask);
+        PrepareView(_longViews[at], _long, mask);
+        return at;
+    }
+
+    private void PrepareView(StaticView view, ColliderSet set, uint mask)
+    {
+        view.Update(set, mask, _staticLayerChanges);
+        // Each pass over the movers starts its walks from the front.
+        if (view.Pass != _pass)
+        {
+            view.Pass = _pass;
+            view.From = 0;
+        }
+    }
+
+    private void SweepView(Collider a, AxisBox box, ColliderSet set, StaticView view)
+    {
+        var slots = view.Slots;
+        var n = slots.Length;
+        var sMin = set.Min;
+        var sMax = set.Max;
+        var reach = box.Z0 - set.MaxLength;
+        var from = view.From;
+        if (from < n && sMin[slots[from]].Z < reach) view.From = from = view.LowerBound(set, reach, from);
+        for (var k = from; k < n; k++)
+        {
+            var s = slots[k];
+            if (sMin[s].Z > box.Z1) break;
+            if (box.Overlaps(sMin[s], sMax[s]) && set.At(s) is { } b) Test(a, b);
         }
     }
 

@@ -49,6 +49,26 @@ internal struct WorldShape
         s.Max = Vector3.Max(a, b) + r;
     }
 
+    /// <summary>
+    /// Makes <paramref name="s"/> the sphere in place, as <see cref="SetCapsule"/> with both ends at
+    /// <paramref name="c"/>; a shape that is no box already has the box's fields cleared, so only the
+    /// sphere's own are written.
+    /// </summary>
+    public static void SetSphere(ref WorldShape s, Vector3 c, float radius)
+    {
+        if (s.IsBox)
+        {
+            SetCapsule(ref s, c, c, radius);
+            return;
+        }
+        var r = new Vector3(radius);
+        s.P0 = c;
+        s.P1 = c;
+        s.Radius = radius;
+        s.Min = c - r;
+        s.Max = c + r;
+    }
+
     /// <summary>An oriented box from a local-to-world matrix and a box in local units.</summary>
     public static WorldShape Box(in Matrix4x4 m, Vector3 localCenter, Vector3 localSize)
     {

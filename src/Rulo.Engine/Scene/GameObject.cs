@@ -36,7 +36,7 @@ public sealed class GameObject
             _layer = value;
             // Colliders keep a copy, so the contact tests need not reach the object for it.
             for (var i = 0; i < _components.Count; i++)
-                if (_components[i].AsCollider is { } c) c.Layer = value;
+                if (_components[i].AsCollider is { } c) c.MoveToLayer(value);
         }
     }
 

@@ -8,7 +8,8 @@ namespace StudioTavik;
 /// a stat gate or an obstacle, found by its tag as the roll's contacts find them. The list is made
 /// again when the level's objects change; each look ahead reads the live colliders, keeps the ones in
 /// range and predicts where moving ones will be when the roll arrives, from how they moved since the
-/// last look. Allocates only when a level brings more things than any before.
+/// last look. Which colliders are live is asked again only after physics has seen one become live or
+/// stop being live. Allocates only when a level brings more things than any before.
 /// </summary>
 public sealed class TrackScan
 {
@@ -34,6 +35,11 @@ public sealed class TrackScan
     private int[] _direction = new int[64];
     private PlanThing[] _ahead = new PlanThing[64];
     private int _count;
+
+    // Each thing's liveness at the last look that asked, and physics' count of liveness changes then.
+    private bool[] _live = new bool[64];
+    private PhysicsWorld? _physics;
+    private long _liveMark = -1;
 
     private int _signatureCount = -1;
     private GameObject? _signatureFirst;
@@ -61,6 +67,8 @@ public sealed class TrackScan
         _owners.Clear();
         _slides.Clear();
         _spins.Clear();
+        _physics = first?.World.Physics;
+        _liveMark = -1;
         for (var i = 0; i < n; i++)
         {
             _found.Clear();
@@ -75,6 +83,7 @@ public sealed class TrackScan
             _velocity = new Vector3[_colliders.Count * 2];
             _direction = new int[_colliders.Count * 2];
             _ahead = new PlanThing[_colliders.Count * 2];
+            _live = new bool[_colliders.Count * 2];
         }
         Array.Fill(_lastSeenTime, double.NaN);
     }
@@ -131,10 +140,15 @@ public sealed class TrackScan
     {
         _count = 0;
         var speed = MathF.Max(forwardSpeed, 0.5f);
+        // While no collider has become live or stopped being live, the answers of the last look hold.
+        var ask = _physics == null || _physics.LiveChanges != _liveMark;
+        _liveMark = _physics?.LiveChanges ?? -1;
+        var live = _live;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsLive)
+            if (ask) live[i] = c.IsLive;
+            if (!live[i])
             {
                 _lastSeenTime[i] = double.NaN;
                 continue;

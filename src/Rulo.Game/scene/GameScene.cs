@@ -24,6 +24,7 @@ public static class GameScene
         // Rival rolls have nothing to say to each other; many standing on one spot then cost the
         // physics step little.
         world.Physics.IgnoreLayerCollision(AiTemplate.RollLayer, AiTemplate.RollLayer);
+        world.Physics.IgnoreLayerCollision(AiTemplate.RollLayer, AiTemplate.TrackLayer);
 
         // Created by the pooling package when the app starts; nothing in the game uses it.
         _ = new GameObject(world, "ObjectPool");

@@ -53,4 +53,36 @@ public class RandomSourceTests
         for (var i = 0; i < 100; i++) Assert.Equal(a.Range(0f, 10f), b.Range(0f, 10f));
         for (var i = 0; i < 1000; i++) Assert.True(a.InsideUnitSphere().LengthSquared() <= 1f);
     }
+
+    // Seeded levels, rival maps and particle bursts were made with the runtime's seeded sequence:
+    // the source must keep giving it draw for draw, over every kind of draw and across a reseed.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    [InlineData(42)]
+    [InlineData(123_456_789)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void Draws_follow_the_runtimes_seeded_sequence(int seed)
+    {
+        var source = new RandomSource(seed);
+        var runtime = new Random(seed);
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < 20_000; i++)
+            {
+                switch (i % 5)
+                {
+                    case 0: Assert.Equal((float)(runtime.Next(0, 16_777_217) / 16_777_216.0), source.Value); break;
+                    case 1: Assert.Equal(runtime.Next(-5, 5), source.Range(-5, 5)); break;
+                    case 2: Assert.Equal(runtime.Next(int.MinValue, int.MaxValue), source.Range(int.MinValue, int.MaxValue)); break;
+                    case 3: Assert.Equal(runtime.Next(0, int.MaxValue), source.Range(0, int.MaxValue)); break;
+                    default: Assert.Equal(3f + 4f * (float)(runtime.Next(0, 16_777_217) / 16_777_216.0), source.Range(3f, 7f)); break;
+                }
+            }
+            source.Reseed(seed ^ 0x5A5A);
+            runtime = new Random(seed ^ 0x5A5A);
+        }
+    }
 }

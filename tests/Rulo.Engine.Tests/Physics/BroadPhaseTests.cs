@@ -113,7 +113,10 @@ public class BroadPhaseTests
             }
             if (layers && step == 60)
                 foreach (var it in items)
-                    if (it.Moving && rng.Next(3) == 0) it.Go.Layer = layerChoice[rng.Next(3)];
+                    if (rng.Next(3) == 0) it.Go.Layer = layerChoice[rng.Next(3)];
+            // Ignore settings changed between steps: movers that skipped some statics meet them again, and back.
+            if (layers && step == 80) world.Physics.IgnoreLayerCollision(0, 9, false);
+            if (layers && step == 100) world.Physics.IgnoreLayerCollision(8, 0);
             world.Tick(0.02f);
 
             var triggerPairs = new HashSet<(string, string)>();
@@ -157,13 +160,17 @@ public class BroadPhaseTests
         {
             var m = Shapes.Make(world, "m" + i, i % 2 == 0 ? "sphere 0.5" : "capsuleX 0.4 2", new Vector3(i % 5 - 2, 0, i * 0.7f), moving: true, trigger: i % 3 == 0);
             m.AddComponent(new Runner(hits, 3f + i % 4));
+            // Some movers ignore the layer of some statics, so their walks skip those statics.
+            if (i % 3 == 1) m.Layer = 8;
         }
         for (var i = 0; i < 1000; i++)
         {
             var s = Shapes.Make(world, "s" + i, i % 2 == 0 ? "box 1 1 1" : "sphere 0.6", new Vector3(i % 7 - 3, 0, i * 0.5f), new Vector3(0, i * 10, 0), trigger: i % 2 == 0);
             s.AddComponent(new Runner(hits, i % 10 == 0 ? 1f : 0f));
+            if (i % 4 == 1) s.Layer = 9;
         }
         Shapes.Make(world, "road", "box 8 0.2 600", new Vector3(0, -0.5f, 300), trigger: true);
+        world.Physics.IgnoreLayerCollision(8, 9);
         world.Tick(0f); // starts the runners
         for (var i = 0; i < 200; i++) world.FixedStep();
 

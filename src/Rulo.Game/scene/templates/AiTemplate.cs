@@ -11,6 +11,14 @@ internal static class AiTemplate
     /// <summary>The physics layer of a rival roll's trigger; the scene has it ignore itself.</summary>
     public const int RollLayer = 8;
 
+    /// <summary>
+    /// The physics layer of the road's own colliders a rival roll passes through without a word: the
+    /// road pieces, banknotes, stat gates, obstacles and bumps (only the player answers them). The
+    /// scene has the roll layer ignore it, so the rolls rolling over them are not tested against them
+    /// every step. The skill gates and the level end, which switch a roll off, stay on the default layer.
+    /// </summary>
+    public const int TrackLayer = 9;
+
     public static GameObject Build(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Name);

@@ -23,6 +23,7 @@ internal static class RoadTemplate
     public static GameObject Build(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Name, "Road");
+        root.Layer = AiTemplate.TrackLayer;
         TemplateParts.Capture(root, LevelTemplateIds.Road);
         root.AddComponent<ExampleDataCapture>();
         TemplateParts.Box(root, new Vector3(0f, 1.25f, Length * 0.5f), new Vector3(Width, 2.5f, Length), trigger: true);

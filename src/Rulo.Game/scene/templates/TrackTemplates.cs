@@ -33,6 +33,7 @@ internal static class TrackTemplates
     public static GameObject BuildBanknote(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Banknote, "Collectable");
+        root.Layer = AiTemplate.TrackLayer;
         TemplateParts.Capture(root, LevelTemplateIds.Banknote);
         TemplateParts.Box(root, new Vector3(0f, 0.4f, 0f), new Vector3(1.1f, 0.8f, 0.8f), trigger: true);
         var model = TemplateParts.Node(world, root.Transform, "Model", new Vector3(0f, 0.3f, 0f));
@@ -71,6 +72,7 @@ internal static class TrackTemplates
         gate.displayText = TemplateParts.Label(world, t, "DisplayText", "", new Vector3(0f, h + 0.9f, 0f), 0.5f, Color.White, Color.FromBytes(20, 30, 70));
         var trigger = TemplateParts.Node(world, t, "Trigger", Vector3.Zero);
         trigger.Tag = "MathGate";
+        trigger.Layer = AiTemplate.TrackLayer;
         TemplateParts.Box(trigger, new Vector3(0f, h * 0.5f + 0.15f, 0f), new Vector3(w, h + 0.3f, 0.6f), trigger: true);
         return root;
     }
@@ -78,6 +80,7 @@ internal static class TrackTemplates
     public static GameObject BuildStillObstacle(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, StillObstacle, "Obstacle");
+        root.Layer = AiTemplate.TrackLayer;
         TemplateParts.Capture(root, LevelTemplateIds.StillObstacle);
         var obstacle = root.AddComponent<Obstacle>();
         obstacle.IsPushBack = true;
@@ -91,6 +94,7 @@ internal static class TrackTemplates
     public static GameObject BuildLineObstacle(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, LineObstacle, "Obstacle");
+        root.Layer = AiTemplate.TrackLayer;
         TemplateParts.Capture(root, LevelTemplateIds.LineObstacle);
         var obstacle = root.AddComponent<Obstacle>();
         obstacle.LineObstacleFlag = true;
@@ -114,6 +118,7 @@ internal static class TrackTemplates
         TemplateParts.Shape(world, root.Transform, "Track", MeshKind.Box, new Vector3(0f, 0.02f, 0f), new Vector3(MovingObstacleSweep, 0.04f, 0.5f), m.Steel);
         var model = TemplateParts.Node(world, root.Transform, "Model", new Vector3(2f, 0f, 0f));
         model.Tag = "Obstacle";
+        model.Layer = AiTemplate.TrackLayer;
         TemplateParts.Box(model, new Vector3(0f, 0.7f, 0f), new Vector3(2f, 1.4f, 1f), trigger: false);
         TemplateParts.Shape(world, model.Transform, "Block", MeshKind.Box, new Vector3(0f, 0.7f, 0f), new Vector3(2f, 1.4f, 1f), m.Danger, shadow: true);
         TemplateParts.Shape(world, model.Transform, "Band", MeshKind.Box, new Vector3(0f, 0.7f, 0f), new Vector3(2.05f, 0.3f, 1.05f), m.RailPost);
@@ -136,6 +141,7 @@ internal static class TrackTemplates
         var model = TemplateParts.Node(world, root.Transform, "Model", Vector3.Zero);
         var bar = TemplateParts.Node(world, model.Transform, "Bar", Vector3.Zero);
         bar.Tag = "Obstacle";
+        bar.Layer = AiTemplate.TrackLayer;
         TemplateParts.Box(bar, new Vector3(0f, 0.75f, 0f), new Vector3(SpinningObstacleWidth, 0.4f, 0.4f), trigger: false);
         TemplateParts.Shape(world, bar.Transform, "Arm", MeshKind.Box, new Vector3(0f, 0.75f, 0f), new Vector3(SpinningObstacleWidth, 0.4f, 0.4f), m.Hazard, shadow: true);
         var spin = root.AddComponent<RotationBehaviour>();
@@ -147,6 +153,7 @@ internal static class TrackTemplates
     public static GameObject BuildBump(World world, Transform? parent, LevelMaterials m)
     {
         var root = TemplateParts.Root(world, parent, Bump, "Bump");
+        root.Layer = AiTemplate.TrackLayer;
         TemplateParts.Capture(root, LevelTemplateIds.Bump);
         root.AddComponent<BumpBehaviour>();
         TemplateParts.Box(root, new Vector3(0f, 0.25f, 0f), new Vector3(BumpWidth, 0.5f, 1.6f), trigger: true);
