@@ -81,8 +81,8 @@ public sealed unsafe class WorldResolution : IDisposable
     public const int TrialBlock = 8;
     private const int TrialWarmup = 2;
 
-    /// <summary>Turns each scale gets in the trial, so a machine busy for a moment slows all of them alike.</summary>
-    public const int TrialTurns = 3;
+    /// <summary>Turns each scale gets in the trial, so a machine busy for a moment slows all of them alike; the first round is a warm-up.</summary>
+    public const int TrialTurns = 4;
 
     /// <summary>A smaller world is kept only when it draws faster than a sharper one by more than this share.</summary>
     public const double TrialMargin = 0.03;
@@ -149,27 +149,33 @@ public sealed unsafe class WorldResolution : IDisposable
 
     /// <summary>
     /// The time of the frame just drawn, its drawing finished (only asked for while <see cref="Trying"/>).
-    /// Once every scale has its frames, the sharpest one within <see cref="TrialMargin"/> of the fastest is kept for this window size.
+    /// Once every scale has its frames, the sharpest one whose quicker frames (the lower quartile) come within <see cref="TrialMargin"/> of the fastest's is kept for this window size.
     /// </summary>
     public void ReportFrame(double milliseconds)
     {
         if (!Trying) return;
         var index = _trialFrame++;
-        if (index % TrialBlock >= TrialWarmup) _times[index / TrialBlock % _candidates.Count].Add(milliseconds);
+        // The first round of turns only warms up: it starts with the splash's first frames, lighter than
+        // what follows, and would make the sharpest scale, which goes first, look cheaper than it is.
+        if (index % TrialBlock >= TrialWarmup && index >= _candidates.Count * TrialBlock)
+            _times[index / TrialBlock % _candidates.Count].Add(milliseconds);
         if (_trialFrame < TrialLength) return;
-        var medians = _times.Select(Median).ToArray();
-        var fastest = medians.Min();
+        var costs = _times.Select(LowerQuartile).ToArray();
+        var fastest = costs.Min();
         // Sharpest first: the first within the margin of the fastest.
         var keep = 0;
-        while (medians[keep] > fastest * (1 + TrialMargin)) keep++;
+        while (costs[keep] > fastest * (1 + TrialMargin)) keep++;
         _chosen = _candidates[keep];
     }
 
-    private static double Median(List<double> times)
+    // A busy machine only ever adds to a frame's time, and the trial runs while the start's workers
+    // still compete for the cores: the quicker frames of a scale tell its own cost, where the median
+    // of 18 frames let a busy stretch keep full resolution in one run of three.
+    private static double LowerQuartile(List<double> times)
     {
         var sorted = times.ToArray();
         Array.Sort(sorted);
-        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 4];
     }
 
     /// <summary>1 up to the pixel budget, then the scale that brings the window's area down to it.</summary>

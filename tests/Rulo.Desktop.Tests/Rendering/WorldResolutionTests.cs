@@ -85,6 +85,25 @@ public sealed class WorldResolutionTests
     }
 
     [Fact]
+    public void Light_first_frames_and_a_busy_machine_do_not_decide_the_trial()
+    {
+        // Full resolution goes first, while the splash's first frames are still light; then the
+        // machine slows two in three of the half-resolution frames. Half resolution is still the
+        // cheaper one: a busy machine only adds time, so its quicker frames tell its cost.
+        var resolution = new WorldResolution();
+        var frame = 0;
+        Trial(resolution, 1080, 1920, scale =>
+        {
+            var f = frame++;
+            if (f < WorldResolution.TrialBlock) return 5.0;
+            if (scale >= 1f) return 25.0;
+            if (scale != WorldResolution.HalfScale) return 24.0;
+            return f % 3 == 0 ? 20.0 : 50.0;
+        });
+        Assert.Equal(WorldResolution.HalfScale, resolution.TrialScale);
+    }
+
+    [Fact]
     public void A_new_window_size_is_tried_again_and_a_small_or_fixed_one_never()
     {
         var resolution = new WorldResolution();
