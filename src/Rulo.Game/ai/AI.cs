@@ -49,6 +49,7 @@ public class AI : PlayerBase
 
     protected override void OnEnable()
     {
+        Swelling = false;
         hitRotationDuration = 0f;
         hitSpeedMultiplier = 1f;
         EventBus.Subscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
@@ -56,11 +57,17 @@ public class AI : PlayerBase
 
     // The handler is made once: rolls are switched off and on all through a run (eaten, passed, pooled),
     // and a method group would make a new delegate each time.
-    protected override void OnDisable() => EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
+    protected override void OnDisable()
+    {
+        // Switched off where the step-by-step roll would stand.
+        EndRest();
+        EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
+    }
 
     /// <summary>Points from the size, a fresh strip and a random rolling angle; the argument is ignored.</summary>
     public override void Initialize(bool isClientPlayer = false)
     {
+        Resting = false;
         base.Initialize(false);
         SetPointByScale(scaleX);
         if (openRoll != null)
@@ -127,6 +134,8 @@ public class AI : PlayerBase
     /// <summary>Red when larger than the player, green otherwise; the see-through sets once passed.</summary>
     public void SetMaterials()
     {
+        // The trigger may change size below: a resting roll measured it at rest.
+        EndRest();
         var negative = point > lastPlayerPoint;
         if (PointText != null) PointText.Mark = AccessibilityOptions.MarksOn ? (negative ? TextMark.Spike : TextMark.Check) : TextMark.None;
         var set = negative
@@ -236,6 +245,143 @@ public class AI : PlayerBase
             m -= step.RecoverySpeed * dt;
             hitSpeedMultiplier = m < 1f ? 1f : m;
         }
+    }
+
+    // ---- resting ----------------------------------------------------------------------------------
+    // A roll far from everything it could touch rolls on in numbers only: the movement step's own
+    // arithmetic, the same operations on the same values, on a position kept here, while its transform
+    // (and so its trigger, which physics would refresh and sweep every step) stays where it was. The
+    // manager writes the position back once a frame, so whatever reads the scene between frames (the
+    // window, the autopilot, a click) finds it where the step-by-step roll would be, and before any
+    // step in which the roll could matter again.
+
+    /// <summary>Set while the roll swells before a division: it is read and rescaled meanwhile, so it never rests.</summary>
+    internal bool Swelling;
+
+    /// <summary>True while the roll moves in numbers only; its transform holds the position of the last write-back.</summary>
+    internal bool Resting { get; private set; }
+
+    private Vector3 _restLocal;
+    private Vector3 _restWorld;
+    private bool _restWritten;
+    private Transform? _restParent;
+    private int _restParentVersion;
+    private Matrix4x4 _restParentMatrix;
+    private Matrix4x4 _restParentInverse;
+    private float _restScale;
+    private float _restModelScale;
+    private bool _turnPending;
+    private float _turnY;
+    private float _turnZ;
+    private float _restLow;
+    private float _restHigh;
+
+    /// <summary>Where the roll stands now while resting (what reading its transform's position would give).</summary>
+    internal Vector3 RestPosition => _restWorld;
+
+    /// <summary>The lowest and highest z its trigger reaches now while resting.</summary>
+    internal float RestLowZ => _restWorld.Z + _restLow;
+    internal float RestHighZ => _restWorld.Z + _restHigh;
+
+    /// <summary>Whether a step of this roll is the plain move alone: no strip to scroll or show, no hit being shaken off.</summary>
+    internal bool PlainStep(in RivalStep step) =>
+        hitSpeedMultiplier == 1f && hitRotationDuration <= 0f && !Swelling && !step.OpenAllRolls;
+
+    /// <summary>
+    /// Starts resting at <paramref name="position"/> (its transform's position, just read); gives false
+    /// and leaves it as it was when its trigger cannot be measured.
+    /// </summary>
+    internal bool BeginRest(Vector3 position, out float low, out float high)
+    {
+        low = high = 0f;
+        var trigger = AiTrigger?.Collider;
+        // Only the movement step itself shows a hidden strip (with every strip shown, none rests).
+        if (trigger == null || (openRoll != null && openRoll.GameObject.ActiveSelf)) return false;
+        var transform = Transform;
+        var parent = transform.Parent;
+        _restParent = parent;
+        if (parent != null)
+        {
+            _restParentMatrix = parent.LocalToWorld;
+            _restParentVersion = parent.Version;
+            // As the transform's own placement under its parent does it.
+            if (!Matrix4x4.Invert(_restParentMatrix, out _restParentInverse)) return false;
+        }
+        var bounds = trigger.WorldBounds;
+        _restLow = low = bounds.Min.Z - position.Z;
+        _restHigh = high = bounds.Max.Z - position.Z;
+        _restScale = transform.LocalScale.X;
+        _restModelScale = Model != null ? Model.LocalScale.X : 1f;
+        _restLocal = transform.LocalPosition;
+        _restWorld = position;
+        _restWritten = true;
+        Resting = true;
+        return true;
+    }
+
+    /// <summary>
+    /// False once something the resting arithmetic takes as fixed has changed: the parent's placement
+    /// or the roll's size (a change of colour, which resizes the trigger, ends the rest itself).
+    /// </summary>
+    internal bool RestHolds() =>
+        (_restParent == null || _restParent.Version == _restParentVersion) && Transform.LocalScale.X == _restScale;
+
+    /// <summary>One movement step in numbers only, as <see cref="Roll"/> makes it for a plain step.</summary>
+    internal void RestStep(in RivalStep step)
+    {
+        var from = _restWorld;
+        var s = _restScale;
+        var dt = step.FixedDeltaTime;
+        var speedRatio = step.SpeedRatio;
+        var m = hitSpeedMultiplier;
+        var k = step.Runner ? 1f : Math.Clamp(s * step.AiSpeedIncreaseMultiplier, 1f, float.MaxValue);
+        var to = from + _forward * (m * step.AiSpeed * dt * k * speedRatio);
+        // What setting the transform's position and reading it again give: the local position under
+        // the parent, and the world position the local matrix makes with the parent's.
+        if (_restParent == null)
+        {
+            _restLocal = to;
+            _restWorld = to;
+        }
+        else
+        {
+            _restLocal = Vector3.Transform(to, _restParentInverse);
+            var local = Matrix4x4.Identity;
+            local.Translation = _restLocal;
+            _restWorld = (local * _restParentMatrix).Translation;
+        }
+        _restWritten = false;
+        var d = Vector3.Distance(from, to);
+        if (Model == null) return;
+        // The mesh's turn as RotateBySpeed makes it, given to the mesh when the position is written.
+        var speed = 1f / dt * d / s * step.AiRollSpeedMultiplier * speedRatio;
+        eulerX += step.MoneyRollSpeed * speed * dt / _restModelScale;
+        if (eulerX > 360f) eulerX %= 360f;
+        _turnY = eulerY;
+        _turnZ = eulerZ;
+        _turnPending = true;
+    }
+
+    /// <summary>Writes the resting position to the transform, still resting.</summary>
+    internal void WriteRest()
+    {
+        if (!Resting || _restWritten) return;
+        _restWritten = true;
+        Transform.LocalPosition = _restLocal;
+        if (_turnPending)
+        {
+            _turnPending = false;
+            TurnModel(_turnY, _turnZ);
+        }
+    }
+
+    /// <summary>Writes the resting position back and rolls step by step again.</summary>
+    internal void EndRest()
+    {
+        if (!Resting) return;
+        WriteRest();
+        Resting = false;
+        _restParent = null;
     }
 
     /// <summary>Scrolls the strip's texture as the roll unrolls it; the offset stays within (-1, 1].</summary>

@@ -53,6 +53,7 @@ public class AIManager : Behaviour
         bus.Subscribe<GameEvents.OnDivideRulos>(OnDivideRulos);
         bus.Subscribe<GameEvents.OnPlayerMoveStateChanged>(OnPlayerMoveStateChanged);
         bus.Subscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+        bus.Subscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
         _slowDown = World.Scheduler.EachFrame(SlowDownDue);
     }
 
@@ -70,11 +71,17 @@ public class AIManager : Behaviour
         bus.Unsubscribe<GameEvents.OnDivideRulos>(OnDivideRulos);
         bus.Unsubscribe<GameEvents.OnPlayerMoveStateChanged>(OnPlayerMoveStateChanged);
         bus.Unsubscribe<GameEvents.OnGateUIOpened>(OnGateUIOpened);
+        bus.Unsubscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
     }
 
     // ---- events ------------------------------------------------------------------------------------
 
-    public void OnAIsGenerated(GameEvents.OnAIsGenerated p) => ais = p.ais.ToArray();
+    public void OnAIsGenerated(GameEvents.OnAIsGenerated p)
+    {
+        WakeAll();
+        _hazardCount = -1;
+        ais = p.ais.ToArray();
+    }
 
     public void OnNewAIsAdded(GameEvents.OnNewAIsAdded p)
     {
@@ -123,6 +130,8 @@ public class AIManager : Behaviour
 
     public void OnLevelCleared()
     {
+        WakeAll();
+        _hazardCount = -1;
         ais = [];
         _preparedFull = _preparedShort = null;
         isPlayerMoving = false;
@@ -171,6 +180,7 @@ public class AIManager : Behaviour
 
     private void SlowDownDue()
     {
+        WriteResting();
         if (_stopStepsLeft > 0 && World.Time.FrameTime + TimeSlack >= _stopNextAt) SlowDownOneStep();
     }
 
@@ -199,23 +209,184 @@ public class AIManager : Behaviour
         var textRange = Math.Clamp(player.Transform.LocalScale.X / config.MaxReadableScaleDivider, 1f, float.MaxValue) * config.MaxReadablePointTextDistance;
         var movable = config.AIMovableDistance;
         var step = new RivalStep(config, speedMultiplier, aiSpeed, increase, roll, dt);
+        var restFrom = RestFrom(player);
+        var maxFrame = World.Time.MaximumDeltaTime;
 
         for (var i = 0; i < list.Length; i++)
         {
             var ai = list[i];
             if (ai == null || !ai.Exists) continue;
             var go = ai.GameObject;
+            var resting = ai.Resting;
+            if (resting && !ai.RestHolds())
+            {
+                ai.EndRest();
+                resting = false;
+            }
             // Nothing below moves the roll before its own step, which starts from here.
-            var position = go.Transform.Position;
+            var position = resting ? ai.RestPosition : go.Transform.Position;
             ai.SetTextActive(Vector3.Distance(position, cameraPosition) < textRange);
-            if (playerPosition.Z > position.Z + depth && !ai.isFaded) ai.Fade();
-            if (go.ActiveSelf && playerPosition.Z > position.Z + 5f * depth) go.SetActive(false);
+            var fade = playerPosition.Z > position.Z + depth && !ai.isFaded;
+            var off = go.ActiveSelf && playerPosition.Z > position.Z + 5f * depth;
+            if (resting && (fade || off))
+            {
+                ai.EndRest();
+                resting = false;
+            }
+            if (fade) ai.Fade();
+            if (off) go.SetActive(false);
 
             var canMove = isPlayerMoving && go.ActiveSelf
                 && (!runner || Vector3.Distance(position, playerPosition) < movable);
             if (!canMove || (!runner && ai.sectionIndex != player.sectionIndex)) continue;
+            if (resting)
+            {
+                if (Clear(ai.RestLowZ, ai.RestHighZ, restFrom, Reach(step, go.Transform.LocalScale.X, maxFrame)) && ai.PlainStep(step))
+                {
+                    ai.RestStep(step);
+                    continue;
+                }
+                ai.EndRest();
+            }
+            else if (restFrom < float.PositiveInfinity && ai.PlainStep(step) && ai.BeginRest(position, out var low, out var high))
+            {
+                if (Clear(position.Z + low, position.Z + high, restFrom, Reach(step, go.Transform.LocalScale.X, maxFrame)))
+                {
+                    ai.RestStep(step);
+                    continue;
+                }
+                ai.EndRest();
+            }
             ai.Roll(position, step);
         }
+    }
+
+    // ---- resting far from everything -------------------------------------------------------------
+    // A roll well ahead of the player and away from every collider its trigger could meet (the skill
+    // gates, the level end, anything else on a layer rival rolls answer) rests: it rolls on in numbers
+    // only, and its transform is written once a frame (and whenever it may matter again), so physics
+    // neither refreshes nor sweeps it every step. Nothing can meet it meanwhile: the player is the
+    // only mover on the road, and the margin keeps the trigger physics still holds and the one the
+    // roll has now both out of reach until the next step looks again.
+
+    /// <summary>Room kept between the player's front and a resting roll's trigger, in world units along the road.</summary>
+    public const float PlayerMargin = 8f;
+
+    private float[] _hazardLow = [];
+    private float[] _hazardHigh = [];
+    private int _hazardCount = -1;
+    private readonly List<Collider> _found = new();
+
+    /// <summary>The lowest z from which rolls may rest this step; endless when none may.</summary>
+    private float RestFrom(Player p)
+    {
+        if (_hazardCount < 0 || !isPlayerMoving || p.PlayerMovement == null || p.PlayerMovement.MovementState != MovementState.Gameplay)
+        {
+            WakeAll();
+            return float.PositiveInfinity;
+        }
+        var front = p.Collider != null ? p.Collider.WorldBounds.Max.Z : p.Transform.Position.Z;
+        return front + PlayerMargin;
+    }
+
+    // Whether a trigger reaching from low to high along z may rest, when the roll moves up to reach
+    // between the trigger physics holds and the one it has by the time the next step looks again:
+    // beyond the player's reach, and touching no collider it could meet.
+    private bool Clear(float low, float high, float restFrom, float reach)
+    {
+        var lo = low - reach;
+        if (!(lo > restFrom)) return false;
+        var hi = high + reach;
+        // The ranges are sorted and apart: the first one ending at or beyond lo is the only one to ask.
+        int a = 0, b = _hazardCount;
+        while (a < b)
+        {
+            var mid = (a + b) >> 1;
+            if (_hazardHigh[mid] < lo) a = mid + 1;
+            else b = mid;
+        }
+        return a == _hazardCount || _hazardLow[a] > hi;
+    }
+
+    // How far a roll may move from the last write-back of its transform to the next look: one frame
+    // of steps (the longest frame the world runs) and one more, and a unit to spare.
+    private static float Reach(in RivalStep step, float scale, float maxFrame)
+    {
+        var k = step.Runner ? 1f : Math.Clamp(scale * step.AiSpeedIncreaseMultiplier, 1f, float.MaxValue);
+        var perStep = MathF.Abs(step.AiSpeed * step.FixedDeltaTime * k * step.SpeedRatio);
+        return 1f + perStep * (maxFrame / step.FixedDeltaTime + 2f);
+    }
+
+    /// <summary>Every resting roll written back and rolling step by step again.</summary>
+    public void WakeAll()
+    {
+        var list = ais;
+        for (var i = 0; i < list.Length; i++)
+            if (list[i] != null && list[i].Resting) list[i].EndRest();
+    }
+
+    // Once a frame, after the frame's steps: the resting rolls' transforms are written, so whatever
+    // reads the scene before the next step finds them where they are.
+    private void WriteResting()
+    {
+        var list = ais;
+        for (var i = 0; i < list.Length; i++)
+            if (list[i] != null && list[i].Resting) list[i].WriteRest();
+    }
+
+    /// <summary>
+    /// The z ranges (sorted, merged) of every collider of the level a rival's trigger could meet other
+    /// than the movers, switched off ones included (a skill gate may be switched on later).
+    /// </summary>
+    public void OnLevelLoaded()
+    {
+        _hazardCount = -1;
+        var manager = LevelManager.Instance;
+        if (manager == null) return;
+        var physics = World.Physics;
+        var low = new List<float>();
+        var high = new List<float>();
+        foreach (var go in manager._currentObjects)
+        {
+            if (!go.Exists) continue;
+            _found.Clear();
+            go.GetComponentsInChildren(_found, includeInactive: true);
+            foreach (var c in _found)
+            {
+                if (physics.IsLayerCollisionIgnored(AiTemplate.RollLayer, c.GameObject.Layer)) continue;
+                if (c.GetComponentInParent<Rigidbody>() != null) continue;
+                var b = c.WorldBounds;
+                var at = low.Count;
+                while (at > 0 && low[at - 1] > b.Min.Z) at--;
+                low.Insert(at, b.Min.Z);
+                high.Insert(at, b.Max.Z);
+            }
+        }
+        _found.Clear();
+        // Merged, so the walk can stop at the first range starting beyond the roll.
+        var n = 0;
+        for (var i = 0; i < low.Count; i++)
+        {
+            if (n > 0 && low[i] <= high[n - 1])
+            {
+                high[n - 1] = MathF.Max(high[n - 1], high[i]);
+                continue;
+            }
+            low[n] = low[i];
+            high[n] = high[i];
+            n++;
+        }
+        if (_hazardLow.Length < n)
+        {
+            _hazardLow = new float[n];
+            _hazardHigh = new float[n];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            _hazardLow[i] = low[i];
+            _hazardHigh[i] = high[i];
+        }
+        _hazardCount = n;
     }
 
     // ---- division ----------------------------------------------------------------------------------
@@ -227,6 +398,8 @@ public class AIManager : Behaviour
     /// </summary>
     public void OnDivideRulos()
     {
+        // The choice reads every roll's position.
+        WakeAll();
         if (player == null) return;
         var runner = ConfigVars.Instance.IsRunnerStyle;
         var playerPosition = player.Transform.Position;
@@ -268,9 +441,12 @@ public class AIManager : Behaviour
         var scale = ai.Transform.LocalScale;
         var position = ai.Transform.Position;
         Tween? swell = null;
+        ai.EndRest();
+        ai.Swelling = true;
         swell = ai.Transform.DOScale(scale * DivideSwellScale, DivideSwellDuration).SetEase(Ease.OutBounce).OnComplete(() =>
         {
             _swells.Remove(swell!);
+            ai.Swelling = false;
             ai.GameObject.SetActive(false);
             var bus = _eventBus!;
             bus.Fire(new GameEvents.OnRuloDivided(ai.Point, sectionIndex, scaleX, position, scale, v));
