@@ -49,6 +49,7 @@ public class AI : PlayerBase
 
     protected override void OnEnable()
     {
+        Dormant = false;
         Swelling = false;
         hitRotationDuration = 0f;
         hitSpeedMultiplier = 1f;
@@ -61,6 +62,13 @@ public class AI : PlayerBase
     {
         // Switched off where the step-by-step roll would stand.
         EndRest();
+        // Switched off itself (not only below a parent switched off): it stays where it is until it is
+        // switched on again, so the manager's step need not look at its objects meanwhile.
+        if (!GameObject.ActiveSelf)
+        {
+            Dormant = true;
+            DormantPosition = Transform.Position;
+        }
         EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
     }
 
@@ -81,6 +89,7 @@ public class AI : PlayerBase
 
     private void OnLevelLoaded()
     {
+        EndRest();
         isFaded = false;
         SetPointByScale(scaleX);
         SetScaleByPoint();
@@ -118,6 +127,7 @@ public class AI : PlayerBase
 
     public void SetPoint(int point)
     {
+        EndRest();
         this.point = point;
         SetScaleByPoint();
         SetPointText();
@@ -255,6 +265,12 @@ public class AI : PlayerBase
     // window, the autopilot, a click) finds it where the step-by-step roll would be, and before any
     // step in which the roll could matter again.
 
+    /// <summary>True from the moment the roll is switched off to the moment it is switched on again.</summary>
+    internal bool Dormant;
+
+    /// <summary>Where a switched off roll stands (its transform's position when it was switched off).</summary>
+    internal Vector3 DormantPosition;
+
     /// <summary>Set while the roll swells before a division: it is read and rescaled meanwhile, so it never rests.</summary>
     internal bool Swelling;
 
@@ -320,11 +336,13 @@ public class AI : PlayerBase
     }
 
     /// <summary>
-    /// False once something the resting arithmetic takes as fixed has changed: the parent's placement
-    /// or the roll's size (a change of colour, which resizes the trigger, ends the rest itself).
+    /// False once the parent's placement, which the resting arithmetic takes as fixed, has changed. A
+    /// new size or colour (which resizes the trigger) ends the rest where it is made.
     /// </summary>
-    internal bool RestHolds() =>
-        (_restParent == null || _restParent.Version == _restParentVersion) && Transform.LocalScale.X == _restScale;
+    internal bool RestHolds() => _restParent == null || _restParent.Version == _restParentVersion;
+
+    /// <summary>The roll's scale while resting (a new size ends the rest).</summary>
+    internal float RestScale => _restScale;
 
     /// <summary>One movement step in numbers only, as <see cref="Roll"/> makes it for a plain step.</summary>
     internal void RestStep(in RivalStep step)

@@ -152,7 +152,12 @@ public class AIManager : Behaviour
     }
 
     // The rolls stand still while the skill popup is open; closing it does not restart them.
-    public void OnGateUIOpened() => isPlayerMoving = false;
+    public void OnGateUIOpened()
+    {
+        isPlayerMoving = false;
+        // The skill choice reads where the rolls are.
+        WakeAll();
+    }
 
     public void OnPlayerMoveStateChanged(GameEvents.OnPlayerMoveStateChanged p)
     {
@@ -216,6 +221,14 @@ public class AIManager : Behaviour
         {
             var ai = list[i];
             if (ai == null || !ai.Exists) continue;
+            if (ai.Dormant)
+            {
+                // Switched off: it stands still, and only its label and its look follow the player.
+                var at = ai.DormantPosition;
+                ai.SetTextActive(Vector3.Distance(at, cameraPosition) < textRange);
+                if (playerPosition.Z > at.Z + depth && !ai.isFaded) ai.Fade();
+                continue;
+            }
             var go = ai.GameObject;
             var resting = ai.Resting;
             if (resting && !ai.RestHolds())
@@ -227,7 +240,8 @@ public class AIManager : Behaviour
             var position = resting ? ai.RestPosition : go.Transform.Position;
             ai.SetTextActive(Vector3.Distance(position, cameraPosition) < textRange);
             var fade = playerPosition.Z > position.Z + depth && !ai.isFaded;
-            var off = go.ActiveSelf && playerPosition.Z > position.Z + 5f * depth;
+            // A resting roll is switched on (switching off ends the rest).
+            var off = (resting || go.ActiveSelf) && playerPosition.Z > position.Z + 5f * depth;
             if (resting && (fade || off))
             {
                 ai.EndRest();
@@ -236,12 +250,12 @@ public class AIManager : Behaviour
             if (fade) ai.Fade();
             if (off) go.SetActive(false);
 
-            var canMove = isPlayerMoving && go.ActiveSelf
+            var canMove = isPlayerMoving && (resting || go.ActiveSelf)
                 && (!runner || Vector3.Distance(position, playerPosition) < movable);
             if (!canMove || (!runner && ai.sectionIndex != player.sectionIndex)) continue;
             if (resting)
             {
-                if (Clear(ai.RestLowZ, ai.RestHighZ, restFrom, Reach(step, go.Transform.LocalScale.X, maxFrame)) && ai.PlainStep(step))
+                if (Clear(ai.RestLowZ, ai.RestHighZ, restFrom, Reach(step, ai.RestScale, maxFrame)) && ai.PlainStep(step))
                 {
                     ai.RestStep(step);
                     continue;
@@ -317,6 +331,12 @@ public class AIManager : Behaviour
         return 1f + perStep * (maxFrame / step.FixedDeltaTime + 2f);
     }
 
+    /// <summary>
+    /// Whether resting rolls have their transforms written once a frame (the window draws them). A
+    /// session that draws nothing turns it off; whatever reads a resting roll there writes it first.
+    /// </summary>
+    public bool WriteBackEachFrame { get; set; } = true;
+
     /// <summary>Every resting roll written back and rolling step by step again.</summary>
     public void WakeAll()
     {
@@ -329,6 +349,7 @@ public class AIManager : Behaviour
     // reads the scene before the next step finds them where they are.
     private void WriteResting()
     {
+        if (!WriteBackEachFrame) return;
         var list = ais;
         for (var i = 0; i < list.Length; i++)
             if (list[i] != null && list[i].Resting) list[i].WriteRest();

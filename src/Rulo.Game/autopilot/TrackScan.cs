@@ -161,6 +161,8 @@ public sealed class TrackScan
                 var slack = FarSlack + (float)(time - seenAt) * MaxThingSpeed;
                 if (lastZ < roll.Z - Behind - slack || lastZ > roll.Z + range + slack) continue;
             }
+            // A rival roll resting far ahead has its place written when something looks at it.
+            if (_owners[i] is AI { Resting: true } rival) rival.WriteRest();
             var bounds = c.WorldBounds;
             var centre = bounds.Center;
             Observe(i, c, centre, time);
