@@ -294,7 +294,7 @@ public class AIManager : Behaviour
     /// <summary>The lowest z from which rolls may rest this step; endless when none may.</summary>
     private float RestFrom(Player p)
     {
-        if (_hazardCount < 0 || !isPlayerMoving || p.PlayerMovement == null || p.PlayerMovement.MovementState != MovementState.Gameplay)
+        if (!RestingAllowed || _hazardCount < 0 || !isPlayerMoving || p.PlayerMovement == null || p.PlayerMovement.MovementState != MovementState.Gameplay)
         {
             WakeAll();
             return float.PositiveInfinity;
@@ -330,6 +330,9 @@ public class AIManager : Behaviour
         var perStep = MathF.Abs(step.AiSpeed * step.FixedDeltaTime * k * step.SpeedRatio);
         return 1f + perStep * (maxFrame / step.FixedDeltaTime + 2f);
     }
+
+    /// <summary>Whether rolls far from everything may rest at all; off, every roll rolls step by step.</summary>
+    public bool RestingAllowed { get; set; } = true;
 
     /// <summary>
     /// Whether resting rolls have their transforms written once a frame (the window draws them). A
