@@ -47,9 +47,12 @@ public class AI : PlayerBase
 
     protected override void Awake() => AiTrigger?.Initialize(this);
 
+    // A roll destroyed leaves its slot to the manager's step as it stands (which skips it).
+    protected override void OnDestroy() => Slots?.Changed(Slot, this);
+
     protected override void OnEnable()
     {
-        Dormant = false;
+        Slots?.Changed(Slot, this);
         Swelling = false;
         hitRotationDuration = 0f;
         hitSpeedMultiplier = 1f;
@@ -64,18 +67,14 @@ public class AI : PlayerBase
         EndRest();
         // Switched off itself (not only below a parent switched off): it stays where it is until it is
         // switched on again, so the manager's step need not look at its objects meanwhile.
-        if (!GameObject.ActiveSelf)
-        {
-            Dormant = true;
-            DormantPosition = Transform.Position;
-        }
+        if (!GameObject.ActiveSelf) Slots?.SwitchedOff(Slot, this);
         EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
     }
 
     /// <summary>Points from the size, a fresh strip and a random rolling angle; the argument is ignored.</summary>
     public override void Initialize(bool isClientPlayer = false)
     {
-        Resting = false;
+        Slots?.Changed(Slot, this);
         base.Initialize(false);
         SetPointByScale(scaleX);
         if (openRoll != null)
@@ -188,6 +187,7 @@ public class AI : PlayerBase
     public void Fade()
     {
         isFaded = true;
+        Slots?.LookChanged(Slot, this);
         SetMaterials();
     }
 
@@ -200,6 +200,7 @@ public class AI : PlayerBase
         {
             yield return WaitFor.Seconds(DisappearBlinkInterval);
             isFaded = !isFaded;
+            Slots?.LookChanged(Slot, this);
             SetMaterials();
         }
     }
@@ -209,6 +210,7 @@ public class AI : PlayerBase
     {
         var config = ConfigVars.Instance;
         if (!config.IsRunnerStyle) return;
+        EndRest();
         hitRotationDuration = config.Runner_HitRotationDuration;
         hitSpeedMultiplier = config.RunnerStyle_AiSpeedMultiplier;
     }
@@ -257,150 +259,38 @@ public class AI : PlayerBase
         }
     }
 
-    // ---- resting ----------------------------------------------------------------------------------
-    // A roll far from everything it could touch rolls on in numbers only: the movement step's own
-    // arithmetic, the same operations on the same values, on a position kept here, while its transform
-    // (and so its trigger, which physics would refresh and sweep every step) stays where it was. The
-    // manager writes the position back once a frame, so whatever reads the scene between frames (the
-    // window, the autopilot, a click) finds it where the step-by-step roll would be, and before any
-    // step in which the roll could matter again.
+    // ---- the manager's slot -------------------------------------------------------------------------
+    // The manager keeps what its step reads of this roll beside the other rolls' (see RivalSlots); the
+    // roll tells it when it is switched on or off and when what it keeps there changes.
 
-    /// <summary>True from the moment the roll is switched off to the moment it is switched on again.</summary>
-    internal bool Dormant;
-
-    /// <summary>Where a switched off roll stands (its transform's position when it was switched off).</summary>
-    internal Vector3 DormantPosition;
+    /// <summary>The slots of the set holding this roll, and its place there.</summary>
+    internal RivalSlots? Slots;
+    internal int Slot = -1;
 
     /// <summary>Set while the roll swells before a division: it is read and rescaled meanwhile, so it never rests.</summary>
     internal bool Swelling;
 
-    /// <summary>True while the roll moves in numbers only; its transform holds the position of the last write-back.</summary>
-    internal bool Resting { get; private set; }
+    /// <summary>True while the roll rolls on in numbers only; its transform holds the position of the last write-back.</summary>
+    internal bool Resting => Slots != null && Slots.IsResting(Slot, this);
 
-    private Vector3 _restLocal;
-    private Vector3 _restWorld;
-    private bool _restWritten;
-    private Transform? _restParent;
-    private int _restParentVersion;
-    private Matrix4x4 _restParentMatrix;
-    private Matrix4x4 _restParentInverse;
-    private float _restScale;
-    private float _restModelScale;
-    private bool _turnPending;
-    private float _turnY;
-    private float _turnZ;
-    private float _restLow;
-    private float _restHigh;
+    /// <summary>Whether the roll's label shows.</summary>
+    internal bool PointTextActive => isPointTextActive;
 
-    /// <summary>Where the roll stands now while resting (what reading its transform's position would give).</summary>
-    internal Vector3 RestPosition => _restWorld;
+    /// <summary>The direction the roll rolls along.</summary>
+    internal Vector3 Heading => _forward;
 
-    /// <summary>The lowest and highest z its trigger reaches now while resting.</summary>
-    internal float RestLowZ => _restWorld.Z + _restLow;
-    internal float RestHighZ => _restWorld.Z + _restHigh;
-
-    /// <summary>Whether a step of this roll is the plain move alone: no strip to scroll or show, no hit being shaken off.</summary>
+    /// <summary>Whether a step of this roll is the plain move alone: no hit being shaken off, no swell, no strip to show.</summary>
     internal bool PlainStep(in RivalStep step) =>
         hitSpeedMultiplier == 1f && hitRotationDuration <= 0f && !Swelling && !step.OpenAllRolls;
 
-    /// <summary>
-    /// Starts resting at <paramref name="position"/> (its transform's position, just read); gives false
-    /// and leaves it as it was when its trigger cannot be measured.
-    /// </summary>
-    internal bool BeginRest(Vector3 position, out float low, out float high)
-    {
-        low = high = 0f;
-        var trigger = AiTrigger?.Collider;
-        // Only the movement step itself shows a hidden strip (with every strip shown, none rests).
-        if (trigger == null || (openRoll != null && openRoll.GameObject.ActiveSelf)) return false;
-        var transform = Transform;
-        var parent = transform.Parent;
-        _restParent = parent;
-        if (parent != null)
-        {
-            _restParentMatrix = parent.LocalToWorld;
-            _restParentVersion = parent.Version;
-            // As the transform's own placement under its parent does it.
-            if (!Matrix4x4.Invert(_restParentMatrix, out _restParentInverse)) return false;
-        }
-        var bounds = trigger.WorldBounds;
-        _restLow = low = bounds.Min.Z - position.Z;
-        _restHigh = high = bounds.Max.Z - position.Z;
-        _restScale = transform.LocalScale.X;
-        _restModelScale = Model != null ? Model.LocalScale.X : 1f;
-        _restLocal = transform.LocalPosition;
-        _restWorld = position;
-        _restWritten = true;
-        Resting = true;
-        return true;
-    }
+    /// <summary>Gives the mesh the rolling angle and heading the roll has now.</summary>
+    internal void TurnModelNow() => TurnModel(eulerY, eulerZ);
 
-    /// <summary>
-    /// False once the parent's placement, which the resting arithmetic takes as fixed, has changed. A
-    /// new size or colour (which resizes the trigger) ends the rest where it is made.
-    /// </summary>
-    internal bool RestHolds() => _restParent == null || _restParent.Version == _restParentVersion;
+    /// <summary>Writes a resting roll's position to its transform, still resting.</summary>
+    internal void WriteRest() => Slots?.Write(Slot, this);
 
-    /// <summary>The roll's scale while resting (a new size ends the rest).</summary>
-    internal float RestScale => _restScale;
-
-    /// <summary>One movement step in numbers only, as <see cref="Roll"/> makes it for a plain step.</summary>
-    internal void RestStep(in RivalStep step)
-    {
-        var from = _restWorld;
-        var s = _restScale;
-        var dt = step.FixedDeltaTime;
-        var speedRatio = step.SpeedRatio;
-        var m = hitSpeedMultiplier;
-        var k = step.Runner ? 1f : Math.Clamp(s * step.AiSpeedIncreaseMultiplier, 1f, float.MaxValue);
-        var to = from + _forward * (m * step.AiSpeed * dt * k * speedRatio);
-        // What setting the transform's position and reading it again give: the local position under
-        // the parent, and the world position the local matrix makes with the parent's.
-        if (_restParent == null)
-        {
-            _restLocal = to;
-            _restWorld = to;
-        }
-        else
-        {
-            _restLocal = Vector3.Transform(to, _restParentInverse);
-            var local = Matrix4x4.Identity;
-            local.Translation = _restLocal;
-            _restWorld = (local * _restParentMatrix).Translation;
-        }
-        _restWritten = false;
-        var d = Vector3.Distance(from, to);
-        if (Model == null) return;
-        // The mesh's turn as RotateBySpeed makes it, given to the mesh when the position is written.
-        var speed = 1f / dt * d / s * step.AiRollSpeedMultiplier * speedRatio;
-        eulerX += step.MoneyRollSpeed * speed * dt / _restModelScale;
-        if (eulerX > 360f) eulerX %= 360f;
-        _turnY = eulerY;
-        _turnZ = eulerZ;
-        _turnPending = true;
-    }
-
-    /// <summary>Writes the resting position to the transform, still resting.</summary>
-    internal void WriteRest()
-    {
-        if (!Resting || _restWritten) return;
-        _restWritten = true;
-        Transform.LocalPosition = _restLocal;
-        if (_turnPending)
-        {
-            _turnPending = false;
-            TurnModel(_turnY, _turnZ);
-        }
-    }
-
-    /// <summary>Writes the resting position back and rolls step by step again.</summary>
-    internal void EndRest()
-    {
-        if (!Resting) return;
-        WriteRest();
-        Resting = false;
-        _restParent = null;
-    }
+    /// <summary>Writes a resting roll back; it rolls step by step again.</summary>
+    internal void EndRest() => Slots?.End(Slot, this);
 
     /// <summary>Scrolls the strip's texture as the roll unrolls it; the offset stays within (-1, 1].</summary>
     public void TryOpenRoll(float v)

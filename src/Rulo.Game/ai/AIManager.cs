@@ -217,34 +217,52 @@ public class AIManager : Behaviour
         var restFrom = RestFrom(player);
         var maxFrame = World.Time.MaximumDeltaTime;
 
+        var slots = _slots;
+        if (!ReferenceEquals(list, _slotted))
+        {
+            slots.Assign(list);
+            _slotted = list;
+        }
         for (var i = 0; i < list.Length; i++)
         {
             var ai = list[i];
-            if (ai == null || !ai.Exists) continue;
-            if (ai.Dormant)
+            var mode = slots.Mode[i];
+            if (mode == RivalSlots.Dormant)
             {
                 // Switched off: it stands still, and only its label and its look follow the player.
-                var at = ai.DormantPosition;
-                ai.SetTextActive(Vector3.Distance(at, cameraPosition) < textRange);
-                if (playerPosition.Z > at.Z + depth && !ai.isFaded) ai.Fade();
+                var at = slots.At[i];
+                var text = Vector3.Distance(at, cameraPosition) < textRange;
+                if (text != slots.TextOn[i])
+                {
+                    ai.SetTextActive(text);
+                    slots.TextOn[i] = text;
+                }
+                if (playerPosition.Z > at.Z + depth && !slots.Faded[i]) ai.Fade();
                 continue;
             }
+            // A resting roll exists and is switched on (destroying or switching it off ends the rest).
+            var resting = mode == RivalSlots.Resting;
+            if (!resting && (ai == null || !ai.Exists)) continue;
             var go = ai.GameObject;
-            var resting = ai.Resting;
-            if (resting && !ai.RestHolds())
+            if (resting && !slots.RestHolds(i))
             {
-                ai.EndRest();
+                slots.End(i);
                 resting = false;
             }
             // Nothing below moves the roll before its own step, which starts from here.
-            var position = resting ? ai.RestPosition : go.Transform.Position;
-            ai.SetTextActive(Vector3.Distance(position, cameraPosition) < textRange);
-            var fade = playerPosition.Z > position.Z + depth && !ai.isFaded;
-            // A resting roll is switched on (switching off ends the rest).
+            var position = resting ? slots.At[i] : go.Transform.Position;
+            var text2 = Vector3.Distance(position, cameraPosition) < textRange;
+            if (!resting) ai.SetTextActive(text2);
+            else if (text2 != slots.TextOn[i])
+            {
+                ai.SetTextActive(text2);
+                slots.TextOn[i] = text2;
+            }
+            var fade = playerPosition.Z > position.Z + depth && !(resting ? slots.Faded[i] : ai.isFaded);
             var off = (resting || go.ActiveSelf) && playerPosition.Z > position.Z + 5f * depth;
             if (resting && (fade || off))
             {
-                ai.EndRest();
+                slots.End(i);
                 resting = false;
             }
             if (fade) ai.Fade();
@@ -255,21 +273,21 @@ public class AIManager : Behaviour
             if (!canMove || (!runner && ai.sectionIndex != player.sectionIndex)) continue;
             if (resting)
             {
-                if (Clear(ai.RestLowZ, ai.RestHighZ, restFrom, Reach(step, ai.RestScale, maxFrame)) && ai.PlainStep(step))
+                if (!step.OpenAllRolls && Clear(position.Z + slots.Low[i], position.Z + slots.High[i], restFrom, Reach(step, slots.Scale[i], maxFrame)))
                 {
-                    ai.RestStep(step);
+                    slots.RestStep(i, step);
                     continue;
                 }
-                ai.EndRest();
+                slots.End(i);
             }
-            else if (restFrom < float.PositiveInfinity && ai.PlainStep(step) && ai.BeginRest(position, out var low, out var high))
+            else if (restFrom < float.PositiveInfinity && ai.PlainStep(step) && slots.BeginRest(i, ai, position))
             {
-                if (Clear(position.Z + low, position.Z + high, restFrom, Reach(step, go.Transform.LocalScale.X, maxFrame)))
+                if (Clear(position.Z + slots.Low[i], position.Z + slots.High[i], restFrom, Reach(step, slots.Scale[i], maxFrame)))
                 {
-                    ai.RestStep(step);
+                    slots.RestStep(i, step);
                     continue;
                 }
-                ai.EndRest();
+                slots.End(i);
             }
             ai.Roll(position, step);
         }
@@ -286,6 +304,8 @@ public class AIManager : Behaviour
     /// <summary>Room kept between the player's front and a resting roll's trigger, in world units along the road.</summary>
     public const float PlayerMargin = 8f;
 
+    private readonly RivalSlots _slots = new();
+    private AI[]? _slotted;
     private float[] _hazardLow = [];
     private float[] _hazardHigh = [];
     private int _hazardCount = -1;
@@ -341,21 +361,13 @@ public class AIManager : Behaviour
     public bool WriteBackEachFrame { get; set; } = true;
 
     /// <summary>Every resting roll written back and rolling step by step again.</summary>
-    public void WakeAll()
-    {
-        var list = ais;
-        for (var i = 0; i < list.Length; i++)
-            if (list[i] != null && list[i].Resting) list[i].EndRest();
-    }
+    public void WakeAll() => _slots.WakeAll();
 
     // Once a frame, after the frame's steps: the resting rolls' transforms are written, so whatever
     // reads the scene before the next step finds them where they are.
     private void WriteResting()
     {
-        if (!WriteBackEachFrame) return;
-        var list = ais;
-        for (var i = 0; i < list.Length; i++)
-            if (list[i] != null && list[i].Resting) list[i].WriteRest();
+        if (WriteBackEachFrame) _slots.WriteAll();
     }
 
     /// <summary>
@@ -459,6 +471,7 @@ public class AIManager : Behaviour
     public void DivideRulo(AI ai, int v)
     {
         _preparedFull = new AI[ais.Length + Math.Max(0, v)];
+        _slots.Reserve(_preparedFull.Length);
         _preparedShort = new AI[ais.Length + Math.Max(0, v - 1)];
         var sectionIndex = ai.sectionIndex;
         var scaleX = ai.scaleX;
