@@ -215,7 +215,6 @@ public class AIManager : Behaviour
         var movable = config.AIMovableDistance;
         var step = new RivalStep(config, speedMultiplier, aiSpeed, increase, roll, dt);
         var restFrom = RestFrom(player);
-        var maxFrame = World.Time.MaximumDeltaTime;
 
         var slots = _slots;
         if (!ReferenceEquals(list, _slotted))
@@ -223,10 +222,14 @@ public class AIManager : Behaviour
             slots.Assign(list);
             _slotted = list;
         }
+        // Settled rolls stay passed by while the camera is well ahead of the nearest of them.
+        if (slots.SettledMaxZ > float.NegativeInfinity && !(cameraPosition.Z - slots.SettledMaxZ > SettleDistance(textRange))) slots.UnsettleAll();
+        var reachUnit = step.AiSpeed * dt * (World.Time.MaximumDeltaTime / dt + 2f);
         for (var i = 0; i < list.Length; i++)
         {
-            var ai = list[i];
             var mode = slots.Mode[i];
+            if (mode == RivalSlots.Settled) continue;
+            var ai = list[i];
             if (mode == RivalSlots.Dormant)
             {
                 // Switched off: it stands still, and only its label and its look follow the player.
@@ -238,25 +241,26 @@ public class AIManager : Behaviour
                     slots.TextOn[i] = text;
                 }
                 if (playerPosition.Z > at.Z + depth && !slots.Faded[i]) ai.Fade();
+                if (slots.Faded[i] && !slots.TextOn[i] && cameraPosition.Z - at.Z > SettleDistance(textRange)) slots.Settle(i);
                 continue;
             }
             // A resting roll exists and is switched on (destroying or switching it off ends the rest).
             var resting = mode == RivalSlots.Resting;
             if (!resting && (ai == null || !ai.Exists)) continue;
             var go = ai.GameObject;
-            if (resting && !slots.RestHolds(i))
+            if (resting && !slots.RestHolds(i, reachUnit))
             {
                 slots.End(i);
                 resting = false;
             }
             // Nothing below moves the roll before its own step, which starts from here.
             var position = resting ? slots.At[i] : go.Transform.Position;
-            var text2 = Vector3.Distance(position, cameraPosition) < textRange;
-            if (!resting) ai.SetTextActive(text2);
-            else if (text2 != slots.TextOn[i])
+            var shown = Vector3.Distance(position, cameraPosition) < textRange;
+            if (!resting) ai.SetTextActive(shown);
+            else if (shown != slots.TextOn[i])
             {
-                ai.SetTextActive(text2);
-                slots.TextOn[i] = text2;
+                ai.SetTextActive(shown);
+                slots.TextOn[i] = shown;
             }
             var fade = playerPosition.Z > position.Z + depth && !(resting ? slots.Faded[i] : ai.isFaded);
             var off = (resting || go.ActiveSelf) && playerPosition.Z > position.Z + 5f * depth;
@@ -273,17 +277,23 @@ public class AIManager : Behaviour
             if (!canMove || (!runner && ai.sectionIndex != player.sectionIndex)) continue;
             if (resting)
             {
-                if (!step.OpenAllRolls && Clear(position.Z + slots.Low[i], position.Z + slots.High[i], restFrom, Reach(step, slots.Scale[i], maxFrame)))
+                var low = position.Z + slots.Low[i];
+                var high = position.Z + slots.High[i];
+                if (!step.OpenAllRolls && low - slots.Reach[i] > restFrom && low > slots.SafeLow[i] && high < slots.SafeHigh[i])
                 {
                     slots.RestStep(i, step);
                     continue;
                 }
                 slots.End(i);
             }
-            else if (restFrom < float.PositiveInfinity && ai.PlainStep(step) && slots.BeginRest(i, ai, position))
+            else if (restFrom < float.PositiveInfinity && ai.PlainStep(step) && slots.BeginRest(i, ai, position, reachUnit))
             {
-                if (Clear(position.Z + slots.Low[i], position.Z + slots.High[i], restFrom, Reach(step, slots.Scale[i], maxFrame)))
+                var reach = Reach(step, slots.Scale[i], reachUnit);
+                var low = position.Z + slots.Low[i];
+                var high = position.Z + slots.High[i];
+                if (Room(low, high, restFrom, reach, out var safeLow, out var safeHigh))
                 {
+                    slots.SetRoom(i, reach, safeLow, safeHigh);
                     slots.RestStep(i, step);
                     continue;
                 }
@@ -325,9 +335,12 @@ public class AIManager : Behaviour
 
     // Whether a trigger reaching from low to high along z may rest, when the roll moves up to reach
     // between the trigger physics holds and the one it has by the time the next step looks again:
-    // beyond the player's reach, and touching no collider it could meet.
-    private bool Clear(float low, float high, float restFrom, float reach)
+    // beyond the player's reach, and touching no collider it could meet. Gives the z range its
+    // trigger may then cover, between the colliders before and after it (margins taken off).
+    private bool Room(float low, float high, float restFrom, float reach, out float safeLow, out float safeHigh)
     {
+        safeLow = float.NegativeInfinity;
+        safeHigh = float.PositiveInfinity;
         var lo = low - reach;
         if (!(lo > restFrom)) return false;
         var hi = high + reach;
@@ -339,17 +352,23 @@ public class AIManager : Behaviour
             if (_hazardHigh[mid] < lo) a = mid + 1;
             else b = mid;
         }
-        return a == _hazardCount || _hazardLow[a] > hi;
+        if (a < _hazardCount && _hazardLow[a] <= hi) return false;
+        if (a > 0) safeLow = _hazardHigh[a - 1] + reach;
+        if (a < _hazardCount) safeHigh = _hazardLow[a] - reach;
+        return true;
     }
 
     // How far a roll may move from the last write-back of its transform to the next look: one frame
-    // of steps (the longest frame the world runs) and one more, and a unit to spare.
-    private static float Reach(in RivalStep step, float scale, float maxFrame)
+    // of steps (the longest frame the world runs) and two more at full speed, and a unit to spare.
+    private static float Reach(in RivalStep step, float scale, float reachUnit)
     {
         var k = step.Runner ? 1f : Math.Clamp(scale * step.AiSpeedIncreaseMultiplier, 1f, float.MaxValue);
-        var perStep = MathF.Abs(step.AiSpeed * step.FixedDeltaTime * k * step.SpeedRatio);
-        return 1f + perStep * (maxFrame / step.FixedDeltaTime + 2f);
+        return 1f + MathF.Abs(reachUnit * k);
     }
+
+    // Behind the camera by more than this, a point label cannot show (the distance is at least the
+    // gap along z; the share and the unit cover rounding).
+    private static float SettleDistance(float textRange) => textRange * 1.001f + 1f;
 
     /// <summary>Whether rolls far from everything may rest at all; off, every roll rolls step by step.</summary>
     public bool RestingAllowed { get; set; } = true;

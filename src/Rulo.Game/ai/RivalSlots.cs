@@ -24,6 +24,12 @@ internal sealed class RivalSlots
     public const byte Dormant = 1;
     public const byte Resting = 2;
 
+    /// <summary>Dormant, faded, its label off and well behind the camera: the step passes it by until the camera or the label's range comes near (<see cref="SettledMaxZ"/>).</summary>
+    public const byte Settled = 3;
+
+    /// <summary>The largest z of a settled roll; none settled: negative infinity.</summary>
+    public float SettledMaxZ = float.NegativeInfinity;
+
     private AI?[] _rolls = [];
 
     /// <summary>Each roll's kind of step: <see cref="Stepped"/>, <see cref="Dormant"/> or <see cref="Resting"/>.</summary>
@@ -41,6 +47,12 @@ internal sealed class RivalSlots
     public float[] Low = [];
     public float[] High = [];
     public float[] Scale = [];
+    /// <summary>How far a resting roll may move between two looks, and the z range its trigger may reach meanwhile (margins taken off).</summary>
+    public float[] Reach = [];
+    public float[] SafeLow = [];
+    public float[] SafeHigh = [];
+    private float[] _reachUnit = [];
+    private bool[] _identityParent = [];
     private Vector3[] _local = [];
     private float[] _modelScale = [];
     private float[] _eulerX = [];
@@ -67,6 +79,11 @@ internal sealed class RivalSlots
         Array.Resize(ref Low, n);
         Array.Resize(ref High, n);
         Array.Resize(ref Scale, n);
+        Array.Resize(ref Reach, n);
+        Array.Resize(ref SafeLow, n);
+        Array.Resize(ref SafeHigh, n);
+        Array.Resize(ref _reachUnit, n);
+        Array.Resize(ref _identityParent, n);
         Array.Resize(ref _local, n);
         Array.Resize(ref _modelScale, n);
         Array.Resize(ref _eulerX, n);
@@ -91,6 +108,7 @@ internal sealed class RivalSlots
         }
         Reserve(rolls.Length);
         Count = rolls.Length;
+        SettledMaxZ = float.NegativeInfinity;
         for (var i = 0; i < rolls.Length; i++)
         {
             var ai = rolls[i];
@@ -107,6 +125,21 @@ internal sealed class RivalSlots
     private bool Holds(int slot, AI ai) => (uint)slot < (uint)Count && ReferenceEquals(_rolls[slot], ai);
 
     public bool IsResting(int slot, AI ai) => Holds(slot, ai) && Mode[slot] == Resting;
+
+    /// <summary>Settles a dormant roll the step has nothing more to do for while the camera stays ahead.</summary>
+    public void Settle(int slot)
+    {
+        Mode[slot] = Settled;
+        if (At[slot].Z > SettledMaxZ) SettledMaxZ = At[slot].Z;
+    }
+
+    /// <summary>Every settled roll is looked at again, step by step, as a dormant one.</summary>
+    public void UnsettleAll()
+    {
+        for (var i = 0; i < Count; i++)
+            if (Mode[i] == Settled) Mode[i] = Dormant;
+        SettledMaxZ = float.NegativeInfinity;
+    }
 
     // ---- what the roll tells --------------------------------------------------------------------
 
@@ -139,7 +172,11 @@ internal sealed class RivalSlots
     {
         if (!Holds(slot, ai)) return;
         if (Mode[slot] == Resting) End(slot);
-        else if (Mode[slot] == Dormant) Faded[slot] = ai.isFaded;
+        else if (Mode[slot] is Dormant or Settled)
+        {
+            Mode[slot] = Dormant;
+            Faded[slot] = ai.isFaded;
+        }
     }
 
     // ---- resting ----------------------------------------------------------------------------------
@@ -148,7 +185,7 @@ internal sealed class RivalSlots
     /// Starts the roll resting at <paramref name="position"/> (its transform's position, just read);
     /// false, with nothing changed, when its trigger cannot be measured or its strip shows.
     /// </summary>
-    public bool BeginRest(int slot, AI ai, Vector3 position)
+    public bool BeginRest(int slot, AI ai, Vector3 position, float reachUnit)
     {
         var trigger = ai.AiTrigger?.Collider;
         if (trigger == null || (ai.openRoll != null && ai.openRoll.GameObject.ActiveSelf)) return false;
@@ -162,12 +199,14 @@ internal sealed class RivalSlots
             _parentMatrix[slot] = matrix;
             _parentInverse[slot] = inverse;
             _parentVersion[slot] = parent.Version;
+            _identityParent[slot] = IsExactIdentity(matrix) && IsExactIdentity(inverse);
         }
         _parent[slot] = parent;
         var bounds = trigger.WorldBounds;
         Low[slot] = bounds.Min.Z - position.Z;
         High[slot] = bounds.Max.Z - position.Z;
         Scale[slot] = transform.LocalScale.X;
+        _reachUnit[slot] = reachUnit;
         _modelScale[slot] = ai.Model != null ? ai.Model.LocalScale.X : 1f;
         _eulerX[slot] = ai.eulerX;
         _forward[slot] = ai.Heading;
@@ -181,12 +220,26 @@ internal sealed class RivalSlots
         return true;
     }
 
-    /// <summary>False once the parent's placement, which the resting arithmetic takes as fixed, has changed.</summary>
-    public bool RestHolds(int slot)
+    /// <summary>The room the roll rests in: how far it may move between two looks, and the z range its trigger may cover.</summary>
+    public void SetRoom(int slot, float reach, float safeLow, float safeHigh)
+    {
+        Reach[slot] = reach;
+        SafeLow[slot] = safeLow;
+        SafeHigh[slot] = safeHigh;
+    }
+
+    /// <summary>False once what the resting arithmetic and its room take as fixed has changed: the parent's placement, the speed bound.</summary>
+    public bool RestHolds(int slot, float reachUnit)
     {
         var parent = _parent[slot];
-        return parent == null || parent.Version == _parentVersion[slot];
+        return (parent == null || parent.Version == _parentVersion[slot]) && _reachUnit[slot] == reachUnit;
     }
+
+    // The identity with a translation of +0 (other zeros may be -0): moving a point through it, or
+    // through its inverse when that is one too, gives each coordinate back, a zero as +0.
+    private static bool IsExactIdentity(in Matrix4x4 m) =>
+        m.IsIdentity && BitConverter.SingleToInt32Bits(m.M41) == 0 && BitConverter.SingleToInt32Bits(m.M42) == 0
+        && BitConverter.SingleToInt32Bits(m.M43) == 0;
 
     /// <summary>One movement step in numbers only, as the roll's own step makes a plain one (no strip, no hit).</summary>
     public void RestStep(int slot, in RivalStep step)
@@ -204,6 +257,14 @@ internal sealed class RivalSlots
         {
             _local[slot] = to;
             At[slot] = to;
+        }
+        else if (_identityParent[slot])
+        {
+            // Each coordinate times 1 plus zeros, and plus the zero translation: the same number, or
+            // +0 for a zero (x + 0 gives exactly that), both ways.
+            var local = to + Vector3.Zero;
+            _local[slot] = local;
+            At[slot] = local;
         }
         else
         {
