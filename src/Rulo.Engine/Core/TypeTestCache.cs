@@ -23,19 +23,27 @@ public static class TypeTestCache
         typeof(uint), typeof(long), typeof(ulong), typeof(float),
     ];
 
-    private static int _filled;
+    /// <summary>The fill, made once for the process (the cache belongs to the runtime, not to a world).</summary>
+    private static readonly Lazy<bool> Filled = new(FillNow, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Fills the cache on the first call in the process; later calls return once it is filled.</summary>
+    public static void Fill() => _ = Filled.Value;
 
     /// <summary>
-    /// Type tests made by <see cref="Fill"/>: more distinct pairs than the table can take through every
-    /// size below its cap (8 + 16 + ... + 2,048 entries plus one each), so it ends at its cap whatever
-    /// it held before.
+    /// Tests every one of 81 empty arrays against every one of 81 classes: 6,561 distinct pairs, more
+    /// than the table can take through every size below its cap (8 + 16 + ... + 2,048 entries, plus
+    /// one each), so it ends at its cap whatever it held before. False when the runtime cannot make
+    /// the types (then the cache simply grows as it would have).
     /// </summary>
-    public static int PairsTested => Arguments.Length * Arguments.Length * Arguments.Length * Arguments.Length;
-
-    /// <summary>Fills the cache on the first call in the process; later calls return at once.</summary>
-    public static void Fill()
+    private static bool FillNow()
     {
-        if (Interlocked.Exchange(ref _filled, 1) != 0) return;
+        try { return TestAllPairs(); }
+        catch (NotSupportedException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    private static bool TestAllPairs()
+    {
         var n = Arguments.Length * Arguments.Length;
         var subjects = new object[n];
         var tests = new Func<object, bool>[n];
@@ -51,8 +59,8 @@ public static class TypeTestCache
         foreach (var t in tests)
             foreach (var s in subjects)
                 if (t(s)) matched++;
-        // No array is one of the probe classes; the count only keeps the tests from being left out.
-        if (matched != 0) throw new InvalidOperationException("A type test of the cache fill matched.");
+        // No array is one of the probe classes.
+        return matched == 0;
     }
 
     /// <summary>A type test in shared generic code, which goes through the runtime's cache.</summary>
