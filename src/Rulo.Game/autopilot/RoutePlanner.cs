@@ -34,7 +34,7 @@ public sealed class RoutePlanner
 
     // The lane of the slice before that the best way into each lane of each slice comes from (-1:
     // none reaches it), and the best ways into the lanes of the slice before and of this one.
-    private readonly sbyte[] _from = new sbyte[(Slices + 1) * Lanes];
+    private readonly sbyte[] _from = new sbyte[(Slices + 1) * Lanes + Vector256<sbyte>.Count];
     private Way[] _before = new Way[Lanes];
     private Way[] _ways = new Way[Lanes];
     private readonly int[] _bucketStart = new int[Slices + 2];
@@ -111,7 +111,7 @@ public sealed class RoutePlanner
                 for (var b = b0; b < b1; b++)
                 {
                     var item = _bucketItems[b];
-                    Touch(ways, from, s, item, first, end, things, roll, spacing);
+                    Touch(ways, s, item, first, end, things, roll, spacing);
                     low = Math.Min(low, _firstLane[item]);
                     high = Math.Max(high, _lastLane[item]);
                 }
@@ -280,7 +280,7 @@ public sealed class RoutePlanner
     private static double Score(int hits, long points, float moves) => points - HitWeight * hits - SteerWeight * moves;
 
     /// <summary>What thing <paramref name="i"/> does to the ways into the lanes it covers in slice <paramref name="s"/>, of those from <paramref name="first"/> to <paramref name="end"/>.</summary>
-    private void Touch(Span<Way> row, ReadOnlySpan<sbyte> from, int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
+    private void Touch(Span<Way> row, int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
     {
         ref readonly var t = ref things[i];
         var firstLane = _firstLane[i];
@@ -292,15 +292,13 @@ public sealed class RoutePlanner
         var reach = t.HalfWidth + roll.HalfWidth;
         var lo = Math.Max(firstLane, first);
         var hi = Math.Min(lastLane, end);
+        if (lo > hi) return;
         // The lanes it acts on, one bit each from lo: reached, and (past its first slice) from outside it.
-        var width = (uint)(lastLane - firstLane);
-        var acts = 0u;
-        for (var l = lo; l <= hi; l++)
-        {
-            var fromLane = from[l];
-            var act = fromLane >= 0 && (firstSlice || (uint)(fromLane - firstLane) > width);
-            acts |= (act ? 1u : 0u) << (l - lo);
-        }
+        var came = Vector256.LoadUnsafe(ref _from[0], (nuint)(s * Lanes));
+        var act = Vector256.GreaterThan(came, Vector256.Create((sbyte)-1));
+        if (!firstSlice)
+            act &= Vector256.LessThan(came, Vector256.Create((sbyte)firstLane)) | Vector256.GreaterThan(came, Vector256.Create((sbyte)lastLane));
+        var acts = (act.ExtractMostSignificantBits() >> lo) & (uint.MaxValue >> (31 - (hi - lo)));
         while (acts != 0)
         {
             var l = lo + BitOperations.TrailingZeroCount(acts);

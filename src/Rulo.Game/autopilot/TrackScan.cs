@@ -286,11 +286,13 @@ public sealed class TrackScan
         var s0 = Math.Max(1, (int)MathF.Ceiling((centre.Z - reach - roll.Z) / dz));
         var s1 = Math.Min(RoutePlanner.Slices, (int)MathF.Floor((centre.Z + reach - roll.Z) / dz));
         var half = RoutePlanner.SliceSeconds * 0.5f;
+        var direction = _direction[i];
+        var done = SlidePredictor.Progress(slide, local.X, direction);
         for (var s = s0; s <= s1; s++)
         {
             var at = s * RoutePlanner.SliceSeconds;
-            var a = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, _direction[i], at - half), local.Y, local.Z)).X;
-            var b = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, _direction[i], at + half), local.Y, local.Z)).X;
+            var a = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, direction, done, at - half), local.Y, local.Z)).X;
+            var b = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, direction, done, at + half), local.Y, local.Z)).X;
             Emit(new PlanThing
             {
                 Kind = ThingKind.Obstacle,
