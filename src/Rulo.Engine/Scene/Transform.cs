@@ -34,6 +34,15 @@ public sealed class Transform : Component
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
 
+    // Most moves change only a translation (a rolling roll, its trigger carried along): then the first
+    // three rows of the world matrix stay as they were and only the last is made again. _basis changes
+    // whenever those rows may have changed; a child keeps the parent's _basis, and the signs of the
+    // parent's translation (a zero in those rows takes its sign from them), from its last full product.
+    private int _basis;
+    private int _parentBasis;
+    private int _parentSigns = NoSigns;
+    private const int NoSigns = -1;
+
     // The inverse of the world matrix, made on first use after each change: a roll parented to a
     // section that stands still places itself through it every step.
     private Matrix4x4 _worldToLocal;
@@ -67,6 +76,8 @@ public sealed class Transform : Component
         }
         set
         {
+            // A resting bob plays its owed ticks first: its own play head must be where they leave it.
+            if (_pendingBob != null && _pendingBob.Resting) _pendingBob.Settle();
             _pendingBob = null;
             _localPosition = value;
             _localStale = true;
@@ -238,9 +249,28 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>True while this transform is dirty and owes <paramref name="bob"/>'s height: nothing has read it since.</summary>
+    internal bool OwesHeightTo(BobTween bob) => _dirty && _pendingBob == bob;
+
+    /// <summary>True when a collider sits on <paramref name="transform"/> or below it.</summary>
+    internal static bool WatchedInSubtree(Transform transform)
+    {
+        if (transform.WatchedByPhysics) return true;
+        var children = transform._children;
+        for (var i = 0; i < children.Count; i++)
+            if (WatchedInSubtree(children[i])) return true;
+        return false;
+    }
+
     private void ResolveHeight()
     {
         var bob = _pendingBob!;
+        if (bob.Resting)
+        {
+            // The ticks it owes set the height owed anew.
+            bob.Settle();
+            bob = _pendingBob!;
+        }
         _pendingBob = null;
         _localPosition.Y = bob.HeightAt(_pendingLeg, _pendingAt);
     }
@@ -399,6 +429,17 @@ public sealed class Transform : Component
         }
     }
 
+    // The sign bits of a matrix's translation, or NoSigns when one is not finite (it then reaches every row).
+    private static int SignsOf(in Matrix4x4 m)
+    {
+        var x = BitConverter.SingleToUInt32Bits(m.M41);
+        var y = BitConverter.SingleToUInt32Bits(m.M42);
+        var z = BitConverter.SingleToUInt32Bits(m.M43);
+        const uint exponent = 0x7F800000;
+        if ((x & exponent) == exponent || (y & exponent) == exponent || (z & exponent) == exponent) return NoSigns;
+        return (int)((x >> 31) | ((y >> 31) << 1) | ((z >> 31) << 2));
+    }
+
     // The check alone is made inline at every read; the work stays out of line, so a read of a clean
     // transform pays no call and no setting up of the matrices the work needs.
     private void Refresh()
@@ -409,10 +450,12 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Recompute()
     {
+        var turned = false;
         if (_localStale)
         {
             if (_turnStale)
             {
+                turned = true;
                 ResolveTurn();
                 // Scale * rotation * translation, composed directly (same products, without two full multiplies).
                 var local = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -426,7 +469,33 @@ public sealed class Transform : Component
             _local.Translation = _localPosition;
             _localStale = false;
         }
-        _localToWorld = _parent == null ? _local : _local * _parent.LocalToWorld;
+        var parent = _parent;
+        if (parent == null)
+        {
+            _localToWorld = _local;
+            if (turned) _basis++;
+        }
+        else
+        {
+            ref readonly var above = ref parent.WorldMatrix;
+            var signs = SignsOf(above);
+            if (!turned && signs != NoSigns && signs == _parentSigns && _parentBasis == parent._basis)
+            {
+                // The same last row the full product makes, to the bit.
+                var row = Vector4.Transform(new Vector4(_local.M41, _local.M42, _local.M43, _local.M44), above);
+                _localToWorld.M41 = row.X;
+                _localToWorld.M42 = row.Y;
+                _localToWorld.M43 = row.Z;
+                _localToWorld.M44 = row.W;
+            }
+            else
+            {
+                _localToWorld = _local * above;
+                _parentBasis = parent._basis;
+                _parentSigns = signs;
+                _basis++;
+            }
+        }
         _dirty = false;
         _inverseFresh = false;
         _rotationFresh = false;
