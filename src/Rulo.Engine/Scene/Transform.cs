@@ -249,9 +249,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    /// <summary>True while this transform is dirty and owes <paramref name="bob"/>'s height: nothing has read it since.</summary>
-    internal bool OwesHeightTo(BobTween bob) => _dirty && _pendingBob == bob;
-
     /// <summary>True when a collider sits on <paramref name="transform"/> or below it.</summary>
     internal static bool WatchedInSubtree(Transform transform)
     {

@@ -42,11 +42,12 @@ public sealed class BobTween : Tween
 
     internal override void TryRest()
     {
-        // Only an endless bob at its own pace, past the start of both moves, whose height is owed and
-        // whose transform and children no collider reads (physics reads placements every step).
+        // Only an endless bob at its own pace, past the start of both moves, whose transform and
+        // children no collider reads (physics reads placements every step). The tick has just left its
+        // height owed, so the transform is dirty and stays so until something reads it.
         if (Resting || !IsPlaying || Parent != null || IsUnscaled || UpdateCallback != null || Loops >= 0
             || LoopType == LoopType.Yoyo || !(Duration > 0f) || !_up.Started || !_down.Started) return;
-        if (!_transform.OwesHeightTo(this) || Transform.WatchedInSubtree(_transform)) return;
+        if (Transform.WatchedInSubtree(_transform)) return;
         OwedFrom = Manager.RestLogged;
         Manager.StartResting(this);
     }
@@ -64,17 +65,14 @@ public sealed class BobTween : Tween
         var from = OwedFrom;
         if (until <= from) return;
         OwedFrom = until;
-        // The play head as each tick would have moved it; only the last tick shows, from where the
-        // one before it left the bob (both moves started, nothing else depends on the ticks between).
-        var before = Time;
-        var now = before;
+        // The play head as each tick would have moved it. Only the last tick shows: with both moves
+        // started, the height it leaves is the one of the move its end falls in, wherever it started.
+        var now = Time;
         for (var i = from; i < until; i++)
         {
-            before = now;
             now += Manager.RestLogAt(i);
             if (!(now >= 0f)) now = 0f;
         }
-        if (until - from > 1) _playhead = PlaceAt(before);
         Goto(now, false);
     }
 

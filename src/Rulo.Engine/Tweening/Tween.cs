@@ -121,19 +121,6 @@ public abstract class Tween
     /// <summary>Offered after a tick to a tween that may rest.</summary>
     internal virtual void TryRest() { }
 
-    /// <summary>
-    /// Puts the play head where the tick to <paramref name="time"/> left it, without showing it, and
-    /// gives the position in the loop: a resting tween replays its last owed tick from there.
-    /// </summary>
-    private protected float PlaceAt(float time)
-    {
-        _time = time;
-        var t = time - Delay;
-        var loop = (int)(t / Duration);
-        _loop = loop;
-        return LoopPosition(t - loop * Duration, loop);
-    }
-
     /// <summary>Delay plus all loops; infinite for endless loops.</summary>
     public float FullDuration => _loops < 0 ? float.PositiveInfinity : Delay + Duration * _loops;
 
