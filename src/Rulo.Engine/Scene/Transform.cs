@@ -14,6 +14,13 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // Which of the first 64 children may be clean (bit i for child i: set whenever the child is clean,
+    // left set when it becomes dirty on its own), and this transform's place among its parent's
+    // children: a move marks only those children dirty, without looking at the others (a rolling roll's
+    // mesh, label and strip stay dirty while nothing draws them).
+    private ulong _cleanChildren;
+    private int _siblingIndex;
+    private const int MaskedChildren = 64;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
@@ -329,10 +336,15 @@ public sealed class Transform : Component
         }
 
         var old = _parent;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent.RemoveChild(this);
         else World.RemoveRoot(GameObject);
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            // Marked dirty below: no clean bit to set.
+            _siblingIndex = parent._children.Count;
+            parent._children.Add(this);
+        }
         else World.AddRoot(GameObject);
         // Moved into, out of or within the UI.
         if (GameObject.IsWidget || (old != null && old.GameObject.IsWidget) || (parent != null && parent.GameObject.IsWidget)) World.WidgetChanged();
@@ -370,7 +382,8 @@ public sealed class Transform : Component
         World.TreeChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        _parent!.GameObject.WidgetChanged();
+        _parent!.Renumber(0);
+        _parent.GameObject.WidgetChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -397,10 +410,30 @@ public sealed class Transform : Component
     {
         if (_parent != null)
         {
-            _parent._children.Remove(this);
+            _parent.RemoveChild(this);
             _parent.GameObject.WidgetChanged();
         }
         _parent = null;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var at = child._siblingIndex;
+        if (at >= _children.Count || _children[at] != child) at = _children.IndexOf(child);
+        _children.RemoveAt(at);
+        Renumber(at);
+    }
+
+    // The places from one on, and the clean children's bits, made again after the children changed.
+    private void Renumber(int from)
+    {
+        var children = _children;
+        for (var i = from; i < children.Count; i++) children[i]._siblingIndex = i;
+        ulong clean = 0;
+        var masked = Math.Min(children.Count, MaskedChildren);
+        for (var i = 0; i < masked; i++)
+            if (!children[i]._dirty) clean |= 1UL << i;
+        _cleanChildren = clean;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -418,10 +451,25 @@ public sealed class Transform : Component
         // Only a clean transform gets here, so physics hears once per change between its syncs.
         if (WatchedByPhysics && StaticColliders > 0) World.Physics.TransformChanged(this);
         // A dirty child's subtree is dirty already (a transform is made clean only with its ancestors)
-        // and was told so when it became dirty: nothing below it has been read since.
-        for (var i = 0; i < _children.Count; i++)
+        // and was told so when it became dirty: nothing below it has been read since. The clean ones
+        // come in the order of the children, as a walk over all of them would meet them.
+        var clean = _cleanChildren;
+        var children = _children;
+        if (clean != 0)
         {
-            var child = _children[i];
+            _cleanChildren = 0;
+            do
+            {
+                var i = System.Numerics.BitOperations.TrailingZeroCount(clean);
+                clean &= clean - 1;
+                var child = children[i];
+                if (!child._dirty) child.MarkDirtyRecursive();
+            }
+            while (clean != 0);
+        }
+        for (var i = MaskedChildren; i < children.Count; i++)
+        {
+            var child = children[i];
             if (!child._dirty) child.MarkDirtyRecursive();
         }
     }
@@ -492,6 +540,7 @@ public sealed class Transform : Component
                 _parentSigns = signs;
                 _basis++;
             }
+            if (_siblingIndex < MaskedChildren) parent._cleanChildren |= 1UL << _siblingIndex;
         }
         _dirty = false;
         _inverseFresh = false;

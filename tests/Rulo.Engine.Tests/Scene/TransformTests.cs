@@ -189,7 +189,8 @@ public class TransformTests
         // A root, a child and a grandchild moved about (across zero on every axis, through a non-finite
         // place, turned and scaled now and then, re-parented): after each change the grandchild's world
         // matrix must have the bits of the same tree built anew with the same locals, every sign of zero
-        // and every NaN included.
+        // and every NaN included. Moves that skip a clean child, or rows kept after the parent's rows
+        // changed, show here.
         var root = new GameObject(_world, "root").Transform;
         var child = new GameObject(_world, "child", root).Transform;
         var leaf = new GameObject(_world, "leaf", child).Transform;
@@ -198,13 +199,17 @@ public class TransformTests
         leaf.LocalPosition = new Vector3(0.25f, 0f, -0.5f);
         var other = new GameObject(_world, "other").Transform;
         other.LocalScale = -scale;
+        // Siblings on both sides, so the child's place among them moves with re-parenting and reordering;
+        // under the other parent it comes after the first 64 children.
+        for (var i = 0; i < 3; i++) _ = new GameObject(_world, "sibling", root);
+        for (var i = 0; i < 70; i++) _ = new GameObject(_world, "sibling", other);
 
         var places = new[] { new Vector3(-1f, -2f, -3f), new Vector3(1f, 2f, 3f), Vector3.Zero, new Vector3(-0f, -0f, -0f), new Vector3(1f, -2f, 0f), new Vector3(float.NaN, 0f, 1f), new Vector3(-3f, 1f, -1f) };
         var random = new Random(5);
         for (var step = 0; step < 300; step++)
         {
             var place = places[random.Next(places.Length)];
-            switch (random.Next(8))
+            switch (random.Next(9))
             {
                 case 0: root.LocalPosition = place; break;
                 case 1: child.LocalPosition = place * 0.5f; break;
@@ -213,6 +218,7 @@ public class TransformTests
                 case 4: child.LocalScale = Vector3.One + place * 0.125f; break;
                 case 5: root.Position = place; break;
                 case 6: child.SetParent(child.Parent == root ? other : root, false); break;
+                case 7: child.SetSiblingIndex(random.Next(4)); break;
                 default: other.LocalPosition = place; break;
             }
             // Read now and then only, so some reads follow several moves.
