@@ -33,7 +33,7 @@ public sealed class TweenManager
     // Tweens resting out of the tick (bobs whose height nothing reads) and the scaled deltas of the
     // ticks since the log began, which they play when looked at. The log starts over when full, once
     // every resting tween has played it.
-    private readonly List<Tween> _resting = new(256);
+    private readonly List<Tween> _resting = new(1024);
     private readonly float[] _restLog = new float[4096];
     private int _restLogged;
     // Whether this tick's delta is in the log, and the place in the list of the tween being ticked: a
