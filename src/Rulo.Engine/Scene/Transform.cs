@@ -21,6 +21,8 @@ public sealed class Transform : Component
     private ulong _cleanChildren;
     private int _siblingIndex;
     private const int MaskedChildren = 64;
+    // More children than the bits hold: those after them are looked at one by one.
+    private bool _pastMask;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
@@ -344,6 +346,7 @@ public sealed class Transform : Component
             // Marked dirty below: no clean bit to set.
             _siblingIndex = parent._children.Count;
             parent._children.Add(this);
+            parent._pastMask = parent._children.Count > MaskedChildren;
         }
         else World.AddRoot(GameObject);
         // Moved into, out of or within the UI.
@@ -429,6 +432,7 @@ public sealed class Transform : Component
     {
         var children = _children;
         for (var i = from; i < children.Count; i++) children[i]._siblingIndex = i;
+        _pastMask = children.Count > MaskedChildren;
         ulong clean = 0;
         var masked = Math.Min(children.Count, MaskedChildren);
         for (var i = 0; i < masked; i++)
@@ -454,9 +458,9 @@ public sealed class Transform : Component
         // and was told so when it became dirty: nothing below it has been read since. The clean ones
         // come in the order of the children, as a walk over all of them would meet them.
         var clean = _cleanChildren;
-        var children = _children;
         if (clean != 0)
         {
+            var children = _children;
             _cleanChildren = 0;
             do
             {
@@ -467,9 +471,10 @@ public sealed class Transform : Component
             }
             while (clean != 0);
         }
-        for (var i = MaskedChildren; i < children.Count; i++)
+        if (!_pastMask) return;
+        for (var i = MaskedChildren; i < _children.Count; i++)
         {
-            var child = children[i];
+            var child = _children[i];
             if (!child._dirty) child.MarkDirtyRecursive();
         }
     }
