@@ -204,6 +204,35 @@ public class TransformTests
         for (var i = 0; i < 3; i++) _ = new GameObject(_world, "sibling", root);
         for (var i = 0; i < 70; i++) _ = new GameObject(_world, "sibling", other);
 
+        void AssertAsFresh(int step)
+        {
+            var freshRoot = new GameObject(_world, "fresh root").Transform;
+            freshRoot.LocalPosition = child.Parent!.LocalPosition;
+            freshRoot.LocalRotation = child.Parent.LocalRotation;
+            freshRoot.LocalScale = child.Parent.LocalScale;
+            var freshChild = new GameObject(_world, "fresh child", freshRoot).Transform;
+            freshChild.LocalPosition = child.LocalPosition;
+            freshChild.LocalRotation = child.LocalRotation;
+            freshChild.LocalScale = child.LocalScale;
+            var freshLeaf = new GameObject(_world, "fresh leaf", freshChild).Transform;
+            freshLeaf.LocalPosition = leaf.LocalPosition;
+
+            var expected = freshLeaf.LocalToWorld;
+            var actual = leaf.LocalToWorld;
+            for (var r = 0; r < 4; r++)
+                for (var c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"{chain}, step {step}: [{r},{c}] fresh {expected[r, c]:R}, moved {actual[r, c]:R}");
+            _world.DestroyImmediate(freshRoot.GameObject);
+        }
+
+        // First a plain case: moved under the other parent past its 64th child, read, then carried along.
+        child.SetParent(other, false);
+        AssertAsFresh(-2);
+        other.LocalPosition = new Vector3(2f, -1f, 3f);
+        AssertAsFresh(-1);
+        child.SetParent(root, false);
+
         var places = new[] { new Vector3(-1f, -2f, -3f), new Vector3(1f, 2f, 3f), Vector3.Zero, new Vector3(-0f, -0f, -0f), new Vector3(1f, -2f, 0f), new Vector3(float.NaN, 0f, 1f), new Vector3(-3f, 1f, -1f) };
         var random = new Random(5);
         for (var step = 0; step < 300; step++)
@@ -223,25 +252,7 @@ public class TransformTests
             }
             // Read now and then only, so some reads follow several moves.
             if (random.Next(3) == 0) continue;
-
-            var freshRoot = new GameObject(_world, "fresh root").Transform;
-            freshRoot.LocalPosition = child.Parent!.LocalPosition;
-            freshRoot.LocalRotation = child.Parent.LocalRotation;
-            freshRoot.LocalScale = child.Parent.LocalScale;
-            var freshChild = new GameObject(_world, "fresh child", freshRoot).Transform;
-            freshChild.LocalPosition = child.LocalPosition;
-            freshChild.LocalRotation = child.LocalRotation;
-            freshChild.LocalScale = child.LocalScale;
-            var freshLeaf = new GameObject(_world, "fresh leaf", freshChild).Transform;
-            freshLeaf.LocalPosition = leaf.LocalPosition;
-
-            var expected = freshLeaf.LocalToWorld;
-            var actual = leaf.LocalToWorld;
-            for (var r = 0; r < 4; r++)
-                for (var c = 0; c < 4; c++)
-                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
-                        $"{chain}, step {step}: [{r},{c}] fresh {expected[r, c]:R}, moved {actual[r, c]:R}");
-            _world.DestroyImmediate(freshRoot.GameObject);
+            AssertAsFresh(step);
         }
     }
 
