@@ -9,9 +9,10 @@ namespace StudioTavik;
 /// fades the rolls the player has passed and switches off those far behind, and rolls them forward
 /// while the player moves (outside runner style only those of the player's section), slowing them to
 /// a stop over <c>SlowlyStopDuration</c> when the player stops. Keeps their colours in step with the
-/// player's points and starts roll division. Listens, from creation to destruction, to
+/// player's points and starts roll division. Rolls far ahead of the player and away from every
+/// collider they could meet rest (see <see cref="RivalSlots"/>). Listens, from creation to destruction, to
 /// <c>OnAIsGenerated</c>, <c>OnNewAIsAdded</c>, <c>OnLevelCleared</c>, <c>OnPlayerSpawned</c>,
-/// <c>OnLevelStarted</c>, <c>OnPlayerPointChanged</c>, <c>OnDivideRulos</c>,
+/// <c>OnLevelStarted</c>, <c>OnLevelLoaded</c>, <c>OnPlayerPointChanged</c>, <c>OnDivideRulos</c>,
 /// <c>OnPlayerMoveStateChanged</c> and <c>OnGateUIOpened</c>; fires <c>OnRuloDivided</c> and then
 /// <c>OnPlayerPointChanged</c> when a divided roll has swollen.
 /// </summary>

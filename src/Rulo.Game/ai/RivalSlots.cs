@@ -5,8 +5,8 @@ namespace StudioTavik;
 
 /// <summary>
 /// What the <see cref="AIManager"/>'s step keeps of each rival roll of its set, side by side in
-/// arrays, so that a step over the rolls that are switched off or resting reads these and not the
-/// rolls' own objects (spread over memory, they cost more to reach than the work on them).
+/// arrays, so that a step over the rolls that are switched off or resting does only the little work
+/// they need, from these, instead of reading the rolls' objects.
 /// <para>
 /// A switched off roll (dormant) stands still: the step needs only where it stands, whether its
 /// label shows and whether it has faded. A resting roll, far from everything its trigger could meet,
@@ -326,10 +326,5 @@ internal sealed class RivalSlots
     {
         for (var i = 0; i < Count; i++)
             if (Mode[i] == Resting) End(i);
-    }
-
-    public void Clear()
-    {
-        Assign([]);
     }
 }
