@@ -143,14 +143,14 @@ public class AI : PlayerBase
     /// <summary>Red when larger than the player, green otherwise; the see-through sets once passed.</summary>
     public void SetMaterials()
     {
-        // The trigger may change size below: a resting roll measured it at rest.
-        EndRest();
         var negative = point > lastPlayerPoint;
         if (PointText != null) PointText.Mark = AccessibilityOptions.MarksOn ? (negative ? TextMark.Spike : TextMark.Check) : TextMark.None;
         var set = negative
             ? (isFaded ? negativeTransparentMaterials : negativeMaterials)
             : (isFaded ? positiveTransparentMaterials : positiveMaterials);
         if (Renderer == null || set.Length == 0 || Renderer.Material == set[0]) return;
+        // The trigger may change size below: a resting roll measured it at rest.
+        EndRest();
         var strip = negative ? rollNegative : rollPositive;
         if (openRoll != null && strip != null)
         {
