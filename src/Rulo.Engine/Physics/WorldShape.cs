@@ -80,41 +80,20 @@ internal struct WorldShape
     /// <summary>Makes <paramref name="s"/> the oriented box in place.</summary>
     public static void SetBox(ref WorldShape s, in Matrix4x4 m, Vector3 localCenter, Vector3 localSize)
     {
-        var frame = new BoxFrame(m, localSize);
-        SetBox(ref s, m, localCenter, frame);
-    }
-
-    /// <summary>Makes <paramref name="s"/> the oriented box in place, with its turn and size made before from the same rows and size.</summary>
-    public static void SetBox(ref WorldShape s, in Matrix4x4 m, Vector3 localCenter, in BoxFrame frame)
-    {
+        var rx = new Vector3(m.M11, m.M12, m.M13);
+        var ry = new Vector3(m.M21, m.M22, m.M23);
+        var rz = new Vector3(m.M31, m.M32, m.M33);
+        float lx = rx.Length(), ly = ry.Length(), lz = rz.Length();
         s.IsBox = true;
         s.P0 = Vector3.Transform(localCenter, m);
-        s.AxisX = frame.AxisX;
-        s.AxisY = frame.AxisY;
-        s.AxisZ = frame.AxisZ;
-        s.Half = frame.Half;
+        s.AxisX = lx > 1e-12f ? rx / lx : Vector3.UnitX;
+        s.AxisY = ly > 1e-12f ? ry / ly : Vector3.UnitY;
+        s.AxisZ = lz > 1e-12f ? rz / lz : Vector3.UnitZ;
+        s.Half = Vector3.Abs(localSize) * 0.5f * new Vector3(lx, ly, lz);
         s.P1 = s.P0;
         s.Radius = 0f;
-        s.Min = s.P0 - frame.Extent;
-        s.Max = s.P0 + frame.Extent;
-    }
-
-    /// <summary>What a box's shape takes from the rows of its matrix and its size: its axes, half sizes and reach along the world axes.</summary>
-    public readonly struct BoxFrame
-    {
-        public readonly Vector3 AxisX, AxisY, AxisZ, Half, Extent;
-
-        public BoxFrame(in Matrix4x4 m, Vector3 localSize)
-        {
-            var rx = new Vector3(m.M11, m.M12, m.M13);
-            var ry = new Vector3(m.M21, m.M22, m.M23);
-            var rz = new Vector3(m.M31, m.M32, m.M33);
-            float lx = rx.Length(), ly = ry.Length(), lz = rz.Length();
-            AxisX = lx > 1e-12f ? rx / lx : Vector3.UnitX;
-            AxisY = ly > 1e-12f ? ry / ly : Vector3.UnitY;
-            AxisZ = lz > 1e-12f ? rz / lz : Vector3.UnitZ;
-            Half = Vector3.Abs(localSize) * 0.5f * new Vector3(lx, ly, lz);
-            Extent = Vector3.Abs(AxisX) * Half.X + Vector3.Abs(AxisY) * Half.Y + Vector3.Abs(AxisZ) * Half.Z;
-        }
+        var e = Vector3.Abs(s.AxisX) * s.Half.X + Vector3.Abs(s.AxisY) * s.Half.Y + Vector3.Abs(s.AxisZ) * s.Half.Z;
+        s.Min = s.P0 - e;
+        s.Max = s.P0 + e;
     }
 }
