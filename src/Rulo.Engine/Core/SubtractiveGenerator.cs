@@ -105,7 +105,7 @@ internal sealed class SubtractiveGenerator
             if (++nextPrime >= 56) nextPrime = 1;
             var value = state[next] - state[nextPrime];
             if (value == Big) value--;
-            if (value < 0) value += Big;
+            value += (value >> 31) & Big; // a negative value goes up by Big, without a branch to mispredict
             state[next] = value;
         }
         _next = next;
@@ -121,7 +121,7 @@ internal sealed class SubtractiveGenerator
         var state = _state;
         var value = state[next] - state[nextPrime];
         if (value == Big) value--;
-        if (value < 0) value += Big;
+        value += (value >> 31) & Big; // a negative value goes up by Big, without a branch to mispredict
         state[next] = value;
         _next = next;
         _nextPrime = nextPrime;
