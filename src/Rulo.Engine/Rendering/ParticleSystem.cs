@@ -359,7 +359,7 @@ public sealed class ParticleSystem : Behaviour
     {
         if (!_pending) return;
         _pending = false;
-        var rnd = _replay ??= new RandomSource(0);
+        var rnd = World.ParticleReplay;
         rnd.RestoreState(_burst.State);
         Make(rnd, _burst.Count, _burst.Origin, _burst.Rotation, _burst.Scale);
         for (var r = 0; r < _burst.Runs; r++)
@@ -417,9 +417,6 @@ public sealed class ParticleSystem : Behaviour
             i++;
         }
     }
-
-    // One generator per thread to make kept bursts with: a system never makes two at once.
-    [ThreadStatic] private static RandomSource? _replay;
 
     private bool _pending;
     private KeptBurst _burst;
