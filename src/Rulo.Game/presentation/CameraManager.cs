@@ -165,26 +165,9 @@ public class CameraManager : Behaviour
         var direction = look - targetCamPosition;
         // Looking down no steeper than keeps the horizon below the title: the road ahead shows above the roll.
         var flat = MathF.Sqrt(direction.X * direction.X + direction.Z * direction.Z);
-        var tanMaxPitch = TanMaxPitch(_mainCamera?.FieldOfView ?? 60f);
-        if (flat > 1e-4f && -direction.Y > flat * tanMaxPitch) direction.Y = -flat * tanMaxPitch;
+        var maxPitch = MaxPitch(_mainCamera?.FieldOfView ?? 60f);
+        if (flat > 1e-4f && -direction.Y > flat * MathF.Tan(maxPitch)) direction.Y = -flat * MathF.Tan(maxPitch);
         return MathEx.LookRotation(direction, Vector3.UnitY);
-    }
-
-    // The tangent of the steepest look, made again only when the field of view changes (every step asks).
-    private bool _pitchKept;
-    private int _pitchFovBits;
-    private float _tanMaxPitch;
-
-    private float TanMaxPitch(float verticalFieldOfView)
-    {
-        var bits = BitConverter.SingleToInt32Bits(verticalFieldOfView);
-        if (!_pitchKept || bits != _pitchFovBits)
-        {
-            _tanMaxPitch = MathF.Tan(MaxPitch(verticalFieldOfView));
-            _pitchFovBits = bits;
-            _pitchKept = true;
-        }
-        return _tanMaxPitch;
     }
 
     /// <summary>The steepest downward look, in radians, that keeps the horizon <see cref="HorizonBelowTop"/> of the screen below its top.</summary>
