@@ -14,11 +14,6 @@ public class EventBus : IGameService
     private readonly Dictionary<Type, object> _eventDictionary = new();
     private readonly Dictionary<Type, List<Action>> _noArgsEventDictionary = new();
 
-    // The same lists by the event type's number (EventNumber), so a fire finds them without hashing
-    // its type; a slot is empty exactly when the dictionaries hold no list of the type.
-    private object?[] _typedByNumber = [];
-    private List<Action>?[] _plainByNumber = [];
-
     /// <summary>
     /// Watches every fire before the handlers run, with the payload boxed once for it. Hosts and tools
     /// record with it; left unset, firing pays nothing for it.
@@ -47,7 +42,6 @@ public class EventBus : IGameService
         {
             list = new List<Action<T>>();
             _eventDictionary.Add(typeof(T), list);
-            Slot(ref _typedByNumber, EventNumber<T>.Value) = list;
         }
         ((List<Action<T>>)list).Add(action);
     }
@@ -58,7 +52,6 @@ public class EventBus : IGameService
         {
             list = new List<Action>();
             _noArgsEventDictionary.Add(typeof(T), list);
-            Slot(ref _plainByNumber, EventNumber<T>.Value) = list;
         }
         list.Add(action);
     }
@@ -72,11 +65,7 @@ public class EventBus : IGameService
         }
         var list = (List<Action<T>>)entry;
         list.Remove(action);
-        if (list.Count == 0)
-        {
-            _eventDictionary.Remove(typeof(T));
-            _typedByNumber[EventNumber<T>.Value] = null;
-        }
+        if (list.Count == 0) _eventDictionary.Remove(typeof(T));
     }
 
     public void Unsubscribe<T>(Action action) where T : struct, IEvent
@@ -87,11 +76,7 @@ public class EventBus : IGameService
             return;
         }
         list.Remove(action);
-        if (list.Count == 0)
-        {
-            _noArgsEventDictionary.Remove(typeof(T));
-            _plainByNumber[EventNumber<T>.Value] = null;
-        }
+        if (list.Count == 0) _noArgsEventDictionary.Remove(typeof(T));
     }
 
     public void Fire<T>(T payload) where T : struct, IEvent
@@ -99,9 +84,7 @@ public class EventBus : IGameService
         var observer = Fired;
         if (observer != null) observer(payload);
 
-        var number = EventNumber<T>.Value;
-        var typed = _typedByNumber;
-        if (number < typed.Length && typed[number] is { } entry)
+        if (_eventDictionary.TryGetValue(typeof(T), out var entry))
         {
             // Walk a snapshot, so handlers that (un)subscribe during the walk do not change it. The
             // array is the bus's own: events fire inside fixed steps, which must not allocate, and the
@@ -129,7 +112,7 @@ public class EventBus : IGameService
 
         // The no-argument walk follows the live list: a handler added meanwhile runs in this walk too.
         // The list is looked up again at every step because the last handler leaving drops it.
-        for (var i = 0; Plain(number) is { } live && i < live.Count; i++)
+        for (var i = 0; _noArgsEventDictionary.TryGetValue(typeof(T), out var live) && i < live.Count; i++)
         {
             var handler = live[i];
             if (handler == null) continue;
@@ -164,25 +147,6 @@ public class EventBus : IGameService
             if (_count == _free.Length) Array.Resize(ref _free, _count * 2);
             _free[_count++] = array;
         }
-    }
-
-    private List<Action>? Plain(int number) => number < _plainByNumber.Length ? _plainByNumber[number] : null;
-
-    private static ref TSlot? Slot<TSlot>(ref TSlot?[] slots, int number) where TSlot : class
-    {
-        if (number >= slots.Length) Array.Resize(ref slots, Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)number + 1)));
-        return ref slots[number];
-    }
-
-    private static class EventNumbers
-    {
-        [KeptAcrossGames("numbers of event types, the same for every game")] public static int Count;
-    }
-
-    /// <summary>A number per event type, given the first time the type is met: a fire's index into the bus's slots.</summary>
-    private static class EventNumber<T>
-    {
-        [KeptAcrossGames("numbers of event types, the same for every game")] public static readonly int Value = Interlocked.Increment(ref EventNumbers.Count) - 1;
     }
 
     private static void WarnNoEvent(Type type) => GameLog.Warning("EventBus: Unsubscribe failed, no event of type " + type.FullName);

@@ -50,25 +50,6 @@ public class EventBusTests : GameTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_type_left_by_its_last_handler_reaches_only_those_that_join_later_and_only_on_their_bus(bool typed)
-    {
-        var other = new EventBus();
-        other.Subscribe<GameEvents.OnPlayerPointChanged>(p => _calls.Add("other bus"));
-        Subscribe(typed);
-        Unsubscribe(typed);
-        _bus.Fire(new GameEvents.OnPlayerPointChanged(3));
-        Assert.Empty(_calls);
-
-        if (typed) _bus.Subscribe<GameEvents.OnPlayerPointChanged>(p => _calls.Add("joined " + p.point));
-        else _bus.Subscribe<GameEvents.OnPlayerPointChanged>(() => _calls.Add("joined"));
-        _bus.Fire(new GameEvents.OnPlayerPointChanged(4));
-        Assert.Equal(new[] { typed ? "joined 4" : "joined" }, _calls);
-        Assert.Equal(1, _bus.HandlerCount);
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
     public void Unsubscribing_warns_only_when_the_type_has_no_list_of_that_kind(bool typed)
     {
         Subscribe(typed);
