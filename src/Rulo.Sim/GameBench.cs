@@ -18,9 +18,9 @@ public static class GameBench
     /// <summary>
     /// Plays before the measured ones: the runtime compiles the game's code quickly first and again,
     /// optimised by what it saw, after a few dozen calls and a short delay; a play of the heaviest
-    /// level takes about 40 ms, so the first ten or so run partly on the quick code.
+    /// level takes about 30 ms, so the first ten to twenty run partly on the quick code.
     /// </summary>
-    private const int WarmPlays = 15;
+    private const int WarmPlays = 30;
 
     public static void Run(TextWriter output)
     {
