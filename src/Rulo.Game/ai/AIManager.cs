@@ -226,10 +226,15 @@ public class AIManager : Behaviour
         // Settled rolls stay passed by while the camera is well ahead of the nearest of them.
         if (slots.SettledMaxZ > float.NegativeInfinity && !(cameraPosition.Z - slots.SettledMaxZ > SettleDistance(textRange))) slots.UnsettleAll();
         var reachUnit = step.AiSpeed * dt * (World.Time.MaximumDeltaTime / dt + 2f);
+        // Runner style, rolls resting and the player's depth a plain size: a resting roll that only
+        // moves this step takes the quiet step, from the slots alone.
+        var quiet = runner && !step.OpenAllRolls && restFrom < float.PositiveInfinity && depth >= 0f;
+        var q = new QuietRest(step, cameraPosition, textRange, playerPosition, depth, movable, restFrom, reachUnit);
         for (var i = 0; i < list.Length; i++)
         {
             var mode = slots.Mode[i];
             if (mode == RivalSlots.Settled) continue;
+            if (mode == RivalSlots.Resting && quiet && slots.TryQuietStep(i, q)) continue;
             var ai = list[i];
             if (mode == RivalSlots.Dormant)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rulo.Engine;
 
 namespace StudioTavik;
@@ -251,8 +252,45 @@ internal sealed class RivalSlots
         const float m = 1f;
         var k = step.Runner ? 1f : Math.Clamp(s * step.AiSpeedIncreaseMultiplier, 1f, float.MaxValue);
         var to = from + _forward[slot] * (m * step.AiSpeed * dt * k * speedRatio);
-        // What setting the transform's position and reading it again give: the local position under
-        // the parent, and the world position the local matrix makes with the parent's.
+        Place(slot, to);
+        var d = Vector3.Distance(from, to);
+        // The mesh's turn as the roll's RotateBySpeed makes it, given to the mesh when the position is written.
+        var speed = 1f / dt * d / s * step.AiRollSpeedMultiplier * speedRatio;
+        Turn(slot, step.MoneyRollSpeed * speed * dt / _modelScale[slot]);
+    }
+
+    /// <summary>
+    /// The whole of a resting runner-style roll's step when nothing but its movement happens in it: its
+    /// rest still holds, its label stays as it is, the player is not past it, it is within moving range
+    /// and its room still holds after the move. False, with nothing changed, otherwise (the manager's
+    /// full step then takes the roll).
+    /// </summary>
+    public bool TryQuietStep(int slot, in QuietRest q)
+    {
+        var parent = _parent[slot];
+        if ((parent != null && parent.Version != _parentVersion[slot]) || _reachUnit[slot] != q.ReachUnit) return false;
+        var from = At[slot];
+        if (Vector3.Distance(from, q.Camera) < q.TextRange != TextOn[slot]) return false;
+        // With the player past it the roll may fade or be switched off (both further along than this).
+        if (q.Player.Z > from.Z + q.Depth) return false;
+        if (!(Vector3.Distance(from, q.Player) < q.Movable)) return false;
+        var low = from.Z + Low[slot];
+        var high = from.Z + High[slot];
+        if (!(low - Reach[slot] > q.RestFrom && low > SafeLow[slot] && high < SafeHigh[slot])) return false;
+        var s = Scale[slot];
+        var to = from + _forward[slot] * q.Move;
+        Place(slot, to);
+        var d = Vector3.Distance(from, to);
+        var speed = q.InverseDelta * d / s * q.AiRollSpeedMultiplier * q.SpeedRatio;
+        Turn(slot, q.MoneyRollSpeed * speed * q.FixedDeltaTime / _modelScale[slot]);
+        return true;
+    }
+
+    // What setting the transform's position to `to` and reading it again give: the local position
+    // under the parent, and the world position the local matrix makes with the parent's.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Place(int slot, Vector3 to)
+    {
         if (_parent[slot] == null)
         {
             _local[slot] = to;
@@ -275,10 +313,12 @@ internal sealed class RivalSlots
             At[slot] = (matrix * _parentMatrix[slot]).Translation;
         }
         _written[slot] = false;
-        var d = Vector3.Distance(from, to);
-        // The mesh's turn as the roll's RotateBySpeed makes it, given to the mesh when the position is written.
-        var speed = 1f / dt * d / s * step.AiRollSpeedMultiplier * speedRatio;
-        var x = _eulerX[slot] + step.MoneyRollSpeed * speed * dt / _modelScale[slot];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Turn(int slot, float by)
+    {
+        var x = _eulerX[slot] + by;
         if (x > 360f) x %= 360f;
         _eulerX[slot] = x;
         _turnPending[slot] = true;
