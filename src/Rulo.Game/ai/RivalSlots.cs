@@ -270,10 +270,10 @@ internal sealed class RivalSlots
         var parent = _parent[slot];
         if ((parent != null && parent.Version != _parentVersion[slot]) || _reachUnit[slot] != q.ReachUnit) return false;
         var from = At[slot];
-        if (Vector3.Distance(from, q.Camera) < q.TextRange != TextOn[slot]) return false;
+        if (q.TextShown(from) != TextOn[slot]) return false;
         // With the player past it the roll may fade or be switched off (both further along than this).
         if (q.Player.Z > from.Z + q.Depth) return false;
-        if (!(Vector3.Distance(from, q.Player) < q.Movable)) return false;
+        if (!q.InMovingRange(from)) return false;
         var low = from.Z + Low[slot];
         var high = from.Z + High[slot];
         if (!(low - Reach[slot] > q.RestFrom && low > SafeLow[slot] && high < SafeHigh[slot])) return false;
