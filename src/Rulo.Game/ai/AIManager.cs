@@ -230,6 +230,7 @@ public class AIManager : Behaviour
         // moves this step takes the quiet step, from the slots alone.
         var quiet = runner && !step.OpenAllRolls && restFrom < float.PositiveInfinity && depth >= 0f;
         var q = new QuietRest(step, cameraPosition, textRange, playerPosition, depth, movable, restFrom, reachUnit);
+        if (quiet) slots.BeginQuietSteps(q);
         for (var i = 0; i < list.Length; i++)
         {
             var mode = slots.Mode[i];

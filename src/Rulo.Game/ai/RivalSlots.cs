@@ -60,6 +60,13 @@ internal sealed class RivalSlots
     private Vector3[] _forward = [];
     private bool[] _written = [];
     private bool[] _turnPending = [];
+    // The quiet step's last turn of each resting roll: the move it was made for and the turn,
+    // valid while the step's settings stay those of the generation it was made in.
+    private int[] _turnGeneration = [];
+    private Vector3[] _turnFor = [];
+    private float[] _turnBy = [];
+    private int _generation;
+    private QuietRest _generationSettings;
     private Transform?[] _parent = [];
     private int[] _parentVersion = [];
     private Matrix4x4[] _parentMatrix = [];
@@ -91,6 +98,9 @@ internal sealed class RivalSlots
         Array.Resize(ref _forward, n);
         Array.Resize(ref _written, n);
         Array.Resize(ref _turnPending, n);
+        Array.Resize(ref _turnGeneration, n);
+        Array.Resize(ref _turnFor, n);
+        Array.Resize(ref _turnBy, n);
         Array.Resize(ref _parent, n);
         Array.Resize(ref _parentVersion, n);
         Array.Resize(ref _parentMatrix, n);
@@ -217,6 +227,7 @@ internal sealed class RivalSlots
         Faded[slot] = ai.isFaded;
         _written[slot] = true;
         _turnPending[slot] = false;
+        _turnGeneration[slot] = -1;
         Mode[slot] = Resting;
         return true;
     }
@@ -280,11 +291,42 @@ internal sealed class RivalSlots
         var s = Scale[slot];
         var to = from + _forward[slot] * q.Move;
         Place(slot, to);
-        var d = Vector3.Distance(from, to);
-        var speed = q.InverseDelta * d / s * q.AiRollSpeedMultiplier * q.SpeedRatio;
-        Turn(slot, q.MoneyRollSpeed * speed * q.FixedDeltaTime / _modelScale[slot]);
+        // A move the same as the last one (its difference to the bit), with the same settings, turns the
+        // mesh as far: the turn is made of the move's length, the roll's sizes and the settings alone,
+        // and the length of the difference alone.
+        var move = from - to;
+        var key = _turnFor[slot];
+        float by;
+        if (_turnGeneration[slot] == _generation && Same(key.X, move.X) && Same(key.Y, move.Y) && Same(key.Z, move.Z)) by = _turnBy[slot];
+        else
+        {
+            var d = Vector3.Distance(from, to);
+            var speed = q.InverseDelta * d / s * q.AiRollSpeedMultiplier * q.SpeedRatio;
+            by = q.MoneyRollSpeed * speed * q.FixedDeltaTime / _modelScale[slot];
+            _turnGeneration[slot] = _generation;
+            _turnFor[slot] = move;
+            _turnBy[slot] = by;
+        }
+        Turn(slot, by);
         return true;
     }
+
+    /// <summary>Before a step's quiet steps: the turns kept from earlier steps hold only while the settings a turn is made of are the same.</summary>
+    public void BeginQuietSteps(in QuietRest q)
+    {
+        var g = _generationSettings;
+        if (Same(g.InverseDelta, q.InverseDelta) && Same(g.FixedDeltaTime, q.FixedDeltaTime) && Same(g.SpeedRatio, q.SpeedRatio)
+            && Same(g.AiRollSpeedMultiplier, q.AiRollSpeedMultiplier) && Same(g.MoneyRollSpeed, q.MoneyRollSpeed)) return;
+        _generationSettings = q;
+        if (_generation == int.MaxValue)
+        {
+            Array.Fill(_turnGeneration, -1);
+            _generation = 0;
+        }
+        else _generation++;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // What setting the transform's position to `to` and reading it again give: the local position
     // under the parent, and the world position the local matrix makes with the parent's.
