@@ -63,6 +63,8 @@ public class LevelEnd : Behaviour
     // The stacks' turns counted and not yet written, all of one step's turn.
     private Quaternion _owedTurn;
     private int _owedSpins;
+    // Set by the magnet reward until the track is enabled again.
+    private bool _magnetOn;
 
     /// <summary>How long a break effect plays before it goes back to its pool.</summary>
     private const float BreakEffectTime = 1f;
@@ -90,6 +92,7 @@ public class LevelEnd : Behaviour
     protected override void OnEnable()
     {
         EarnedCoin = 0;
+        _magnetOn = false;
         foreach (var money in LevelEndMoneys) money.IsMagnetActive = false;
         _eventBus?.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus?.Subscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
@@ -128,6 +131,8 @@ public class LevelEnd : Behaviour
         if (_owedSpins > 0 && !SameBits(turn, _owedTurn)) WriteSpins();
         _owedTurn = turn;
         _owedSpins++;
+        // Only the magnet reward pulls stacks: without it no stack needs visiting.
+        if (!_magnetOn) return;
         var moneys = LevelEndMoneys;
         for (var i = 0; i < moneys.Count; i++)
         {
@@ -284,6 +289,7 @@ public class LevelEnd : Behaviour
 
     public void OnMagnetRwSuccess()
     {
+        _magnetOn = true;
         foreach (var money in LevelEndMoneys) money.IsMagnetActive = true;
     }
 
