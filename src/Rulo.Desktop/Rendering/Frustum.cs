@@ -16,23 +16,32 @@ public sealed class Frustum
     /// <summary>The eye's position this frame.</summary>
     public Vector3 Eye { get; private set; }
 
-    /// <summary>Screen pixels per world unit at one unit from the eye.</summary>
+    /// <summary>Window pixels per world unit at one unit from the eye (what sizes meant for the reader go by).</summary>
     public float PixelsPerUnit { get; private set; } = 1000f;
+
+    /// <summary>
+    /// Pixels of what the world is drawn into per world unit at one unit from the eye: the window's
+    /// at full resolution, fewer for a smaller world. What is too small to draw and how many facets
+    /// a round shape needs go by these, so a world drawn at half resolution leaves out and simplifies
+    /// what a window of its size would.
+    /// </summary>
+    public float TargetPixelsPerUnit { get; private set; } = 1000f;
 
     public float ScreenWidth { get; private set; }
     public float ScreenHeight { get; private set; }
 
     /// <summary>
-    /// Takes this frame's camera: its view-projection, its eye, the height in pixels its field of view
-    /// spans (the window's: the sizes below which things are left out do not follow a smaller target)
-    /// and the size of what the world is drawn into.
+    /// Takes this frame's camera: its view-projection, its eye, the height in window pixels its field
+    /// of view spans and the size of what the world is drawn into.
     /// </summary>
     public void Set(in Matrix4x4 viewProj, Vector3 eye, float fieldOfViewDegrees, float viewHeightPixels, float screenWidth, float screenHeight)
     {
         _viewProj = viewProj;
         Eye = eye;
         ExtractPlanes(viewProj);
-        PixelsPerUnit = MathF.Max(1f, viewHeightPixels) / (2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathEx.Deg2Rad));
+        var spread = 2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathEx.Deg2Rad);
+        PixelsPerUnit = MathF.Max(1f, viewHeightPixels) / spread;
+        TargetPixelsPerUnit = MathF.Min(PixelsPerUnit, MathF.Max(1f, screenHeight) / spread);
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
     }
@@ -68,11 +77,11 @@ public sealed class Frustum
         return true;
     }
 
-    /// <summary>Whether a sphere <paramref name="distance"/> from the eye would cover less than <paramref name="minPixels"/> across on screen.</summary>
+    /// <summary>Whether a sphere <paramref name="distance"/> from the eye would cover less than <paramref name="minPixels"/> across in what the world is drawn into.</summary>
     public bool TooSmall(float distance, float radius, float minPixels)
     {
         var nearest = distance - radius;
-        return nearest > 0f && 2f * radius * PixelsPerUnit < nearest * minPixels;
+        return nearest > 0f && 2f * radius * TargetPixelsPerUnit < nearest * minPixels;
     }
 
     /// <summary>
@@ -83,7 +92,7 @@ public sealed class Frustum
     {
         var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProj);
         if (clip.W <= radius) return (long)(ScreenWidth * ScreenHeight);
-        var r = radius * PixelsPerUnit / clip.W;
+        var r = radius * TargetPixelsPerUnit / clip.W;
         var x = (clip.X / clip.W * 0.5f + 0.5f) * ScreenWidth;
         var y = (0.5f - clip.Y / clip.W * 0.5f) * ScreenHeight;
         var w = MathF.Min(x + r, ScreenWidth) - MathF.Max(x - r, 0f);

@@ -286,7 +286,7 @@ public sealed class SceneRenderer : IDisposable
                 _stats.OpaquePixels += _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, hull));
                 // The hull has the facets of the shape it goes round.
                 var radius = mesh.BoundsRadius * Frustum.MaxScale(m);
-                var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(Vector3.Distance(centre, _frustum.Eye), 1e-3f));
+                var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.TargetPixelsPerUnit / MathF.Max(Vector3.Distance(centre, _frustum.Eye), 1e-3f));
                 ref var item = ref NewItem(drawn, Textures.Find(null), DrawPass.Outline, centre);
                 item.Data.SetMatrix(hull);
                 var col = cmd.Material.Color;
@@ -317,7 +317,7 @@ public sealed class SceneRenderer : IDisposable
         if (mat.Transparent) _stats.EffectPixels += pixels;
         else _stats.OpaquePixels += pixels;
         // Far round shapes are drawn with fewer facets; culling, shadows and the estimates above keep the full shape's bounds.
-        var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(distance, 1e-3f));
+        var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.TargetPixelsPerUnit / MathF.Max(distance, 1e-3f));
         ref var item = ref NewItem(drawn, Textures.Find(mat.Texture), pass, centre, radius);
         item.Data.SetMatrix(m);
         item.Data.SetMaterial(mat);

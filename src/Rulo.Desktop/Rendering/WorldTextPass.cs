@@ -13,7 +13,8 @@ namespace Rulo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldTextPass
 {
-    // A text line smaller than MinTextPixels on screen cannot be read, so it is not drawn.
+    // A text line smaller than MinTextPixels where it is drawn cannot be read, so it is not drawn (in a
+    // world at half resolution that is twice as many window pixels: it would be a blur of a few texels).
     private const float MinTextPixels = 6f;
 
     private readonly TextDrawer _text;
@@ -76,7 +77,7 @@ public sealed unsafe class WorldTextPass
                 size *= grow;
                 worldSize *= grow;
             }
-            if (worldSize * pixelsPerUnit < Vector3.Distance(position, eye) * MinTextPixels) continue;
+            if (worldSize * frustum.TargetPixelsPerUnit < Vector3.Distance(position, eye) * MinTextPixels) continue;
             var width = _text.Measure(text, size);
             if (!frustum.InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;
             var height = TextDrawer.LineCount(text) * size;
@@ -101,7 +102,7 @@ public sealed unsafe class WorldTextPass
             drawn++;
             // Two triangles a glyph, the outline in the same quad; a rectangle of the text's size facing the eye.
             stats.Triangles += 2L * text.Length;
-            var across = Frustum.MaxScale(model) * pixelsPerUnit / MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
+            var across = Frustum.MaxScale(model) * frustum.TargetPixelsPerUnit / MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
             stats.TextPixels += (long)(width * across * MathF.Min(height * across, frustum.ScreenHeight));
         }
         glyphs?.Upload();
