@@ -207,7 +207,15 @@ public sealed class DesktopHost
         renderer.Profiler = null;
         if (scaled)
         {
-            _resolution!.End(width, height);
+            // Scaled up, the world is a fetch a window pixel: rows only the sky reaches are drawn
+            // straight at the window's resolution instead, rows an opaque banner covers not at all.
+            ui.Prepare(world);
+            var (coveredTop, coveredBottom) = ui.OpaqueBands(width, height);
+            var skyRows = WorldResolution.WindowRowsAbove(renderer.FirstDrawnRow, _resolution!.Height, height);
+            var from = Math.Max(coveredTop, skyRows);
+            _resolution.EndWorld();
+            SceneRenderer.DrawSkyRows(world, width, height, coveredTop, Math.Min(from, coveredBottom), ui.Flat);
+            _resolution.DrawScaledUp(width, height, from, coveredBottom);
             profiler?.Mark(FramePass.Upscale);
         }
         _joystick.Draw(world, height, ui.Flat);

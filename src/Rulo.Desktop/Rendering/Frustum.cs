@@ -27,6 +27,16 @@ public sealed class Frustum
     /// </summary>
     public float TargetPixelsPerUnit { get; private set; } = 1000f;
 
+    // The highest point on screen (NDC y, +1 at the top) of what was noted as drawn since Set.
+    private float _topNdc = -1f;
+
+    /// <summary>
+    /// The first row, from the top of what the world is drawn into, that anything noted with
+    /// <see cref="Reach"/> since <see cref="Set"/> may cover: the rows above it show the sky alone.
+    /// The height when nothing was noted, 0 when a box reached behind the eye.
+    /// </summary>
+    public int FirstDrawnRow => _topNdc >= 1f ? 0 : Math.Clamp((int)MathF.Floor((1f - _topNdc) * 0.5f * ScreenHeight), 0, (int)ScreenHeight);
+
     public float ScreenWidth { get; private set; }
     public float ScreenHeight { get; private set; }
 
@@ -44,6 +54,52 @@ public sealed class Frustum
         TargetPixelsPerUnit = MathF.Min(PixelsPerUnit, MathF.Max(1f, screenHeight) / spread);
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
+        _topNdc = -1f;
+    }
+
+    /// <summary>
+    /// Notes a world-aligned box drawn this frame, for <see cref="FirstDrawnRow"/>. What the rasteriser
+    /// keeps of the box is its part in front of the near plane, a convex solid whose corners are the
+    /// box's corners in front of it and the points where the box's edges cross it: projected, they
+    /// bound what the box covers on screen.
+    /// </summary>
+    public void Reach(Vector3 centre, Vector3 halfExtents)
+    {
+        if (_topNdc >= 1f) return;
+        Span<Vector4> clip = stackalloc Vector4[8];
+        var behind = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = centre + new Vector3((k & 1) == 0 ? -halfExtents.X : halfExtents.X,
+                (k & 2) == 0 ? -halfExtents.Y : halfExtents.Y, (k & 4) == 0 ? -halfExtents.Z : halfExtents.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), _viewProj);
+            clip[k] = c;
+            // In front of the near plane (where z + w >= 0 in clip space) w is at least the near distance.
+            if (c.Z + c.W < 0f) behind |= 1 << k;
+            else RaiseTop(c);
+        }
+        if (behind == 0 || behind == 0xFF) return;
+        // The edges that cross the near plane: corner pairs differing in one axis, one on each side.
+        for (var k = 0; k < 8; k++)
+        {
+            for (var axis = 1; axis < 8; axis <<= 1)
+            {
+                if ((k & axis) != 0) continue;
+                var j = k | axis;
+                if (((behind >> k) & 1) == ((behind >> j) & 1)) continue;
+                var a = clip[k];
+                var b = clip[j];
+                var da = a.Z + a.W;
+                var db = b.Z + b.W;
+                RaiseTop(a + (b - a) * (da / (da - db)));
+            }
+        }
+    }
+
+    private void RaiseTop(Vector4 clip)
+    {
+        var y = clip.W > 1e-6f ? clip.Y / clip.W : 1f;
+        if (!(y <= _topNdc)) _topNdc = MathF.Min(MathF.Max(y, _topNdc), 1f);
     }
 
     private void ExtractPlanes(in Matrix4x4 m)

@@ -93,6 +93,8 @@ public sealed unsafe class WorldTextPass
             var full = local * model;
             var centre = Vector3.Transform(new Vector3(x0 + width * 0.5f, 0, 0), model);
             if (!frustum.InView(centre, MathF.Max(width, height) * Frustum.MaxScale(model))) continue;
+            // The glyphs, their outline and a mark beside or behind them stay within this box.
+            frustum.Reach(centre, new Vector3(((width + height) * 0.5f + 3f * size) * Frustum.MaxScale(model)));
             var fill = SceneRenderer.ToRaylib(tm.Color);
             var outline = SceneRenderer.ToRaylib(tm.OutlineColor);
             var firstQuad = glyphs?.QuadCount ?? 0;
