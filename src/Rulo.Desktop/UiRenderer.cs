@@ -33,7 +33,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private Vector4[] _bounds = new Vector4[64];
     private bool[] _deferred = new bool[64];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private bool _prepared, _anyDeferred;
+    private (World?, long) _preparedFrame;
+    private bool _uploaded, _anyDeferred;
 
     // Round shapes get as many segments as keep their edge within this many pixels of the true curve.
     private const float CurveTolerancePixels = 0.3f;
@@ -52,12 +53,14 @@ public sealed unsafe class UiRenderer : IDisposable
 
     /// <summary>
     /// Lays out this frame's UI (its draw list, each widget's place on screen, the texts' glyphs)
-    /// without drawing it, so what it will cover is known before the scene under it is finished
-    /// (<see cref="OpaqueBands"/>). <see cref="Draw"/> then draws what was laid out.
+    /// without drawing it, so what it will cover is known before anything is drawn
+    /// (<see cref="OpaqueBands"/>). <see cref="Draw"/> then draws what was laid out, as often as asked
+    /// (each time into other rows of the window), and lays it out itself when this frame's is not.
     /// </summary>
     public void Prepare(World world)
     {
-        _prepared = true;
+        _preparedFrame = (world, world.Time.FrameCount);
+        _uploaded = false;
         _anyDeferred = false;
         world.UI.CollectDrawList(_items);
         if (_items.Count == 0) return;
@@ -105,12 +108,12 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Draw(World world)
     {
-        if (!_prepared) Prepare(world);
-        _prepared = false;
+        if (_preparedFrame != (world, world.Time.FrameCount)) Prepare(world);
         if (_items.Count == 0) return;
         var screenHeight = (float)Raylib.GetScreenHeight();
         var glyphs = _text.UiBatch;
-        glyphs?.Upload();
+        if (!_uploaded) glyphs?.Upload();
+        _uploaded = true;
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _items.Count; i++)
         {

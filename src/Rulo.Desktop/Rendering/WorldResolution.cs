@@ -191,6 +191,9 @@ public sealed unsafe class WorldResolution : IDisposable
     public static (int Width, int Height) ScaledSize(int width, int height, float scale) =>
         (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
 
+    /// <summary>Whether <see cref="Begin"/> will draw the world smaller than a window of this size.</summary>
+    public bool Scales(int windowWidth, int windowHeight) => ScaleFor(windowWidth, windowHeight) < 0.999f;
+
     /// <summary>
     /// Starts drawing the world for a window of the given size. Returns false, drawing straight to
     /// the window, when the scale is 1; otherwise the world goes to an offscreen target until <see cref="EndWorld"/>.
