@@ -32,6 +32,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private (int First, int Count)[] _glyphRanges = new (int, int)[64];
     private Vector4[] _bounds = new Vector4[64];
     private bool[] _deferred = new bool[64];
+    private Vector4[] _opaque = new Vector4[16];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private (World?, long) _preparedFrame;
     private bool _uploaded, _anyDeferred;
@@ -216,17 +217,33 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public (int Top, int Bottom) OpaqueBands(int width, int height)
     {
+        var n = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (!IsOpaquePlain(i) || !ScreenBox(i, out var box)) continue;
+            if (n == _opaque.Length) Array.Resize(ref _opaque, n * 2);
+            _opaque[n++] = box;
+        }
+        return Bands(_opaque.AsSpan(0, n), width, height);
+    }
+
+    /// <summary>
+    /// The rows from the top and from the bottom of a window that opaque rectangles (min x, min y,
+    /// max x, max y in pixels) cover whole, one against the next: rows [0, top) and [bottom, height).
+    /// A row is a rectangle's when its pixels' centres fall inside it, not on its edge.
+    /// </summary>
+    public static (int Top, int Bottom) Bands(ReadOnlySpan<Vector4> boxes, int width, int height)
+    {
         var top = 0;
         var bottom = height;
-        // Rectangles reaching the rows covered so far push the band on; a row is a rectangle's when its
-        // pixels' centres fall inside it.
+        // Rectangles reaching the rows covered so far push the band on.
         for (var grew = true; grew && top < bottom;)
         {
             grew = false;
-            for (var i = 0; i < _items.Count; i++)
+            foreach (var box in boxes)
             {
-                if (!IsOpaquePlain(i) || !ScreenBox(i, out var box) || box.X > 0f || box.Z < width) continue;
-                var first = (int)MathF.Ceiling(box.Y - 0.5f);
+                if (box.X > 0f || box.Z < width) continue;
+                var first = (int)MathF.Floor(box.Y - 0.5f) + 1;
                 var end = (int)MathF.Ceiling(box.W - 0.5f);
                 if (first <= top && end > top)
                 {
