@@ -67,7 +67,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The size of what the world is drawn into, when not the window (a lower-resolution target);
-    /// 0 for the window. The camera, and the sizes below which things are left out, stay the window's.
+    /// 0 for the window. The camera stays the window's; what is too small to draw goes by the target's pixels.
     /// </summary>
     public int TargetWidth { get; set; }
     public int TargetHeight { get; set; }
