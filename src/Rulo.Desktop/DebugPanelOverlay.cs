@@ -454,9 +454,10 @@ public sealed class DebugPanelOverlay
 
     // ---- geometry ---------------------------------------------------------------------------
 
-    // On the left edge below the middle: the game's own buttons hold the top corners and the
-    // banner the bottom.
-    private static Rectangle CornerButton(int screenHeight) => new(4, (int)(screenHeight * 0.55f), CornerSize, CornerSize);
+    // On the left edge a little above the middle: the game's own buttons hold the top corners and
+    // the banner the bottom, and the start screen's play button (with its focus ring) begins just
+    // below the middle.
+    private static Rectangle CornerButton(int screenHeight) => new(4, (int)(screenHeight * 0.45f), CornerSize, CornerSize);
 
     private static Rectangle PanelRect(int w, int h)
     {

@@ -7,12 +7,20 @@ namespace Rulo.Sim;
 /// The game's own figures on the heaviest shipped level (most objects): the time and the new objects
 /// of building it again once the pools are warm, the bytes allocated per fixed step while the autopilot
 /// plays it on the road once warm, and the simulated seconds per wall second of that play, headless
-/// (the median of a few plays).
+/// (the median of a few plays once the runtime has finished optimising the game's code, and beside it
+/// the second play of the process, the first timed, which still pays for that optimising).
 /// </summary>
 public static class GameBench
 {
-    /// <summary>Measured plays of the level after the warm one.</summary>
-    private const int Plays = 5;
+    /// <summary>Measured plays of the level after the warm ones.</summary>
+    private const int Plays = 7;
+
+    /// <summary>
+    /// Plays before the measured ones: the runtime compiles the game's code quickly first and again,
+    /// optimised by what it saw, after a few dozen calls and a short delay; a play of the heaviest
+    /// level takes about 40 ms, so the first ten or so run partly on the quick code.
+    /// </summary>
+    private const int WarmPlays = 15;
 
     public static void Run(TextWriter output)
     {
@@ -34,12 +42,19 @@ public static class GameBench
         // Once through for the code and the pools, then the measured build and play.
         session.PlayLevel();
         var (buildMs, newObjects) = session.Replay();
+        var (_, _, firstSim, firstWall) = session.PlayMeasured();
+        var firstSpeed = firstSim / Math.Max(firstWall, 1e-9);
+        for (var warm = 1; warm < WarmPlays; warm++)
+        {
+            session.Replay();
+            session.PlayMeasured();
+        }
 
         long roadBytes = 0, roadSteps = 0, sounds = 0;
         var speeds = new double[Plays];
         for (var play = 0; play < Plays; play++)
         {
-            if (play > 0) session.Replay();
+            session.Replay();
             var soundsBefore = SoundManager.Instance?.Recorder?.TotalPlayed ?? 0;
             var (bytes, steps, sim, wall) = session.PlayMeasured();
             sounds += (SoundManager.Instance?.Recorder?.TotalPlayed ?? 0) - soundsBefore;
@@ -62,6 +77,7 @@ public static class GameBench
         output.WriteLine(string.Format(inv, "level_build_new_objects {0} count", newObjects));
         output.WriteLine(string.Format(inv, "gameplay_step_alloc_bytes {0:0.#} bytes", roadSteps > 0 ? (double)roadBytes / roadSteps : 0));
         output.WriteLine(string.Format(inv, "sim_speed_x_realtime {0:F0} ratio", speed));
+        output.WriteLine(string.Format(inv, "sim_speed_early_x_realtime {0:F0} ratio", firstSpeed));
         // The allocation figure above is taken with these sounds playing.
         output.WriteLine(string.Format(inv, "sounds_played_while_measured {0} count", sounds));
         output.WriteLine(string.Format(inv, "sound_synth_ms {0:F1} ms", SoundSynthMs()));

@@ -31,6 +31,7 @@ public static class SimCommandLine
         ("web", "the fake backend on this machine, or the web client against it", true, WebCommand.Define),
         ("analytics-stress", "make analytics reports until killed (for the test that kills it)", false, AnalyticsStressCommand.Define),
         ("prefs-stress", "write preferences until killed (for the test that kills it)", false, PrefsStressCommand.Define),
+        ("type-tests", "the bytes type tests of new pairs of types allocate once a world is made (for the test that checks it)", false, TypeTestsCommand.Define),
     ];
 
     /// <summary>Parses <paramref name="args"/> and runs the command they name; its exit code, 2 for a bad command line.</summary>

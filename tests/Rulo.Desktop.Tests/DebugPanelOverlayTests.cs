@@ -15,7 +15,7 @@ public class DebugPanelOverlayTests
     private static readonly Vector2 SpeedMinus = new(340, 168);
     private static readonly Vector2 SpeedBox = new(420, 168);
     private static readonly Vector2 SpeedPlus = new(498, 168);
-    private static readonly Vector2 CornerButton = new(20, 545);
+    private static readonly Vector2 CornerButton = new(20, 450);
 
     private static DebugOverlayInput Click(Vector2 at) => new() { Mouse = at, Clicked = true, Typed = "" };
     private static DebugOverlayInput Keys(string typed = "", bool enter = false, bool escape = false, bool backspace = false) =>

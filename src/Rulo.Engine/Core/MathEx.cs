@@ -18,12 +18,17 @@ public static class MathEx
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+        var qx = AxisAngle(Vector3.UnitX, x * Deg2Rad);
+        var qy = AxisAngle(Vector3.UnitY, y * Deg2Rad);
+        var qz = AxisAngle(Vector3.UnitZ, z * Deg2Rad);
         // Concatenate(a, b) applies a first, then b.
         return Quaternion.Concatenate(Quaternion.Concatenate(qz, qx), qy);
     }
+
+    // A turn about one axis; a turn of nothing (most euler angles have a zero or two: a spin about y)
+    // skips the sine and cosine, whose values there are known: the same bits, signed zero included.
+    private static Quaternion AxisAngle(Vector3 axis, float angle) =>
+        angle == 0f ? new Quaternion(axis * (angle * 0.5f), 1f) : Quaternion.CreateFromAxisAngle(axis, angle);
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 

@@ -70,6 +70,12 @@ public sealed class PhysicsWorld
     private int _nextView;
     private long _staticLayerChanges;
     private int _pass;
+    // The view the last mover of this pass walked and the layers it leaves out (-1: the lists
+    // themselves): the movers of one layer, which come one after another, find it here.
+    private uint _passMask;
+    private int _passView = -2;
+    // Whether the quiet movers sit on more than one layer, found by the refresh that walks them all.
+    private bool _quietMixed;
 
     public PhysicsWorld(World world)
     {
@@ -279,20 +285,27 @@ public sealed class PhysicsWorld
     private void RefreshMovers()
     {
         Refresh(_dynamic, false);
-        Refresh(_quiet, true);
+        _quietMixed = Refresh(_quiet, true);
     }
 
-    private void Refresh(ColliderSet set, bool quiet)
+    /// <summary>Brings the movers' shapes up to date; true when they sit on more than one layer.</summary>
+    private bool Refresh(ColliderSet set, bool quiet)
     {
-        for (var i = 0; i < set.Count; i++)
+        var n = set.Count;
+        var mixed = false;
+        var first = n > 0 ? set[0].Layer : 0;
+        for (var i = 0; i < n; i++)
         {
             var c = set[i];
+            var layer = c.Layer;
+            mixed |= layer != first;
             // A layer changed since the collider joined its list: the next sync moves it.
-            if (_anyIgnored && IsQuietLayer(c.Layer) != quiet) Enqueue(c);
+            if (_anyIgnored && IsQuietLayer(layer) != quiet) Enqueue(c);
             if (!c.ShapeOutdated) continue;
             c.RefreshShape();
             set.UpdateBounds(c);
         }
+        return mixed;
     }
 
     // ---- the step ------------------------------------------------------------------------------
@@ -316,7 +329,7 @@ public sealed class PhysicsWorld
         var dMax = _dynamic.Max;
         // Movers come in order of lower z, so the first static that can reach one only moves forward.
         int sFrom = 0, lFrom = 0;
-        _pass++;
+        NextPass();
         for (var i = 0; i < n; i++)
         {
             var box = new AxisBox(dMin[i], dMax[i]);
@@ -341,8 +354,8 @@ public sealed class PhysicsWorld
         // Quiet movers meet the statics, and each other only across two different quiet layers.
         sFrom = 0;
         lFrom = 0;
-        _pass++;
-        var mixed = HasMixedLayers(_quiet);
+        NextPass();
+        var mixed = _quietMixed;
         for (var i = 0; i < qn; i++)
         {
             var a = _quiet[i];
@@ -386,8 +399,15 @@ public sealed class PhysicsWorld
         var mask = _ignored[a.Layer & 31];
         if (mask != 0)
         {
-            var view = ViewFor(mask);
-            if (_shortViews[view].LeavesOut || _longViews[view].LeavesOut)
+            // Nothing changes the views within a pass, so the movers of one mask after another share one look-up.
+            if (mask != _passMask || _passView == -2)
+            {
+                var at = ViewFor(mask);
+                _passMask = mask;
+                _passView = _shortViews[at].LeavesOut || _longViews[at].LeavesOut ? at : -1;
+            }
+            var view = _passView;
+            if (view >= 0)
             {
                 SweepView(a, box, _static, _shortViews[view]);
                 SweepView(a, box, _long, _longViews[view]);
@@ -417,6 +437,12 @@ public sealed class PhysicsWorld
             if (lMin[k].Z > box.Z1) break;
             if (box.Overlaps(lMin[k], lMax[k]) && _long.At(k) is { } b) Test(a, b);
         }
+    }
+
+    private void NextPass()
+    {
+        _pass++;
+        _passView = -2;
     }
 
     /// <summary>The pair of views leaving out the layers of <paramref name="mask"/>, brought up to date (an old pair is reused for a new mask).</summary>
@@ -465,15 +491,6 @@ public sealed class PhysicsWorld
             if (sMin[s].Z > box.Z1) break;
             if (box.Overlaps(sMin[s], sMax[s]) && set.At(s) is { } b) Test(a, b);
         }
-    }
-
-    private static bool HasMixedLayers(ColliderSet set)
-    {
-        if (set.Count < 2) return false;
-        var first = set[0].Layer;
-        for (var i = 1; i < set.Count; i++)
-            if (set[i].Layer != first) return true;
-        return false;
     }
 
     private static bool BoxesOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>

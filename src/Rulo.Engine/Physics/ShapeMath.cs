@@ -65,6 +65,10 @@ internal static class ShapeMath
         if ((b - a).LengthSquared() < 1e-12f) return 0f;
         // The box in locals: the search below reads it some forty times.
         var k = new BoxFrame(box);
+        // A segment well inside the box (a roll on its road piece): every point the search would
+        // sample is inside, at distance 0, so it would narrow towards the start and end on the same
+        // parameter every time.
+        if (k.HoldsWell(a) && k.HoldsWell(b)) return InsideParameter;
         const float InvPhi = 0.618034f;
         float lo = 0f, hi = 1f;
         var x1 = hi - InvPhi * (hi - lo);
@@ -96,10 +100,46 @@ internal static class ShapeMath
         return t;
     }
 
+    /// <summary>
+    /// Where <see cref="ClosestSegmentParameterToBox"/> ends when the distance is 0 all along the
+    /// segment: each step keeps the lower part (a tie goes to it), so the same sums give the same end.
+    /// </summary>
+    private static readonly float InsideParameter = FlatSearchEnd();
+
+    private static float FlatSearchEnd()
+    {
+        const float InvPhi = 0.618034f;
+        float lo = 0f, hi = 1f;
+        var x1 = hi - InvPhi * (hi - lo);
+        var x2 = lo + InvPhi * (hi - lo);
+        for (var i = 0; i < 36; i++)
+        {
+            hi = x2; x2 = x1;
+            x1 = hi - InvPhi * (hi - lo);
+        }
+        return (lo + hi) * 0.5f;
+    }
+
     /// <summary>A box's centre, axes and half sizes held by value; the same sums as <see cref="SqDistanceToBox"/>.</summary>
     private readonly struct BoxFrame(in WorldShape box)
     {
         private readonly Vector3 _center = box.P0, _x = box.AxisX, _y = box.AxisY, _z = box.AxisZ, _half = box.Half;
+
+        /// <summary>
+        /// True when <paramref name="p"/> is inside the box by far more than the rounding of these sums
+        /// on every axis: every point between two such points is then found inside, at distance 0.
+        /// </summary>
+        public bool HoldsWell(Vector3 p)
+        {
+            var d = p - _center;
+            var size = MathF.Max(MaxAbs(p), MaxAbs(_center));
+            var margin = 1e-5f * (1f + size);
+            return MathF.Abs(Vector3.Dot(d, _x)) <= _half.X - margin
+                && MathF.Abs(Vector3.Dot(d, _y)) <= _half.Y - margin
+                && MathF.Abs(Vector3.Dot(d, _z)) <= _half.Z - margin;
+        }
+
+        private static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float SqDistance(Vector3 p)

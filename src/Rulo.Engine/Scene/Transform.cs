@@ -14,6 +14,15 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private readonly List<Transform> _children = new();
+    // Which of the first 64 children may be clean (bit i for child i: set whenever the child is clean,
+    // left set when it becomes dirty on its own), and this transform's place among its parent's
+    // children: a move marks only those children dirty, without looking at the others (a rolling roll's
+    // mesh, label and strip stay dirty while nothing draws them).
+    private ulong _cleanChildren;
+    private int _siblingIndex;
+    private const int MaskedChildren = 64;
+    // More children than the bits hold: those after them are looked at one by one.
+    private bool _pastMask;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
@@ -33,6 +42,15 @@ public sealed class Transform : Component
     private float _pendingAt;
     // The world rotation is made on first use after each change: most readers want only the matrix.
     private bool _rotationFresh;
+
+    // Most moves change only a translation (a rolling roll, its trigger carried along): then the first
+    // three rows of the world matrix stay as they were and only the last is made again. _basis changes
+    // whenever those rows may have changed; a child keeps the parent's _basis, and the signs of the
+    // parent's translation (a zero in those rows takes its sign from them), from its last full product.
+    private int _basis;
+    private int _parentBasis;
+    private int _parentSigns = NoSigns;
+    private const int NoSigns = -1;
 
     // The inverse of the world matrix, made on first use after each change: a roll parented to a
     // section that stands still places itself through it every step.
@@ -67,6 +85,8 @@ public sealed class Transform : Component
         }
         set
         {
+            // A resting bob plays its owed ticks first: its own play head must be where they leave it.
+            if (_pendingBob != null && _pendingBob.Resting) _pendingBob.Settle();
             _pendingBob = null;
             _localPosition = value;
             _localStale = true;
@@ -238,9 +258,25 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>True when a collider sits on <paramref name="transform"/> or below it.</summary>
+    internal static bool WatchedInSubtree(Transform transform)
+    {
+        if (transform.WatchedByPhysics) return true;
+        var children = transform._children;
+        for (var i = 0; i < children.Count; i++)
+            if (WatchedInSubtree(children[i])) return true;
+        return false;
+    }
+
     private void ResolveHeight()
     {
         var bob = _pendingBob!;
+        if (bob.Resting)
+        {
+            // The ticks it owes set the height owed anew.
+            bob.Settle();
+            bob = _pendingBob!;
+        }
         _pendingBob = null;
         _localPosition.Y = bob.HeightAt(_pendingLeg, _pendingAt);
     }
@@ -302,10 +338,16 @@ public sealed class Transform : Component
         }
 
         var old = _parent;
-        if (_parent != null) _parent._children.Remove(this);
+        if (_parent != null) _parent.RemoveChild(this);
         else World.RemoveRoot(GameObject);
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null)
+        {
+            // Marked dirty below: no clean bit to set.
+            _siblingIndex = parent._children.Count;
+            parent._children.Add(this);
+            parent._pastMask = parent._children.Count > MaskedChildren;
+        }
         else World.AddRoot(GameObject);
         // Moved into, out of or within the UI.
         if (GameObject.IsWidget || (old != null && old.GameObject.IsWidget) || (parent != null && parent.GameObject.IsWidget)) World.WidgetChanged();
@@ -343,7 +385,8 @@ public sealed class Transform : Component
         World.TreeChanged();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        _parent!.GameObject.WidgetChanged();
+        _parent!.Renumber(0);
+        _parent.GameObject.WidgetChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -370,10 +413,31 @@ public sealed class Transform : Component
     {
         if (_parent != null)
         {
-            _parent._children.Remove(this);
+            _parent.RemoveChild(this);
             _parent.GameObject.WidgetChanged();
         }
         _parent = null;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        var at = child._siblingIndex;
+        if (at >= _children.Count || _children[at] != child) at = _children.IndexOf(child);
+        _children.RemoveAt(at);
+        Renumber(at);
+    }
+
+    // The places from one on, and the clean children's bits, made again after the children changed.
+    private void Renumber(int from)
+    {
+        var children = _children;
+        for (var i = from; i < children.Count; i++) children[i]._siblingIndex = i;
+        _pastMask = children.Count > MaskedChildren;
+        ulong clean = 0;
+        var masked = Math.Min(children.Count, MaskedChildren);
+        for (var i = 0; i < masked; i++)
+            if (!children[i]._dirty) clean |= 1UL << i;
+        _cleanChildren = clean;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -391,12 +455,39 @@ public sealed class Transform : Component
         // Only a clean transform gets here, so physics hears once per change between its syncs.
         if (WatchedByPhysics && StaticColliders > 0) World.Physics.TransformChanged(this);
         // A dirty child's subtree is dirty already (a transform is made clean only with its ancestors)
-        // and was told so when it became dirty: nothing below it has been read since.
-        for (var i = 0; i < _children.Count; i++)
+        // and was told so when it became dirty: nothing below it has been read since. The clean ones
+        // come in the order of the children, as a walk over all of them would meet them.
+        var clean = _cleanChildren;
+        if (clean != 0)
+        {
+            var children = _children;
+            _cleanChildren = 0;
+            do
+            {
+                var i = System.Numerics.BitOperations.TrailingZeroCount(clean);
+                clean &= clean - 1;
+                var child = children[i];
+                if (!child._dirty) child.MarkDirtyRecursive();
+            }
+            while (clean != 0);
+        }
+        if (!_pastMask) return;
+        for (var i = MaskedChildren; i < _children.Count; i++)
         {
             var child = _children[i];
             if (!child._dirty) child.MarkDirtyRecursive();
         }
+    }
+
+    // The sign bits of a matrix's translation, or NoSigns when one is not finite (it then reaches every row).
+    private static int SignsOf(in Matrix4x4 m)
+    {
+        var x = BitConverter.SingleToUInt32Bits(m.M41);
+        var y = BitConverter.SingleToUInt32Bits(m.M42);
+        var z = BitConverter.SingleToUInt32Bits(m.M43);
+        const uint exponent = 0x7F800000;
+        if ((x & exponent) == exponent || (y & exponent) == exponent || (z & exponent) == exponent) return NoSigns;
+        return (int)((x >> 31) | ((y >> 31) << 1) | ((z >> 31) << 2));
     }
 
     // The check alone is made inline at every read; the work stays out of line, so a read of a clean
@@ -409,10 +500,12 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Recompute()
     {
+        var turned = false;
         if (_localStale)
         {
             if (_turnStale)
             {
+                turned = true;
                 ResolveTurn();
                 // Scale * rotation * translation, composed directly (same products, without two full multiplies).
                 var local = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -426,7 +519,34 @@ public sealed class Transform : Component
             _local.Translation = _localPosition;
             _localStale = false;
         }
-        _localToWorld = _parent == null ? _local : _local * _parent.LocalToWorld;
+        var parent = _parent;
+        if (parent == null)
+        {
+            _localToWorld = _local;
+            if (turned) _basis++;
+        }
+        else
+        {
+            ref readonly var above = ref parent.WorldMatrix;
+            var signs = SignsOf(above);
+            if (!turned && signs != NoSigns && signs == _parentSigns && _parentBasis == parent._basis)
+            {
+                // The same last row the full product makes, to the bit.
+                var row = Vector4.Transform(new Vector4(_local.M41, _local.M42, _local.M43, _local.M44), above);
+                _localToWorld.M41 = row.X;
+                _localToWorld.M42 = row.Y;
+                _localToWorld.M43 = row.Z;
+                _localToWorld.M44 = row.W;
+            }
+            else
+            {
+                _localToWorld = _local * above;
+                _parentBasis = parent._basis;
+                _parentSigns = signs;
+                _basis++;
+            }
+            if (_siblingIndex < MaskedChildren) parent._cleanChildren |= 1UL << _siblingIndex;
+        }
         _dirty = false;
         _inverseFresh = false;
         _rotationFresh = false;

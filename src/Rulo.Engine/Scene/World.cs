@@ -22,6 +22,8 @@ public sealed class World
 
     public World(int seed = 12345)
     {
+        // Once per process, so the runtime's type-test cache is not replaced by a larger one in play.
+        TypeTestCache.Fill();
         Time = new GameTime();
         Log = new Log(() => Time.UnscaledTime);
         Random = new RandomSource(seed);

@@ -8,6 +8,9 @@ namespace Rulo.Engine;
 /// as one tween: a road of bobbing pickups then costs one small step each per frame, not a sequence
 /// walking two tweens through their setters. Like that sequence it has no target of its own (a kill by
 /// the transform leaves it be); it dies with the transform.
+/// Once both moves have started and the height is owed (nothing read it since the last tick), the bob
+/// rests out of the manager's tick while nothing reads its transform: a read, a pause, a kill or a
+/// restart first plays the ticks logged meanwhile, to the same bits as ticking it each time.
 /// </summary>
 public sealed class BobTween : Tween
 {
@@ -28,6 +31,49 @@ public sealed class BobTween : Tween
         Ease = Ease.Linear;
         Duration = Math.Max(span, span + span);
         Loops = -1;
+        MayRest = true;
+    }
+
+    /// <summary>Place in the manager's list of resting tweens; -1 while ticked.</summary>
+    internal int RestIndex = -1;
+
+    /// <summary>The first logged tick this bob owes while it rests.</summary>
+    internal int OwedFrom;
+
+    internal override void TryRest()
+    {
+        // Only an endless bob at its own pace, past the start of both moves, whose transform and
+        // children no collider reads (physics reads placements every step). The tick has just left its
+        // height owed, so the transform is dirty and stays so until something reads it.
+        if (Resting || !IsPlaying || Parent != null || IsUnscaled || UpdateCallback != null || Loops >= 0
+            || LoopType == LoopType.Yoyo || !(Duration > 0f) || !_up.Started || !_down.Started) return;
+        if (Transform.WatchedInSubtree(_transform)) return;
+        OwedFrom = Manager.RestLogged;
+        Manager.StartResting(this);
+    }
+
+    internal override void Settle()
+    {
+        if (!Resting) return;
+        if (_transform.Exists) PlayOwed(Manager.OwedUntil(this));
+        Manager.StopResting(this);
+    }
+
+    /// <summary>Plays the logged ticks from <see cref="OwedFrom"/> up to <paramref name="until"/>.</summary>
+    internal void PlayOwed(int until)
+    {
+        var from = OwedFrom;
+        if (until <= from) return;
+        OwedFrom = until;
+        // The play head as each tick would have moved it. Only the last tick shows: with both moves
+        // started, the height it leaves is the one of the move its end falls in, wherever it started.
+        var now = Time;
+        for (var i = from; i < until; i++)
+        {
+            now += Manager.RestLogAt(i);
+            if (!(now >= 0f)) now = 0f;
+        }
+        Goto(now, false);
     }
 
     private protected override void Apply(float position, int loop, bool jump)

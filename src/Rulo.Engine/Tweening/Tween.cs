@@ -96,12 +96,40 @@ public abstract class Tween
     public bool HasStarted => _started;
 
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
-    public float Elapsed => Math.Max(0f, _time - Delay);
+    public float Elapsed
+    {
+        get
+        {
+            if (Resting) Settle();
+            return Math.Max(0f, _time - Delay);
+        }
+    }
+
+    /// <summary>
+    /// Set while the tween rests out of the manager's tick and owes the ticks its manager has logged
+    /// since (only a <see cref="BobTween"/> whose height nothing reads rests so); it plays them when
+    /// anything looks at it or its transform.
+    /// </summary>
+    internal bool Resting;
+
+    /// <summary>Set for tweens that may rest: the manager offers them a rest after each tick.</summary>
+    internal bool MayRest;
+
+    /// <summary>Plays the ticks a resting tween owes and has it ticked again.</summary>
+    internal virtual void Settle() { }
+
+    /// <summary>Offered after a tick to a tween that may rest.</summary>
+    internal virtual void TryRest() { }
 
     /// <summary>Delay plus all loops; infinite for endless loops.</summary>
     public float FullDuration => _loops < 0 ? float.PositiveInfinity : Delay + Duration * _loops;
 
-    public void Pause() { if (Parent == null) _paused = true; }
+    public void Pause()
+    {
+        if (Parent != null) return;
+        if (Resting) Settle();
+        _paused = true;
+    }
 
     public void Play()
     {
@@ -126,6 +154,7 @@ public abstract class Tween
     /// <summary>Back to the state of a fresh tween; a sequence rewinds its steps too.</summary>
     internal void Rewind()
     {
+        if (Resting) Settle();
         // A resting top-level tween plays again: the manager ticks it from now on.
         if (_parent == null && (_paused || _completed)) Manager.MarkResumed(this);
         _time = 0f;
@@ -148,6 +177,7 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (_killed || Parent != null) return;
+        if (Resting) Settle();
         if (complete) CompleteNow();
         KillNow(true);
     }
@@ -280,6 +310,7 @@ public abstract class Tween
     internal void KillNow(bool withCallbacks)
     {
         if (_killed) return;
+        if (Resting) Settle();
         _killed = true;
         // A kill leaves no target gone behind it: only the list needs compacting.
         Manager.MarkRemoved(this);

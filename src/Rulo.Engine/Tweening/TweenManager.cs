@@ -30,6 +30,18 @@ public sealed class TweenManager
     private bool _runningStale = true;
     private bool _ticking;
 
+    // Tweens resting out of the tick (bobs whose height nothing reads) and the scaled deltas of the
+    // ticks since the log began, which they play when looked at. The log starts over when full, once
+    // every resting tween has played it.
+    private readonly List<Tween> _resting = new(1024);
+    private readonly float[] _restLog = new float[4096];
+    private int _restLogged;
+    // Whether this tick's delta is in the log, and the place in the list of the tween being ticked: a
+    // tween settled during a tick plays this tick's delta only if the tick has passed its place (else
+    // the tick reaches it still).
+    private bool _tickLogged;
+    private int _tickSlot;
+
     public TweenManager(World world) => World = world;
 
     public World World { get; }
@@ -172,6 +184,8 @@ public sealed class TweenManager
 
     private void TickList(float scaledDelta, float realDelta)
     {
+        _tickLogged = false;
+        if (_resting.Count > 0 && scaledDelta > 0f) LogRestingTick(scaledDelta);
         var count = _tweens.Count;
         var destroyed = World.ObjectsDestroyed;
         var lookFrom = destroyed != _destroyedSeen ? 0 : _targetsFrom;
@@ -196,10 +210,11 @@ public sealed class TweenManager
             // One killed or put in a sequence since is dropped; its place in the list is no longer kept.
             if (!IsTopLevel(t)) continue;
             if (t.Slot >= walkFrom) break;
-            if (!t.IsPlaying) continue;
+            if (!t.IsPlaying || t.Resting) continue;
             // Written back only behind a gap: a store into the list costs a type check each time.
             if (w != r) _running[w] = t;
             w++;
+            _tickSlot = t.Slot;
             Advance(t, scaledDelta, realDelta);
             // Something a callback did may concern tweens not in the list: the rest goes the long way.
             if (_runningStale || _targetsFrom < count || World.ObjectsDestroyed != destroyed)
@@ -233,13 +248,14 @@ public sealed class TweenManager
                 t.KillNow(false);
                 continue;
             }
+            _tickSlot = i;
             Advance(t, scaledDelta, realDelta);
         }
     }
 
     private void Advance(Tween t, float scaledDelta, float realDelta)
     {
-        if (!t.IsPlaying) return;
+        if (!t.IsPlaying || t.Resting) return;
         var dt = t.IsUnscaled ? realDelta : scaledDelta;
         if (dt <= 0f) return;
         try
@@ -251,6 +267,58 @@ public sealed class TweenManager
             Failed(t, e);
         }
         if (t.IsComplete && t.AutoKill) t.KillNow(true);
+        else if (t.MayRest) t.TryRest();
+    }
+
+    // ---- resting tweens ---------------------------------------------------------------------
+
+    private void LogRestingTick(float scaledDelta)
+    {
+        if (_restLogged == _restLog.Length)
+        {
+            // Full: every resting tween plays the log, which then starts over.
+            for (var i = 0; i < _resting.Count; i++) ((BobTween)_resting[i]).PlayOwed(_restLogged);
+            _restLogged = 0;
+            for (var i = 0; i < _resting.Count; i++) ((BobTween)_resting[i]).OwedFrom = 0;
+        }
+        _restLog[_restLogged++] = scaledDelta;
+        _tickLogged = true;
+    }
+
+    /// <summary>The ticks logged so far: a tween that starts resting owes those after them.</summary>
+    internal int RestLogged => _restLogged;
+
+    internal float RestLogAt(int index) => _restLog[index];
+
+    /// <summary>
+    /// Where the ticks <paramref name="tween"/> owes end when it is looked at now: during a tick, this
+    /// tick's delta only once the tick has passed the tween's place in the list.
+    /// </summary>
+    internal int OwedUntil(Tween tween) =>
+        _ticking && _tickLogged && tween.Slot > _tickSlot ? _restLogged - 1 : _restLogged;
+
+    internal void StartResting(BobTween tween)
+    {
+        tween.Resting = true;
+        tween.RestIndex = _resting.Count;
+        _resting.Add(tween);
+    }
+
+    /// <summary><paramref name="tween"/> has played what it owed: it is ticked again.</summary>
+    internal void StopResting(BobTween tween)
+    {
+        var at = tween.RestIndex;
+        var last = _resting.Count - 1;
+        if (at != last)
+        {
+            var moved = (BobTween)_resting[last];
+            _resting[at] = moved;
+            moved.RestIndex = at;
+        }
+        _resting.RemoveAt(last);
+        tween.Resting = false;
+        tween.RestIndex = -1;
+        MarkResumed(tween);
     }
 
     private void Failed(Tween t, Exception e)
@@ -331,6 +399,6 @@ public sealed class TweenManager
         _runningStale = false;
         _running.Clear();
         for (var i = 0; i < _tweens.Count; i++)
-            if (_tweens[i].IsPlaying) _running.Add(_tweens[i]);
+            if (_tweens[i].IsPlaying && !_tweens[i].Resting) _running.Add(_tweens[i]);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -33,7 +34,7 @@ public sealed class RoutePlanner
 
     // The lane of the slice before that the best way into each lane of each slice comes from (-1:
     // none reaches it), and the best ways into the lanes of the slice before and of this one.
-    private readonly sbyte[] _from = new sbyte[(Slices + 1) * Lanes];
+    private readonly sbyte[] _from = new sbyte[(Slices + 1) * Lanes + Vector256<sbyte>.Count];
     private Way[] _before = new Way[Lanes];
     private Way[] _ways = new Way[Lanes];
     private readonly int[] _bucketStart = new int[Slices + 2];
@@ -98,28 +99,27 @@ public sealed class RoutePlanner
             var first = Math.Max(0, start - s * reach);
             var end = Math.Min(Lanes - 1, start + s * reach);
             ChooseFrom(_scoresBefore, reach, steer, chosen);
-            for (var l = 0; l < Lanes; l++)
-            {
-                ref var way = ref ways[l];
-                var bestFrom = l < first || l > end ? -1 : (int)chosen[l];
-                from[l] = (sbyte)bestFrom;
-                scores[l] = double.NegativeInfinity;
-                if (bestFrom < 0)
-                {
-                    way.Hits = NoWay;
-                    continue;
-                }
-                way = before[bestFrom];
-                way.Moves += Math.Abs(l - bestFrom) * spacing;
-            }
+            Carry(before, ways, from, scores, chosen, first, end, spacing);
             // Each thing of the slice in turn acts on the ways into the lanes it covers, so every way
-            // meets the things of a slice in the same order.
-            for (var b = _bucketStart[s]; b < _bucketStart[s + 1]; b++)
-                Touch(ways, from, s, _bucketItems[b], first, end, things, roll, spacing);
-            for (var l = first; l <= end; l++)
+            // meets the things of a slice in the same order; the lanes touched are scored again.
+            var b0 = _bucketStart[s];
+            var b1 = _bucketStart[s + 1];
+            if (b0 < b1)
             {
-                ref readonly var way = ref ways[l];
-                if (from[l] >= 0) scores[l] = Score(way.Hits, way.Points, way.Moves);
+                var low = Lanes;
+                var high = -1;
+                for (var b = b0; b < b1; b++)
+                {
+                    var item = _bucketItems[b];
+                    Touch(ways, s, item, first, end, things, roll, spacing);
+                    low = Math.Min(low, _firstLane[item]);
+                    high = Math.Max(high, _lastLane[item]);
+                }
+                for (var l = Math.Max(low, first); l <= Math.Min(high, end); l++)
+                {
+                    ref readonly var way = ref ways[l];
+                    if (from[l] >= 0) scores[l] = Score(way.Hits, way.Points, way.Moves);
+                }
             }
             (_before, _ways) = (_ways, _before);
             (_scoresBefore, _scores) = (_scores, _scoresBefore);
@@ -149,6 +149,31 @@ public sealed class RoutePlanner
     }
 
     /// <summary>
+    /// The ways into the lanes of a slice from the lanes of the slice before chosen for them, with the
+    /// steering across added, and their scores; lanes outside <paramref name="first"/> to <paramref name="end"/> are reached by none.
+    /// </summary>
+    private static void Carry(ReadOnlySpan<Way> before, Span<Way> ways, Span<sbyte> from, Span<double> scores, ReadOnlySpan<long> chosen,
+        int first, int end, float spacing)
+    {
+        for (var l = 0; l < Lanes; l++)
+        {
+            ref var way = ref ways[l];
+            var bestFrom = l < first || l > end ? -1 : (int)chosen[l];
+            from[l] = (sbyte)bestFrom;
+            if (bestFrom < 0)
+            {
+                way.Hits = NoWay;
+                scores[l] = double.NegativeInfinity;
+                continue;
+            }
+            var came = before[bestFrom];
+            var moves = came.Moves + Math.Abs(l - bestFrom) * spacing;
+            way = new Way { Hits = came.Hits, Points = came.Points, Moves = moves };
+            scores[l] = Score(came.Hits, came.Points, moves);
+        }
+    }
+
+    /// <summary>
     /// For every lane of a slice, the lane of the slice before it is best reached from, into
     /// <paramref name="chosen"/>: the highest score there less the steering over
     /// (<paramref name="steer"/> by lanes crossed), the lowest such lane on equal sums, within
@@ -164,21 +189,66 @@ public sealed class RoutePlanner
             throw new ArgumentException("The window, the steering or the lanes chosen do not fit the reach.");
         ref var w0 = ref MemoryMarshal.GetReference(window);
         ref var c0 = ref MemoryMarshal.GetReference(chosen);
-        var step = Vector256.Create(0L, 1L, 2L, 3L);
-        for (var lane = 0; lane < VectorLanes; lane += 4)
+        // Each group of four lanes keeps its best sum and the step d to the lane it came from; the
+        // groups are independent, so trying them side by side per step keeps the processor busy.
+        var none = Vector256.Create(long.MinValue);
+        var b0 = Vector256.Create(double.NegativeInfinity);
+        var b1 = b0;
+        var b2 = b0;
+        var b3 = b0;
+        var f0 = none;
+        var f1 = none;
+        var f2 = none;
+        var f3 = none;
+        for (var d = -reach; d <= reach; d++)
         {
-            var best = Vector256.Create(double.NegativeInfinity);
-            var from = Vector256.Create(-1L);
-            var lanes = Vector256.Create((long)lane) + step;
-            for (var d = -reach; d <= reach; d++)
-            {
-                var score = Vector256.LoadUnsafe(ref w0, (nuint)(Pad + lane + d)) - Vector256.Create(steer[d < 0 ? -d : d]);
-                var better = Vector256.GreaterThan(score, best);
-                best = Vector256.ConditionalSelect(better, score, best);
-                from = Vector256.ConditionalSelect(better.AsInt64(), lanes + Vector256.Create((long)d), from);
-            }
-            from.StoreUnsafe(ref c0, (nuint)lane);
+            var cost = Vector256.Create(steer[d < 0 ? -d : d]);
+            var dv = Vector256.Create((long)d);
+            ref var w = ref Unsafe.Add(ref w0, Pad + d);
+            Try(Vector256.LoadUnsafe(ref w, 0) - cost, dv, ref b0, ref f0);
+            Try(Vector256.LoadUnsafe(ref w, 4) - cost, dv, ref b1, ref f1);
+            Try(Vector256.LoadUnsafe(ref w, 8) - cost, dv, ref b2, ref f2);
+            Try(Vector256.LoadUnsafe(ref w, 12) - cost, dv, ref b3, ref f3);
         }
+        Finish(f0, 0).StoreUnsafe(ref c0, 0);
+        Finish(f1, 4).StoreUnsafe(ref c0, 4);
+        Finish(f2, 8).StoreUnsafe(ref c0, 8);
+        Finish(f3, 12).StoreUnsafe(ref c0, 12);
+        b0 = Vector256.Create(double.NegativeInfinity);
+        b1 = b0;
+        b2 = b0;
+        f0 = none;
+        f1 = none;
+        f2 = none;
+        for (var d = -reach; d <= reach; d++)
+        {
+            var cost = Vector256.Create(steer[d < 0 ? -d : d]);
+            var dv = Vector256.Create((long)d);
+            ref var w = ref Unsafe.Add(ref w0, Pad + 16 + d);
+            Try(Vector256.LoadUnsafe(ref w, 0) - cost, dv, ref b0, ref f0);
+            Try(Vector256.LoadUnsafe(ref w, 4) - cost, dv, ref b1, ref f1);
+            Try(Vector256.LoadUnsafe(ref w, 8) - cost, dv, ref b2, ref f2);
+        }
+        Finish(f0, 16).StoreUnsafe(ref c0, 16);
+        Finish(f1, 20).StoreUnsafe(ref c0, 20);
+        Finish(f2, 24).StoreUnsafe(ref c0, 24);
+    }
+
+    /// <summary>Keeps <paramref name="sum"/> where it beats the best so far, with the step it came by.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Try(Vector256<double> sum, Vector256<long> d, ref Vector256<double> best, ref Vector256<long> from)
+    {
+        var better = Vector256.GreaterThan(sum, best);
+        best = Vector256.ConditionalSelect(better, sum, best);
+        from = Vector256.ConditionalSelect(better.AsInt64(), d, from);
+    }
+
+    /// <summary>The lanes four lanes from <paramref name="lane"/> came from, by their steps; -1 where none beat minus infinity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<long> Finish(Vector256<long> d, long lane)
+    {
+        var lanes = Vector256.Create(lane) + Vector256.Create(0L, 1L, 2L, 3L);
+        return Vector256.ConditionalSelect(Vector256.Equals(d, Vector256.Create(long.MinValue)), Vector256.Create(-1L), lanes + d);
     }
 
     /// <summary>
@@ -210,7 +280,7 @@ public sealed class RoutePlanner
     private static double Score(int hits, long points, float moves) => points - HitWeight * hits - SteerWeight * moves;
 
     /// <summary>What thing <paramref name="i"/> does to the ways into the lanes it covers in slice <paramref name="s"/>, of those from <paramref name="first"/> to <paramref name="end"/>.</summary>
-    private void Touch(Span<Way> row, ReadOnlySpan<sbyte> from, int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
+    private void Touch(Span<Way> row, int s, int i, int first, int end, ReadOnlySpan<PlanThing> things, in PlanInput roll, float spacing)
     {
         ref readonly var t = ref things[i];
         var firstLane = _firstLane[i];
@@ -220,10 +290,19 @@ public sealed class RoutePlanner
         var kind = t.Kind;
         var value = (long)t.Value;
         var reach = t.HalfWidth + roll.HalfWidth;
-        for (var l = Math.Max(firstLane, first); l <= Math.Min(lastLane, end); l++)
+        var lo = Math.Max(firstLane, first);
+        var hi = Math.Min(lastLane, end);
+        if (lo > hi) return;
+        // The lanes it acts on, one bit each from lo: reached, and (past its first slice) from outside it.
+        var came = Vector256.LoadUnsafe(ref _from[0], (nuint)(s * Lanes));
+        var act = Vector256.GreaterThan(came, Vector256.Create((sbyte)-1));
+        if (!firstSlice)
+            act &= Vector256.LessThan(came, Vector256.Create((sbyte)firstLane)) | Vector256.GreaterThan(came, Vector256.Create((sbyte)lastLane));
+        var acts = (act.ExtractMostSignificantBits() >> lo) & (uint.MaxValue >> (31 - (hi - lo)));
+        while (acts != 0)
         {
-            var fromLane = from[l];
-            if (fromLane < 0 || (!firstSlice && fromLane >= firstLane && fromLane <= lastLane)) continue;
+            var l = lo + BitOperations.TrailingZeroCount(acts);
+            acts &= acts - 1;
             ref var way = ref row[l];
             long points = way.Points;
             bool pickup;

@@ -12,7 +12,25 @@ public static class SlidePredictor
 {
     /// <summary>The local x of the part <paramref name="seconds"/> from now.</summary>
     /// <param name="direction">+1 moving to larger x, -1 to smaller, 0 standing (waiting at an end).</param>
-    public static float LocalX(LoopObstacleBehaviour slide, float x, int direction, float seconds)
+    public static float LocalX(LoopObstacleBehaviour slide, float x, int direction, float seconds) =>
+        LocalX(slide, x, direction, Progress(slide, x, direction), seconds);
+
+    /// <summary>
+    /// How far through its step the part at local x <paramref name="x"/> is, going the way of
+    /// <paramref name="direction"/> (0 when standing): found once for a look, it serves every moment asked of it.
+    /// </summary>
+    public static float Progress(LoopObstacleBehaviour slide, float x, int direction)
+    {
+        var lo = MathF.Min(slide.minX, slide.maxX);
+        var hi = MathF.Max(slide.minX, slide.maxX);
+        if (direction == 0 || hi - lo < 1e-5f) return 0f;
+        var to = direction > 0 ? hi : lo;
+        var from = direction > 0 ? lo : hi;
+        return InverseEase(slide.MovementEase, Math.Clamp((x - from) / (to - from), 0f, 1f));
+    }
+
+    /// <summary>The local x of the part <paramref name="seconds"/> from now, <paramref name="done"/> being its <see cref="Progress"/>.</summary>
+    public static float LocalX(LoopObstacleBehaviour slide, float x, int direction, float done, float seconds)
     {
         var duration = MathF.Max(slide.oneStepDuration, 1e-3f);
         var hold = MathF.Max(slide.holdDuration, 0f);
@@ -36,7 +54,6 @@ public static class SlidePredictor
         {
             to = direction > 0 ? hi : lo;
             from = direction > 0 ? lo : hi;
-            var done = InverseEase(ease, Math.Clamp((x - from) / (to - from), 0f, 1f));
             var left = (1f - done) * duration;
             if (t <= left) return from + (to - from) * Easing.Evaluate(ease, done + t / duration);
             t -= left;

@@ -28,7 +28,11 @@ public sealed class TrackScan
     // Whether an obstacle spins: the spin is part of the obstacle as built, so it is looked up once.
     private readonly List<bool> _spins = new();
     private readonly List<Collider> _found = new();
+    private Collider[] _cols = new Collider[64];
     private Vector3[] _lastSeen = new Vector3[64];
+
+    // The z of each thing's last sighting, apart, for the look's quick pass over every thing.
+    private float[] _lastZ = new float[64];
     private double[] _lastSeenTime = new double[64];
     private float[] _lastSlideX = new float[64];
     private Vector3[] _velocity = new Vector3[64];
@@ -84,7 +88,10 @@ public sealed class TrackScan
             _direction = new int[_colliders.Count * 2];
             _ahead = new PlanThing[_colliders.Count * 2];
             _live = new bool[_colliders.Count * 2];
+            _cols = new Collider[_colliders.Count * 2];
+            _lastZ = new float[_colliders.Count * 2];
         }
+        _colliders.CopyTo(_cols);
         Array.Fill(_lastSeenTime, double.NaN);
     }
 
@@ -143,84 +150,97 @@ public sealed class TrackScan
         // While no collider has become live or stopped being live, the answers of the last look hold.
         var ask = _physics == null || _physics.LiveChanges != _liveMark;
         _liveMark = _physics?.LiveChanges ?? -1;
+        var n = _colliders.Count;
+        var cols = _cols;
         var live = _live;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (ask)
+            for (var i = 0; i < n; i++) live[i] = cols[i].IsLive;
+        var seen = _lastSeenTime;
+        var lastZ = _lastZ;
+        var near = roll.Z - Behind;
+        var far = roll.Z + range;
+        for (var i = 0; i < n; i++)
         {
-            var c = _colliders[i];
-            if (ask) live[i] = c.IsLive;
             if (!live[i])
             {
-                _lastSeenTime[i] = double.NaN;
+                seen[i] = double.NaN;
                 continue;
             }
-            var seenAt = _lastSeenTime[i];
+            var seenAt = seen[i];
             // Far from the window by its last sighting: nothing on the road moves that fast.
             if (!double.IsNaN(seenAt))
             {
-                var lastZ = _lastSeen[i].Z;
+                var z = lastZ[i];
                 var slack = FarSlack + (float)(time - seenAt) * MaxThingSpeed;
-                if (lastZ < roll.Z - Behind - slack || lastZ > roll.Z + range + slack) continue;
+                if (z < near - slack || z > far + slack) continue;
             }
-            var bounds = c.WorldBounds;
-            var centre = bounds.Center;
-            Observe(i, c, centre, time);
-            var extents = bounds.Extents;
-            if (centre.Z < roll.Z - Behind - extents.Z || centre.Z > roll.Z + range + extents.Z) continue;
-
-            var kind = _kinds[i];
-            var owner = _owners[i];
-            var velocity = _velocity[i];
-            // Meeting point: where the roll and a thing moving along the road come together.
-            var closing = speed - velocity.Z;
-            var t = closing > 0.1f ? MathF.Max(0f, (centre.Z - roll.Z) / closing) : 0f;
-            var at = centre + velocity * MathF.Min(t, 2f);
-            var thing = new PlanThing
-            {
-                Kind = kind,
-                X = at.X,
-                Z = at.Z,
-                HalfWidth = extents.X,
-                HalfDepth = extents.Z,
-                HitKeeps = hitKeeps,
-            };
-            switch (kind)
-            {
-                case ThingKind.Banknote:
-                    thing.Value = banknoteValue;
-                    break;
-                case ThingKind.Roll:
-                    thing.Value = ((AI)owner!).Point;
-                    break;
-                case ThingKind.Gate:
-                    var gate = (StatsGate)owner!;
-                    if (gate.collected) continue;
-                    thing.Value = gate.statsGateData.gateValue;
-                    thing.Operation = gate.statsGateData.gateProcessType;
-                    // A misread gate looks like its opposite: the bad one of a pair is taken for the good one.
-                    if (Misjudged != null && Misjudged(gate)) thing.Operation = Opposite(thing.Operation);
-                    break;
-                case ThingKind.Obstacle:
-                    var o = (Obstacle)owner!;
-                    thing.HitKeeps = o.UseConstant ? 1f : o.HitReduceRatio;
-                    if (_slides[i] is { model: not null } slide)
-                    {
-                        Slide(i, slide, centre, extents, roll, rollHalfDepth, speed, thing.HitKeeps);
-                        continue;
-                    }
-                    if (_spins[i])
-                    {
-                        // A spinning bar sweeps the whole circle of its length.
-                        var r = c is BoxCollider box ? box.Size.X * c.Transform.LossyScale.X * 0.5f : MathF.Max(extents.X, extents.Z);
-                        var hub = o.Transform.Position;
-                        thing.X = hub.X;
-                        thing.Z = hub.Z;
-                        thing.HalfWidth = r;
-                        thing.HalfDepth = r;
-                    }
-                    break;
-            }
-            Emit(thing);
+            See(i, roll, rollHalfDepth, range, speed, time, banknoteValue, hitKeeps);
         }
+    }
+
+    /// <summary>Reads thing <paramref name="i"/> as placed now and keeps it when it is in range.</summary>
+    private void See(int i, Vector3 roll, float rollHalfDepth, float range, float speed, double time, int banknoteValue, float hitKeeps)
+    {
+        var c = _cols[i];
+        var bounds = c.WorldBounds;
+        var centre = bounds.Center;
+        Observe(i, c, centre, time);
+        var extents = bounds.Extents;
+        if (centre.Z < roll.Z - Behind - extents.Z || centre.Z > roll.Z + range + extents.Z) return;
+
+        var kind = _kinds[i];
+        var owner = _owners[i];
+        var velocity = _velocity[i];
+        // Meeting point: where the roll and a thing moving along the road come together.
+        var closing = speed - velocity.Z;
+        var t = closing > 0.1f ? MathF.Max(0f, (centre.Z - roll.Z) / closing) : 0f;
+        var at = centre + velocity * MathF.Min(t, 2f);
+        var thing = new PlanThing
+        {
+            Kind = kind,
+            X = at.X,
+            Z = at.Z,
+            HalfWidth = extents.X,
+            HalfDepth = extents.Z,
+            HitKeeps = hitKeeps,
+        };
+        switch (kind)
+        {
+            case ThingKind.Banknote:
+                thing.Value = banknoteValue;
+                break;
+            case ThingKind.Roll:
+                thing.Value = ((AI)owner!).Point;
+                break;
+            case ThingKind.Gate:
+                var gate = (StatsGate)owner!;
+                if (gate.collected) return;
+                thing.Value = gate.statsGateData.gateValue;
+                thing.Operation = gate.statsGateData.gateProcessType;
+                // A misread gate looks like its opposite: the bad one of a pair is taken for the good one.
+                if (Misjudged != null && Misjudged(gate)) thing.Operation = Opposite(thing.Operation);
+                break;
+            case ThingKind.Obstacle:
+                var o = (Obstacle)owner!;
+                thing.HitKeeps = o.UseConstant ? 1f : o.HitReduceRatio;
+                if (_slides[i] is { model: not null } slide)
+                {
+                    Slide(i, slide, centre, extents, roll, rollHalfDepth, speed, thing.HitKeeps);
+                    return;
+                }
+                if (_spins[i])
+                {
+                    // A spinning bar sweeps the whole circle of its length.
+                    var r = c is BoxCollider box ? box.Size.X * c.Transform.LossyScale.X * 0.5f : MathF.Max(extents.X, extents.Z);
+                    var hub = o.Transform.Position;
+                    thing.X = hub.X;
+                    thing.Z = hub.Z;
+                    thing.HalfWidth = r;
+                    thing.HalfDepth = r;
+                }
+                break;
+        }
+        Emit(thing);
     }
 
     /// <summary>How the thing moved since it was last seen; a second look at the same moment keeps the first one's reading.</summary>
@@ -246,6 +266,7 @@ public sealed class TrackScan
         _direction[i] = direction;
         _lastSlideX[i] = slideX;
         _lastSeen[i] = centre;
+        _lastZ[i] = centre.Z;
         _lastSeenTime[i] = time;
     }
 
@@ -265,11 +286,13 @@ public sealed class TrackScan
         var s0 = Math.Max(1, (int)MathF.Ceiling((centre.Z - reach - roll.Z) / dz));
         var s1 = Math.Min(RoutePlanner.Slices, (int)MathF.Floor((centre.Z + reach - roll.Z) / dz));
         var half = RoutePlanner.SliceSeconds * 0.5f;
+        var direction = _direction[i];
+        var done = SlidePredictor.Progress(slide, local.X, direction);
         for (var s = s0; s <= s1; s++)
         {
             var at = s * RoutePlanner.SliceSeconds;
-            var a = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, _direction[i], at - half), local.Y, local.Z)).X;
-            var b = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, _direction[i], at + half), local.Y, local.Z)).X;
+            var a = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, direction, done, at - half), local.Y, local.Z)).X;
+            var b = root.TransformPoint(new Vector3(SlidePredictor.LocalX(slide, local.X, direction, done, at + half), local.Y, local.Z)).X;
             Emit(new PlanThing
             {
                 Kind = ThingKind.Obstacle,

@@ -227,7 +227,8 @@ public static class ScreensBuilder
         var p = panel.Transform;
         Widgets.FillImage(p, "Dim", null, new Color(0.22f, 0.02f, 0.06f, 0.82f), raycast: true);
         panel._headerText = Widgets.Text(p, "HeaderText", "LEVEL\nFAILED", 170f, new Color(1f, 0.36f, 0.36f), Widgets.Center, new Vector2(1000f, 420f), new Vector2(0f, 330f), 11f, new Color(0.3f, 0f, 0.04f));
-        Widgets.Text(p, "Hint", "So close! Try again.", 64f, new Color(1f, 0.92f, 0.92f), Widgets.Center, new Vector2(900f, 90f), new Vector2(0f, 60f), 4f, new Color(0.3f, 0f, 0.04f));
+        panel._hintText = Widgets.Text(p, "Hint", "So close! Try again.", 64f, new Color(1f, 0.92f, 0.92f), Widgets.Center, new Vector2(900f, 90f), new Vector2(0f, 60f), 4f, new Color(0.3f, 0f, 0.04f));
+        panel._distanceText = Widgets.Text(p, "Distance", "0% of the way", 52f, new Color(1f, 0.8f, 0.16f), Widgets.Center, new Vector2(900f, 80f), new Vector2(0f, -40f), 4f, new Color(0.3f, 0f, 0.04f));
         var retry = Widgets.Button(p, "RetryButton", Orange, "RETRY", 96f, Widgets.Center, new Vector2(620f, 210f), new Vector2(0f, -330f));
         retry.Transform.DOScale(1.05f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         panel._retryButtonClicked = retry;

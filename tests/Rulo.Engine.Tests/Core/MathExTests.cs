@@ -7,6 +7,34 @@ public class MathExTests
     private static void AssertSameRotation(Quaternion expected, Quaternion actual, float tol = 2e-6f)
         => Assert.True(1f - MathF.Abs(Quaternion.Dot(expected, actual)) <= tol, $"expected {expected}, got {actual}");
 
+    public static TheoryData<float, float, float> AnglesWithZeros => new()
+    {
+        { 0f, 0f, 0f },
+        { -0f, 0f, -0f },
+        { 0f, 360f, -0f },
+        { -0f, -90f, 0f },
+        { 30f, 0f, 0f },
+        { 0f, 0f, -12.5f },
+        { 1e-30f, -0f, 0f },
+        { 10f, 20f, 30f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnglesWithZeros))]
+    public void Euler_gives_the_bits_of_the_three_axis_turns_for_zero_and_signed_zero_angles(float x, float y, float z)
+    {
+        // The rotation made from the three turns as the runtime makes each; a zero angle of either sign
+        // must give the same bits, or a spin about one axis would drift from one made the long way.
+        var expected = Quaternion.Concatenate(
+            Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathEx.Deg2Rad), Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathEx.Deg2Rad)),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathEx.Deg2Rad));
+        var actual = MathEx.Euler(x, y, z);
+        Assert.True(Bits(expected) == Bits(actual), $"expected {expected} ({Bits(expected)}), got {actual} ({Bits(actual)})");
+    }
+
+    private static string Bits(Quaternion q) =>
+        $"{BitConverter.SingleToInt32Bits(q.X):X8} {BitConverter.SingleToInt32Bits(q.Y):X8} {BitConverter.SingleToInt32Bits(q.Z):X8} {BitConverter.SingleToInt32Bits(q.W):X8}";
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 0, 0)]

@@ -59,6 +59,24 @@ public class CollisionTests
         Assert.True(Vector3.Distance(new Vector3(0.45f, 0, 0), p) < 1e-5f, p.ToString());
     }
 
+    [Theory]
+    // A roll lying across its road piece (its segment from x - 0.8 to x + 0.8), near the origin, far
+    // down a long road and on a turned piece: every point of it is inside, as near as its first end.
+    // With that end out over the side, the point is where the segment enters the box.
+    [InlineData(-0.8f, 0f, 0f, -1.6f)]
+    [InlineData(-0.8f, 3000f, 0f, -1.6f)]
+    [InlineData(-0.8f, 0f, 30f, -1.6f)]
+    [InlineData(-3.6f, 0f, 0f, -4f)]
+    public void A_capsule_in_a_box_touches_it_at_its_first_point_inside(float x, float z, float yaw, float expectedX)
+    {
+        var (_, rec) = Make("roll", "capsuleX 0.5 2.6", new Vector3(x, 1f, z), moving: true);
+        Shapes.Make(_world, "road", "box 8 2.5 40", new Vector3(0f, 1.25f, z), new Vector3(0f, yaw, 0f));
+        _world.Tick(0.02f);
+        var p = Assert.Single(rec.Collisions).ContactPoint;
+        var expected = new Vector3(expectedX, 1f, z);
+        Assert.True(Vector3.Distance(expected, p) < 2e-3f, $"{p} against {expected}");
+    }
+
     [Fact]
     public void A_trigger_on_either_side_makes_a_trigger_contact_and_no_collision()
     {

@@ -22,6 +22,7 @@ public class KeptBoundsTests
             case "turned": box.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f); break;
             case "parent moved": parent.Transform.Position = new Vector3(0f, 3f, 0f); break;
             case "parent scaled": parent.Transform.LocalScale = new Vector3(2f, 2f, 2f); break;
+            case "parent turned": parent.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f); break;
             case "resized": box.Size = new Vector3(3f, 1f, 1f); break;
         }
     }
@@ -31,6 +32,7 @@ public class KeptBoundsTests
     [InlineData("turned")]
     [InlineData("parent moved")]
     [InlineData("parent scaled")]
+    [InlineData("parent turned")]
     [InlineData("resized")]
     public void Bounds_read_after_a_step_follow_a_later_change_as_a_collider_never_stepped_reads_them(string change)
     {

@@ -172,6 +172,90 @@ public class TransformTests
         }
     }
 
+    public static TheoryData<string, Vector3, Vector3> ChainsMovedByTranslation => new()
+    {
+        // parent's turn (degrees) and scale: a mirrored parent leaves signed zeros in the child's rows,
+        // whose signs follow the signs of the parent's translation
+        { "plain", Vector3.Zero, Vector3.One },
+        { "mirrored", Vector3.Zero, new Vector3(-1f, -1f, -1f) },
+        { "turned half round", new Vector3(180f, 0f, 0f), new Vector3(1f, -2f, 1f) },
+        { "turned and squashed", new Vector3(30f, 75f, -10f), new Vector3(0.5f, 2f, 1.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChainsMovedByTranslation))]
+    public void World_matrices_made_after_moves_match_a_tree_built_fresh_to_the_bit(string chain, Vector3 euler, Vector3 scale)
+    {
+        // A root, a child and a grandchild moved about (across zero on every axis, through a non-finite
+        // place, turned and scaled now and then, re-parented): after each change the grandchild's world
+        // matrix must have the bits of the same tree built anew with the same locals, every sign of zero
+        // and every NaN included. Moves that skip a clean child, or rows kept after the parent's rows
+        // changed, show here.
+        var root = new GameObject(_world, "root").Transform;
+        var child = new GameObject(_world, "child", root).Transform;
+        var leaf = new GameObject(_world, "leaf", child).Transform;
+        root.LocalEulerAngles = euler;
+        root.LocalScale = scale;
+        leaf.LocalPosition = new Vector3(0.25f, 0f, -0.5f);
+        var other = new GameObject(_world, "other").Transform;
+        other.LocalScale = -scale;
+        // Siblings on both sides, so the child's place among them moves with re-parenting and reordering;
+        // under the other parent it comes after the first 64 children.
+        for (var i = 0; i < 3; i++) _ = new GameObject(_world, "sibling", root);
+        for (var i = 0; i < 70; i++) _ = new GameObject(_world, "sibling", other);
+
+        void AssertAsFresh(int step)
+        {
+            var freshRoot = new GameObject(_world, "fresh root").Transform;
+            freshRoot.LocalPosition = child.Parent!.LocalPosition;
+            freshRoot.LocalRotation = child.Parent.LocalRotation;
+            freshRoot.LocalScale = child.Parent.LocalScale;
+            var freshChild = new GameObject(_world, "fresh child", freshRoot).Transform;
+            freshChild.LocalPosition = child.LocalPosition;
+            freshChild.LocalRotation = child.LocalRotation;
+            freshChild.LocalScale = child.LocalScale;
+            var freshLeaf = new GameObject(_world, "fresh leaf", freshChild).Transform;
+            freshLeaf.LocalPosition = leaf.LocalPosition;
+
+            var expected = freshLeaf.LocalToWorld;
+            var actual = leaf.LocalToWorld;
+            for (var r = 0; r < 4; r++)
+                for (var c = 0; c < 4; c++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[r, c]) == BitConverter.SingleToInt32Bits(actual[r, c]),
+                        $"{chain}, step {step}: [{r},{c}] fresh {expected[r, c]:R}, moved {actual[r, c]:R}");
+            _world.DestroyImmediate(freshRoot.GameObject);
+        }
+
+        // First a plain case: moved under the other parent past its 64th child, read, then carried along.
+        child.SetParent(other, false);
+        AssertAsFresh(-2);
+        other.LocalPosition = new Vector3(2f, -1f, 3f);
+        AssertAsFresh(-1);
+        child.SetParent(root, false);
+
+        var places = new[] { new Vector3(-1f, -2f, -3f), new Vector3(1f, 2f, 3f), Vector3.Zero, new Vector3(-0f, -0f, -0f), new Vector3(1f, -2f, 0f), new Vector3(float.NaN, 0f, 1f), new Vector3(-3f, 1f, -1f) };
+        var random = new Random(5);
+        for (var step = 0; step < 300; step++)
+        {
+            var place = places[random.Next(places.Length)];
+            switch (random.Next(9))
+            {
+                case 0: root.LocalPosition = place; break;
+                case 1: child.LocalPosition = place * 0.5f; break;
+                case 2: leaf.LocalPosition = place * 0.25f; break;
+                case 3: child.LocalEulerAngles = place * 40f; break;
+                case 4: child.LocalScale = Vector3.One + place * 0.125f; break;
+                case 5: root.Position = place; break;
+                case 6: child.SetParent(child.Parent == root ? other : root, false); break;
+                case 7: child.SetSiblingIndex(random.Next(4)); break;
+                default: other.LocalPosition = place; break;
+            }
+            // Read now and then only, so some reads follow several moves.
+            if (random.Next(3) == 0) continue;
+            AssertAsFresh(step);
+        }
+    }
+
     [Fact]
     public void A_turn_made_when_read_gives_what_setting_each_rotation_at_once_gives()
     {

@@ -130,7 +130,7 @@ public sealed class PreferenceCrashTests : IDisposable
     }
 
     /// <summary>The simulator built beside this test (the test project builds it without referencing it).</summary>
-    private static string SimulatorDll()
+    internal static string SimulatorDll()
     {
         var config = typeof(PreferenceCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .First(a => a.Key == "Configuration").Value!;

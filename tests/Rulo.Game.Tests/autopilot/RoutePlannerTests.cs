@@ -186,4 +186,56 @@ public class RoutePlannerTests
             Assert.Equal(fresh.PlannedPoints, reused.PlannedPoints);
         }
     }
+
+    [Fact]
+    public void Plans_every_road_as_the_plain_rules_do_to_the_bit()
+    {
+        // Roads of every kind of thing, many of them longer than a slice or wider than a lane, met head
+        // on and from beside, on lanes where sums tie, on a road with no width, slow and fast, with one
+        // planner throughout: its path, hits and points must be those of the rules written out plainly.
+        var random = new Random(22);
+        var planner = new RoutePlanner();
+        for (var round = 0; round < 400; round++)
+        {
+            var width = round % 25 == 0 ? 0f : 2f + random.Next(9);
+            var left = -width / 2f;
+            var roll = new PlanInput
+            {
+                X = left + random.Next(9) * width / 8f,
+                Z = random.Next(5),
+                HalfWidth = 0.3f + random.Next(4) * 0.2f,
+                HalfDepth = 0.3f + random.Next(4) * 0.2f,
+                Left = left,
+                Right = left + width,
+                ForwardSpeed = round % 7 == 0 ? 0.2f : 4f + random.Next(16),
+                SidewaysSpeed = random.Next(4) == 0 ? 60f : 2f + random.Next(14),
+                Points = 1 + random.Next(60),
+                MinPoints = 1 + random.Next(3),
+            };
+            var things = new PlanThing[random.Next(30)];
+            for (var i = 0; i < things.Length; i++)
+            {
+                var kind = (ThingKind)random.Next(4);
+                things[i] = new PlanThing
+                {
+                    Kind = kind,
+                    // On lane centres, half lanes or anywhere, so edges and equal sums both come up.
+                    X = left - 1f + (random.Next(3) == 0 ? (float)random.NextDouble() * (width + 2f) : random.Next(2 * 8 + 5) * (width + 2f) / 20f),
+                    Z = roll.Z + (float)random.NextDouble() * 40f - 3f,
+                    HalfWidth = random.Next(5) == 0 ? width : 0.2f + (float)random.NextDouble() * 1.5f,
+                    HalfDepth = random.Next(4) == 0 ? 2f + (float)random.NextDouble() * 4f : 0.2f + (float)random.NextDouble() * 0.6f,
+                    Value = kind == ThingKind.Gate ? 1 + random.Next(4) : random.Next(40),
+                    Operation = (StatGateProcessType)random.Next(4),
+                    HitKeeps = random.Next(3) == 0 ? 1f : 0.4f + random.Next(5) * 0.1f,
+                    Timed = kind == ThingKind.Obstacle && random.Next(3) == 0,
+                };
+            }
+
+            planner.Plan(roll, things);
+            var (path, hits, points) = PlainRoutePlanner.Plan(roll, things);
+            Assert.True(path.AsSpan().SequenceEqual(planner.Path), $"round {round}: path {string.Join(' ', planner.Path.ToArray())}, wanted {string.Join(' ', path)}");
+            Assert.Equal(hits, planner.PlannedHits);
+            Assert.Equal(points, planner.PlannedPoints);
+        }
+    }
 }

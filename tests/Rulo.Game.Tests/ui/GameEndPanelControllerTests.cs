@@ -1,5 +1,6 @@
 using StudioTavik;
 using StudioTavik.EventSystem;
+using StudioTavik.UI;
 
 namespace Rulo.Game.Tests.UI;
 
@@ -25,6 +26,26 @@ public class GameEndPanelControllerTests : ScreensTest
         Bus.Fire(new GameEvents.OnLevelEnded("ai"));
         Assert.True(Fail.GameObject.ActiveSelf);
         Assert.False(Win.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_fail_panel_says_how_far_the_roll_came()
+    {
+        Assert.True(Game.StepUntil(() => LevelManager.Instance.Player != null, 100));
+        Game.Step();
+        var bar = World.FindObjectOfType<LevelProgressBar>(includeInactive: true)!;
+        var roll = LevelManager.Instance.Player!.Transform;
+        var start = roll.Position.Z;
+        var end = World.FindObjectsOfType<LevelEnd>().Max(e => e.Transform.Position.Z);
+        roll.Position = roll.Position with { Z = start + 0.62f * (end - start) };
+        Game.Step();
+
+        Bus.Fire(new GameEvents.OnLevelEnded("ai"));
+        Assert.True(Fail.GameObject.ActiveSelf);
+        Assert.InRange(bar.Progress, 0.6f, 0.7f);
+        Assert.Equal("Good run! Try again.", Fail.HintText!.Text);
+        Assert.True(Fail.DistanceText!.GameObject.ActiveSelf);
+        Assert.Equal(GameFailPanel.DistanceFor(bar.Progress), Fail.DistanceText.Text);
     }
 
     [Theory]

@@ -29,4 +29,19 @@ public class LevelProgressBarTests
         f.Game.Step();
         Assert.Equal(1f, bar.Progress);
     }
+
+    [Theory]
+    [InlineData(-0.2f, "Keep rolling! Try again.", "0% of the way")]
+    [InlineData(0f, "Keep rolling! Try again.", "0% of the way")]
+    [InlineData(0.399f, "Keep rolling! Try again.", "39% of the way")]
+    [InlineData(0.4f, "Good run! Try again.", "40% of the way")]
+    [InlineData(0.749f, "Good run! Try again.", "74% of the way")]
+    [InlineData(0.75f, "So close! Try again.", "75% of the way")]
+    [InlineData(0.999f, "So close! Try again.", "99% of the way")]
+    [InlineData(1f, "So close! Try again.", "100% of the way")]
+    public void The_fail_panels_words_follow_the_share_of_the_way(float share, string hint, string distance)
+    {
+        Assert.Equal(hint, GameFailPanel.HintFor(share));
+        Assert.Equal(distance, GameFailPanel.DistanceFor(share));
+    }
 }
