@@ -199,7 +199,10 @@ public sealed class DesktopHost
         Raylib.BeginDrawing();
         profiler?.BeginFrame();
         ui.Prepare(world);
-        var early = _resolution != null && _resolution.Scales(width, height) && _overlay?.IsVisible != true
+        // While the automatic scale is on trial the world is scaled up over the whole window, so each
+        // scale pays what it costs even behind a splash that covers the window.
+        var trying = _resolution?.Trying == true;
+        var early = _resolution != null && _resolution.Scales(width, height) && _overlay?.IsVisible != true && !trying
             ? DrawOverWorldEarly(world, ui, width, height)
             : default;
         profiler?.Mark(FramePass.Ui);
@@ -233,11 +236,11 @@ public sealed class DesktopHost
             profiler.Mark(FramePass.Ui);
             profiler.EndFrame();
         }
-        if (_resolution?.Trying == true)
+        if (trying)
         {
             // The automatic scale is trying both ways: the frame's drawing, finished, is its time.
             GpuFinish.Wait();
-            _resolution.ReportFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            _resolution!.ReportFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
