@@ -27,6 +27,9 @@ public sealed class Frustum
     /// </summary>
     public float TargetPixelsPerUnit { get; private set; } = 1000f;
 
+    /// <summary>Whether <see cref="Reach"/> notes boxes (only a world drawn smaller reads <see cref="FirstDrawnRow"/>); when not, the first row is 0.</summary>
+    public bool NotesReach { get; set; } = true;
+
     // The highest point on screen (NDC y, +1 at the top) of what was noted as drawn since Set.
     private float _topNdc = -1f;
 
@@ -35,7 +38,7 @@ public sealed class Frustum
     /// <see cref="Reach"/> since <see cref="Set"/> may cover: the rows above it show the sky alone.
     /// The height when nothing was noted, 0 when a box reached behind the eye.
     /// </summary>
-    public int FirstDrawnRow => _topNdc >= 1f ? 0 : Math.Clamp((int)MathF.Floor((1f - _topNdc) * 0.5f * ScreenHeight), 0, (int)ScreenHeight);
+    public int FirstDrawnRow => !NotesReach || _topNdc >= 1f ? 0 : Math.Clamp((int)MathF.Floor((1f - _topNdc) * 0.5f * ScreenHeight), 0, (int)ScreenHeight);
 
     public float ScreenWidth { get; private set; }
     public float ScreenHeight { get; private set; }
@@ -65,7 +68,7 @@ public sealed class Frustum
     /// </summary>
     public void Reach(Vector3 centre, Vector3 halfExtents)
     {
-        if (_topNdc >= 1f) return;
+        if (!NotesReach || _topNdc >= 1f) return;
         Span<Vector4> clip = stackalloc Vector4[8];
         var behind = 0;
         for (var k = 0; k < 8; k++)

@@ -237,6 +237,8 @@ public sealed class SceneRenderer : IDisposable
         _proj = Projection(cam.FieldOfView, cam.Aspect, cam.Near, cam.Far);
         _viewProj = _view * _proj;
         _frustum.Set(_viewProj, _eye, cam.FieldOfView, cam.World.Input.ScreenHeight, DrawWidth, DrawHeight);
+        // The rows the world reaches matter only to a world scaled up to the window.
+        _frustum.NotesReach = TargetHeight > 0;
     }
 
     /// <summary>
