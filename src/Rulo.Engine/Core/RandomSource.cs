@@ -24,6 +24,17 @@ public sealed class RandomSource
     /// <summary>An integer in [min, max), the upper end excluded; min when max &lt;= min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
+    /// <summary>Numbers <see cref="SaveState"/> writes.</summary>
+    internal const int StateLength = SubtractiveGenerator.StateLength;
+
+    /// <summary>Keeps where the sequence stands, for <see cref="RestoreState"/> to draw the same values again.</summary>
+    internal void SaveState(Span<int> into) => _random.Save(into);
+
+    internal void RestoreState(ReadOnlySpan<int> from) => _random.Restore(from);
+
+    /// <summary>Moves on by as many draws as <see cref="Value"/> or a float <see cref="Range(float, float)"/> would take, without making them.</summary>
+    internal void Skip(int draws) => _random.Skip(draws);
+
     public Vector3 InsideUnitSphere()
     {
         while (true)

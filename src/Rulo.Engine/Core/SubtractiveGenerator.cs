@@ -74,6 +74,44 @@ internal sealed class SubtractiveGenerator
         return d;
     }
 
+    /// <summary>The number of <see cref="Save"/>'s state: the table and its two places.</summary>
+    public const int StateLength = 58;
+
+    /// <summary>Copies the generator's state to <paramref name="into"/> (<see cref="StateLength"/> numbers).</summary>
+    public void Save(Span<int> into)
+    {
+        _state.AsSpan().CopyTo(into);
+        into[56] = _next;
+        into[57] = _nextPrime;
+    }
+
+    /// <summary>Goes back to a state <see cref="Save"/> kept: the draws that followed it come again.</summary>
+    public void Restore(ReadOnlySpan<int> from)
+    {
+        from[..56].CopyTo(_state);
+        _next = from[56];
+        _nextPrime = from[57];
+    }
+
+    /// <summary>Moves on by <paramref name="draws"/> draws without making their values.</summary>
+    public void Skip(int draws)
+    {
+        var state = _state;
+        var next = _next;
+        var nextPrime = _nextPrime;
+        for (var i = 0; i < draws; i++)
+        {
+            if (++next >= 56) next = 1;
+            if (++nextPrime >= 56) nextPrime = 1;
+            var value = state[next] - state[nextPrime];
+            if (value == Big) value--;
+            value += (value >> 31) & Big; // a negative value goes up by Big, without a branch to mispredict
+            state[next] = value;
+        }
+        _next = next;
+        _nextPrime = nextPrime;
+    }
+
     private int InternalSample()
     {
         var next = _next + 1;
@@ -83,7 +121,7 @@ internal sealed class SubtractiveGenerator
         var state = _state;
         var value = state[next] - state[nextPrime];
         if (value == Big) value--;
-        if (value < 0) value += Big;
+        value += (value >> 31) & Big; // a negative value goes up by Big, without a branch to mispredict
         state[next] = value;
         _next = next;
         _nextPrime = nextPrime;

@@ -21,4 +21,11 @@ public sealed class MeshRenderer : Component
     public float MaxDrawDistance { get; set; } = float.PositiveInfinity;
 
     public bool IsVisible => Enabled && Exists && GameObject.ActiveInHierarchy;
+
+    // The world bounds last made (RendererBounds), with the transform's version and the shape they were
+    // made for: while both hold, the world matrix is the one they were made from.
+    internal Bounds KeptBounds;
+    internal int KeptBoundsVersion;
+    internal MeshKind KeptBoundsMesh;
+    internal bool HasKeptBounds;
 }

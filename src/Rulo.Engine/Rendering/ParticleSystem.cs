@@ -41,27 +41,66 @@ public sealed class ParticleSystem : Behaviour
     }
 
     private Particle[] _particles = new Particle[128];
+    private int _alive;
 
-    public int AliveCount { get; private set; }
-    public Color StartColor { get; set; } = Color.White;
+    /// <summary>Particles in flight (reading it makes a burst kept for later, see <see cref="Emit"/>).</summary>
+    public int AliveCount
+    {
+        get
+        {
+            Settle();
+            return _alive;
+        }
+    }
+    // What a burst is made and moved with: a change settles a burst kept for later first (see Emit).
+    private Color _startColor = Color.White;
+    private Color? _startColorB;
+    private float _startSize = 0.3f;
+    private float _startSpeedMin = 2f;
+    private float _startSpeedMax = 5f;
+    private float _lifetimeMin = 0.6f;
+    private float _lifetimeMax = 1.2f;
+    private float _gravity = 9.81f;
+    private float _drag = 0.5f;
+    private ParticleShape _shape = ParticleShape.Sphere;
+    private float _coneAngle = 35f;
+    private float _shapeRadius = 0.2f;
+    private Vector3 _boxSize = Vector3.One;
+
+    public Color StartColor { get => _startColor; set { Settle(); _startColor = value; } }
 
     /// <summary>When set, each particle takes a random colour between <see cref="StartColor"/> and this one.</summary>
-    public Color? StartColorB { get; set; }
-    public float StartSize { get; set; } = 0.3f;
-    public float StartSpeedMin { get; set; } = 2f;
-    public float StartSpeedMax { get; set; } = 5f;
-    public float LifetimeMin { get; set; } = 0.6f;
-    public float LifetimeMax { get; set; } = 1.2f;
-    public float Gravity { get; set; } = 9.81f;
-    public float Drag { get; set; } = 0.5f;
-    public ParticleShape Shape { get; set; } = ParticleShape.Sphere;
+    public Color? StartColorB { get => _startColorB; set { Settle(); _startColorB = value; } }
+    public float StartSize { get => _startSize; set { Settle(); _startSize = value; } }
+    public float StartSpeedMin { get => _startSpeedMin; set { Settle(); _startSpeedMin = value; } }
+    public float StartSpeedMax { get => _startSpeedMax; set { Settle(); _startSpeedMax = value; } }
+    public float LifetimeMin { get => _lifetimeMin; set { Settle(); _lifetimeMin = value; } }
+    public float LifetimeMax { get => _lifetimeMax; set { Settle(); _lifetimeMax = value; } }
+    public float Gravity { get => _gravity; set { Settle(); _gravity = value; } }
+    public float Drag { get => _drag; set { Settle(); _drag = value; } }
+    public ParticleShape Shape { get => _shape; set { Settle(); _shape = value; } }
 
     /// <summary>Half-angle of the cone in degrees, around the object's up axis.</summary>
-    public float ConeAngle { get; set; } = 35f;
-    public float ShapeRadius { get; set; } = 0.2f;
+    public float ConeAngle { get => _coneAngle; set { Settle(); _coneAngle = value; } }
+    public float ShapeRadius { get => _shapeRadius; set { Settle(); _shapeRadius = value; } }
 
     /// <summary>Size of the box a <see cref="ParticleShape.Box"/> system emits from, in the object's axes.</summary>
-    public Vector3 BoxSize { get; set; } = Vector3.One;
+    public Vector3 BoxSize
+    {
+        get => _boxSize;
+        set
+        {
+            // Set every frame by a rain that follows the view: the same size keeps a burst for later.
+            if (SameBits(value, _boxSize)) return;
+            Settle();
+            _boxSize = value;
+        }
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// Set while a screen layer of the UI draws this system's particles (between a panel's backdrop and
@@ -96,7 +135,13 @@ public sealed class ParticleSystem : Behaviour
     private float _elapsed;
 
     /// <summary>True from <see cref="Play()"/> until the duration has passed and the last particle is gone.</summary>
-    public bool IsPlaying => _playing || AliveCount > 0;
+    public bool IsPlaying => _playing || _pending || _alive > 0;
+
+    /// <summary>
+    /// On (the default), a burst into an empty system is made when its particles are first read (see
+    /// <see cref="Emit"/>); off, at once. Tests and tools compare the two.
+    /// </summary>
+    public bool MakeWhenRead { get; set; } = true;
 
     /// <summary>Times this system was played; tests and tools read it.</summary>
     public int PlayCount { get; private set; }
@@ -107,11 +152,19 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             _particles = new Particle[Math.Max(1, value)];
-            AliveCount = 0;
+            _pending = false;
+            _alive = 0;
         }
     }
 
-    public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
+    public ReadOnlySpan<Particle> Alive
+    {
+        get
+        {
+            Settle();
+            return _particles.AsSpan(0, _alive);
+        }
+    }
 
     /// <summary>This system and every system below it, in tree order (a new list: for tools and tests).</summary>
     public List<ParticleSystem> WithChildren => GameObject.GetComponentsInChildren<ParticleSystem>();
@@ -134,7 +187,7 @@ public sealed class ParticleSystem : Behaviour
     public void Clear(bool withChildren = true)
     {
         if (withChildren) Apply(Transform, Op.Clear, default);
-        else AliveCount = 0;
+        else ClearOne();
     }
 
     /// <summary>Sets the start colour of this system and of every system below it.</summary>
@@ -160,7 +213,7 @@ public sealed class ParticleSystem : Behaviour
             {
                 case Op.Play: ps.PlayOne(); break;
                 case Op.Stop: ps.StopOne(); break;
-                case Op.Clear: ps.AliveCount = 0; break;
+                case Op.Clear: ps.ClearOne(); break;
                 case Op.Color:
                     ps.StartColor = color;
                     ps.StartColorB = null;
@@ -174,7 +227,13 @@ public sealed class ParticleSystem : Behaviour
     private void StopOne()
     {
         _playing = false;
-        AliveCount = 0;
+        ClearOne();
+    }
+
+    private void ClearOne()
+    {
+        _pending = false;
+        _alive = 0;
     }
 
     /// <summary>Drawn size of a particle at its age.</summary>
@@ -201,52 +260,112 @@ public sealed class ParticleSystem : Behaviour
         Emit(BurstCount);
     }
 
+    /// <summary>
+    /// Emits <paramref name="count"/> particles at the object. A burst into an empty system is kept for
+    /// later: the world's random sequence moves on by the draws the burst takes (so everything drawn
+    /// after it is the same) and its particles are made, and moved through the frames since, when they
+    /// are first read; nothing reads them where nothing draws. They come out the same to the bit as
+    /// particles made at once, and the system ends its burst on the same frame.
+    /// </summary>
     public void Emit(int count)
     {
         var rnd = World.Random;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         var scale = Transform.LocalScale;
+        if (!MakeWhenRead || _pending || _alive > 0 || count <= 0)
+        {
+            Settle();
+            Make(rnd, count, origin, rot, scale);
+            return;
+        }
+        count = Math.Min(count, _particles.Length);
+        rnd.SaveState(_burst.State);
+        _burst.Count = count;
+        _burst.Origin = origin;
+        _burst.Rotation = rot;
+        _burst.Scale = scale;
+        _burst.Age = 0f;
+        _burst.Runs = 0;
+        // The draws of Make, in its order, making only the lives: the burst is over when the oldest is.
+        var before = (_shape switch
+        {
+            ParticleShape.Sphere => 0,
+            ParticleShape.Box => 5,
+            _ => 2,
+        }) + (_startColorB.HasValue ? 2 : 1);
+        var lastLife = float.NegativeInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            if (_shape == ParticleShape.Sphere) rnd.OnUnitSphere();
+            rnd.Skip(before);
+            var life = rnd.Range(_lifetimeMin, _lifetimeMax);
+            // A life that is not a number never ends (the age is never at least it).
+            lastLife = MathF.Max(lastLife, float.IsNaN(life) ? float.PositiveInfinity : life);
+            rnd.Skip(3);
+        }
+        _burst.LastLife = lastLife;
+        _pending = true;
+    }
+
+    // The particles of a burst, drawn from rnd as they are made.
+    private void Make(RandomSource rnd, int count, Vector3 origin, Quaternion rot, Vector3 scale)
+    {
         var sizeScale = (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f;
         for (var i = 0; i < count; i++)
         {
-            if (AliveCount >= _particles.Length) return;
+            if (_alive >= _particles.Length) return;
             Vector3 dir;
             var start = origin;
-            if (Shape == ParticleShape.Sphere)
+            if (_shape == ParticleShape.Sphere)
             {
                 dir = rnd.OnUnitSphere();
-                start += dir * scale * ShapeRadius;
+                start += dir * scale * _shapeRadius;
             }
-            else if (Shape == ParticleShape.Box)
+            else if (_shape == ParticleShape.Box)
             {
-                var a = rnd.Range(0f, ConeAngle) * MathEx.Deg2Rad;
+                var a = rnd.Range(0f, _coneAngle) * MathEx.Deg2Rad;
                 var b = rnd.Range(0f, 360f) * MathEx.Deg2Rad;
                 dir = Vector3.Transform(new Vector3(MathF.Sin(a) * MathF.Cos(b), -MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b)), rot);
-                var inBox = new Vector3(rnd.Range(-0.5f, 0.5f), rnd.Range(-0.5f, 0.5f), rnd.Range(-0.5f, 0.5f)) * BoxSize * scale;
+                var inBox = new Vector3(rnd.Range(-0.5f, 0.5f), rnd.Range(-0.5f, 0.5f), rnd.Range(-0.5f, 0.5f)) * _boxSize * scale;
                 start += Vector3.Transform(inBox, rot);
             }
             else
             {
-                var a = rnd.Range(0f, ConeAngle) * MathEx.Deg2Rad;
+                var a = rnd.Range(0f, _coneAngle) * MathEx.Deg2Rad;
                 var b = rnd.Range(0f, 360f) * MathEx.Deg2Rad;
-                var local = Shape == ParticleShape.Cone
+                var local = _shape == ParticleShape.Cone
                     ? new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Cos(a), MathF.Sin(a) * MathF.Sin(b))
                     : new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b), MathF.Cos(a));
                 dir = Vector3.Transform(local, rot);
-                start += dir * scale * ShapeRadius;
+                start += dir * scale * _shapeRadius;
             }
-            var color = StartColorB is { } cb ? Color.Lerp(StartColor, cb, rnd.Value) : StartColor;
-            _particles[AliveCount++] = new Particle
+            var color = _startColorB is { } cb ? Color.Lerp(_startColor, cb, rnd.Value) : _startColor;
+            _particles[_alive++] = new Particle
             {
                 Position = start,
-                Velocity = dir * scale * rnd.Range(StartSpeedMin, StartSpeedMax),
-                Life = rnd.Range(LifetimeMin, LifetimeMax),
-                Size = StartSize * sizeScale * rnd.Range(0.7f, 1.3f),
+                Velocity = dir * scale * rnd.Range(_startSpeedMin, _startSpeedMax),
+                Life = rnd.Range(_lifetimeMin, _lifetimeMax),
+                Size = _startSize * sizeScale * rnd.Range(0.7f, 1.3f),
                 Rotation = rnd.Range(0f, 360f),
                 Spin = rnd.Range(-360f, 360f),
                 Color = color,
             };
+        }
+    }
+
+    // Makes a burst kept for later, and moves it through the frames that passed since.
+    private void Settle()
+    {
+        if (!_pending) return;
+        _pending = false;
+        var rnd = World.ParticleReplay;
+        rnd.RestoreState(_burst.State);
+        Make(rnd, _burst.Count, _burst.Origin, _burst.Rotation, _burst.Scale);
+        for (var r = 0; r < _burst.Runs; r++)
+        {
+            var (dt, frames) = _burst.Frames[r];
+            for (var k = 0; k < frames; k++) Move(dt);
         }
     }
 
@@ -264,25 +383,82 @@ public sealed class ParticleSystem : Behaviour
             _elapsed += dt;
             if (_elapsed >= Duration) _playing = false;
         }
-        if (AliveCount == 0)
+        if (_pending && !_burst.Pass(dt)) Settle();
+        if (_pending)
+        {
+            // Every particle of the burst has this age: the last one goes when the longest life is reached.
+            _burst.Age += dt;
+            if (_burst.Age >= _burst.LastLife) _pending = false;
+            return;
+        }
+        if (_alive == 0)
         {
             if (!_playing && DeactivateWhenDone && PlayCount > 0) GameObject.SetActive(false);
             return;
         }
-        var damp = MathF.Max(0f, 1f - Drag * dt);
-        for (var i = 0; i < AliveCount;)
+        Move(dt);
+    }
+
+    private void Move(float dt)
+    {
+        var damp = MathF.Max(0f, 1f - _drag * dt);
+        for (var i = 0; i < _alive;)
         {
             ref var p = ref _particles[i];
             p.Age += dt;
             if (p.Age >= p.Life)
             {
-                _particles[i] = _particles[--AliveCount];
+                _particles[i] = _particles[--_alive];
                 continue;
             }
-            p.Velocity = p.Velocity * damp - new Vector3(0, Gravity * dt, 0);
+            p.Velocity = p.Velocity * damp - new Vector3(0, _gravity * dt, 0);
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
             i++;
         }
+    }
+
+    private bool _pending;
+    private KeptBurst _burst;
+
+    /// <summary>A burst emitted and not yet made: where the random sequence stood, the object's place, the frames passed.</summary>
+    private struct KeptBurst
+    {
+        public RandomState State;
+        public int Count;
+        public Vector3 Origin;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+        public float Age;
+        public float LastLife;
+        public FrameRuns Frames;
+        public int Runs;
+
+        /// <summary>Notes a frame of <paramref name="dt"/>; false when there is no room left to note it.</summary>
+        public bool Pass(float dt)
+        {
+            if (Runs > 0 && BitConverter.SingleToInt32Bits(Frames[Runs - 1].Dt) == BitConverter.SingleToInt32Bits(dt))
+            {
+                Frames[Runs - 1].Count++;
+                return true;
+            }
+            if (Runs == FrameRuns.Length) return false;
+            Frames[Runs++] = (dt, 1);
+            return true;
+        }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(RandomSource.StateLength)]
+    private struct RandomState
+    {
+        private int _first;
+    }
+
+    /// <summary>Frames passed, as runs of frames of one length.</summary>
+    [System.Runtime.CompilerServices.InlineArray(Length)]
+    private struct FrameRuns
+    {
+        public const int Length = 8;
+        private (float Dt, int Count) _first;
     }
 }

@@ -8,9 +8,28 @@ namespace Rulo.Engine;
 /// </summary>
 public static class RendererBounds
 {
+    /// <summary>
+    /// The bounds, kept while the renderer's transform keeps its version (its world matrix) and its shape:
+    /// several readers a step (the camera, the rivals, a still road every step) make them once.
+    /// </summary>
     public static Bounds WorldBounds(this MeshRenderer renderer)
     {
-        var m = renderer.Transform.LocalToWorld;
+        var t = renderer.Transform;
+        var version = t.Version;
+        var mesh = renderer.Mesh;
+        // A custom mesh may change in place: its bounds are made at every read.
+        if (renderer.HasKeptBounds && version == renderer.KeptBoundsVersion && mesh == renderer.KeptBoundsMesh && mesh != MeshKind.Custom)
+            return renderer.KeptBounds;
+        var bounds = Make(renderer, t.LocalToWorld);
+        renderer.KeptBounds = bounds;
+        renderer.KeptBoundsVersion = version;
+        renderer.KeptBoundsMesh = mesh;
+        renderer.HasKeptBounds = true;
+        return bounds;
+    }
+
+    private static Bounds Make(MeshRenderer renderer, Matrix4x4 m)
+    {
         var ax = new Vector3(m.M11, m.M12, m.M13);
         var ay = new Vector3(m.M21, m.M22, m.M23);
         var az = new Vector3(m.M31, m.M32, m.M33);

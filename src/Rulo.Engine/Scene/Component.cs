@@ -15,6 +15,9 @@ public abstract class Component
     /// <summary>This component when it is a collider: the walk over a moved object's components then needs no type test.</summary>
     internal Collider? AsCollider;
 
+    /// <summary>Tweens in their manager's list with this component as target: a kill by target skips the walk when none is.</summary>
+    internal int TweensAimed;
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();

@@ -40,6 +40,9 @@ public sealed class World
     public GameTime Time { get; }
     public Log Log { get; }
     public RandomSource Random { get; }
+
+    /// <summary>A generator particle systems make their kept bursts with, set back to where each burst's draws began.</summary>
+    internal RandomSource ParticleReplay { get; } = new(0);
     public Scheduler Scheduler { get; }
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }

@@ -33,19 +33,37 @@ public abstract class Tween
         get => _target;
         internal set
         {
+            if (Listed && _targetComponent != null) _targetComponent.TweensAimed--;
             // Every tick asks whether the target still exists: the cast is made once, here.
             _target = value;
             _targetComponent = value as Component;
             _targetObject = _targetComponent == null ? value as GameObject : null;
+            if (Listed && _targetComponent != null) _targetComponent.TweensAimed++;
             Manager.MarkTargetChanged(_parent ?? this);
         }
     }
+
+    /// <summary>True while the tween is in its manager's list (from its making until a compaction drops it).</summary>
+    internal bool Listed;
+
+    internal Component? TargetComponent => _targetComponent;
 
     private object? _target;
     private Component? _targetComponent;
     private GameObject? _targetObject;
 
-    public object? Id { get; internal set; }
+    public object? Id
+    {
+        get => _id;
+        internal set
+        {
+            if (Listed && _id != null) Manager.ListedWithId--;
+            _id = value;
+            if (Listed && _id != null) Manager.ListedWithId++;
+        }
+    }
+
+    private object? _id;
 
     /// <summary>Length of one loop in seconds, without the delay.</summary>
     public float Duration { get; private protected set; }

@@ -115,6 +115,7 @@ public sealed class TweenManager
     {
         tween.Slot = _tweens.Count;
         _tweens.Add(tween);
+        Listed(tween, true);
         if (!_runningStale) _running.Add(tween);
         return tween;
     }
@@ -127,6 +128,9 @@ public sealed class TweenManager
     /// </summary>
     public int Kill(object targetOrId, bool complete = false)
     {
+        // No tween in the list aims at the component and none has an id: nothing to walk for (every
+        // pickup's swell asks, with a tween per banknote in the list).
+        if (ListedWithId == 0 && targetOrId is Component { TweensAimed: 0 }) return 0;
         var n = 0;
         // Completing can make new tweens; those are not this call's business.
         var count = _tweens.Count;
@@ -376,6 +380,19 @@ public sealed class TweenManager
         if (slot < _compactFrom) _compactFrom = slot;
     }
 
+    /// <summary>Tweens in the list with an id: while there are none, a kill by target can skip the walk.</summary>
+    internal int ListedWithId;
+
+    // A tween joins or leaves the list: the counts a kill by target reads follow.
+    private void Listed(Tween tween, bool listed)
+    {
+        if (tween.Listed == listed) return;
+        tween.Listed = listed;
+        var step = listed ? 1 : -1;
+        if (tween.TargetComponent is { } c) c.TweensAimed += step;
+        if (tween.Id != null) ListedWithId += step;
+    }
+
     private void Compact()
     {
         if (_compactFrom != int.MaxValue)
@@ -388,7 +405,11 @@ public sealed class TweenManager
             {
                 if (r == from) _targetsFrom = w;
                 var t = _tweens[r];
-                if (!IsTopLevel(t)) continue;
+                if (!IsTopLevel(t))
+                {
+                    Listed(t, false);
+                    continue;
+                }
                 t.Slot = w;
                 _tweens[w++] = t;
             }

@@ -47,8 +47,13 @@ public class AI : PlayerBase
 
     protected override void Awake() => AiTrigger?.Initialize(this);
 
+    // A roll destroyed leaves its slot to the manager's step as it stands (which skips it).
+    protected override void OnDestroy() => Slots?.Changed(Slot, this);
+
     protected override void OnEnable()
     {
+        Slots?.Changed(Slot, this);
+        Swelling = false;
         hitRotationDuration = 0f;
         hitSpeedMultiplier = 1f;
         EventBus.Subscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
@@ -56,11 +61,20 @@ public class AI : PlayerBase
 
     // The handler is made once: rolls are switched off and on all through a run (eaten, passed, pooled),
     // and a method group would make a new delegate each time.
-    protected override void OnDisable() => EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
+    protected override void OnDisable()
+    {
+        // Switched off where the step-by-step roll would stand.
+        EndRest();
+        // Switched off itself (not only below a parent switched off): it stays where it is until it is
+        // switched on again, so the manager's step need not look at its objects meanwhile.
+        if (!GameObject.ActiveSelf) Slots?.SwitchedOff(Slot, this);
+        EventBus.Unsubscribe<GameEvents.OnLevelLoaded>(_onLevelLoaded ??= OnLevelLoaded);
+    }
 
     /// <summary>Points from the size, a fresh strip and a random rolling angle; the argument is ignored.</summary>
     public override void Initialize(bool isClientPlayer = false)
     {
+        Slots?.Changed(Slot, this);
         base.Initialize(false);
         SetPointByScale(scaleX);
         if (openRoll != null)
@@ -74,6 +88,7 @@ public class AI : PlayerBase
 
     private void OnLevelLoaded()
     {
+        EndRest();
         isFaded = false;
         SetPointByScale(scaleX);
         SetScaleByPoint();
@@ -111,6 +126,7 @@ public class AI : PlayerBase
 
     public void SetPoint(int point)
     {
+        EndRest();
         this.point = point;
         SetScaleByPoint();
         SetPointText();
@@ -133,6 +149,8 @@ public class AI : PlayerBase
             ? (isFaded ? negativeTransparentMaterials : negativeMaterials)
             : (isFaded ? positiveTransparentMaterials : positiveMaterials);
         if (Renderer == null || set.Length == 0 || Renderer.Material == set[0]) return;
+        // The trigger may change size below: a resting roll measured it at rest.
+        EndRest();
         var strip = negative ? rollNegative : rollPositive;
         if (openRoll != null && strip != null)
         {
@@ -169,6 +187,7 @@ public class AI : PlayerBase
     public void Fade()
     {
         isFaded = true;
+        Slots?.LookChanged(Slot, this);
         SetMaterials();
     }
 
@@ -181,6 +200,7 @@ public class AI : PlayerBase
         {
             yield return WaitFor.Seconds(DisappearBlinkInterval);
             isFaded = !isFaded;
+            Slots?.LookChanged(Slot, this);
             SetMaterials();
         }
     }
@@ -190,6 +210,7 @@ public class AI : PlayerBase
     {
         var config = ConfigVars.Instance;
         if (!config.IsRunnerStyle) return;
+        EndRest();
         hitRotationDuration = config.Runner_HitRotationDuration;
         hitSpeedMultiplier = config.RunnerStyle_AiSpeedMultiplier;
     }
@@ -237,6 +258,39 @@ public class AI : PlayerBase
             hitSpeedMultiplier = m < 1f ? 1f : m;
         }
     }
+
+    // ---- the manager's slot -------------------------------------------------------------------------
+    // The manager keeps what its step reads of this roll beside the other rolls' (see RivalSlots); the
+    // roll tells it when it is switched on or off and when what it keeps there changes.
+
+    /// <summary>The slots of the set holding this roll, and its place there.</summary>
+    internal RivalSlots? Slots;
+    internal int Slot = -1;
+
+    /// <summary>Set while the roll swells before a division: it is read and rescaled meanwhile, so it never rests.</summary>
+    internal bool Swelling;
+
+    /// <summary>True while the roll rolls on in numbers only; its transform holds the position of the last write-back.</summary>
+    internal bool Resting => Slots != null && Slots.IsResting(Slot, this);
+
+    /// <summary>Whether the roll's label shows.</summary>
+    internal bool PointTextActive => isPointTextActive;
+
+    /// <summary>The direction the roll rolls along.</summary>
+    internal Vector3 Heading => _forward;
+
+    /// <summary>Whether a step of this roll is the plain move alone: no hit being shaken off, no swell, no strip to show.</summary>
+    internal bool PlainStep(in RivalStep step) =>
+        hitSpeedMultiplier == 1f && hitRotationDuration <= 0f && !Swelling && !step.OpenAllRolls;
+
+    /// <summary>Gives the mesh the rolling angle and heading the roll has now.</summary>
+    internal void TurnModelNow() => TurnModel(eulerY, eulerZ);
+
+    /// <summary>Writes a resting roll's position to its transform, still resting.</summary>
+    internal void WriteRest() => Slots?.Write(Slot, this);
+
+    /// <summary>Writes a resting roll back; it rolls step by step again.</summary>
+    internal void EndRest() => Slots?.End(Slot, this);
 
     /// <summary>Scrolls the strip's texture as the roll unrolls it; the offset stays within (-1, 1].</summary>
     public void TryOpenRoll(float v)

@@ -12,6 +12,11 @@ public class AiTrigger : Behaviour
 
     public AI? Ai => _ai;
 
+    /// <summary>The trigger's collider, found once.</summary>
+    internal Collider? Collider => _collider ??= GetComponent<Collider>();
+
+    private Collider? _collider;
+
     public void Initialize(AI ai) => _ai = ai;
 
     protected override void OnTriggerEnter(Collider other)

@@ -16,4 +16,5 @@ public readonly struct RivalStep(ConfigVars config, float speedRatio, float aiSp
     public readonly bool Runner = config.IsRunnerStyle;
     public readonly float HitRotationSpeedRatio = config.Runner_HitRotationSpeedRatio;
     public readonly float RecoverySpeed = config.RunnerStyle_AiRecoverySpeed;
+    public readonly float MoneyRollSpeed = config.MoneyRollSpeed;
 }

@@ -57,6 +57,8 @@ public sealed class PlaySession
         _bus = ServiceLocator.Instance.Resolve<EventBus>();
         // Recording every payload as text costs more than the game; the session counts what it needs.
         _bus.Fired = null;
+        // Nothing draws the scene: a rival roll resting far ahead is written when the autopilot looks at it.
+        if (World.FindObjectOfType<AIManager>(includeInactive: true) is { } rivals) rivals.WriteBackEachFrame = false;
         _bus.Subscribe<GameEvents.OnLevelLoaded>(OnLevelLoaded);
         _bus.Subscribe<GameEvents.OnLevelEndEntered>(OnLevelEndEntered);
         _bus.Subscribe<GameEvents.LevelEndPieceBreaked>(OnPieceBroken);

@@ -182,6 +182,8 @@ public sealed class TrackScan
     private void See(int i, Vector3 roll, float rollHalfDepth, float range, float speed, double time, int banknoteValue, float hitKeeps)
     {
         var c = _cols[i];
+        // A rival roll resting far ahead has its place written when something looks at it.
+        if (_owners[i] is AI { Resting: true } rival) rival.WriteRest();
         var bounds = c.WorldBounds;
         var centre = bounds.Center;
         Observe(i, c, centre, time);

@@ -61,9 +61,23 @@ public class Road : Behaviour
 
     protected override void FixedUpdate() => UpdateBorders();
 
+    // The renderer, its transform's version and its shape when the borders were last made: while all
+    // three hold, its world matrix and so the borders are those already made (a still road every step).
+    private MeshRenderer? _bordersOf;
+    private int _bordersVersion;
+    private MeshKind _bordersMesh;
+
     private void UpdateBorders()
     {
-        var bounds = _renderer.WorldBounds();
+        var renderer = _renderer;
+        var version = renderer.Transform.Version;
+        var mesh = renderer.Mesh;
+        // A custom mesh may change in place; its borders are made every step.
+        if (ReferenceEquals(renderer, _bordersOf) && version == _bordersVersion && mesh == _bordersMesh && mesh != MeshKind.Custom) return;
+        _bordersOf = renderer;
+        _bordersVersion = version;
+        _bordersMesh = mesh;
+        var bounds = renderer.WorldBounds();
         var h = bounds.Size.X * BORDER_REMOVE_RATIO * 0.5f;
         LeftPoint = bounds.Center - Vector3.UnitX * h;
         RightPoint = bounds.Center + Vector3.UnitX * h;

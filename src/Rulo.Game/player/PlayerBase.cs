@@ -119,6 +119,9 @@ public class PlayerBase : Behaviour
         model.SetLocalTurn(_modelTurn, eulerX, y, eulerZ);
     }
 
+    /// <summary>Gives the mesh the rolling angle it has now and the heading <paramref name="y"/>, <paramref name="z"/>, as <see cref="RotateBySpeed"/> ends.</summary>
+    protected void TurnModel(float y, float z) => Model.SetLocalTurn(_modelTurn, eulerX, y, z);
+
     /// <summary>Leaves the mesh at a random rolling angle (rival rolls and divided rolls start so).</summary>
     public void SetRandomRotation() => RotateBySpeed(Model, World.Random.Range(200f, 1000f), World.Time.FixedDeltaTime);
 

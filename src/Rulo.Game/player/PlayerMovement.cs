@@ -409,8 +409,11 @@ public class PlayerMovement : Behaviour
         {
             helper.Position = current;
             helper.Rotation = MathEx.LookRotation(new Vector3(d.X, d.Y, MathF.Abs(d.Z)), Vector3.UnitY);
+            // The helper stands at the scene's root: its rotation reads back as the one set, normalized,
+            // taken here without making its matrix.
+            var heading = helper.LocalRotation;
             var trail = openRoll.Transform;
-            trail.Rotation = Quaternion.Slerp(trail.Rotation, helper.Rotation, MathF.Min(dt * 10f, 1f));
+            trail.Rotation = Quaternion.Slerp(trail.Rotation, heading, MathF.Min(dt * 10f, 1f));
             trail.LocalEulerAngles = new Vector3(0f, trail.LocalEulerAngles.Y, -90f);
         }
 

@@ -27,6 +27,7 @@ public sealed class KeyboardNavigator : Behaviour
     public static readonly string[] ExitButtonNames = ["ResumeButton", "ExitButton", "SkipDynamicButton", "CloseButton"];
 
     private readonly List<UIButton> _buttons = new();
+    private bool _sorted;
     private readonly List<Canvas> _canvases = new();
 
     // The last walk: the screen found and its buttons in tree order, kept while nothing the walk reads
@@ -41,7 +42,7 @@ public sealed class KeyboardNavigator : Behaviour
     public Component? Scope => _scope;
 
     /// <summary>The pressable buttons of the open screen, in focus order (filled each frame).</summary>
-    public IReadOnlyList<UIButton> Buttons => _buttons;
+    public IReadOnlyList<UIButton> Buttons => Sorted();
 
     /// <summary>Opens the pause card when Escape finds no way out; set by the scene.</summary>
     public PauseCard? PauseCard { get; set; }
@@ -68,7 +69,7 @@ public sealed class KeyboardNavigator : Behaviour
         if (World.Input.PointerDown && scope is MainPanel) _pointerTookOver = true;
         if (ui.KeyFocus != null && !_buttons.Contains(ui.KeyFocus)) ui.KeyFocus = null;
         // A default that shows later (the play button once loading is done) still gets the focus.
-        if (ui.KeyFocus == null && scope != null && !_pointerTookOver) ui.KeyFocus = DefaultOf(scope, _buttons);
+        if (ui.KeyFocus == null && scope != null && !_pointerTookOver) ui.KeyFocus = DefaultOf(scope, Sorted());
         if (ui.FocusedField != null) return; // the keys are typing
 
         var input = World.Input;
@@ -85,7 +86,7 @@ public sealed class KeyboardNavigator : Behaviour
         // Space on the start screen always starts the level, wherever Tab has put the focus.
         if (onMain && focus != null && input.KeyDown(Keys.Space))
         {
-            Named(_buttons, MainDefaultNames)?.Click();
+            Named(Sorted(), MainDefaultNames)?.Click();
             return;
         }
         if (focus != null && (input.KeyDown(Keys.Enter) || input.KeyDown(Keys.Space)))
@@ -95,7 +96,7 @@ public sealed class KeyboardNavigator : Behaviour
         }
         if (input.KeyDown(Keys.Escape))
         {
-            var exit = scope == null ? null : Named(_buttons, ExitButtonNames);
+            var exit = scope == null ? null : Named(Sorted(), ExitButtonNames);
             if (exit != null) exit.Click();
             else if (PauseCard != null && (scope == null || scope is MainPanel)) PauseCard.Open();
         }
@@ -103,7 +104,7 @@ public sealed class KeyboardNavigator : Behaviour
 
     private void Move(int step)
     {
-        if (_buttons.Count == 0) return;
+        if (Sorted().Count == 0) return;
         var ui = World.UI;
         var at = ui.KeyFocus == null ? (step > 0 ? -1 : 0) : _buttons.IndexOf(ui.KeyFocus);
         ui.KeyFocus = _buttons[((at + step) % _buttons.Count + _buttons.Count) % _buttons.Count];
@@ -120,9 +121,20 @@ public sealed class KeyboardNavigator : Behaviour
         }
         _buttons.Clear();
         _buttons.AddRange(_found);
-        // Sorted every frame: a button may move on screen (a popup sliding in) with nothing else changed.
-        SortReadingOrder(_buttons);
+        // Sorted afresh every frame the order is asked for: a button may move on screen (a popup sliding
+        // in) with nothing else changed. Most frames ask nothing of it (no key pressed, the focus set).
+        _sorted = false;
         return _foundScope;
+    }
+
+    private List<UIButton> Sorted()
+    {
+        if (!_sorted)
+        {
+            SortReadingOrder(_buttons);
+            _sorted = true;
+        }
+        return _buttons;
     }
 
     /// <summary>The topmost shown screen with something to press, walked afresh; its buttons go to <paramref name="into"/> in tree order.</summary>

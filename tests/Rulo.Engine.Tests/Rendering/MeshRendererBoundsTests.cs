@@ -56,4 +56,48 @@ public class MeshRendererBoundsTests
         AssertClose(new Vector3(2f, 1f, 7f), b.Center);
         AssertClose(new Vector3(8f, 2f, 4f), b.Size);
     }
+    // Bounds are kept between reads while nothing changed: every change after a read must show at the next.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("scaled")]
+    [InlineData("turned later")]
+    [InlineData("parent moved")]
+    [InlineData("parent moved twice")]
+    [InlineData("shape changed")]
+    [InlineData("reparented")]
+    public void Bounds_read_again_after_a_change_are_those_of_a_renderer_never_read(string change)
+    {
+        var parent = new GameObject(_world, "parent").Transform;
+        var other = new GameObject(_world, "other").Transform;
+        other.Position = new Vector3(0f, 0f, 9f);
+        var kept = Shape(MeshKind.Box, new Vector3(1f, 2f, 3f), new Vector3(0f, 20f, 0f), new Vector3(1f, 0f, 0f));
+        var fresh = Shape(MeshKind.Box, new Vector3(1f, 2f, 3f), new Vector3(0f, 20f, 0f), new Vector3(1f, 0f, 0f));
+        kept.Transform.SetParent(parent, true);
+        fresh.Transform.SetParent(parent, true);
+        _ = kept.WorldBounds();
+        _ = kept.WorldBounds();
+        foreach (var r in new[] { kept, fresh })
+        {
+            var t = r.Transform;
+            switch (change)
+            {
+                case "moved": t.Position += new Vector3(0f, 1f, 0f); break;
+                case "scaled": t.LocalScale = new Vector3(2f, 2f, 2f); break;
+                case "turned later": t.TurnLocal(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f)); break;
+                case "parent moved": parent.Position = new Vector3(0f, 0f, 4f); break;
+                case "shape changed": r.Mesh = MeshKind.Sphere; break;
+                case "reparented": t.SetParent(other, false); break;
+            }
+        }
+        if (change == "parent moved twice")
+        {
+            parent.Position = new Vector3(0f, 0f, 4f);
+            _ = kept.WorldBounds();
+            parent.Position = new Vector3(0f, 0f, 7f);
+        }
+        var expected = fresh.WorldBounds();
+        var actual = kept.WorldBounds();
+        Assert.Equal(expected.Center, actual.Center);
+        Assert.Equal(expected.Size, actual.Size);
+    }
 }

@@ -103,6 +103,48 @@ public class TweenTests
         Assert.Equal(1, completes);
     }
 
+    // A kill by a component target skips its walk when no listed tween aims at it: every way a tween
+    // comes to aim at it (made on it, retargeted to it, its id, after others left the list) still counts.
+    [Theory]
+    [InlineData("made on it", 1)]
+    [InlineData("retargeted to it", 1)]
+    [InlineData("retargeted away", 0)]
+    [InlineData("id is it", 1)]
+    [InlineData("after a compaction", 1)]
+    [InlineData("only inside a sequence", 0)]
+    [InlineData("killed already", 0)]
+    public void Killing_by_a_transform_finds_every_tween_aimed_at_it(string how, int killed)
+    {
+        var aimed = new GameObject(_world, "aimed").Transform;
+        var other = new GameObject(_world, "other").Transform;
+        Tween tween;
+        switch (how)
+        {
+            case "made on it": tween = aimed.DOMoveX(3f, 1f); break;
+            case "retargeted to it": tween = other.DOMoveX(3f, 1f).SetTarget(aimed); break;
+            case "retargeted away": tween = aimed.DOMoveX(3f, 1f).SetTarget(other); break;
+            case "id is it": tween = other.DOMoveX(3f, 1f).SetId(aimed); break;
+            case "after a compaction":
+                other.DOMoveX(3f, 0.05f);
+                tween = aimed.DOMoveX(3f, 1f);
+                Run(0.2f); // the short one ends and leaves the list
+                break;
+            case "only inside a sequence":
+                tween = aimed.DOMoveX(3f, 1f);
+                _world.Tweens.Sequence().Append(tween);
+                Run(0.1f); // the list drops the sequence's step
+                break;
+            default:
+                tween = aimed.DOMoveX(3f, 1f);
+                tween.Kill();
+                Run(0.1f);
+                aimed.DOMoveY(2f, 1f).SetTarget(other);
+                break;
+        }
+        Assert.Equal(killed, aimed.DOKill());
+        Assert.Equal(killed == 0 && how != "killed already", tween.IsActive);
+    }
+
     [Fact]
     public void Killing_tweens_by_target_or_id_from_inside_a_callback_is_safe()
     {

@@ -82,8 +82,9 @@ public class GameManagerTests : GameTest
         _bus.Fire(new GameEvents.OnLevelLoaded());
         Assert.Equal(entries, Log.Entries.Count);
 
-        // The screens listen too; they leave with their objects.
+        // The screens and the rival rolls' manager listen too; they leave with their objects.
         World.DestroyImmediate(World.Find("UIManager"));
+        if (World.FindObjectOfType<AIManager>(includeInactive: true) is { } rivals) World.DestroyImmediate(rivals.GameObject);
         World.DestroyImmediate(Game.GameObject);
         // Its handler was the last no-argument one: the list is gone, so a further removal warns.
         _bus.Unsubscribe<GameEvents.OnLevelLoaded>(() => { });

@@ -229,6 +229,34 @@ public class LevelBuildTests : LevelSceneTest
         Assert.Same(Levels.Player, Assert.Single(players));
     }
 
+    // Borders made once stay while nothing moved: a change through the surface or an ancestor, after
+    // steps that kept them, must still reach them at the next step.
+    [Theory]
+    [InlineData("surface widened", -8f, 8f)]
+    [InlineData("parent moved", 1f, 9f)]
+    [InlineData("surface moved", -2f, 6f)]
+    public void Road_borders_follow_a_change_of_the_surface_or_an_ancestor_after_still_steps(string change, float left, float right)
+    {
+        StartWith(LevelFixture.Simple(51), runner: true);
+        var road = Roads()[0];
+        Step(3);
+        var surface = road._renderer.Transform;
+        switch (change)
+        {
+            case "surface widened": surface.LocalScale = new Vector3(surface.LocalScale.X * 2f, surface.LocalScale.Y, surface.LocalScale.Z); break;
+            case "parent moved":
+                var parent = new GameObject(World, "holder").Transform;
+                road.Transform.SetParent(parent, true);
+                World.FixedStep();
+                parent.Position = new Vector3(5f, 0f, 0f);
+                break;
+            case "surface moved": surface.Position += new Vector3(2f, 0f, 0f); break;
+        }
+        World.FixedStep();
+        Assert.Equal(left, road.LeftPoint.X, Precision);
+        Assert.Equal(right, road.RightPoint.X, Precision);
+    }
+
     [Fact]
     public void Road_borders_follow_the_road_every_physics_step()
     {
