@@ -74,6 +74,10 @@ public abstract class Collider : Component
     internal Rigidbody? Body;
     internal bool BodyStale = true;
     internal WorldShape Shape;
+    /// <summary>For a quiet mover: the physics clock at its last sweep of the statics if that met nothing and its shape has not changed since, else -1.</summary>
+    internal long QuietSweep = -1;
+    /// <summary>The layers that sweep left out.</summary>
+    internal uint QuietMask;
     internal int ShapeVersion;
     private int _seenShapeVersion;
     private int _seenTransformVersion;

@@ -202,12 +202,16 @@ internal sealed class ColliderSet
                 min[i] = c.Shape.Min;
                 max[i] = c.Shape.Max;
             }
+            CountLength();
         }
         else
         {
+            // The longest length is counted on the way: slot i still holds what it held before the pass.
+            var longest = n > 0 ? MathF.Max(0f, max[0].Z - min[0].Z) : 0f;
             for (var i = 1; i < n; i++)
             {
                 var key = min[i].Z;
+                longest = MathF.Max(longest, max[i].Z - key);
                 if (min[i - 1].Z <= key) continue;
                 Version++;
                 var x = items[i];
@@ -231,11 +235,12 @@ internal sealed class ColliderSet
             }
             // A hole that moved: the first one is somewhere before it now.
             if (_holes > 0) _firstHole = 0;
+            MaxLength = longest;
+            _lengthStale = false;
         }
         _added = 0;
         _changedCount = 0;
         _walkAll = false;
-        CountLength();
     }
 
     private void CountLength()
