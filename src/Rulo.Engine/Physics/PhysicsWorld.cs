@@ -6,8 +6,8 @@ namespace Rulo.Engine;
 /// <summary>
 /// Overlap tests of one world's colliders, run once per fixed step after the fixed updates.
 /// <para>
-/// Broad phase for a long road. Colliders with a rigidbody (movers) are sorted along z every step and
-/// swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
+/// Broad phase for a long road. Colliders with a rigidbody (movers) are kept sorted along z (each step
+/// checks the order only around the ones that moved) and swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
 /// their bounds, in its own z range (found by galloping on from where the mover before started).
 /// Statics may move (tweened obstacles): a static whose transform or shape changed gets fresh bounds,
 /// the order is checked around it and repaired by insertion sort only when it is out of place; a
@@ -47,12 +47,12 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _queue = new(256);
     private readonly List<Collider> _moved = new(256);
-    private readonly ColliderSet _dynamic = new(statics: false);
-    private readonly ColliderSet _quiet = new(statics: false);
+    private readonly ColliderSet _dynamic = new();
+    private readonly ColliderSet _quiet = new();
     private readonly uint[] _ignored = new uint[32];
     private bool _anyIgnored;
-    private readonly ColliderSet _static = new(statics: true);
-    private readonly ColliderSet _long = new(statics: true);
+    private readonly ColliderSet _static = new();
+    private readonly ColliderSet _long = new();
     private readonly ContactTable _pairs = new(1024);
     private readonly List<ContactEvent> _exits = new(256);
     private readonly List<ContactEvent> _enters = new(256);
@@ -359,8 +359,8 @@ public sealed class PhysicsWorld
         _stamped = 0;
         Sync();
         RefreshMovers();
-        _dynamic.Sort();
-        _quiet.Sort();
+        _dynamic.Tidy();
+        _quiet.Tidy();
         var qn = _quiet.Count;
         var qMin = _quiet.Min;
         var qMax = _quiet.Max;
