@@ -197,37 +197,97 @@ public sealed class DesktopHost
         var height = Raylib.GetScreenHeight();
         var started = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        profiler?.BeginFrame();
+        ui.Prepare(world);
+        // While the automatic scale is on trial the world is scaled up over the whole window, so each
+        // scale pays what it costs even behind a splash that covers the window.
+        var trying = _resolution?.Trying == true;
+        var early = _resolution != null && _resolution.Scales(width, height) && _overlay?.IsVisible != true && !trying
+            ? DrawOverWorldEarly(world, ui, width, height)
+            : default;
+        profiler?.Mark(FramePass.Ui);
         var scaled = _resolution != null && _resolution.Begin(width, height);
         renderer.TargetWidth = scaled ? _resolution!.Width : 0;
         renderer.TargetHeight = scaled ? _resolution!.Height : 0;
         renderer.DrawSky(world);
-        profiler?.BeginFrame();
+        profiler?.Skip();
         renderer.Profiler = profiler;
         renderer.DrawScene(world);
         renderer.Profiler = null;
+        var overFrom = 0;
+        var overTo = height;
         if (scaled)
         {
-            _resolution!.End(width, height);
+            // Scaled up, the world is a fetch a window pixel: the rows only the sky reaches were drawn
+            // at the window's resolution at the frame's start (all of them but those the world reaches
+            // this frame higher than the last), the rows an opaque banner covers need none.
+            var skyRows = WorldResolution.WindowRowsAbove(renderer.FirstDrawnRow, _resolution!.Height, height);
+            _skyRows = skyRows;
+            var (coveredTop, coveredBottom) = early.Drawn ? (early.CoveredTop, early.CoveredBottom) : (0, height);
+            overFrom = Math.Clamp(Math.Min(early.SkyTo, skyRows), coveredTop, coveredBottom);
+            overTo = coveredBottom;
+            _resolution.EndWorld();
+            _resolution.DrawScaledUp(width, height, overFrom, overTo);
             profiler?.Mark(FramePass.Upscale);
         }
-        _joystick.Draw(world, height, ui.Flat);
-        ui.Draw(world);
-        HapticGlowOverlay.Draw(world, width, height, ui.Flat);
-        FocusRing.Draw(world, height, ui.Flat);
-        _overlay?.Draw(width, height);
+        DrawOverWorld(world, ui, width, height, overFrom, overTo);
         if (profiler != null)
         {
             profiler.Mark(FramePass.Ui);
             profiler.EndFrame();
         }
-        if (_resolution?.Trying == true)
+        if (trying)
         {
             // The automatic scale is trying both ways: the frame's drawing, finished, is its time.
             GpuFinish.Wait();
-            _resolution.ReportFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            _resolution!.ReportFrame(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         if (screenshot != null) SaveScreenshot(screenshot, _options.SimulateVision);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>What the start of a frame drew straight into the window, before the world: see <see cref="DrawOverWorldEarly"/>.</summary>
+    private readonly record struct EarlyRows(bool Drawn, int CoveredTop, int CoveredBottom, int SkyTo);
+
+    // Window rows short of the last frame's sky the start of a frame draws, for a world reaching a little higher.
+    private const int SkyRowsSlack = 8;
+
+    // The rows only the sky reached in the last frame of a world drawn smaller.
+    private int _skyRows;
+
+    /// <summary>
+    /// For a world drawn smaller and scaled up: before the world, the window rows it will not reach
+    /// get their final picture, the sky at the window's resolution and what goes over it, while the
+    /// software rasteriser's threads would otherwise wait for the scene to be walked. Those are the
+    /// rows an opaque banner of the UI covers and the rows above the world in the last frame (a few
+    /// short). Rows drawn here and then reached by the world after all are drawn over again.
+    /// </summary>
+    private EarlyRows DrawOverWorldEarly(World world, UiRenderer ui, int width, int height)
+    {
+        var (coveredTop, coveredBottom) = ui.OpaqueBands(width, height);
+        var skyTo = Math.Clamp(_skyRows - SkyRowsSlack, coveredTop, coveredBottom);
+        SceneRenderer.DrawSkyRows(world, width, height, coveredTop, skyTo, ui.Flat);
+        DrawOverWorld(world, ui, width, height, 0, skyTo);
+        DrawOverWorld(world, ui, width, height, coveredBottom, height);
+        return new EarlyRows(true, coveredTop, coveredBottom, skyTo);
+    }
+
+    /// <summary>The UI, the joystick and the overlays, over rows <paramref name="fromRow"/> up to <paramref name="toRow"/> of the window.</summary>
+    private void DrawOverWorld(World world, UiRenderer ui, int width, int height, int fromRow, int toRow)
+    {
+        if (toRow <= fromRow) return;
+        var clipped = fromRow > 0 || toRow < height;
+        if (clipped) Raylib.BeginScissorMode(0, fromRow, width, toRow - fromRow);
+        _joystick.Draw(world, height, ui.Flat);
+        ui.Draw(world);
+        HapticGlowOverlay.Draw(world, width, height, ui.Flat);
+        FocusRing.Draw(world, height, ui.Flat);
+        _overlay?.Draw(width, height);
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
     }
 
     // A series of pictures of a recording, to find a moment: FILE-00120.png every so many frames.

@@ -32,7 +32,10 @@ public sealed unsafe class UiRenderer : IDisposable
     private (int First, int Count)[] _glyphRanges = new (int, int)[64];
     private Vector4[] _bounds = new Vector4[64];
     private bool[] _deferred = new bool[64];
+    private Vector4[] _opaque = new Vector4[16];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private (World?, long) _preparedFrame;
+    private bool _uploaded, _anyDeferred;
 
     // Round shapes get as many segments as keep their edge within this many pixels of the true curve.
     private const float CurveTolerancePixels = 0.3f;
@@ -49,8 +52,17 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose() => Flat.Dispose();
 
-    public void Draw(World world)
+    /// <summary>
+    /// Lays out this frame's UI (its draw list, each widget's place on screen, the texts' glyphs)
+    /// without drawing it, so what it will cover is known before anything is drawn
+    /// (<see cref="OpaqueBands"/>). <see cref="Draw"/> then draws what was laid out, as often as asked
+    /// (each time into other rows of the window), and lays it out itself when this frame's is not.
+    /// </summary>
+    public void Prepare(World world)
     {
+        _preparedFrame = (world, world.Time.FrameCount);
+        _uploaded = false;
+        _anyDeferred = false;
         world.UI.CollectDrawList(_items);
         if (_items.Count == 0) return;
         var screenHeight = (float)Raylib.GetScreenHeight();
@@ -92,8 +104,17 @@ public sealed unsafe class UiRenderer : IDisposable
             else if (item.Graphic is UIParticleLayer) _bounds[i] = screen;
             else _bounds[i] = RectBounds(r.Width, r.Height, _matrices[i]);
         }
-        var anyDeferred = glyphs != null && Defer();
-        glyphs?.Upload();
+        _anyDeferred = glyphs != null && Defer();
+    }
+
+    public void Draw(World world)
+    {
+        if (_preparedFrame != (world, world.Time.FrameCount)) Prepare(world);
+        if (_items.Count == 0) return;
+        var screenHeight = (float)Raylib.GetScreenHeight();
+        var glyphs = _text.UiBatch;
+        if (!_uploaded) glyphs?.Upload();
+        _uploaded = true;
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < _items.Count; i++)
         {
@@ -125,7 +146,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
         Flat.End();
-        if (anyDeferred) DrawDeferred(glyphs!);
+        if (_anyDeferred) DrawDeferred(glyphs!);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -189,15 +210,66 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private static bool IsShape(string? sprite) => IsPlain(sprite) || sprite is "rounded" or "panel" or "circle" or "triangle";
 
+    /// <summary>
+    /// The rows the laid-out UI covers whole with opaque plain rectangles square to the screen, from
+    /// the top and from the bottom (a banner across the window): rows [0, top) and [bottom, height)
+    /// show nothing drawn under the UI. (0, height) when it covers no whole row.
+    /// </summary>
+    public (int Top, int Bottom) OpaqueBands(int width, int height)
+    {
+        var n = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            if (!IsOpaquePlain(i) || !ScreenBox(i, out var box)) continue;
+            if (n == _opaque.Length) Array.Resize(ref _opaque, n * 2);
+            _opaque[n++] = box;
+        }
+        return Bands(_opaque.AsSpan(0, n), width, height);
+    }
+
+    /// <summary>
+    /// The rows from the top and from the bottom of a window that opaque rectangles (min x, min y,
+    /// max x, max y in pixels) cover whole, one against the next: rows [0, top) and [bottom, height).
+    /// A row is a rectangle's when its pixels' centres fall inside it, not on its edge.
+    /// </summary>
+    public static (int Top, int Bottom) Bands(ReadOnlySpan<Vector4> boxes, int width, int height)
+    {
+        var top = 0;
+        var bottom = height;
+        // Rectangles reaching the rows covered so far push the band on.
+        for (var grew = true; grew && top < bottom;)
+        {
+            grew = false;
+            foreach (var box in boxes)
+            {
+                if (box.X > 0f || box.Z < width) continue;
+                var first = (int)MathF.Floor(box.Y - 0.5f) + 1;
+                var end = (int)MathF.Ceiling(box.W - 0.5f);
+                if (first <= top && end > top)
+                {
+                    top = end;
+                    grew = true;
+                }
+                if (end >= bottom && first < bottom)
+                {
+                    bottom = first;
+                    grew = true;
+                }
+            }
+        }
+        return top >= bottom ? (height, height) : (Math.Max(0, top), Math.Min(height, bottom));
+    }
+
+    private bool IsOpaquePlain(int i) =>
+        _items[i].Graphic is UIImage image && image.FillAmount >= 1f && IsPlain(image.Sprite) && _items[i].Color.A >= 1f;
+
     /// <summary>Whether a later opaque plain rectangle, square to the screen, covers all of item <paramref name="i"/>'s.</summary>
     private bool IsCoveredLater(int i)
     {
         if (!ScreenBox(i, out var box)) return false;
         for (var j = i + 1; j < _items.Count; j++)
         {
-            var later = _items[j];
-            if (later.Graphic is not UIImage image || image.FillAmount < 1f || !IsPlain(image.Sprite) || later.Color.A < 1f) continue;
-            if (!ScreenBox(j, out var cover)) continue;
+            if (!IsOpaquePlain(j) || !ScreenBox(j, out var cover)) continue;
             if (cover.X <= box.X && cover.Y <= box.Y && cover.Z >= box.Z && cover.W >= box.W) return true;
         }
         return false;

@@ -63,6 +63,47 @@ public sealed class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void A_world_drawn_at_half_resolution_leaves_the_rows_above_it_and_the_banner_as_at_full_resolution()
+    {
+        // The rows above the world (sky and the UI over it) and the banner's get their picture before
+        // the world is drawn, straight at the window's resolution: exactly what the full-resolution
+        // frame shows there. Drawn nowhere, they would keep earlier frames and the see-through money
+        // panel would darken frame after frame.
+        var dir = Directory.CreateTempSubdirectory("rulo-rows-");
+        try
+        {
+            PngImage Shot(string scale)
+            {
+                var shot = Path.Combine(dir.FullName, $"shot-{scale}.png");
+                var result = DesktopProcess.Run(Timeout, "--frames", "240", "--size", "720x1280", "--render-scale", scale, "--mute",
+                    "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data-" + scale));
+                Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.StdErr}");
+                return PngImage.Load(shot);
+            }
+            var half = Shot("0.5");
+            var full = Shot("1");
+
+            // The start screen: its title and money panel over the sky, the banner at the bottom, the road between.
+            var differ = 0;
+            foreach (var (from, to) in new[] { (0, 230), (1190, 1280) })
+                for (var y = from; y < to; y++)
+                    for (var x = 0; x < 720; x++)
+                        if (half[x, y] != full[x, y]) differ++;
+            Assert.True(differ == 0, $"{differ} pixels above the world and on the banner differ from full resolution");
+            // The world itself is drawn smaller: its pixels do differ.
+            var world = 0;
+            for (var y = 400; y < 1000; y += 3)
+                for (var x = 0; x < 720; x += 3)
+                    if (half[x, y] != full[x, y]) world++;
+            Assert.True(world > 1000, $"only {world} sampled pixels of the world differ: was it drawn smaller?");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [DisplayFact]
     public void The_game_plays_with_its_sound_or_says_once_that_it_runs_silent_and_complains_of_nothing()
     {
         var dir = Directory.CreateTempSubdirectory("rulo-sound-");

@@ -28,11 +28,16 @@ public sealed partial class FrameProfiler
     /// <summary>Frames recorded so far.</summary>
     public int Frames => _samples[0].Count;
 
-    /// <summary>Waits for what was drawn before the frame (the sky) and starts the clock.</summary>
+    /// <summary>Waits for what was drawn before the frame and starts the clock.</summary>
     public void BeginFrame()
     {
         Array.Clear(_current);
-        // rlgl holds the sky's gradient until its batch is drawn: drawn here, it is not charged to a pass.
+        Skip();
+    }
+
+    /// <summary>Waits for what was drawn since the last mark and charges it to no pass (the sky).</summary>
+    public void Skip()
+    {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Finish();
         _last = Stopwatch.GetTimestamp();

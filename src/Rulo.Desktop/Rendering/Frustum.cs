@@ -16,25 +16,93 @@ public sealed class Frustum
     /// <summary>The eye's position this frame.</summary>
     public Vector3 Eye { get; private set; }
 
-    /// <summary>Screen pixels per world unit at one unit from the eye.</summary>
+    /// <summary>Window pixels per world unit at one unit from the eye (what sizes meant for the reader go by).</summary>
     public float PixelsPerUnit { get; private set; } = 1000f;
+
+    /// <summary>
+    /// Pixels of what the world is drawn into per world unit at one unit from the eye: the window's
+    /// at full resolution, fewer for a smaller world. What is too small to draw and how many facets
+    /// a round shape needs go by these, so a world drawn at half resolution leaves out and simplifies
+    /// what a window of its size would.
+    /// </summary>
+    public float TargetPixelsPerUnit { get; private set; } = 1000f;
+
+    /// <summary>Whether <see cref="Reach"/> notes boxes (only a world drawn smaller reads <see cref="FirstDrawnRow"/>); when not, the first row is 0.</summary>
+    public bool NotesReach { get; set; } = true;
+
+    // The highest point on screen (NDC y, +1 at the top) of what was noted as drawn since Set.
+    private float _topNdc = -1f;
+
+    /// <summary>
+    /// The first row, from the top of what the world is drawn into, that anything noted with
+    /// <see cref="Reach"/> since <see cref="Set"/> may cover: the rows above it show the sky alone.
+    /// The height when nothing was noted, 0 when a box reached behind the eye.
+    /// </summary>
+    public int FirstDrawnRow => !NotesReach || _topNdc >= 1f ? 0 : Math.Clamp((int)MathF.Floor((1f - _topNdc) * 0.5f * ScreenHeight), 0, (int)ScreenHeight);
 
     public float ScreenWidth { get; private set; }
     public float ScreenHeight { get; private set; }
 
     /// <summary>
-    /// Takes this frame's camera: its view-projection, its eye, the height in pixels its field of view
-    /// spans (the window's: the sizes below which things are left out do not follow a smaller target)
-    /// and the size of what the world is drawn into.
+    /// Takes this frame's camera: its view-projection, its eye, the height in window pixels its field
+    /// of view spans and the size of what the world is drawn into.
     /// </summary>
     public void Set(in Matrix4x4 viewProj, Vector3 eye, float fieldOfViewDegrees, float viewHeightPixels, float screenWidth, float screenHeight)
     {
         _viewProj = viewProj;
         Eye = eye;
         ExtractPlanes(viewProj);
-        PixelsPerUnit = MathF.Max(1f, viewHeightPixels) / (2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathEx.Deg2Rad));
+        var spread = 2f * MathF.Tan(fieldOfViewDegrees * 0.5f * MathEx.Deg2Rad);
+        PixelsPerUnit = MathF.Max(1f, viewHeightPixels) / spread;
+        TargetPixelsPerUnit = MathF.Min(PixelsPerUnit, MathF.Max(1f, screenHeight) / spread);
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
+        _topNdc = -1f;
+    }
+
+    /// <summary>
+    /// Notes a world-aligned box drawn this frame, for <see cref="FirstDrawnRow"/>. What the rasteriser
+    /// keeps of the box is its part in front of the near plane, a convex solid whose corners are the
+    /// box's corners in front of it and the points where the box's edges cross it: projected, they
+    /// bound what the box covers on screen.
+    /// </summary>
+    public void Reach(Vector3 centre, Vector3 halfExtents)
+    {
+        if (!NotesReach || _topNdc >= 1f) return;
+        Span<Vector4> clip = stackalloc Vector4[8];
+        var behind = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = centre + new Vector3((k & 1) == 0 ? -halfExtents.X : halfExtents.X,
+                (k & 2) == 0 ? -halfExtents.Y : halfExtents.Y, (k & 4) == 0 ? -halfExtents.Z : halfExtents.Z);
+            var c = Vector4.Transform(new Vector4(corner, 1f), _viewProj);
+            clip[k] = c;
+            // In front of the near plane (where z + w >= 0 in clip space) w is at least the near distance.
+            if (c.Z + c.W < 0f) behind |= 1 << k;
+            else RaiseTop(c);
+        }
+        if (behind == 0 || behind == 0xFF) return;
+        // The edges that cross the near plane: corner pairs differing in one axis, one on each side.
+        for (var k = 0; k < 8; k++)
+        {
+            for (var axis = 1; axis < 8; axis <<= 1)
+            {
+                if ((k & axis) != 0) continue;
+                var j = k | axis;
+                if (((behind >> k) & 1) == ((behind >> j) & 1)) continue;
+                var a = clip[k];
+                var b = clip[j];
+                var da = a.Z + a.W;
+                var db = b.Z + b.W;
+                RaiseTop(a + (b - a) * (da / (da - db)));
+            }
+        }
+    }
+
+    private void RaiseTop(Vector4 clip)
+    {
+        var y = clip.W > 1e-6f ? clip.Y / clip.W : 1f;
+        if (!(y <= _topNdc)) _topNdc = MathF.Min(MathF.Max(y, _topNdc), 1f);
     }
 
     private void ExtractPlanes(in Matrix4x4 m)
@@ -68,11 +136,11 @@ public sealed class Frustum
         return true;
     }
 
-    /// <summary>Whether a sphere <paramref name="distance"/> from the eye would cover less than <paramref name="minPixels"/> across on screen.</summary>
+    /// <summary>Whether a sphere <paramref name="distance"/> from the eye would cover less than <paramref name="minPixels"/> across in what the world is drawn into.</summary>
     public bool TooSmall(float distance, float radius, float minPixels)
     {
         var nearest = distance - radius;
-        return nearest > 0f && 2f * radius * PixelsPerUnit < nearest * minPixels;
+        return nearest > 0f && 2f * radius * TargetPixelsPerUnit < nearest * minPixels;
     }
 
     /// <summary>
@@ -83,7 +151,7 @@ public sealed class Frustum
     {
         var clip = Vector4.Transform(new Vector4(centre, 1f), _viewProj);
         if (clip.W <= radius) return (long)(ScreenWidth * ScreenHeight);
-        var r = radius * PixelsPerUnit / clip.W;
+        var r = radius * TargetPixelsPerUnit / clip.W;
         var x = (clip.X / clip.W * 0.5f + 0.5f) * ScreenWidth;
         var y = (0.5f - clip.Y / clip.W * 0.5f) * ScreenHeight;
         var w = MathF.Min(x + r, ScreenWidth) - MathF.Max(x - r, 0f);

@@ -67,13 +67,19 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The size of what the world is drawn into, when not the window (a lower-resolution target);
-    /// 0 for the window. The camera, and the sizes below which things are left out, stay the window's.
+    /// 0 for the window. The camera stays the window's; what is too small to draw goes by the target's pixels.
     /// </summary>
     public int TargetWidth { get; set; }
     public int TargetHeight { get; set; }
 
     private int DrawWidth => TargetWidth > 0 ? TargetWidth : Raylib.GetScreenWidth();
     private int DrawHeight => TargetHeight > 0 ? TargetHeight : Raylib.GetScreenHeight();
+
+    /// <summary>
+    /// The first row, from the top of what the world is drawn into, that the last <see cref="DrawScene"/>
+    /// may have drawn on (from the bounds of what it drew): the rows above show the sky alone.
+    /// </summary>
+    public int FirstDrawnRow { get; private set; }
 
     /// <summary>When set, every pass of <see cref="DrawScene"/> is timed into it (the benchmark's profile).</summary>
     public FrameProfiler? Profiler { get; set; }
@@ -85,7 +91,36 @@ public sealed class SceneRenderer : IDisposable
         var w = DrawWidth;
         var h = DrawHeight;
         Raylib.ClearBackground(ToRaylib(s.SkyBottom));
-        // The gradient ends at the horizon, where fog takes the same colour, so the road fades into the sky.
+        Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Ceiling(Horizon(world, h)), ToRaylib(s.SkyTop), ToRaylib(s.SkyBottom));
+    }
+
+    /// <summary>
+    /// The sky's top rows straight into the window, at its resolution, as <see cref="DrawSky"/> draws
+    /// them (the same horizon for the height), rows <paramref name="fromRow"/> up to <paramref name="toRow"/>:
+    /// for a world drawn smaller, whose scaling up can leave out the rows nothing but the sky reaches.
+    /// Opaque, over whatever the rows held.
+    /// </summary>
+    public static void DrawSkyRows(World world, int width, int height, int fromRow, int toRow, FlatShader flat)
+    {
+        if (toRow <= fromRow) return;
+        var s = world.RenderSettings;
+        var horizon = (int)MathF.Ceiling(Horizon(world, height));
+        var rows = toRow;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(0, fromRow, width, toRow - fromRow);
+        Rlgl.DisableColorBlend();
+        flat.Begin();
+        Raylib.DrawRectangleGradientV(0, 0, width, horizon, ToRaylib(s.SkyTop), ToRaylib(s.SkyBottom));
+        if (rows > horizon) Raylib.DrawRectangle(0, horizon, width, rows - horizon, ToRaylib(s.SkyBottom));
+        flat.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndScissorMode();
+    }
+
+    // The gradient ends at the horizon, where fog takes the same colour, so the road fades into the sky.
+    private static float Horizon(World world, int h)
+    {
         var horizon = (float)h;
         var cam = world.MainCamera;
         if (cam != null && cam.IsActiveAndEnabled)
@@ -98,7 +133,7 @@ public sealed class SceneRenderer : IDisposable
                 if (vp.Z > 0f) horizon = Math.Clamp((1f - vp.Y) * h, h * 0.2f, h);
             }
         }
-        Raylib.DrawRectangleGradientV(0, 0, w, (int)MathF.Ceiling(horizon), ToRaylib(s.SkyTop), ToRaylib(s.SkyBottom));
+        return horizon;
     }
 
     /// <summary>Draws the world as its main camera sees it, on top of the sky.</summary>
@@ -108,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Frame = _frame;
         var cam = world.MainCamera;
         var stats = new FrameStats();
+        FirstDrawnRow = 0;
         if (cam == null || !cam.IsActiveAndEnabled)
         {
             Stats = stats;
@@ -174,6 +210,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Profiler?.Mark(FramePass.WorldText);
+        FirstDrawnRow = _frustum.FirstDrawnRow;
         _meshes.EvictIdle(_touched);
         Stats = _stats;
     }
@@ -200,6 +237,8 @@ public sealed class SceneRenderer : IDisposable
         _proj = Projection(cam.FieldOfView, cam.Aspect, cam.Near, cam.Far);
         _viewProj = _view * _proj;
         _frustum.Set(_viewProj, _eye, cam.FieldOfView, cam.World.Input.ScreenHeight, DrawWidth, DrawHeight);
+        // The rows the world reaches matter only to a world scaled up to the window.
+        _frustum.NotesReach = TargetHeight > 0;
     }
 
     /// <summary>
@@ -283,10 +322,12 @@ public sealed class SceneRenderer : IDisposable
                 if (!_frustum.InView(centre, mesh.BoundsRadius * 2f)) continue;
                 var grow = Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(OutlineGrowth) * Matrix4x4.CreateTranslation(mesh.BoundsCenter);
                 var hull = grow * m;
-                _stats.OpaquePixels += _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, hull));
+                var hullHalf = Frustum.WorldHalfExtents(mesh.HalfExtents, hull);
+                _frustum.Reach(centre, hullHalf);
+                _stats.OpaquePixels += _frustum.ScreenPixels(centre, hullHalf);
                 // The hull has the facets of the shape it goes round.
                 var radius = mesh.BoundsRadius * Frustum.MaxScale(m);
-                var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(Vector3.Distance(centre, _frustum.Eye), 1e-3f));
+                var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.TargetPixelsPerUnit / MathF.Max(Vector3.Distance(centre, _frustum.Eye), 1e-3f));
                 ref var item = ref NewItem(drawn, Textures.Find(null), DrawPass.Outline, centre);
                 item.Data.SetMatrix(hull);
                 var col = cmd.Material.Color;
@@ -313,11 +354,13 @@ public sealed class SceneRenderer : IDisposable
 
         var mat = mr.Material;
         var pass = mat.Transparent ? DrawPass.Transparent : DrawPass.Opaque;
-        var pixels = _frustum.ScreenPixels(centre, Frustum.WorldHalfExtents(mesh.HalfExtents, m));
+        var half = Frustum.WorldHalfExtents(mesh.HalfExtents, m);
+        _frustum.Reach(centre, half);
+        var pixels = _frustum.ScreenPixels(centre, half);
         if (mat.Transparent) _stats.EffectPixels += pixels;
         else _stats.OpaquePixels += pixels;
         // Far round shapes are drawn with fewer facets; culling, shadows and the estimates above keep the full shape's bounds.
-        var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.PixelsPerUnit / MathF.Max(distance, 1e-3f));
+        var drawn = _meshes.Detailed(mr.Mesh, mesh, radius * _frustum.TargetPixelsPerUnit / MathF.Max(distance, 1e-3f));
         ref var item = ref NewItem(drawn, Textures.Find(mat.Texture), pass, centre, radius);
         item.Data.SetMatrix(m);
         item.Data.SetMaterial(mat);
@@ -336,7 +379,9 @@ public sealed class SceneRenderer : IDisposable
         var reach = MathF.Max(size.X, size.Z);
         if (!_frustum.InView(ground, reach) || _frustum.TooSmall(Vector3.Distance(ground, _eye), reach * 0.5f, MinShadowPixels)) return;
         var plane = _meshes.Builtin(MeshKind.Plane);
-        _stats.ShadowPixels += _frustum.ScreenPixels(ground, new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f));
+        var shadowHalf = new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f);
+        _frustum.Reach(ground, shadowHalf);
+        _stats.ShadowPixels += _frustum.ScreenPixels(ground, shadowHalf);
         ref var item = ref NewItem(plane, Textures.Find(TextureLibrary.Shadow), DrawPass.Shadow, ground);
         item.Data.SetMatrix(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(ground));
         item.Data.Color = new Vector4(0.08f, 0.1f, 0.22f, 0.42f * fade);
@@ -359,6 +404,8 @@ public sealed class SceneRenderer : IDisposable
             ref readonly var p = ref alive[i];
             var size = ps.SizeAt(p);
             if (!_frustum.InView(p.Position, size)) continue;
+            // A dot's quad and a paper bit's, however turned, stay within this box.
+            _frustum.Reach(p.Position, new Vector3(size));
             _stats.EffectPixels += _frustum.ScreenPixels(p.Position, size * 0.5f);
             ref var item = ref NewItem(quad, tex, DrawPass.Effect, p.Position);
             Matrix4x4 m;
@@ -520,6 +567,7 @@ public sealed class SceneRenderer : IDisposable
             gpu.Draw(0, 1);
             gpu.ResetStaging();
             _stats.Triangles += TriangleCount(gpu);
+            _frustum.Reach(gpu.BoundsCenter, gpu.HalfExtents);
             var pixels = _frustum.ScreenPixels(gpu.BoundsCenter, gpu.HalfExtents);
             if (transparent) _stats.EffectPixels += pixels;
             else _stats.OpaquePixels += pixels;

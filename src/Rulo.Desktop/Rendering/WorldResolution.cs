@@ -69,6 +69,7 @@ public sealed unsafe class WorldResolution : IDisposable
     private bool _shaderLoaded;
     private int _sizeLocation, _sharpLocation;
     private TextureFilter _filter;
+    private bool _inWorld;
 
     /// <param name="fixedScale">Null for the automatic scale, else the scale to draw at (clamped).</param>
     public WorldResolution(float? fixedScale = null) => FixedScale = fixedScale;
@@ -190,9 +191,12 @@ public sealed unsafe class WorldResolution : IDisposable
     public static (int Width, int Height) ScaledSize(int width, int height, float scale) =>
         (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
 
+    /// <summary>Whether <see cref="Begin"/> will draw the world smaller than a window of this size.</summary>
+    public bool Scales(int windowWidth, int windowHeight) => ScaleFor(windowWidth, windowHeight) < 0.999f;
+
     /// <summary>
     /// Starts drawing the world for a window of the given size. Returns false, drawing straight to
-    /// the window, when the scale is 1; otherwise the world goes to an offscreen target until <see cref="End"/>.
+    /// the window, when the scale is 1; otherwise the world goes to an offscreen target until <see cref="EndWorld"/>.
     /// </summary>
     public bool Begin(int windowWidth, int windowHeight)
     {
@@ -214,13 +218,25 @@ public sealed unsafe class WorldResolution : IDisposable
         Width = w;
         Height = h;
         Raylib.BeginTextureMode(_target);
+        _inWorld = true;
         return true;
     }
 
-    /// <summary>Ends the offscreen world and draws it over the whole window, sharpened.</summary>
-    public void End(int windowWidth, int windowHeight)
+    /// <summary>Ends the offscreen world: what is drawn next goes to the window, until <see cref="DrawScaledUp"/>.</summary>
+    public void EndWorld()
     {
+        if (!_inWorld) return;
+        _inWorld = false;
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws the world ended by <see cref="EndWorld"/> over the window, sharpened: over all of it, or
+    /// over the rows from <paramref name="fromRow"/> up to <paramref name="toRow"/> (from the top) when
+    /// the caller fills the others itself, each window pixel being a fetch the software rasteriser pays for.
+    /// </summary>
+    public void DrawScaledUp(int windowWidth, int windowHeight, int fromRow = 0, int toRow = int.MaxValue)
+    {
         if (!_shaderLoaded)
         {
             _shaderLoaded = true;
@@ -250,15 +266,31 @@ public sealed unsafe class WorldResolution : IDisposable
         // Render textures are stored bottom-up: the source rectangle's negative height turns it.
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(0, 0, windowWidth, windowHeight);
+        var from = Math.Clamp(fromRow, 0, windowHeight);
+        var rows = Math.Clamp(toRow, from, windowHeight) - from;
         // The world covers the window: nothing under it to blend with.
         Rlgl.DrawRenderBatchActive();
+        var clipped = rows < windowHeight;
+        if (clipped) Raylib.BeginScissorMode(0, from, windowWidth, rows);
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        if (rows > 0) Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (clipped) Raylib.EndScissorMode();
         if (valid) Raylib.EndShaderMode();
         Width = windowWidth;
         Height = windowHeight;
+    }
+
+    /// <summary>
+    /// The window rows, from the top, whose scaled-up world shows only rows above <paramref name="worldRow"/>
+    /// of a world <paramref name="worldHeight"/> rows high: two world rows short of it, for the blend of
+    /// neighbouring texels and a facet's edge straying by a pixel.
+    /// </summary>
+    public static int WindowRowsAbove(int worldRow, int worldHeight, int windowHeight)
+    {
+        if (worldHeight <= 0 || worldRow <= 2) return 0;
+        return (int)Math.Min(windowHeight, (long)(worldRow - 2) * windowHeight / worldHeight);
     }
 
     /// <summary>True when a window's side is a whole number of the world's pixels (2 for a world of half its size).</summary>

@@ -13,7 +13,8 @@ namespace Rulo.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldTextPass
 {
-    // A text line smaller than MinTextPixels on screen cannot be read, so it is not drawn.
+    // A text line smaller than MinTextPixels where it is drawn cannot be read, so it is not drawn (in a
+    // world at half resolution that is twice as many window pixels: it would be a blur of a few texels).
     private const float MinTextPixels = 6f;
 
     private readonly TextDrawer _text;
@@ -76,7 +77,7 @@ public sealed unsafe class WorldTextPass
                 size *= grow;
                 worldSize *= grow;
             }
-            if (worldSize * pixelsPerUnit < Vector3.Distance(position, eye) * MinTextPixels) continue;
+            if (worldSize * frustum.TargetPixelsPerUnit < Vector3.Distance(position, eye) * MinTextPixels) continue;
             var width = _text.Measure(text, size);
             if (!frustum.InView(position, (width + size) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)))) continue;
             var height = TextDrawer.LineCount(text) * size;
@@ -92,6 +93,8 @@ public sealed unsafe class WorldTextPass
             var full = local * model;
             var centre = Vector3.Transform(new Vector3(x0 + width * 0.5f, 0, 0), model);
             if (!frustum.InView(centre, MathF.Max(width, height) * Frustum.MaxScale(model))) continue;
+            // The glyphs, their outline and a mark beside or behind them stay within this box.
+            frustum.Reach(centre, new Vector3(((width + height) * 0.5f + 3f * size) * Frustum.MaxScale(model)));
             var fill = SceneRenderer.ToRaylib(tm.Color);
             var outline = SceneRenderer.ToRaylib(tm.OutlineColor);
             var firstQuad = glyphs?.QuadCount ?? 0;
@@ -101,7 +104,7 @@ public sealed unsafe class WorldTextPass
             drawn++;
             // Two triangles a glyph, the outline in the same quad; a rectangle of the text's size facing the eye.
             stats.Triangles += 2L * text.Length;
-            var across = Frustum.MaxScale(model) * pixelsPerUnit / MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
+            var across = Frustum.MaxScale(model) * frustum.TargetPixelsPerUnit / MathF.Max(Vector3.Distance(centre, eye), 1e-3f);
             stats.TextPixels += (long)(width * across * MathF.Min(height * across, frustum.ScreenHeight));
         }
         glyphs?.Upload();

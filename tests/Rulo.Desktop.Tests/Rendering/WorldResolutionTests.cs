@@ -141,4 +141,15 @@ public sealed class WorldResolutionTests
         Assert.True(scales[1] is > 0.7f and < 1f);
         Assert.Equal([1f], WorldResolution.Candidates(540, 960));
     }
+
+    // A world row, the world's and the window's heights; the window rows showing only world rows above it.
+    [Theory]
+    [InlineData(195, 960, 1920, 386)]
+    [InlineData(0, 960, 1920, 0)]
+    [InlineData(2, 960, 1920, 0)]
+    [InlineData(960, 960, 1920, 1916)]
+    [InlineData(600, 1333, 1920, 861)]
+    [InlineData(100, 0, 1920, 0)]
+    public void The_rows_left_to_the_sky_stop_two_world_rows_short_of_the_first_the_world_reaches(int worldRow, int worldHeight, int windowHeight, int rows)
+        => Assert.Equal(rows, WorldResolution.WindowRowsAbove(worldRow, worldHeight, windowHeight));
 }
