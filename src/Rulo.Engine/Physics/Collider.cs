@@ -42,11 +42,23 @@ public abstract class Collider : Component
         {
             if (BodyStale)
             {
-                Body = GameObject.GetComponentInParent<Rigidbody>();
+                Body = FindBody(GameObject);
                 BodyStale = false;
             }
             return Body;
         }
+    }
+
+    // The first rigidbody on the object or its ancestors, as GetComponentInParent finds it, without the generic type test.
+    private static Rigidbody? FindBody(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody body) return body;
+        }
+        return null;
     }
 
     /// <summary>World-space bounds of the shape as placed now (the shape physics keeps, while it is up to date).</summary>
