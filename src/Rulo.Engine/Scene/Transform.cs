@@ -233,13 +233,20 @@ public sealed class Transform : Component
     /// next read: a spinning mesh turned every physics step costs nothing until it is drawn, and a read
     /// then gives the same bits as the turns made one by one.
     /// </summary>
-    public void TurnLocal(Quaternion turn)
+    public void TurnLocal(Quaternion turn) => TurnLocal(turn, 1);
+
+    /// <summary>
+    /// <see cref="TurnLocal(Quaternion)"/> made <paramref name="times"/> times over (none for zero or
+    /// less): the same bits when read as that many single turns.
+    /// </summary>
+    public void TurnLocal(Quaternion turn, int times)
     {
+        if (times <= 0) return;
         if (_pendingTurn != null) ResolveTurn();
         // Kept as a count only while the turn is the same to the bit (-0 and +0 differ here).
         if (_pendingSpins > 0 && !SameBits(turn, _pendingSpin)) ResolveSpins();
         _pendingSpin = turn;
-        _pendingSpins++;
+        _pendingSpins += times;
         _localStale = _turnStale = true;
         MarkDirty();
     }

@@ -341,7 +341,12 @@ public sealed class PlaySession
         Game.StepUntil(() => _loads > loads, 100);
     }
 
-    private void OnLevelLoaded(GameEvents.OnLevelLoaded p) => _loads++;
+    private void OnLevelLoaded(GameEvents.OnLevelLoaded p)
+    {
+        _loads++;
+        // Nothing draws the stacks' turns: they are counted and written only when read.
+        if (World.FindObjectOfType<LevelEnd>(includeInactive: true) is { } end) end.WriteSpinsEachFrame = false;
+    }
 
     private void OnLevelEndEntered(GameEvents.OnLevelEndEntered p) => _entryPoints = LevelManager.Instance.Player?.Point ?? 0;
 

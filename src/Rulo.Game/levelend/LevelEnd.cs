@@ -60,6 +60,11 @@ public class LevelEnd : Behaviour
     private Vector3 cameraPointDefault;
     private Vector3 breakingMeshScale = Vector3.One;
     private Vector3 caseBreakingMeshScale = Vector3.One;
+    // The stacks' turns counted and not yet written, all of one step's turn.
+    private Quaternion _owedTurn;
+    private int _owedSpins;
+    // Set by the magnet reward until the track is enabled again.
+    private bool _magnetOn;
 
     /// <summary>How long a break effect plays before it goes back to its pool.</summary>
     private const float BreakEffectTime = 1f;
@@ -87,6 +92,7 @@ public class LevelEnd : Behaviour
     protected override void OnEnable()
     {
         EarnedCoin = 0;
+        _magnetOn = false;
         foreach (var money in LevelEndMoneys) money.IsMagnetActive = false;
         _eventBus?.Subscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus?.Subscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
@@ -106,6 +112,7 @@ public class LevelEnd : Behaviour
 
     protected override void OnDisable()
     {
+        WriteSpins();
         _eventBus?.Unsubscribe<GameEvents.OnLevelEnded>(OnLevelEnded);
         _eventBus?.Unsubscribe<GameEvents.OnMagnetRwSuccess>(OnMagnetRwSuccess);
         // The marker rides with the first piece while the track is put away, so it leaves the scene root with it.
@@ -120,11 +127,48 @@ public class LevelEnd : Behaviour
         if (player != null && player.Transform.Position.Z < Transform.Position.Z - SpinDistance) return;
         var dt = World.Time.FixedDeltaTime;
         var turn = LevelEndMoney.StepTurn(dt, ConfigVars.Instance.CoinRotateSpeed);
-        for (var i = 0; i < LevelEndMoneys.Count; i++) LevelEndMoneys[i].FixedUpdateBehaviour(dt, turn);
+        // Every stack turns alike: the steps are counted here and the turns written when drawing reads them.
+        if (_owedSpins > 0 && !SameBits(turn, _owedTurn)) WriteSpins();
+        _owedTurn = turn;
+        _owedSpins++;
+        // Only the magnet reward pulls stacks: without it no stack needs visiting.
+        if (!_magnetOn) return;
+        var moneys = LevelEndMoneys;
+        for (var i = 0; i < moneys.Count; i++)
+        {
+            var money = moneys[i];
+            if (money.IsMagnetActive) money.Pull(dt);
+        }
     }
+
+    /// <summary>
+    /// Whether the stacks' owed turns are written once a frame (the window draws them). A session that
+    /// draws nothing turns it off; whatever reads a stack's turn there calls <see cref="WriteSpins"/> first.
+    /// </summary>
+    public bool WriteSpinsEachFrame { get; set; } = true;
+
+    /// <summary>
+    /// Every stack turned by the steps counted since the last write: the same bits as turning each
+    /// stack every step (<see cref="LevelEndMoney.FixedUpdateBehaviour(float, Quaternion)"/>).
+    /// </summary>
+    public void WriteSpins()
+    {
+        var owed = _owedSpins;
+        if (owed == 0) return;
+        _owedSpins = 0;
+        var moneys = LevelEndMoneys;
+        for (var i = 0; i < moneys.Count; i++) moneys[i].Turned.TurnLocal(_owedTurn, owed);
+    }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     protected override void Update()
     {
+        if (WriteSpinsEachFrame) WriteSpins();
         if (_playingEffects.Count == 0) return;
         var now = World.Time.Time;
         for (var i = _playingEffects.Count - 1; i >= 0; i--)
@@ -185,6 +229,8 @@ public class LevelEnd : Behaviour
         piece.Initialize(this, point);
         EndPieces.Add(piece);
         clone.SetActive(true);
+        // A new stack owes none of the turns counted so far.
+        WriteSpins();
         foreach (var box in piece.boxes) LevelEndMoneys.Add(box.LevelEndMoney);
     }
 
@@ -243,6 +289,7 @@ public class LevelEnd : Behaviour
 
     public void OnMagnetRwSuccess()
     {
+        _magnetOn = true;
         foreach (var money in LevelEndMoneys) money.IsMagnetActive = true;
     }
 
@@ -266,6 +313,7 @@ public class LevelEnd : Behaviour
     /// <summary>Throws the track away and builds it again from the current configuration.</summary>
     private void RebuildLevelEnd()
     {
+        WriteSpins();
         foreach (var piece in EndPieces)
         {
             // Off at once so no contact or drawing sees them before they go at the end of the frame.

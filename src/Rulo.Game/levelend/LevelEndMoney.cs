@@ -42,9 +42,17 @@ public class LevelEndMoney : Behaviour
     /// <summary>A step with the turn made for it (<see cref="StepTurn"/>): the stack spins, and drifts to the roll while the magnet is on.</summary>
     public void FixedUpdateBehaviour(float fixedDeltaTime, Quaternion turn)
     {
-        var spinner = Spinner ?? Transform;
         // Made when read: only drawing reads the stacks' turn.
-        spinner.TurnLocal(turn);
+        Turned.TurnLocal(turn);
+        Pull(fixedDeltaTime);
+    }
+
+    /// <summary>The transform that spins: <see cref="Spinner"/>, or the stack itself without one.</summary>
+    public Transform Turned => Spinner ?? Transform;
+
+    /// <summary>One step's drift towards the roll while the magnet is on and the roll is in range.</summary>
+    public void Pull(float fixedDeltaTime)
+    {
         if (!IsMagnetActive) return;
         var t = Transform;
         var player = LevelManager.Instance?.Player;

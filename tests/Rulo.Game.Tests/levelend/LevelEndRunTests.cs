@@ -176,19 +176,31 @@ public class LevelEndRunTests : LevelEndTest
         Assert.DoesNotContain(end.caseBreakingMeshPool.Objects, p => p.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Money_spins_every_physics_step_while_the_track_is_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Money_spins_every_physics_step_while_the_track_is_on(bool writtenEachFrame)
     {
         var end = Build();
+        end.WriteSpinsEachFrame = writtenEachFrame;
         Config.CoinRotateSpeed = 50f;
         var money = end.LevelEndMoneys[4];
         var rest = money.Transform.Rotation;
+        var start = money.Spinner!.LocalRotation;
+        var steps = World.Time.FixedStepCount;
 
         Step(60);
 
         // One second of steps turns the stacks; the item with its collider stays square to the road.
-        Assert.Equal(50f, money.Spinner!.LocalEulerAngles.Y, 1);
+        // Read as drawing reads it: the turns counted since the last write are written first.
+        end.WriteSpins();
+        Assert.Equal(50f, money.Spinner.LocalEulerAngles.Y, 1);
         Assert.Equal(rest, money.Transform.Rotation);
+        // The counted turns give the bits of a turn made every step.
+        var turn = LevelEndMoney.StepTurn(World.Time.FixedDeltaTime, 50f);
+        var expected = start;
+        for (var i = steps; i < World.Time.FixedStepCount; i++) expected = Quaternion.Normalize(Quaternion.Concatenate(expected, turn));
+        Assert.Equal(expected, money.Spinner.LocalRotation);
     }
 
     [Fact]
