@@ -42,11 +42,23 @@ public abstract class Collider : Component
         {
             if (BodyStale)
             {
-                Body = GameObject.GetComponentInParent<Rigidbody>();
+                Body = FindBody(GameObject);
                 BodyStale = false;
             }
             return Body;
         }
+    }
+
+    // The first rigidbody on the object or its ancestors, as GetComponentInParent finds it, without the generic type test.
+    private static Rigidbody? FindBody(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody body) return body;
+        }
+        return null;
     }
 
     /// <summary>World-space bounds of the shape as placed now (the shape physics keeps, while it is up to date).</summary>
@@ -74,6 +86,10 @@ public abstract class Collider : Component
     internal Rigidbody? Body;
     internal bool BodyStale = true;
     internal WorldShape Shape;
+    /// <summary>For a quiet mover: the physics clock at its last sweep of the statics if that met nothing and its shape has not changed since, else -1.</summary>
+    internal long QuietSweep = -1;
+    /// <summary>The layers that sweep left out.</summary>
+    internal uint QuietMask;
     internal int ShapeVersion;
     private int _seenShapeVersion;
     private int _seenTransformVersion;

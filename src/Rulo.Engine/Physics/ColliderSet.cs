@@ -27,11 +27,6 @@ internal sealed class ColliderSet
     private int _changedCount;
     private bool _walkAll;
     private bool _lengthStale;
-    // Movers are sorted and measured in full every step, so only statics keep track of their changes.
-    private readonly bool _statics;
-
-    /// <param name="statics">A list of statics, brought in order by <see cref="Tidy"/>; otherwise a list of movers.</param>
-    public ColliderSet(bool statics) => _statics = statics;
 
     /// <summary>Bounds of the collider in the same slot, as of its last shape refresh.</summary>
     public Vector3[] Min = new Vector3[64];
@@ -96,12 +91,6 @@ internal sealed class ColliderSet
     public void UpdateBounds(Collider c)
     {
         var slot = c.Slot;
-        if (!_statics)
-        {
-            Min[slot] = c.Shape.Min;
-            Max[slot] = c.Shape.Max;
-            return;
-        }
         Shrank(Max[slot].Z - Min[slot].Z);
         Min[slot] = c.Shape.Min;
         Max[slot] = c.Shape.Max;
@@ -151,10 +140,11 @@ internal sealed class ColliderSet
     }
 
     /// <summary>
-    /// Brings a list of statics in order: holes are closed only when a quarter of the list is holes
-    /// (or before a full sort), and the order is checked only around the slots that changed, the whole
-    /// list being walked only when one of them is out of place. The result is the one
-    /// <see cref="Compact"/> and <see cref="Sort"/> give.
+    /// Brings the list in order: holes are closed only when a quarter of the list is holes (or before
+    /// a full sort), and the order is checked only around the slots that changed, the whole list being
+    /// walked only when one of them is out of place. The result is the one <see cref="Compact"/> and
+    /// <see cref="Sort"/> give. Movers, compacted before, come here every step: the few that moved
+    /// are checked, the ones standing still are not walked.
     /// </summary>
     public void Tidy()
     {
@@ -202,12 +192,16 @@ internal sealed class ColliderSet
                 min[i] = c.Shape.Min;
                 max[i] = c.Shape.Max;
             }
+            CountLength();
         }
         else
         {
+            // The longest length is counted on the way: slot i still holds what it held before the pass.
+            var longest = n > 0 ? MathF.Max(0f, max[0].Z - min[0].Z) : 0f;
             for (var i = 1; i < n; i++)
             {
                 var key = min[i].Z;
+                longest = MathF.Max(longest, max[i].Z - key);
                 if (min[i - 1].Z <= key) continue;
                 Version++;
                 var x = items[i];
@@ -231,11 +225,12 @@ internal sealed class ColliderSet
             }
             // A hole that moved: the first one is somewhere before it now.
             if (_holes > 0) _firstHole = 0;
+            MaxLength = longest;
+            _lengthStale = false;
         }
         _added = 0;
         _changedCount = 0;
         _walkAll = false;
-        CountLength();
     }
 
     private void CountLength()

@@ -6,8 +6,8 @@ namespace Rulo.Engine;
 /// <summary>
 /// Overlap tests of one world's colliders, run once per fixed step after the fixed updates.
 /// <para>
-/// Broad phase for a long road. Colliders with a rigidbody (movers) are sorted along z every step and
-/// swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
+/// Broad phase for a long road. Colliders with a rigidbody (movers) are kept sorted along z (each step
+/// checks the order only around the ones that moved) and swept against each other; each mover looks up the static colliders, kept sorted by the lower z of
 /// their bounds, in its own z range (found by galloping on from where the mover before started).
 /// Statics may move (tweened obstacles): a static whose transform or shape changed gets fresh bounds,
 /// the order is checked around it and repaired by insertion sort only when it is out of place; a
@@ -47,12 +47,12 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _queue = new(256);
     private readonly List<Collider> _moved = new(256);
-    private readonly ColliderSet _dynamic = new(statics: false);
-    private readonly ColliderSet _quiet = new(statics: false);
+    private readonly ColliderSet _dynamic = new();
+    private readonly ColliderSet _quiet = new();
     private readonly uint[] _ignored = new uint[32];
     private bool _anyIgnored;
-    private readonly ColliderSet _static = new(statics: true);
-    private readonly ColliderSet _long = new(statics: true);
+    private readonly ColliderSet _static = new();
+    private readonly ColliderSet _long = new();
     private readonly ContactTable _pairs = new(1024);
     private readonly List<ContactEvent> _exits = new(256);
     private readonly List<ContactEvent> _enters = new(256);
@@ -76,6 +76,16 @@ public sealed class PhysicsWorld
     private int _passView = -2;
     // Whether the quiet movers sit on more than one layer, found by the refresh that walks them all.
     private bool _quietMixed;
+    // A clock ticked by every change of a static (joined, left, moved, reshaped, relayered) and of the
+    // ignored layers; per layer, the tick of its statics' latest change. A quiet mover whose shape stayed
+    // as it was and whose last sweep met nothing skips its sweep while no layer it sees has changed since.
+    private long _clock;
+    private readonly long[] _layerChange = new long[32];
+    private uint _seenMask;
+    private long _seenAt = -1;
+    private long _seenChange;
+    // Contacts found by the overlap tests so far (a sweep that adds none met nothing).
+    private long _hits;
 
     public PhysicsWorld(World world)
     {
@@ -107,6 +117,7 @@ public sealed class PhysicsWorld
         }
         _anyIgnored = false;
         foreach (var m in _ignored) _anyIgnored |= m != 0;
+        StaticsChangedEverywhere();
         // Movers may change lists; the next sync sorts them out.
         for (var i = 0; i < _dynamic.Count; i++) Enqueue(_dynamic[i]);
         for (var i = 0; i < _quiet.Count; i++) Enqueue(_quiet[i]);
@@ -161,23 +172,47 @@ public sealed class PhysicsWorld
     /// <summary>A collider moved to another layer: the views of statics that leave layers out are made again.</summary>
     internal void LayerChanged(Collider c)
     {
-        if (c.Group is ColliderGroup.Static or ColliderGroup.LongStatic) _staticLayerChanges++;
+        if (c.Group is not (ColliderGroup.Static or ColliderGroup.LongStatic)) return;
+        _staticLayerChanges++;
+        StaticsChangedEverywhere();
+    }
+
+    private void StaticChanged(int layer) => _layerChange[layer & 31] = ++_clock;
+
+    private void StaticsChangedEverywhere()
+    {
+        var tick = ++_clock;
+        for (var i = 0; i < _layerChange.Length; i++) _layerChange[i] = tick;
+    }
+
+    /// <summary>The tick of the latest change of a static on a layer <paramref name="mask"/> does not leave out.</summary>
+    private long LatestChangeSeen(uint mask)
+    {
+        if (mask == _seenMask && _seenAt == _clock) return _seenChange;
+        var latest = 0L;
+        for (var i = 0; i < _layerChange.Length; i++)
+            if ((mask & (1u << i)) == 0 && _layerChange[i] > latest) latest = _layerChange[i];
+        _seenMask = mask;
+        _seenAt = _clock;
+        _seenChange = latest;
+        return latest;
     }
 
     /// <summary>A rigidbody appeared or went, or the object moved to another parent: colliders below look up their body again.</summary>
     internal void HierarchyChanged(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider { Registered: true } c)
+            var c = comps[i].AsCollider;
+            if (c is { Registered: true })
             {
                 c.BodyStale = true;
                 Enqueue(c);
             }
         }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) HierarchyChanged(children[i].GameObject);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) HierarchyChanged(t.GetChild(i).GameObject);
     }
 
     /// <summary>A transform carrying colliders (or one of its ancestors) changed.</summary>
@@ -229,6 +264,7 @@ public sealed class PhysicsWorld
             if (set == null || !c.ShapeOutdated) continue;
             c.RefreshShape();
             set.UpdateBounds(c);
+            StaticChanged(c.Layer);
             if (set == _static) _staticsChanged = true;
             else _longChanged = true;
             // Grown long or shrunk short: the queue moves it to the other list.
@@ -246,13 +282,19 @@ public sealed class PhysicsWorld
                 if (c.AttachedRigidbody != null) want = IsQuietLayer(c.Layer) ? ColliderGroup.QuietDynamic : ColliderGroup.Dynamic;
                 else
                 {
-                    if (c.ShapeOutdated) c.RefreshShape();
+                    if (c.ShapeOutdated)
+                    {
+                        c.RefreshShape();
+                        StaticChanged(c.Layer);
+                    }
                     want = IsLong(c) ? ColliderGroup.LongStatic : ColliderGroup.Static;
                 }
             }
             if (want == c.Group) continue;
             MarkChanged(c.Group);
             MarkChanged(want);
+            if (c.Group is ColliderGroup.Static or ColliderGroup.LongStatic || want is ColliderGroup.Static or ColliderGroup.LongStatic) StaticChanged(c.Layer);
+            c.QuietSweep = -1;
             SetOf(c.Group)?.Remove(c);
             // The transform tells physics of its moves only while a static sits on it.
             if (c.Group is ColliderGroup.Static or ColliderGroup.LongStatic) c.Placement.StaticColliders--;
@@ -304,6 +346,7 @@ public sealed class PhysicsWorld
             if (!c.ShapeOutdated) continue;
             c.RefreshShape();
             set.UpdateBounds(c);
+            c.QuietSweep = -1;
         }
         return mixed;
     }
@@ -316,8 +359,8 @@ public sealed class PhysicsWorld
         _stamped = 0;
         Sync();
         RefreshMovers();
-        _dynamic.Sort();
-        _quiet.Sort();
+        _dynamic.Tidy();
+        _quiet.Tidy();
         var qn = _quiet.Count;
         var qMin = _quiet.Min;
         var qMax = _quiet.Max;
@@ -370,7 +413,13 @@ public sealed class PhysicsWorld
                     if (b.Layer != layer && box.Overlaps(qMin[j], qMax[j]) && !ReferenceEquals(a.Body, b.Body)) Test(a, b);
                 }
             }
+            // Same shape, same statics in sight, and nothing met last time: nothing is met now either.
+            var mask = _ignored[a.Layer & 31];
+            if (a.QuietSweep >= 0 && a.QuietMask == mask && LatestChangeSeen(mask) <= a.QuietSweep) continue;
+            var hits = _hits;
             SweepStatics(a, box, ref sFrom, ref lFrom);
+            a.QuietSweep = _hits == hits ? _clock : -1;
+            a.QuietMask = mask;
         }
 
         if (_stamped != _pairs.Count)
@@ -499,6 +548,7 @@ public sealed class PhysicsWorld
     private void Test(Collider a, Collider b)
     {
         if (Ignored(a, b) || !ShapeMath.Overlap(a.Shape, b.Shape, out var point)) return;
+        _hits++;
         var trigger = a.IsTrigger || b.IsTrigger;
         if (b.Id < a.Id) (a, b) = (b, a);
         var key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
@@ -565,7 +615,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++)
         {
             if (!go.Exists || !go.ActiveInHierarchy) return;
-            if (comps[i] is not Behaviour b || !b.Exists || !b.Awoken || !World.HasContactHooks(b)) continue;
+            var b = comps[i].AsBehaviour;
+            if (b == null || !b.Exists || !b.Awoken || !World.HasContactHooks(b)) continue;
             try
             {
                 switch (kind)

@@ -21,6 +21,8 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
 
+    protected Behaviour() => AsBehaviour = this;
+
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;

@@ -15,6 +15,9 @@ public abstract class Component
     /// <summary>This component when it is a collider: the walk over a moved object's components then needs no type test.</summary>
     internal Collider? AsCollider;
 
+    /// <summary>This component when it is a behaviour: contact delivery walks an object's components without a type test.</summary>
+    internal Behaviour? AsBehaviour;
+
     /// <summary>Tweens in their manager's list with this component as target: a kill by target skips the walk when none is.</summary>
     internal int TweensAimed;
 
